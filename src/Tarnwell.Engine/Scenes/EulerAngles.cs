@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>Degrees-based Euler helpers: yaw about Y, then pitch about X, then roll about Z.</summary>
+public static class EulerAngles
+{
+    private const float Deg = 180f / MathF.PI;
+
+    public static Quaternion ToQuaternion(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y / Deg, degrees.X / Deg, degrees.Z / Deg);
+
+    /// <summary>Angles in 0..360, the way an editor would show them.</summary>
+    public static Vector3 FromQuaternion(Quaternion q)
+    {
+        // Inverse of CreateFromYawPitchRoll (Z * X * Y order).
+        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap(pitch * Deg), Wrap(yaw * Deg), Wrap(roll * Deg));
+    }
+
+    private static float Wrap(float degrees)
+    {
+        float wrapped = degrees % 360f;
+        if (wrapped < 0f)
+            wrapped += 360f;
+        return wrapped >= 359.9995f ? 0f : wrapped;
+    }
+}

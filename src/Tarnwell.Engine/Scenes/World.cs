@@ -1,0 +1,605 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// One running game: its scenes, objects and components, clocks, routines, physics, input,
+/// audio, interface, store, log and random generator. Hosts step it one frame at a time;
+/// the frame's order is written down in docs/architecture.md.
+/// </summary>
+public sealed class World
+{
+    private readonly Dictionary<int, Action<World>> sceneBuilders = [];
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> creationBatch = [];
+    private readonly List<Animator> animators = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<MeshView> meshViews = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, double At)> timedDestroys = [];
+    private int batchDepth;
+    private int? pendingScene;
+    private bool anyDestroyed;
+    private bool shutDown;
+    private UiElement? pressedElement;
+    private float physicsDebt;
+
+    public World(KeyValueStore store, Log log, int seed = 1)
+    {
+        Store = store;
+        Log = log;
+        Random = new SharedRandom(seed);
+        Routines = new RoutineScheduler(Clock);
+        Audio = new AudioOutput(Clock);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioOutput Audio { get; }
+    public ImmediateUi ImmediateUi { get; } = new();
+    public KeyValueStore Store { get; }
+    public Log Log { get; }
+    public SharedRandom Random { get; }
+
+    /// <summary>Window size in pixels, as the host last reported it.</summary>
+    public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<MeshView> MeshViews => meshViews;
+
+    /// <summary>The first live camera: the one the player looks through.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in cameras)
+            {
+                if (camera.IsActiveAndEnabled)
+                    return camera;
+            }
+            return null;
+        }
+    }
+
+    // ---- scenes ----
+
+    public void RegisterScene(int buildIndex, Action<World> build) => sceneBuilders[buildIndex] = build;
+
+    public bool HasScene(int buildIndex) => sceneBuilders.ContainsKey(buildIndex);
+
+    /// <summary>Loads a scene at the end of this frame; the last request of a frame wins.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!sceneBuilders.ContainsKey(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
+        pendingScene = buildIndex;
+    }
+
+    /// <summary>Loads a scene at once, between frames (hosts use it to start).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        ApplyPendingLoad();
+    }
+
+    // ---- objects ----
+
+    /// <summary>A new active object at the origin, under a parent or at the root.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        roots.Add(obj);
+        if (parent is not null)
+            obj.SetParent(parent, keepWorldPlacement: false);
+        return obj;
+    }
+
+    /// <summary>Spawns a copy of a template; its components are created once the copy is whole.</summary>
+    public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        SceneObject copy;
+        using (BeginBatch())
+        {
+            copy = template.Build(this);
+            if (parent is not null)
+                copy.SetParent(parent, keepWorldPlacement: false);
+            copy.Position = position;
+            copy.Rotation = rotation;
+        }
+        return copy;
+    }
+
+    public SceneObject Spawn(ObjectTemplate template, SceneObject? parent = null)
+    {
+        SceneObject copy;
+        using (BeginBatch())
+        {
+            copy = template.Build(this);
+            if (parent is not null)
+                copy.SetParent(parent, keepWorldPlacement: false);
+        }
+        return copy;
+    }
+
+    /// <summary>
+    /// Holds back creation callbacks until the batch ends, so components see the fields the
+    /// builder sets after adding them. Scenes and spawned copies are built in a batch.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
+
+    /// <summary>Destroys an object and everything under it at the end of the frame, or after a delay of scaled time.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed)
+            return;
+        if (delay > 0f)
+            timedDestroys.Add((target, Clock.Time + delay));
+        else if (!destroyQueue.Contains(target))
+            destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one component at the end of the frame; its object stays.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
+            componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Marks a root object (moved to the root if needed) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject target)
+    {
+        if (target.Parent is not null)
+            target.SetParent(null);
+        target.SurvivesLoads = true;
+    }
+
+    /// <summary>An object by a path of names from a root, e.g. "Canvas/Panel/Button", or null.</summary>
+    public SceneObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (root.Name != rootName || root.IsDestroyed)
+                continue;
+            if (slash < 0)
+                return root;
+            var found = root.Find(path[(slash + 1)..]);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every live, active object with a tag, in no particular order.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var root in roots)
+            CollectWithTag(root, tag, into);
+    }
+
+    public T? FindComponent<T>() where T : Component
+    {
+        foreach (var component in components)
+        {
+            if (component is T found && found.Exists)
+                return found;
+        }
+        return null;
+    }
+
+    // ---- quitting ----
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells every live component the application quits, then flushes the store. Runs once.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+            return;
+        shutDown = true;
+        foreach (var component in components.ToArray())
+        {
+            if (component.IsCreated && component.Exists)
+                component.OnQuit();
+        }
+        Store.Save();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the given real duration; the host has written this frame's input.</summary>
+    public void Step(float realSeconds)
+    {
+        Audio.ClearPending();
+        Clock.Advance(realSeconds);
+        StartPending();
+        StepPhysics();
+        RunFrameSteps();
+        Routines.RunFrame();
+        AdvanceAnimators();
+        HandlePointer();
+        RunImmediateUi();
+        UpdateVisibility();
+        EndFrame();
+        Store.Tick(Clock.RealTime);
+    }
+
+    private void StartPending()
+    {
+        // Components created while others start wait for the next frame.
+        int count = startQueue.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = startQueue[i];
+            if (component.IsStarted || !component.IsActiveAndEnabled)
+                continue;
+            component.IsStarted = true;
+            component.OnStart();
+        }
+        startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || c.Object.IsDestroyed);
+    }
+
+    private void StepPhysics()
+    {
+        physicsDebt += Clock.FrameTime;
+        while (physicsDebt >= Clock.FixedStep)
+        {
+            physicsDebt -= Clock.FixedStep;
+            Physics.Step(Clock.FixedStep);
+            Routines.AfterPhysicsStep();
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+                component.OnFrame();
+        }
+    }
+
+    private void AdvanceAnimators()
+    {
+        int count = animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (animators[i].IsStarted)
+                animators[i].Advance();
+        }
+    }
+
+    /// <summary>Clicks and slider drags: the topmost control under the pointer takes them.</summary>
+    private void HandlePointer()
+    {
+        if (Input.PointerPressed)
+            pressedElement = TopmostElementAt(Canvas.ToLayout(Input.PointerPosition, ScreenSize));
+        if (pressedElement is null)
+            return;
+        if (!pressedElement.Exists)
+        {
+            pressedElement = null;
+            return;
+        }
+        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, ScreenSize);
+        if (pressedElement is Slider slider && (Input.PointerHeld || Input.PointerReleased))
+            slider.DragTo(layoutPoint);
+        if (Input.PointerReleased)
+        {
+            if (pressedElement is Button button && button.Bounds.Contains(layoutPoint))
+                button.Click();
+            pressedElement = null;
+        }
+    }
+
+    /// <summary>Whether the pointer is on a control, so the game can ignore that touch for aiming.</summary>
+    public bool PointerOnControl => pressedElement is not null;
+
+    public UiElement? TopmostElementAt(Vector2 layoutPoint)
+    {
+        UiElement? found = null;
+        foreach (var root in roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is not null)
+                FindTopmost(root, layoutPoint, ref found);
+        }
+        return found;
+    }
+
+    private static void FindTopmost(SceneObject obj, Vector2 point, ref UiElement? found)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled && element.Bounds.Contains(point))
+                found = element;
+        }
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveSelf)
+                FindTopmost(child, point, ref found);
+        }
+    }
+
+    private void RunImmediateUi()
+    {
+        ImmediateUi.BeginPass();
+        if (Input.PointerReleased)
+            ImmediateUi.QueueClick(Input.PointerPosition);
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+                component.OnImmediateUi(ImmediateUi);
+        }
+        ImmediateUi.EndPass();
+    }
+
+    private void UpdateVisibility()
+    {
+        var camera = MainCamera;
+        float aspect = ScreenSize.X / ScreenSize.Y;
+        int count = meshViews.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var view = meshViews[i];
+            if (!view.IsActiveAndEnabled)
+            {
+                view.IsVisible = false;
+                continue;
+            }
+            bool visible = camera is not null && camera.Sees(view.Object.Position, view.BoundingRadius, aspect);
+            if (visible == view.IsVisible)
+                continue;
+            view.IsVisible = visible;
+            foreach (var component in view.Object.Components)
+            {
+                if (!component.IsActiveAndEnabled || !component.IsCreated)
+                    continue;
+                if (visible)
+                    component.OnBecameVisible();
+                else
+                    component.OnBecameInvisible();
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = timedDestroys[i];
+            if (Clock.Time >= at || target.IsDestroyed)
+            {
+                timedDestroys.RemoveAt(i);
+                if (!target.IsDestroyed && !destroyQueue.Contains(target))
+                    destroyQueue.Add(target);
+            }
+        }
+        // Destruction callbacks may queue more; take them in the same frame.
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+            DestroyComponentNow(componentDestroyQueue[i]);
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++)
+            DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        ApplyPendingLoad();
+        Compact();
+    }
+
+    private void ApplyPendingLoad()
+    {
+        if (pendingScene is not int index)
+            return;
+        pendingScene = null;
+        Store.Save();
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesLoads)
+                DestroyNow(root);
+        }
+        timedDestroys.Clear();
+        pressedElement = null;
+        Compact();
+        ActiveSceneIndex = index;
+        using (BeginBatch())
+            sceneBuilders[index](this);
+    }
+
+    private void Compact()
+    {
+        if (!anyDestroyed)
+            return;
+        anyDestroyed = false;
+        components.RemoveAll(static c => c.IsDestroyed);
+        animators.RemoveAll(static c => c.IsDestroyed);
+        cameras.RemoveAll(static c => c.IsDestroyed);
+        meshViews.RemoveAll(static c => c.IsDestroyed);
+        startQueue.RemoveAll(static c => c.IsDestroyed);
+        roots.RemoveAll(static o => o.IsDestroyed);
+        Physics.RemoveDestroyed();
+    }
+
+    private void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed)
+            return;
+        bool active = target.ActiveInHierarchy;
+        foreach (var component in target.Components)
+            EndComponent(component, active);
+        target.IsDestroyed = true;
+        anyDestroyed = true;
+        for (int i = target.Children.Count - 1; i >= 0; i--)
+            DestroyNow(target.Children[i]);
+        target.DetachForDestroy();
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        EndComponent(component, component.Object.ActiveInHierarchy);
+        component.Object.RemoveComponent(component);
+        anyDestroyed = true;
+    }
+
+    private void EndComponent(Component component, bool objectActive)
+    {
+        if (component.IsDestroyed)
+            return;
+        if (component.IsCreated && objectActive && component.Enabled)
+            component.OnDisable();
+        if (component.IsCreated)
+            component.OnDestroy();
+        component.IsDestroyed = true;
+        Routines.EndOwner(component, destroyed: true);
+    }
+
+    // ---- bookkeeping called by objects and components ----
+
+    internal void OnComponentAdded(Component component)
+    {
+        components.Add(component);
+        switch (component)
+        {
+            case Animator animator:
+                animators.Add(animator);
+                break;
+            case Camera camera:
+                cameras.Add(camera);
+                break;
+            case MeshView view:
+                meshViews.Add(view);
+                break;
+        }
+        Physics.OnComponentAdded(component);
+        if (batchDepth > 0)
+            creationBatch.Add(component);
+        else if (component.Object.ActiveInHierarchy)
+            CreateComponent(component);
+    }
+
+    internal void OnActivityChanged(SceneObject obj, bool active)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component.IsDestroyed)
+                continue;
+            if (active)
+            {
+                if (!component.IsCreated)
+                {
+                    if (batchDepth > 0)
+                        creationBatch.Add(component);
+                    else
+                        CreateComponent(component);
+                }
+                else if (component.Enabled)
+                {
+                    component.OnEnable();
+                }
+            }
+            else if (component.IsCreated)
+            {
+                if (component.Enabled)
+                    component.OnDisable();
+                Routines.EndOwner(component, destroyed: false);
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveSelf)
+                OnActivityChanged(child, active);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component, bool enabled)
+    {
+        if (!component.IsCreated)
+            return;
+        if (enabled)
+        {
+            component.OnEnable();
+            if (!component.IsStarted && !startQueue.Contains(component))
+                startQueue.Add(component);
+        }
+        else
+        {
+            component.OnDisable();
+        }
+    }
+
+    internal void OnRootChanged(SceneObject obj, bool isRoot)
+    {
+        if (isRoot)
+            roots.Add(obj);
+        else
+            roots.Remove(obj);
+    }
+
+    private void CreateComponent(Component component)
+    {
+        if (component.IsCreated || component.IsDestroyed)
+            return;
+        component.IsCreated = true;
+        component.OnCreate();
+        if (component.IsActiveAndEnabled)
+            component.OnEnable();
+        startQueue.Add(component);
+    }
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0)
+            return;
+        // Creation may add more components (and so more entries); take them in turn.
+        for (int i = 0; i < creationBatch.Count; i++)
+        {
+            var component = creationBatch[i];
+            if (component.Object.ActiveInHierarchy && !component.Object.IsDestroyed)
+                CreateComponent(component);
+        }
+        creationBatch.Clear();
+    }
+
+    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> into)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        if (obj.Tag == tag)
+            into.Add(obj);
+        foreach (var child in obj.Children)
+            CollectWithTag(child, tag, into);
+    }
+
+    private sealed class BatchScope(World world) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done)
+                return;
+            done = true;
+            world.EndBatch();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Tarnwell.Engine;
+
+/// <summary>The world's clocks. Scaled time follows <see cref="TimeScale"/>; real time does not.</summary>
+public sealed class Clock
+{
+    /// <summary>Longest frame the clock accepts, so a stall does not become one giant step.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Scaled seconds per physics step.</summary>
+    public const float FixedStep = 0.02f;
+
+    private float timeScale = 1f;
+
+    /// <summary>Duration of the last frame in scaled time (0 while the time scale is 0).</summary>
+    public float FrameTime { get; private set; }
+
+    /// <summary>Duration of the last frame in real time, capped.</summary>
+    public float UnscaledFrameTime { get; private set; }
+
+    /// <summary>Scaled seconds since the world started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public double RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of zero or more.");
+    }
+
+    internal void Advance(float realSeconds)
+    {
+        UnscaledFrameTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);
+        FrameTime = UnscaledFrameTime * timeScale;
+        Time += FrameTime;
+        RealTime += UnscaledFrameTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,137 @@
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Runs timed routines between frames. Routines belong to a component and end when it is
+/// destroyed or its object is deactivated; delayed calls end only when it is destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Clock clock;
+    private readonly List<Routine> running = [];
+    private long physicsSteps;
+
+    internal RoutineScheduler(Clock clock) => this.clock = clock;
+
+    public int Count => running.Count;
+
+    public Routine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner, steps, null);
+        running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void CallLater(Component owner, Action action, float seconds)
+    {
+        var routine = new Routine(owner, null, action);
+        running.Add(routine);
+        Schedule(routine, Wait.ForSeconds(seconds));
+    }
+
+    public bool IsCallPending(Component owner, Action action)
+    {
+        foreach (var routine in running)
+        {
+            if (!routine.IsFinished && routine.Owner == owner && routine.Call is not null && routine.Call.Equals(action))
+                return true;
+        }
+        return false;
+    }
+
+    public void CancelCalls(Component owner)
+    {
+        foreach (var routine in running)
+        {
+            if (routine.Owner == owner && routine.Call is not null)
+                routine.IsFinished = true;
+        }
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var routine in running)
+        {
+            if (routine.Owner == owner && routine.Steps is not null)
+                routine.IsFinished = true;
+        }
+    }
+
+    /// <summary>Called by the world after each physics step.</summary>
+    internal void AfterPhysicsStep()
+    {
+        physicsSteps++;
+        RunDue(WaitKind.NextPhysicsStep);
+    }
+
+    /// <summary>Called by the world once per frame, after the components' frame step.</summary>
+    internal void RunFrame()
+    {
+        RunDue(null);
+        running.RemoveAll(static r => r.IsFinished);
+    }
+
+    internal void EndOwner(Component owner, bool destroyed)
+    {
+        foreach (var routine in running)
+        {
+            if (routine.Owner == owner && (destroyed || routine.Steps is not null))
+                routine.IsFinished = true;
+        }
+    }
+
+    private void RunDue(WaitKind? only)
+    {
+        // Routines started while resuming others wait for their own first wait to pass.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsFinished || (only is not null && routine.WaitKind != only) || !IsDue(routine))
+                continue;
+            if (routine.Call is not null)
+            {
+                routine.IsFinished = true;
+                routine.Call();
+            }
+            else
+            {
+                Advance(routine);
+            }
+        }
+    }
+
+    // A routine never resumes in the frame in which it yielded.
+    private bool IsDue(Routine routine) => routine.WaitKind switch
+    {
+        WaitKind.NextFrame => clock.FrameCount > routine.WakeAfterFrame,
+        WaitKind.ScaledSeconds => clock.FrameCount > routine.WakeAfterFrame && clock.Time >= routine.WakeAt,
+        WaitKind.RealSeconds => clock.FrameCount > routine.WakeAfterFrame && clock.RealTime >= routine.WakeAt,
+        WaitKind.NextPhysicsStep => physicsSteps > routine.WakeAfterStep,
+        _ => false,
+    };
+
+    private void Advance(Routine routine)
+    {
+        if (routine.Steps!.MoveNext())
+            Schedule(routine, routine.Steps.Current);
+        else
+            routine.IsFinished = true;
+    }
+
+    private void Schedule(Routine routine, Wait wait)
+    {
+        routine.WaitKind = wait.Kind;
+        routine.WakeAfterFrame = clock.FrameCount;
+        routine.WakeAfterStep = physicsSteps;
+        routine.WakeAt = wait.Kind switch
+        {
+            WaitKind.ScaledSeconds => clock.Time + wait.Seconds - TimeEpsilon,
+            WaitKind.RealSeconds => clock.RealTime + wait.Seconds - TimeEpsilon,
+            _ => 0,
+        };
+    }
+
+    // Frame times such as 1/60 do not add up exactly; a wait of 0.6 s should not slip a frame.
+    private const double TimeEpsilon = 1e-6;
+}

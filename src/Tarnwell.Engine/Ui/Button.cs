@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>A button: a caption, an interactable state and the operations bound to its click.</summary>
+public sealed class Button : UiElement
+{
+    private readonly List<Action> bindings = [];
+
+    public string Caption { get; set; } = "";
+    public float FontSize { get; set; } = 26f;
+    public Vector4 Color { get; set; } = new(0.18f, 0.42f, 0.78f, 1f);
+    public Vector4 CaptionColor { get; set; } = Vector4.One;
+    public bool Interactable { get; set; } = true;
+
+    public override bool TakesPointer => true;
+
+    /// <summary>Binds an operation to the click; bindings run in the order they were added.</summary>
+    public void Bind(Action onClick) => bindings.Add(onClick);
+
+    /// <summary>A click by the player: runs the bindings if the button is live and interactable.</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !Interactable)
+            return false;
+        foreach (var binding in bindings)
+            binding();
+        return true;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label with a colour and an opacity that can fade over time.</summary>
+public sealed class Label : UiElement
+{
+    private string text = "";
+    private int shownNumber;
+    private bool showsNumber;
+    private float fadeFrom = 1f;
+    private float fadeTo = 1f;
+    private float fadeLength;
+    private float fadeElapsed;
+    private bool fadeInRealTime;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            showsNumber = false;
+        }
+    }
+
+    public Vector4 Color { get; set; } = Vector4.One;
+    public float FontSize { get; set; } = 28f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Opacity from the fade, multiplied into the colour's alpha.</summary>
+    public float Opacity { get; private set; } = 1f;
+
+    /// <summary>The colour as drawn: the label's colour with the fade applied.</summary>
+    public Vector4 DrawnColor => Color with { W = Color.W * Opacity };
+
+    /// <summary>Shows a whole number, building the text only when the number changes.</summary>
+    public void ShowNumber(int value)
+    {
+        if (showsNumber && value == shownNumber)
+            return;
+        text = value.ToString(CultureInfo.InvariantCulture);
+        shownNumber = value;
+        showsNumber = true;
+    }
+
+    /// <summary>Fades the opacity to a value over a duration of scaled (or real) time.</summary>
+    public void FadeOpacity(float target, float seconds, bool realTime)
+    {
+        fadeFrom = Opacity;
+        fadeTo = target;
+        fadeLength = seconds;
+        fadeElapsed = 0f;
+        fadeInRealTime = realTime;
+        if (seconds <= 0f)
+            Opacity = target;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Opacity == fadeTo)
+            return;
+        fadeElapsed += fadeInRealTime ? Clock.UnscaledFrameTime : Clock.FrameTime;
+        float t = fadeLength <= 0f ? 1f : Math.Clamp(fadeElapsed / fadeLength, 0f, 1f);
+        Opacity = fadeFrom + (fadeTo - fadeFrom) * t;
+    }
+}
