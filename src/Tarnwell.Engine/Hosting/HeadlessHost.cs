@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Steps a world without a window, with a chosen frame time, and lets a test act as the
+/// player (keys, touches, clicks) and read what the player would see and hear.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    private readonly List<Key> keysForNextFrame = [];
+    private readonly List<Touch> touchesForNextFrame = [];
+    private readonly MemoryLog log = new();
+
+    public HeadlessHost(Func<KeyValueStore, Log, World> createWorld, KeyValueStore? store = null)
+    {
+        var engineLog = new Log();
+        engineLog.AddSink(log.Add);
+        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog);
+        World.Audio.Records = true;
+    }
+
+    public World World { get; }
+    public IReadOnlyList<string> LogLines => log.Lines;
+    public KeyValueStore Store => World.Store;
+    public IReadOnlyList<PlayedSound> PlayedSounds => World.Audio.History;
+
+    public void LoadScene(int buildIndex) => World.LoadSceneNow(buildIndex);
+
+    /// <summary>Runs frames of the given real duration, feeding queued input to the first.</summary>
+    public void Step(int frames = 1, float frameTime = DefaultFrameTime)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Input.BeginFrame();
+            foreach (var key in keysForNextFrame)
+                World.Input.PressKey(key);
+            foreach (var touch in touchesForNextFrame)
+                World.Input.AddTouch(touch);
+            if (touchesForNextFrame.Count > 0)
+            {
+                var first = touchesForNextFrame[0];
+                World.Input.SetPointer(first.Position, first.Movement,
+                    first.Phase == TouchPhase.Began, first.Phase != TouchPhase.Ended, first.Phase == TouchPhase.Ended);
+            }
+            keysForNextFrame.Clear();
+            touchesForNextFrame.Clear();
+            World.Step(frameTime);
+        }
+    }
+
+    /// <summary>Runs frames until at least the given real time has passed.</summary>
+    public void StepSeconds(float seconds, float frameTime = DefaultFrameTime) =>
+        Step((int)MathF.Ceiling(seconds / frameTime - 1e-4f), frameTime);
+
+    public void PressKey(Key key) => keysForNextFrame.Add(key);
+
+    /// <summary>A touch seen in the next frame only.</summary>
+    public void Touch(Vector2 position, Vector2 movement, TouchPhase phase, int id = 0) =>
+        touchesForNextFrame.Add(new Touch(id, position, movement, phase));
+
+    /// <summary>A drag: a touch that begins, moves by the same amount for some frames, and ends.</summary>
+    public void Drag(Vector2 start, Vector2 movementPerFrame, int movingFrames, float frameTime = DefaultFrameTime)
+    {
+        Touch(start, Vector2.Zero, TouchPhase.Began);
+        Step(1, frameTime);
+        var position = start;
+        for (int i = 0; i < movingFrames; i++)
+        {
+            position += movementPerFrame;
+            Touch(position, movementPerFrame, TouchPhase.Moved);
+            Step(1, frameTime);
+        }
+        Touch(position, Vector2.Zero, TouchPhase.Ended);
+        Step(1, frameTime);
+    }
+
+    /// <summary>Clicks a button by its path, between frames; false if it is hidden, disabled or not interactable.</summary>
+    public bool Click(string path) => Require(path).GetComponent<Button>() is { } button
+        ? button.Click()
+        : throw new InvalidOperationException($"'{path}' has no button.");
+
+    public SceneObject Require(string path) =>
+        World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}' in scene {World.ActiveSceneIndex}.");
+
+    public Label Label(string path) =>
+        Require(path).GetComponent<Label>() ?? throw new InvalidOperationException($"'{path}' has no label.");
+
+    /// <summary>The text of a label, or null when the label is not shown.</summary>
+    public string? ShownText(string path)
+    {
+        var label = Label(path);
+        return label.IsActiveAndEnabled ? label.Text : null;
+    }
+
+    public bool IsShown(string path) => World.Find(path)?.ActiveInHierarchy ?? false;
+
+    public int CountPlayed(SoundClip clip)
+    {
+        int count = 0;
+        foreach (var sound in PlayedSounds)
+        {
+            if (sound.Clip == clip)
+                count++;
+        }
+        return count;
+    }
+}

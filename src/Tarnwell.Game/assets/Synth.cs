@@ -1,0 +1,71 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Noise,
+}
+
+/// <summary>Small tone and noise generator for the game's sounds.</summary>
+public sealed class Synth(int seed)
+{
+    public const int SampleRate = 22050;
+
+    private uint noise = (uint)seed | 1u;
+
+    /// <summary>
+    /// Mixes a voice into a buffer: a pitch sweep from one frequency to another, a sharp
+    /// attack and an exponential decay.
+    /// </summary>
+    public void Voice(float[] buffer, float start, float length, Wave wave, float fromHz, float toHz, float gain, float decay)
+    {
+        int first = (int)(start * SampleRate);
+        int count = Math.Min((int)(length * SampleRate), buffer.Length - first);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            float progress = i / (float)count;
+            float hz = fromHz * MathF.Pow(toHz / fromHz, progress);
+            phase += hz / SampleRate;
+            float attack = MathF.Min(1f, t / 0.004f);
+            float release = MathF.Min(1f, (count - i) / (0.01f * SampleRate));
+            float envelope = attack * release * MathF.Exp(-decay * t);
+            buffer[first + i] += gain * envelope * Sample(wave, phase);
+        }
+    }
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    public static SoundClip ToClip(string name, float[] buffer)
+    {
+        var samples = new short[buffer.Length];
+        for (int i = 0; i < buffer.Length; i++)
+            samples[i] = (short)(Math.Clamp(buffer[i], -1f, 1f) * short.MaxValue);
+        return new SoundClip(name, samples, SampleRate);
+    }
+
+    private float Sample(Wave wave, double phase)
+    {
+        double cycle = phase - Math.Floor(phase);
+        return wave switch
+        {
+            Wave.Sine => (float)Math.Sin(2 * Math.PI * cycle),
+            Wave.Triangle => (float)(4 * Math.Abs(cycle - 0.5) - 1),
+            Wave.Square => cycle < 0.5 ? 0.6f : -0.6f,
+            _ => NextNoise(),
+        };
+    }
+
+    private float NextNoise()
+    {
+        noise ^= noise << 13;
+        noise ^= noise >> 17;
+        noise ^= noise << 5;
+        return noise / (float)uint.MaxValue * 2f - 1f;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Runs a run in a game scene: health and the instructions panel at the start, the run clock
+/// and its text, and the feedback words raised by hits. Its frame pass fixes the order of the
+/// run's per-frame work.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
+    private static readonly Vector4 Magenta = new(1f, 0f, 1f, 1f);
+    private static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
+    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    private static readonly Vector4 Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    /// <summary>How long a feedback word shows, in real seconds.</summary>
+    private const float FeedbackSeconds = 0.6f;
+
+    public Slider? TimeBar;
+    public float timer;
+    public Label? timerDisplayer;
+    public List<SceneObject> healthbarpieces = [];
+    public SceneObject? gameOverScreen;
+    public SceneObject? pauseScreen;
+    public int health;
+    public int count;
+    public bool isSlowMoActive;
+    public Camera? cam;
+    public float cameraZoom = 35f;
+    public Label? targetDelayDecreasingText;
+    public Label? targetDelayDecreasingText2;
+    public bool isPaused;
+    public bool isRevive;
+    public bool isNotRevived;
+    public bool isOnceRevived;
+    public bool oneHitDead;
+    public bool ishitBlack;
+    public Image? CautionImage;
+    public bool istext1;
+    public bool istext2;
+    public bool istext3;
+    public bool istext4;
+    public bool istext5;
+    public bool ishitred;
+    public bool ishitMegaColor;
+    public bool isTripleHit;
+    public bool isDoubleHit;
+    public bool isSingleHit;
+    public SceneObject? reviveWindow;
+    public SceneObject? instructionPanel;
+
+    private readonly ClockText clockText = new();
+
+    protected override void OnCreate()
+    {
+        oneHitDead = false;
+        istext1 = true;
+        isPaused = false;
+        istext2 = istext3 = istext4 = istext5 = false;
+        if (targetDelayDecreasingText is not null)
+            targetDelayDecreasingText.Enabled = false;
+        if (targetDelayDecreasingText2 is not null)
+            targetDelayDecreasingText2.Enabled = false;
+        instance = this;
+        isSlowMoActive = false;
+        Clock.TimeScale = 1f;
+        count = healthbarpieces.Count;
+        gameOverScreen?.SetActive(false);
+        pauseScreen?.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        World.Log.Write("Hahaha");
+        if (TimeBar is not null)
+        {
+            TimeBar.Min = 0f;
+            TimeBar.Max = 1f;
+        }
+        if (StoredKeys.InstructionWindow.Read(World.Store) == 1)
+        {
+            instructionPanel?.SetActive(false);
+        }
+        else
+        {
+            instructionPanel?.SetActive(true);
+            Clock.TimeScale = 0f;
+        }
+        isNotRevived = false;
+        reviveWindow?.SetActive(false);
+        Health.healthValue = health;
+        Health.healthReduction = Health.healthValue / 5;
+        Health.currentHealth = Health.healthValue;
+        timer = 0f;
+    }
+
+    /// <summary>The instructions panel's start button: time runs and the panel goes.</summary>
+    public void GameStart()
+    {
+        Clock.TimeScale = 1f;
+        AudioManager.instance?.QuitScreen();
+        instructionPanel?.SetActive(false);
+    }
+
+    /// <summary>The instructions panel's "don't show again" button; the start button still closes it.</summary>
+    public void DisableInstructions()
+    {
+        AudioManager.instance?.QuitScreen();
+        StoredKeys.InstructionWindow.Write(World.Store, 1);
+    }
+
+    protected override void OnFrame()
+    {
+        RewardHandOff();
+        if (isPaused && isRevive && !isOnceRevived)
+        {
+            ReviveWindowStep();
+            return;
+        }
+        HealthCheck();
+        HealthBarCalculations();
+        if (!isPaused)
+        {
+            timer += Clock.FrameTime;
+            clockText.Show(timer, timerDisplayer);
+            DifficultyRamp();
+        }
+        ShowFeedbackWords();
+        if (isSlowMoActive)
+            SlowMotion();
+    }
+
+    // Steps of the pass that later work fills in: the reward hand-off and revive window,
+    // the health check and bar, the difficulty ramp, and slow motion.
+    private void RewardHandOff() { }
+
+    private void ReviveWindowStep() { }
+
+    private void HealthCheck() { }
+
+    private void HealthBarCalculations() { }
+
+    private void DifficultyRamp() { }
+
+    private void SlowMotion() { }
+
+    private void ShowFeedbackWords()
+    {
+        // Applied in order, so when several are raised the last one shows.
+        if (ishitred)
+            ShowWord("OOPS", Red);
+        if (ishitMegaColor)
+            ShowWord("AWESOME", Magenta);
+        if (isTripleHit)
+            ShowWord("great", Green);
+        if (isDoubleHit)
+            ShowWord("amazing", White);
+        if (isSingleHit)
+            ShowWord("good", Yellow);
+    }
+
+    private void ShowWord(string text, Vector4 color)
+    {
+        if (targetDelayDecreasingText2 is { } label)
+        {
+            label.Enabled = true;
+            label.Color = color;
+            label.Text = text;
+        }
+        StartRoutine(CancelText());
+    }
+
+    private bool AnyFeedbackFlag => ishitred || ishitMegaColor || isTripleHit || isDoubleHit || isSingleHit;
+
+    /// <summary>Hides the feedback word and clears its flags after 0.6 s of real time.</summary>
+    private IEnumerator<Wait> CancelText()
+    {
+        if (!AnyFeedbackFlag)
+            yield break;
+        yield return Wait.ForRealSeconds(FeedbackSeconds);
+        if (targetDelayDecreasingText2 is not null)
+            targetDelayDecreasingText2.Enabled = false;
+        ishitred = ishitMegaColor = isTripleHit = isDoubleHit = isSingleHit = false;
+    }
+}

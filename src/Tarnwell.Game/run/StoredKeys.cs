@@ -1,0 +1,54 @@
+namespace Tarnwell;
+
+/// <summary>Every key of the player's saved progress, each named once, with its type.</summary>
+public static class StoredKeys
+{
+    // Lifetime totals and best scores.
+    public static readonly IntKey ScoreTotal = new("ScoreTotal");
+    public static readonly IntKey AllGreenHits = new("AllGreenHits");
+    public static readonly IntKey AllBlueHits = new("AllBlueHits");
+    public static readonly IntKey AllMegaHits = new("AllMegaHits");
+    public static readonly IntKey HighScore = new("HighScore");
+    public static readonly IntKey HighScore2 = new("HighScore2");
+    public static readonly IntKey TotalScore = new("TotalScore");
+
+    /// <summary>1: skip the instructions panel at the start of a run.</summary>
+    public static readonly IntKey InstructionWindow = new("InstructionWindow");
+
+    // Achievements: 0 not reached, 1 reached and not collected, 2 collected.
+    public static readonly IntKey AchievementsNo = new("AchievementsNo");
+    public static readonly IntKey GA1 = new("GA1");
+    public static readonly IntKey GA2 = new("GA2");
+    public static readonly IntKey GA3 = new("GA3");
+    public static readonly IntKey GA4 = new("GA4");
+    public static readonly IntKey BA1 = new("BA1");
+    public static readonly IntKey BA2 = new("BA2");
+    public static readonly IntKey BA3 = new("BA3");
+    public static readonly IntKey BA4 = new("BA4");
+    public static readonly IntKey MA1 = new("MA1");
+    public static readonly IntKey MA2 = new("MA2");
+    public static readonly IntKey MA3 = new("MA3");
+    public static readonly IntKey MA4 = new("MA4");
+    public static readonly IntKey HA1 = new("HA1");
+    public static readonly IntKey HA2 = new("HA2");
+    public static readonly IntKey HA3 = new("HA3");
+    public static readonly IntKey HA4 = new("HA4");
+    public static readonly IntKey TA1 = new("TA1");
+    public static readonly IntKey TA2 = new("TA2");
+    public static readonly IntKey TA3 = new("TA3");
+    public static readonly IntKey TA4 = new("TA4");
+
+    // Guns: unlocked by lifetime points; popup state 0 locked, 1 to acknowledge, 2 acknowledged.
+    public static readonly IntKey Unlock1 = new("Unlock1");
+    public static readonly IntKey Unlock2 = new("Unlock2");
+    public static readonly IntKey Unlock3 = new("Unlock3");
+    public static readonly IntKey Gun2Unlocked = new("Gun2Unlocked");
+    public static readonly IntKey Gun3Unlocked = new("Gun3Unlocked");
+    public static readonly IntKey Gun4Unlocked = new("Gun4Unlocked");
+
+    /// <summary>Index of the chosen gun, 0 to 3. The key's spelling is what saved games hold.</summary>
+    public static readonly IntKey CharatcterSelected = new("CharatcterSelected");
+
+    /// <summary>The master volume slider's value, handed to the mixer in decibels.</summary>
+    public static readonly FloatKey MasterVolume = new("MasterVolume");
+}

@@ -1,0 +1,16 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>Scene 2: boards pop up one at a time on the range.</summary>
+public static class AimShootScene
+{
+    public const int BuildIndex = 2;
+
+    public static void Build(World world)
+    {
+        GameSceneBuilder.Build(world, "Aim and shoot",
+            "Boards appear one at a time. Green and blue boards score; boards of two or three colours score more, " +
+            "and the all-colour board most of all. Red costs a fifth of your health. Black empties it.");
+    }
+}

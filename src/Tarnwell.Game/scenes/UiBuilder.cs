@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>Builds interface controls; positions are centres relative to the parent, in layout pixels.</summary>
+public static class UiBuilder
+{
+    public static SceneObject CreateCanvas(World world)
+    {
+        var canvas = world.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    public static SceneObject Node(SceneObject parent, string name, Vector2 center)
+    {
+        var node = parent.World.Create(name, parent);
+        node.LocalPosition = new Vector3(center, 0f);
+        return node;
+    }
+
+    public static Label Label(SceneObject parent, string name, Vector2 center, Vector2 size, string text,
+        float fontSize, Vector4 color, TextAlign align = TextAlign.Center)
+    {
+        var label = Node(parent, name, center).AddComponent<Label>();
+        label.Size = size;
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Align = align;
+        return label;
+    }
+
+    public static Image Image(SceneObject parent, string name, Vector2 center, Vector2 size, Vector4 color, float roundness = 0f)
+    {
+        var image = Node(parent, name, center).AddComponent<Image>();
+        image.Size = size;
+        image.Color = color;
+        image.Roundness = roundness;
+        return image;
+    }
+
+    /// <summary>A panel: a rounded backdrop with a framed edge and a title; shown and hidden as one object.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 center, Vector2 size, string title)
+    {
+        var panel = Node(parent, name, center);
+        var edge = panel.AddComponent<Image>();
+        edge.Size = size + new Vector2(6f, 6f);
+        edge.Color = Palette.PanelEdge;
+        edge.Roundness = 0.08f;
+        Image(panel, "Back", Vector2.Zero, size, Palette.PanelBack, 0.08f);
+        if (title.Length > 0)
+            Label(panel, "Title", new Vector2(0f, -size.Y / 2f + 42f), new Vector2(size.X - 40f, 50f), title, 40f, Palette.PanelEdge);
+        return panel;
+    }
+
+    /// <summary>A dark layer over the whole screen, under a panel that holds the player's attention.</summary>
+    public static Image Shade(SceneObject parent, string name) =>
+        Image(parent, name, Canvas.ReferenceSize / 2f, Canvas.ReferenceSize, Palette.Shade);
+
+    public static Button Button(SceneObject parent, string name, Vector2 center, Vector2 size, string caption,
+        Vector4 color, Action onClick)
+    {
+        var button = Node(parent, name, center).AddComponent<Button>();
+        button.Size = size;
+        button.Caption = caption;
+        button.Color = color;
+        button.Bind(onClick);
+        return button;
+    }
+
+    public static Slider Slider(SceneObject parent, string name, Vector2 center, Vector2 size)
+    {
+        var slider = Node(parent, name, center).AddComponent<Slider>();
+        slider.Size = size;
+        return slider;
+    }
+}
