@@ -11,8 +11,11 @@ public sealed class Clock
 
     private float timeScale = 1f;
 
-    /// <summary>Duration of the last frame in scaled time (0 while the time scale is 0).</summary>
-    public float FrameTime { get; private set; }
+    /// <summary>
+    /// Duration of the last frame in scaled time (0 while the time scale is 0). It follows a
+    /// change of the time scale at once, so a run frozen in its first frame gains no time.
+    /// </summary>
+    public float FrameTime => UnscaledFrameTime * timeScale;
 
     /// <summary>Duration of the last frame in real time, capped.</summary>
     public float UnscaledFrameTime { get; private set; }
@@ -34,7 +37,6 @@ public sealed class Clock
     internal void Advance(float realSeconds)
     {
         UnscaledFrameTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);
-        FrameTime = UnscaledFrameTime * timeScale;
         Time += FrameTime;
         RealTime += UnscaledFrameTime;
         FrameCount++;

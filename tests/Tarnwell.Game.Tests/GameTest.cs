@@ -1,0 +1,33 @@
+using Tarnwell.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Tarnwell.Tests;
+
+/// <summary>
+/// A freshly started game process in a headless host. The game's counters and instances are
+/// process-wide, so game tests never run in parallel.
+/// </summary>
+public abstract class GameTest
+{
+    protected GameTest()
+    {
+        TarnwellGame.StartFreshProcess();
+        Host = new HeadlessHost(TarnwellGame.CreateWorld, Store);
+        Host.World.Random.Seed(7);
+    }
+
+    protected HeadlessHost Host { get; }
+    protected KeyValueStore Store { get; } = KeyValueStore.InMemory();
+    protected World World => Host.World;
+    protected GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No run controller.");
+
+    /// <summary>Loads a game scene and gets past the instructions panel, as a player would.</summary>
+    protected void StartRun(int scene)
+    {
+        Host.LoadScene(scene);
+        Host.Step();
+        if (Host.IsShown("Canvas/InstructionPanel"))
+            Assert.True(Host.Click("Canvas/InstructionPanel/StartButton"));
+    }
+}
