@@ -1,0 +1,96 @@
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Named whole numbers and floats that outlive the session, such as the player's progress and settings.
+/// Changes apply in memory at once and reach the disk on <see cref="Save"/> or, a few times a second at most, on <see cref="Tick"/>.
+/// </summary>
+public sealed class KeyValueStore
+{
+    private const string FileName = "progress.json";
+
+    // Coalesces bursts of changes (a slider being dragged, a score ticking up) into a few writes a second.
+    private const double SecondsBetweenWrites = 0.25;
+
+    private readonly Dictionary<string, int> ints;
+    private readonly Dictionary<string, float> floats;
+    private readonly KeyValueFile? file;
+    private bool dirty;
+
+    // Real-clock readings. The clock starts at 0 with the world, which counts as the last time the disk was in step.
+    private double lastWriteAttemptAt;
+    private double latestClockReading;
+
+    private KeyValueStore(KeyValueFile? file, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        this.file = file;
+        this.ints = ints;
+        this.floats = floats;
+    }
+
+    /// <summary>A store with no file behind it; <see cref="Save"/> and <see cref="Tick"/> do nothing.</summary>
+    public static KeyValueStore InMemory() => new(null, [], []);
+
+    /// <summary>
+    /// Reads <c>progress.json</c> in <paramref name="folder"/>, creating the folder if missing.
+    /// Never throws for a missing or unreadable file: an unreadable one is kept aside, logged, and the store starts empty.
+    /// </summary>
+    public static KeyValueStore Open(string folder, Log log)
+    {
+        var file = new KeyValueFile(Path.Combine(Path.GetFullPath(folder), FileName), log);
+        var (ints, floats) = file.Load();
+        return new KeyValueStore(file, ints, floats);
+    }
+
+    public string? FilePath => file?.FilePath;
+
+    /// <summary>The stored whole number, or 0 when the key is missing or holds a float.</summary>
+    public int GetInt(string key) => ints.GetValueOrDefault(key);
+
+    /// <summary>The stored float, or 0 when the key is missing or holds a whole number.</summary>
+    public float GetFloat(string key) => floats.GetValueOrDefault(key);
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (ints.TryGetValue(key, out var stored) && stored == value)
+            return;
+
+        ints[key] = value;
+        floats.Remove(key);
+        dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        // Compared bit for bit so that 0 and -0 count as different and NaN as unchanged.
+        if (floats.TryGetValue(key, out var stored) && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(value))
+            return;
+
+        floats[key] = value;
+        ints.Remove(key);
+        dirty = true;
+    }
+
+    /// <summary>Writes to disk now if anything changed since the last successful write.</summary>
+    public void Save()
+    {
+        if (!dirty || file is null)
+            return;
+
+        lastWriteAttemptAt = latestClockReading;
+        if (file.TryWrite(ints, floats))
+            dirty = false;
+    }
+
+    /// <summary>
+    /// Call once per frame with the reading of the real (unscaled) clock in seconds, i.e. the real time since the world started.
+    /// Writes pending changes once 0.25 s have passed since the last write.
+    /// </summary>
+    public void Tick(double realSeconds)
+    {
+        latestClockReading = realSeconds;
+        if (dirty && realSeconds - lastWriteAttemptAt >= SecondsBetweenWrites)
+            Save();
+    }
+}
