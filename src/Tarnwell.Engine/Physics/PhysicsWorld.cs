@@ -1,21 +1,101 @@
+using System.Numerics;
+
 namespace Tarnwell.Engine;
 
-/// <summary>Bodies and colliders of a world, stepped on the fixed tick.</summary>
+/// <summary>
+/// Bodies and colliders of a world, stepped on the fixed tick: bodies move, then the pairs that
+/// began touching are reported to both objects. Nothing pushes back: contacts are only reported.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    private readonly List<Body> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> active = [];
+    private readonly ContactTracker contacts = new();
+    private int nextColliderId;
+
     internal PhysicsWorld(World world) => World = world;
 
     public World World { get; }
 
+    /// <summary>
+    /// The nearest active collider the ray enters within maxDistance, among objects on the
+    /// layers of the mask. Colliders the ray starts inside are passed over.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, int layerMask = ~0)
+    {
+        hit = default;
+        float length = ray.Direction.Length();
+        if (length == 0f)
+            return false;
+        var direction = ray.Direction / length;
+        float nearest = maxDistance;
+        bool found = false;
+        foreach (var collider in colliders)
+        {
+            if (!collider.IsActiveAndEnabled || (layerMask & (1 << collider.Object.Layer)) == 0)
+                continue;
+            // Objects may have moved since the last step.
+            collider.UpdateWorldShape();
+            if (!collider.Raycast(ray.Origin, direction, nearest, out float distance, out var normal))
+                continue;
+            nearest = distance;
+            hit = new RaycastHit(collider.Object, collider, ray.Origin + direction * distance, normal, distance);
+            found = true;
+        }
+        return found;
+    }
+
     internal void Step(float seconds)
     {
+        foreach (var body in bodies)
+            body.Integrate(seconds);
+        active.Clear();
+        foreach (var collider in colliders)
+        {
+            if (!collider.IsActiveAndEnabled)
+                continue;
+            collider.Owner = OwnerOf(collider.Object);
+            collider.UpdateWorldShape();
+            active.Add(collider);
+        }
+        contacts.Update(active, bodies);
     }
 
     internal void OnComponentAdded(Component component)
     {
+        switch (component)
+        {
+            case Body body:
+                bodies.Add(body);
+                break;
+            case Collider collider:
+                collider.Id = nextColliderId++;
+                colliders.Add(collider);
+                break;
+        }
     }
 
     internal void RemoveDestroyed()
     {
+        bodies.RemoveAll(static b => b.IsDestroyed);
+        colliders.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>The body on the object or on its nearest ancestor with one.</summary>
+    private static Body? OwnerOf(SceneObject obj)
+    {
+        for (var current = obj; current is not null; current = current.Parent)
+        {
+            var components = current.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Body { IsDestroyed: false } body)
+                    return body;
+            }
+        }
+        return null;
     }
 }

@@ -15,6 +15,7 @@ public sealed class Label : UiElement
 {
     private string text = "";
     private int shownNumber;
+    private string shownSuffix = "";
     private bool showsNumber;
     private float fadeFrom = 1f;
     private float fadeTo = 1f;
@@ -42,13 +43,16 @@ public sealed class Label : UiElement
     /// <summary>The colour as drawn: the label's colour with the fade applied.</summary>
     public Vector4 DrawnColor => Color with { W = Color.W * Opacity };
 
-    /// <summary>Shows a whole number, building the text only when the number changes.</summary>
-    public void ShowNumber(int value)
+    /// <summary>Shows a whole number and a suffix, building the text only when either changes.</summary>
+    public void ShowNumber(int value, string suffix = "")
     {
-        if (showsNumber && value == shownNumber)
+        if (showsNumber && value == shownNumber && ReferenceEquals(suffix, shownSuffix))
             return;
-        text = value.ToString(CultureInfo.InvariantCulture);
+        text = suffix.Length == 0
+            ? value.ToString(CultureInfo.InvariantCulture)
+            : string.Concat(value.ToString(CultureInfo.InvariantCulture), suffix);
         shownNumber = value;
+        shownSuffix = suffix;
         showsNumber = true;
     }
 
