@@ -28,6 +28,10 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
 
+    // The lists themselves, so the engine's loops enumerate without boxing.
+    internal List<SceneObject> ChildList => children;
+    internal List<Component> ComponentList => components;
+
     /// <summary>Layer 0..31, used by the game to tell targets from the rest.</summary>
     public int Layer
     {

@@ -25,6 +25,7 @@ public sealed class World
     private bool anyDestroyed;
     private bool shutDown;
     private UiElement? pressedElement;
+    private SceneObject? pressedObject;
     private float physicsDebt;
 
     public World(KeyValueStore store, Log log, int seed = 1)
@@ -51,6 +52,9 @@ public sealed class World
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
 
     public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Objects made since the world began, scenes and copies alike (a count for benchmarks).</summary>
+    public long CreatedObjectCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> Components => components;
@@ -97,6 +101,7 @@ public sealed class World
     public SceneObject Create(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
+        CreatedObjectCount++;
         roots.Add(obj);
         if (parent is not null)
             obj.SetParent(parent, keepWorldPlacement: false);
@@ -287,11 +292,22 @@ public sealed class World
         }
     }
 
-    /// <summary>Clicks and slider drags: the topmost control under the pointer takes them.</summary>
+    /// <summary>
+    /// Clicks and slider drags: the topmost control under the pointer takes them; a press on
+    /// no control goes to the object under the pointer, which gets drags and the click.
+    /// </summary>
     private void HandlePointer()
     {
         if (Input.PointerPressed)
+        {
             pressedElement = TopmostElementAt(Canvas.ToLayout(Input.PointerPosition, ScreenSize));
+            pressedObject = pressedElement is null ? ObjectUnderPointer() : null;
+        }
+        if (pressedObject is not null)
+        {
+            HandleObjectPointer(pressedObject);
+            return;
+        }
         if (pressedElement is null)
             return;
         if (!pressedElement.Exists)
@@ -310,8 +326,41 @@ public sealed class World
         }
     }
 
-    /// <summary>Whether the pointer is on a control, so the game can ignore that touch for aiming.</summary>
-    public bool PointerOnControl => pressedElement is not null;
+    private void HandleObjectPointer(SceneObject target)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            pressedObject = null;
+            return;
+        }
+        if (Input.PointerHeld && Input.PointerMovement != Vector2.Zero)
+        {
+            foreach (var component in target.ComponentList)
+            {
+                if (component.IsCreated && component.IsActiveAndEnabled)
+                    component.OnDrag(Input.PointerMovement);
+            }
+        }
+        if (!Input.PointerReleased)
+            return;
+        pressedObject = null;
+        if (ObjectUnderPointer() != target)
+            return;
+        foreach (var component in target.ComponentList)
+        {
+            if (component.IsCreated && component.IsActiveAndEnabled)
+                component.OnClick();
+        }
+    }
+
+    private SceneObject? ObjectUnderPointer()
+    {
+        var camera = MainCamera;
+        if (camera is null)
+            return null;
+        var ray = camera.ScreenToRay(Input.PointerPosition, ScreenSize);
+        return Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
+    }
 
     public UiElement? TopmostElementAt(Vector2 layoutPoint)
     {
@@ -326,12 +375,12 @@ public sealed class World
 
     private static void FindTopmost(SceneObject obj, Vector2 point, ref UiElement? found)
     {
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled && element.Bounds.Contains(point))
                 found = element;
         }
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
         {
             if (child.ActiveSelf)
                 FindTopmost(child, point, ref found);
@@ -370,7 +419,7 @@ public sealed class World
             if (visible == view.IsVisible)
                 continue;
             view.IsVisible = visible;
-            foreach (var component in view.Object.Components)
+            foreach (var component in view.Object.ComponentList)
             {
                 if (!component.IsActiveAndEnabled || !component.IsCreated)
                     continue;
@@ -418,6 +467,7 @@ public sealed class World
         }
         timedDestroys.Clear();
         pressedElement = null;
+        pressedObject = null;
         Compact();
         ActiveSceneIndex = index;
         using (BeginBatch())
@@ -443,12 +493,12 @@ public sealed class World
         if (target.IsDestroyed)
             return;
         bool active = target.ActiveInHierarchy;
-        foreach (var component in target.Components)
+        foreach (var component in target.ComponentList)
             EndComponent(component, active);
         target.IsDestroyed = true;
         anyDestroyed = true;
-        for (int i = target.Children.Count - 1; i >= 0; i--)
-            DestroyNow(target.Children[i]);
+        for (int i = target.ChildList.Count - 1; i >= 0; i--)
+            DestroyNow(target.ChildList[i]);
         target.DetachForDestroy();
     }
 
@@ -499,7 +549,7 @@ public sealed class World
 
     internal void OnActivityChanged(SceneObject obj, bool active)
     {
-        foreach (var component in obj.Components)
+        foreach (var component in obj.ComponentList)
         {
             if (component.IsDestroyed)
                 continue;
@@ -524,7 +574,7 @@ public sealed class World
                 Routines.EndOwner(component, destroyed: false);
             }
         }
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
         {
             if (child.ActiveSelf)
                 OnActivityChanged(child, active);
@@ -586,7 +636,7 @@ public sealed class World
             return;
         if (obj.Tag == tag)
             into.Add(obj);
-        foreach (var child in obj.Children)
+        foreach (var child in obj.ChildList)
             CollectWithTag(child, tag, into);
     }
 
