@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
@@ -12,5 +13,11 @@ public static class AimShootScene
         GameSceneBuilder.Build(world, "Aim and shoot",
             "Boards appear one at a time. Green and blue boards score; boards of two or three colours score more, " +
             "and the all-colour board most of all. Red costs a fifth of your health. Black empties it.");
+        var spawner = world.Create("SignBoardSpawner").AddComponent<SignBoardScene2>();
+        spawner.spawnObject = BoardTemplates.Signboards();
+        spawner.signBoardHolder = world.Create("SignBoardHolder");
+        // Boards face the player, who looks down the range.
+        spawner.spawnObjectRotation = world.Create("SignBoardFacing");
+        spawner.spawnObjectRotation.Rotation = Quaternion.Identity;
     }
 }

@@ -4,18 +4,25 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>What both game scenes share: the range, the camera, the run's interface and its controller.</summary>
-public sealed record GameScene(SceneObject Canvas, Camera Camera, GameManager Manager);
+public sealed record GameScene(SceneObject Canvas, Camera Camera, GameManager Manager, Gun[] Guns, PoolManager Bullets);
 
 public static class GameSceneBuilder
 {
     public const int FullHealth = 100;
     public const int HealthPieces = 5;
+    public const int GreenValue = 10;
+    public const int BlueValue = 15;
+    public const int BulletCount = 24;
+    public const float BulletSpeed = 90f;
 
     public static GameScene Build(World world, string title, string howToPlay)
     {
         CuePlayerBuilder.Build(world);
         RangeBuilder.Build(world);
         var camera = BuildCamera(world);
+        var effects = new EffectTemplates();
+        var bullets = BuildBulletPool(world, camera.Object, effects);
+        var guns = GunModels.Build(world, camera.Object, bullets, effects.MuzzleFlash, BulletSpeed);
         var canvas = UiBuilder.CreateCanvas(world);
         var manager = world.Create("GameManager").AddComponent<GameManager>();
         manager.health = FullHealth;
@@ -30,22 +37,42 @@ public static class GameSceneBuilder
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", new Vector2(640f, 250f), new Vector2(700f, 90f),
             "", 72f, Palette.White);
 
+        HudBuilder.BuildAim(canvas, guns);
         manager.reviveWindow = BuildReviveWindow(canvas, manager);
         manager.gameOverScreen = BuildScreen(canvas, "GameOverScreen", "Game over");
         manager.pauseScreen = BuildScreen(canvas, "PauseScreen", "Paused");
+        HudBuilder.Build(world, canvas, manager.gameOverScreen, GreenValue, BlueValue);
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
-        return new GameScene(canvas, camera, manager);
+        return new GameScene(canvas, camera, manager, guns, bullets);
     }
 
     private static Camera BuildCamera(World world)
     {
         var rig = world.Create("Main Camera");
         rig.Tag = "MainCamera";
-        rig.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        rig.LocalPosition = RangeBuilder.Eye;
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Background = Palette.Sky;
+        var aim = rig.AddComponent<GunController>();
+        aim.rotationSpeed = 4f;
+        // Limits before the speed: up to 24 degrees up and 32 down, 40 to either side.
+        aim.PitchMinMaxX = new Vector2(-6f, 8f);
+        aim.PitchMinMaxY = new Vector2(-10f, 10f);
         return camera;
+    }
+
+    /// <summary>The bullets wait at the barrel, under the camera, so they leave from where the gun points.</summary>
+    private static PoolManager BuildBulletPool(World world, SceneObject camera, EffectTemplates effects)
+    {
+        var holder = world.Create("BulletPool", camera);
+        holder.LocalPosition = GunModels.BarrelTip;
+        var pool = holder.AddComponent<PoolManager>();
+        pool.peloadObjects =
+        [
+            new PoolManager.PoolingObjects { objectPrefab = BulletTemplate.Build(effects), quantity = BulletCount },
+        ];
+        return pool;
     }
 
     private static void BuildHealthBar(SceneObject canvas, GameManager manager)

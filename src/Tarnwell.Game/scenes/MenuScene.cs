@@ -13,7 +13,7 @@ public static class MenuScene
         CuePlayerBuilder.Build(world);
         RangeBuilder.Build(world);
         var rig = world.Create("Main Camera");
-        rig.LocalPosition = new Vector3(0f, 2.4f, 4f);
+        rig.LocalPosition = RangeBuilder.Eye + new Vector3(0f, 0.8f, 2.5f);
         rig.LocalEulerAngles = new Vector3(-6f, 0f, 0f);
         rig.AddComponent<Camera>().Background = Palette.Sky;
 

@@ -60,13 +60,14 @@ public static class UiBuilder
         Image(parent, name, Canvas.ReferenceSize / 2f, Canvas.ReferenceSize, Palette.Shade);
 
     public static Button Button(SceneObject parent, string name, Vector2 center, Vector2 size, string caption,
-        Vector4 color, Action onClick)
+        Vector4 color, Action? onClick = null)
     {
         var button = Node(parent, name, center).AddComponent<Button>();
         button.Size = size;
         button.Caption = caption;
         button.Color = color;
-        button.Bind(onClick);
+        if (onClick is not null)
+            button.Bind(onClick);
         return button;
     }
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// A gun model: the fire control starts its shooting animation, and the shot itself shows a
+/// muzzle flash and pushes a pooled bullet along the gun's aim. Space fires at once.
+/// </summary>
+public sealed class Gun : Component
+{
+    public const string ShootingTrigger = "IsShooting";
+    public const string BulletName = "Sphere";
+
+    public PoolManager? poolManager;
+    private Animator? anim;
+    public ObjectTemplate? Muzzle;
+    public SceneObject? muzzleSpawn;
+    public float bulletSpeed;
+    private AudioSource? source;
+    public SoundClip? gun1Sound;
+    public SoundClip? gun2Sound;
+    public SoundClip? gun3Sound;
+    public SoundClip? gun4Sound;
+
+    protected override void OnStart()
+    {
+        source = Object.GetComponent<AudioSource>();
+        anim = Object.GetComponent<Animator>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyWentDown(Key.Space))
+            Shoot();
+    }
+
+    /// <summary>Bound to the fire control: starts the shooting animation, whose event shoots.</summary>
+    public void ShootTrigger() => anim?.SetTrigger(ShootingTrigger);
+
+    public void Shoot()
+    {
+        if (poolManager is { Exists: true })
+        {
+            if (Muzzle is not null && muzzleSpawn is not null)
+                World.Spawn(Muzzle, muzzleSpawn.Position, Quaternion.Identity);
+            var bullet = poolManager.GetObjectByName(BulletName);
+            bullet?.GetComponent<Body>()?.AddImpulse(Object.Forward * bulletSpeed);
+        }
+        anim?.ResetTrigger(ShootingTrigger);
+    }
+
+    public void Gun1Sound() => source?.PlayOneShot(gun1Sound);
+
+    public void Gun2Sound() => source?.PlayOneShot(gun2Sound);
+
+    public void Gun3Sound() => source?.PlayOneShot(gun3Sound);
+
+    public void Gun4Sound() => source?.PlayOneShot(gun4Sound);
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// The score display: derives the hit values and clears the run's counters when a game scene
+/// starts, raises and stores the scene's high score, rewrites the score labels, and shows a
+/// short-lived popup for each scoring hit.
+/// </summary>
+public sealed class ScoreSystem : Component
+{
+    public static ScoreSystem? instance;
+
+    private const float PopupSeconds = 0.5f;
+    private const string Hits = " hits";
+
+    public Label? totalScoretxt;
+    public Label? greenScoretxt;
+    public Label? blueScoretxt;
+    public Label? geenHitNotxt;
+    public Label? blueHitNotxt;
+    public Label? megaHitNotxt;
+    public Label? highScoretxt;
+    public Label? greenHitNo;
+    public Label? blueHitNo;
+    public Label? megaHitNo;
+    public int greenValue;
+    public int blueValue;
+    public ObjectTemplate? hitPointDisplayer;
+    public SceneObject? spawnPoint;
+    public SceneObject? canvas;
+    public Label? totalScore;
+    public Label? greenScore;
+    public Label? blueScore;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        int g = greenValue;
+        int b = blueValue;
+        Score.greenHitValue = g;
+        Score.blueHitValue = b;
+        Score.greenGreenHitValue = 2 * g;
+        Score.blueBlueHitValue = 2 * b;
+        Score.greenBlueHitValue = g + b;
+        Score.greenBlueGreenHitValue = 2 * g + b;
+        Score.blueGreenBlueHitValue = g + 2 * b;
+        Score.megaColorHitValue = 5 * (g + b);
+
+        Score.highScore = StoredKeys.HighScore.Read(World.Store);
+        Score.highScore2 = StoredKeys.HighScore2.Read(World.Store);
+        if (World.ActiveSceneIndex == ClassicScene.BuildIndex)
+            highScoretxt?.ShowNumber(Score.highScore);
+        else if (World.ActiveSceneIndex == AimShootScene.BuildIndex)
+            highScoretxt?.ShowNumber(Score.highScore2);
+
+        Score.currentScore = Score.greenScore = Score.blueScore = 0;
+        Score.greenHitNo = Score.blueHitNo = Score.megaHitNo = 0;
+
+        foreach (var label in (ReadOnlySpan<Label?>)[totalScoretxt, greenScoretxt, blueScoretxt, geenHitNotxt, blueHitNotxt, megaHitNotxt, greenHitNo, blueHitNo, megaHitNo])
+        {
+            if (label is not null)
+                label.Text = "0";
+        }
+
+        Score.allTotalScore = StoredKeys.ScoreTotal.Read(World.Store);
+        Score.totalGreenHit = StoredKeys.AllGreenHits.Read(World.Store);
+        Score.totalBlueHit = StoredKeys.AllBlueHits.Read(World.Store);
+        Score.totalMegaHit = StoredKeys.AllMegaHits.Read(World.Store);
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.ActiveSceneIndex == ClassicScene.BuildIndex && Score.currentScore > Score.highScore)
+        {
+            Score.highScore = Score.currentScore;
+            StoredKeys.HighScore.Write(World.Store, Score.highScore);
+            highScoretxt?.ShowNumber(Score.highScore);
+        }
+        if (World.ActiveSceneIndex == AimShootScene.BuildIndex && Score.currentScore > Score.highScore2)
+        {
+            Score.highScore2 = Score.currentScore;
+            StoredKeys.HighScore2.Write(World.Store, Score.highScore2);
+            highScoretxt?.ShowNumber(Score.highScore2);
+        }
+        totalScoretxt?.ShowNumber(Score.currentScore);
+        greenScoretxt?.ShowNumber(Score.greenScore);
+        blueScoretxt?.ShowNumber(Score.blueScore);
+        geenHitNotxt?.ShowNumber(Score.greenHitNo);
+        blueHitNotxt?.ShowNumber(Score.blueHitNo);
+        megaHitNotxt?.ShowNumber(Score.megaHitNo);
+        totalScore?.ShowNumber(Score.currentScore);
+        greenScore?.ShowNumber(Score.greenScore);
+        blueScore?.ShowNumber(Score.blueScore);
+        greenHitNo?.ShowNumber(Score.greenHitNo, Hits);
+        blueHitNo?.ShowNumber(Score.blueHitNo, Hits);
+        megaHitNo?.ShowNumber(Score.megaHitNo, Hits);
+    }
+
+    public void GreenVisualizer() => ShowPopup(Score.greenHitValue, Palette.Green);
+
+    public void BlueVisualizer() => ShowPopup(Score.blueHitValue, Palette.Cyan);
+
+    public void BlueBlueVisualizer() => ShowPopup(Score.blueBlueHitValue, Palette.Cyan);
+
+    public void GreenBlueVisualizer() => ShowPopup(Score.greenBlueHitValue, Palette.Yellow);
+
+    public void GreenBlueGreenVisualizer() => ShowPopup(Score.greenBlueGreenHitValue, Palette.Magenta);
+
+    public void BlueGreenBlueVisualizer() => ShowPopup(Score.blueGreenBlueHitValue, Palette.Magenta);
+
+    public void MegaColorVisualizer() => ShowPopup(Score.megaColorHitValue, Palette.Red);
+
+    public void GreenGreenVisualizer() => ShowPopup(Score.greenGreenHitValue, Palette.Green);
+
+    private void ShowPopup(int value, Vector4 color)
+    {
+        if (hitPointDisplayer is null || spawnPoint is null)
+            return;
+        var popup = World.Spawn(hitPointDisplayer, spawnPoint.Position, spawnPoint.Rotation);
+        popup.SetParent(canvas, keepWorldPlacement: true);
+        if (popup.GetComponent<Label>() is { } label)
+        {
+            label.Text = string.Concat("+ ", value.ToString(CultureInfo.InvariantCulture));
+            label.Color = color;
+        }
+        World.Destroy(popup, PopupSeconds);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>The pooled bullet: a small glowing sphere with a body, the hit rules and a lifetime.</summary>
+public static class BulletTemplate
+{
+    public const float Size = 0.09f;
+    public const float LifeTime = 1.2f;
+
+    public static ObjectTemplate Build(EffectTemplates effects) => new(Gun.BulletName, world =>
+    {
+        var bullet = world.Create(Gun.BulletName);
+        bullet.Tag = Targets.Bullet;
+        bullet.LocalScale = new Vector3(Size);
+        var view = bullet.AddComponent<MeshView>();
+        view.Shape = Shape.Sphere;
+        view.Color = new Vector4(1f, 0.93f, 0.6f, 1f);
+        view.Glows = true;
+        bullet.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = bullet.AddComponent<Body>();
+        body.UseGravity = false;
+        var hits = bullet.AddComponent<BulletScript>();
+        hits.hitEffect = effects.Hit;
+        hits.greenHitEffect = effects.GreenHit;
+        hits.blueHitEffect = effects.BlueHit;
+        hits.healthWarningEffectRed = effects.RedWarning;
+        hits.healthWarningEffectBlack = effects.BlackWarning;
+        // A bullet that misses goes back to the pool after its lifetime.
+        bullet.AddComponent<TimedDisabling>().lifeTime = LifeTime;
+        // Copies wait switched off in the pool until a gun takes one.
+        bullet.SetActive(false);
+        return bullet;
+    });
+}

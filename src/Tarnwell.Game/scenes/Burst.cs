@@ -1,0 +1,35 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>A hit effect: the sparks (children off the centre) fly outward, and everything shrinks away.</summary>
+public sealed class Burst : Component
+{
+    public float speed = 3f;
+    public float lifeTime = 0.45f;
+
+    private float age;
+    private Vector3[] startScales = [];
+
+    protected override void OnCreate()
+    {
+        startScales = new Vector3[Object.Children.Count];
+        for (int i = 0; i < startScales.Length; i++)
+            startScales[i] = Object.Children[i].LocalScale;
+    }
+
+    protected override void OnFrame()
+    {
+        age += Clock.FrameTime;
+        float left = MathF.Max(0f, 1f - age / lifeTime);
+        for (int i = 0; i < startScales.Length; i++)
+        {
+            var part = Object.Children[i];
+            var offset = part.LocalPosition;
+            if (offset.LengthSquared() > 1e-8f)
+                part.LocalPosition = offset + Vector3.Normalize(offset) * speed * Clock.FrameTime;
+            part.LocalScale = startScales[i] * left;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Aim-and-shoot spawner: on the run clock, one random board every <see cref="DelayTime"/>
+/// seconds at a random spot in front of the player; the previous board goes.
+/// </summary>
+public sealed class SignBoardScene2 : Component
+{
+    public static SignBoardScene2? instance;
+
+    public ObjectTemplate[] spawnObject = [];
+    public SceneObject? signBoardHolder;
+    public SceneObject? spawnObjectRotation;
+    public float next_spawn_time;
+    public float DelayTime = 5f;
+    public SceneObject? newSignBoard;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        next_spawn_time = (GameManager.instance?.timer ?? 0f) + DelayTime;
+    }
+
+    protected override void OnFrame()
+    {
+        var run = GameManager.instance;
+        if (run is null || (run.isPaused && run.oneHitDead))
+            return;
+        if (next_spawn_time < run.timer)
+        {
+            AudioManager.instance?.SignBoardSpawnSound();
+            SpawnBoard();
+            next_spawn_time += DelayTime;
+        }
+        // The old board goes at the end of this frame; the new one stays.
+        if (signBoardHolder is { Children.Count: >= 2 })
+            World.Destroy(signBoardHolder.Children[0]);
+    }
+
+    private void SpawnBoard()
+    {
+        // With no templates there is nothing to show; the due time still moves on.
+        if (spawnObject.Length == 0)
+            return;
+        var template = spawnObject[World.Random.Range(0, spawnObject.Length)];
+        newSignBoard = World.Spawn(template);
+        float x = World.Random.Range(0f, 2f);
+        float z = World.Random.Range(-4.5f, -2.5f);
+        float y = World.Random.Range(0f, -1.2f);
+        newSignBoard.Position = new Vector3(x, y, z);
+        if (spawnObjectRotation is not null)
+            newSignBoard.Rotation = spawnObjectRotation.Rotation;
+        newSignBoard.SetParent(signBoardHolder, keepWorldPlacement: true);
+    }
+}

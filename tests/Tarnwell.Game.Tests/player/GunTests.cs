@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+public class GunTests : GameTest
+{
+    public GunTests() => StartRun(AimShootScene.BuildIndex);
+
+    private Gun ShownGun => World.Find("Main Camera/Gun1")!.GetComponent<Gun>()!;
+    private PoolManager Bullets => World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
+
+    private int FlashCount() => World.Roots.Count(r => r.Name == "MuzzleFlash" && !r.IsDestroyed);
+    private int BulletsMade() => AllObjects().Count(o => o.Name == Gun.BulletName);
+    private List<SceneObject> FlyingBullets() => World.Roots.Where(r => r.Name == Gun.BulletName && r.ActiveSelf).ToList();
+
+    private IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>(World.Roots);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            yield return obj;
+            foreach (var child in obj.Children)
+                stack.Push(child);
+        }
+    }
+
+    [Fact]
+    public void Space_fires_at_once_along_the_aim_and_clears_the_trigger()
+    {
+        var animator = ShownGun.Object.GetComponent<Animator>()!;
+        animator.SetTrigger(Gun.ShootingTrigger);
+        Host.PressKey(Key.Space);
+        Host.Step();
+
+        var bullet = Assert.Single(FlyingBullets());
+        var velocity = bullet.GetComponent<Body>()!.Velocity;
+        Assert.Equal(GameSceneBuilder.BulletSpeed, velocity.Length(), 2);
+        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), ShownGun.Object.Forward) > 0.9999f);
+        Assert.False(animator.IsTriggerSet(Gun.ShootingTrigger));
+        Assert.Equal(1, FlashCount());
+    }
+
+    [Fact]
+    public void The_fire_control_shoots_through_the_animation_with_the_gun_sound()
+    {
+        Assert.True(Host.Click("Canvas/FireButton"));
+        Assert.Empty(FlyingBullets());
+        Host.Step();
+        Assert.Single(FlyingBullets());
+        Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
+    }
+
+    [Fact]
+    public void The_flash_stands_at_the_muzzle_unturned_whatever_way_the_gun_faces()
+    {
+        World.Find("Main Camera")!.LocalEulerAngles = new Vector3(10f, 30f, 0f);
+        ShownGun.Shoot();
+        var flash = World.Roots.Single(r => r.Name == "MuzzleFlash");
+        Assert.Equal(ShownGun.muzzleSpawn!.Position, flash.Position);
+        Assert.Equal(Quaternion.Identity, flash.Rotation);
+    }
+
+    [Fact]
+    public void Firing_faster_than_bullets_return_shows_flashes_without_bullets_and_never_makes_one()
+    {
+        int made = BulletsMade();
+        for (int i = 0; i < GameSceneBuilder.BulletCount + 5; i++)
+            ShownGun.Shoot();
+        Assert.Equal(GameSceneBuilder.BulletCount, FlyingBullets().Count);
+        Assert.Empty(Bullets.Pool);
+        Assert.Equal(GameSceneBuilder.BulletCount + 5, FlashCount());
+        Assert.Equal(made, BulletsMade());
+
+        // Missed bullets switch off after their lifetime and come back 0.1 s later.
+        Host.StepSeconds(BulletTemplate.LifeTime + 0.2f);
+        Assert.Equal(GameSceneBuilder.BulletCount, Bullets.Pool.Count);
+        Assert.Equal(made, BulletsMade());
+    }
+
+    [Fact]
+    public void Pause_does_not_block_firing()
+    {
+        Manager.isPaused = true;
+        Host.PressKey(Key.Space);
+        Host.Step();
+        Assert.Single(FlyingBullets());
+    }
+
+    [Fact]
+    public void A_bullet_keeps_its_course_when_the_aim_turns()
+    {
+        ShownGun.Shoot();
+        var bullet = FlyingBullets().Single();
+        var before = bullet.GetComponent<Body>()!.Velocity;
+        World.Find("Main Camera")!.LocalEulerAngles = new Vector3(0f, 40f, 0f);
+        Host.Step(3);
+        Assert.Equal(before, bullet.GetComponent<Body>()!.Velocity);
+    }
+
+    [Fact]
+    public void Without_a_pool_a_shot_only_clears_the_trigger()
+    {
+        var gun = ShownGun;
+        gun.poolManager = null;
+        var animator = gun.Object.GetComponent<Animator>()!;
+        animator.SetTrigger(Gun.ShootingTrigger);
+        gun.Shoot();
+        Assert.Equal(0, FlashCount());
+        Assert.False(animator.IsTriggerSet(Gun.ShootingTrigger));
+    }
+
+    [Fact]
+    public void Aiming_at_a_board_and_firing_scores_its_value_with_popup_and_effect()
+    {
+        var camera = World.Find("Main Camera")!;
+        var board = World.Spawn(BoardTemplates.Signboards()[0], camera.Position + camera.Forward * 7f, Quaternion.Identity);
+        Host.Step();
+        Host.PressKey(Key.Space);
+        Host.StepSeconds(0.2f);
+
+        Assert.Equal(Targets.Green, board.Tag);
+        Assert.Equal(Score.greenHitValue, Score.currentScore);
+        Assert.Contains(World.Find("Canvas")!.Children, c => c.Name == "HitPoints" && c.GetComponent<Label>()!.Text == "+ 10");
+        Assert.Contains(World.Roots, r => r.Name == "GreenHitEffect");
+        Assert.Equal(1, Host.CountPlayed(SoundBank.SignboardHit));
+    }
+}

@@ -1,0 +1,90 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+public class SignBoardSpawnerTests : GameTest
+{
+    public SignBoardSpawnerTests()
+    {
+        StartRun(AimShootScene.BuildIndex);
+        // The spawner runs on the run clock; hold the clock by hand for exact times.
+        Manager.isPaused = true;
+    }
+
+    private SignBoardScene2 Spawner => SignBoardScene2.instance!;
+    private SceneObject Holder => Spawner.signBoardHolder!;
+
+    private void At(float timer)
+    {
+        Manager.timer = timer;
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_first_board_comes_once_the_clock_passes_the_delay_and_the_next_one_replaces_it()
+    {
+        At(5f);
+        Assert.Empty(Holder.Children);
+        At(5.01f);
+        var first = Assert.Single(Holder.Children);
+        Assert.Same(first, Spawner.newSignBoard);
+        Assert.Equal(10f, Spawner.next_spawn_time);
+        Assert.Equal(1, Host.CountPlayed(SoundBank.SignBoardSpawn));
+
+        At(10.01f);
+        var second = Assert.Single(Holder.Children);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void After_a_jump_of_the_clock_it_catches_up_one_board_a_frame()
+    {
+        At(4f);
+        Manager.timer = 16f;
+        var spawnsPerFrame = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            int before = Host.CountPlayed(SoundBank.SignBoardSpawn);
+            Host.Step();
+            spawnsPerFrame.Add(Host.CountPlayed(SoundBank.SignBoardSpawn) - before);
+        }
+        Assert.Equal([1, 1, 1, 0], spawnsPerFrame);
+        Assert.Equal(20f, Spawner.next_spawn_time);
+        Assert.Single(Holder.Children);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void Only_both_pause_and_run_out_flags_hold_the_spawner(bool paused, bool oneHitDead, int spawned)
+    {
+        Manager.isPaused = paused;
+        Manager.oneHitDead = oneHitDead;
+        Manager.timer = 6f;
+        Host.Step();
+        // Keep the clock where it is whatever the pause flag says.
+        Manager.timer = 6f;
+        Assert.Equal(spawned, Holder.Children.Count);
+    }
+
+    [Fact]
+    public void Boards_stand_inside_the_spawn_area_facing_the_player_on_the_target_layer()
+    {
+        var tags = new HashSet<string>();
+        for (int i = 1; i <= 200; i++)
+        {
+            At(5f * i + 0.01f);
+            var board = Spawner.newSignBoard!;
+            var p = board.Position;
+            Assert.InRange(p.X, 0f, 2f);
+            Assert.InRange(p.Y, -1.2f, 0f);
+            Assert.InRange(p.Z, -4.5f, -2.5f);
+            Assert.Equal(Targets.Layer, board.Layer);
+            Assert.Equal(System.Numerics.Quaternion.Identity, board.Rotation);
+            tags.Add(board.Tag);
+        }
+        Assert.Equal(BoardTemplates.Tags.Length, tags.Count);
+    }
+}
