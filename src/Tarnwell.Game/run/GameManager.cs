@@ -12,14 +12,11 @@ public sealed class GameManager : Component
 {
     public static GameManager? instance;
 
-    private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
-    private static readonly Vector4 Magenta = new(1f, 0f, 1f, 1f);
-    private static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
-
     /// <summary>How long a feedback word shows, in real seconds.</summary>
     private const float FeedbackSeconds = 0.6f;
+
+    /// <summary>How long a stage message shows, in seconds of game time.</summary>
+    private const float StageMessageSeconds = 5f;
 
     public Slider? TimeBar;
     public float timer;
@@ -136,7 +133,7 @@ public sealed class GameManager : Component
     }
 
     // Steps of the pass that later work fills in: the reward hand-off and revive window,
-    // the health check and bar, the difficulty ramp, and slow motion.
+    // the health check and bar, and slow motion.
     private void RewardHandOff() { }
 
     private void ReviveWindowStep() { }
@@ -145,23 +142,89 @@ public sealed class GameManager : Component
 
     private void HealthBarCalculations() { }
 
-    private void DifficultyRamp() { }
-
     private void SlowMotion() { }
+
+    /// <summary>Speeds up the scene's spawner by the stage the run clock is in, announcing each stage once.</summary>
+    private void DifficultyRamp()
+    {
+        float minutes = timer / 60f;
+        var stages = RampStage.All;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var stage = stages[i];
+            if (!stage.Applies(minutes))
+                continue;
+            if (StageMessageDue(i))
+            {
+                if (targetDelayDecreasingText is { } label)
+                {
+                    label.Enabled = true;
+                    label.Text = stage.Message;
+                }
+                StartRoutine(RemoveText());
+            }
+            SetStageMessageDue(i, false);
+            if (World.ActiveSceneIndex == ClassicScene.BuildIndex && Fence.instance is { } fence)
+            {
+                fence.DelayTime = stage.FenceDelay;
+                fence.boardSpeedController = stage.FenceSpeed;
+            }
+            else if (World.ActiveSceneIndex == AimShootScene.BuildIndex && SignBoardScene2.instance is { } boards)
+            {
+                boards.DelayTime = stage.BoardDelay;
+            }
+            if (i + 1 < stages.Length)
+                SetStageMessageDue(i + 1, true);
+        }
+    }
+
+    /// <summary>Hides the stage message once 5 s of game time pass for each message still due.</summary>
+    private IEnumerator<Wait> RemoveText()
+    {
+        for (int i = 0; i < RampStage.All.Length; i++)
+        {
+            if (!StageMessageDue(i))
+                continue;
+            yield return Wait.ForSeconds(StageMessageSeconds);
+            if (targetDelayDecreasingText is not null)
+                targetDelayDecreasingText.Enabled = false;
+        }
+    }
+
+    private bool StageMessageDue(int stage) => stage switch
+    {
+        0 => istext1,
+        1 => istext2,
+        2 => istext3,
+        3 => istext4,
+        _ => istext5,
+    };
+
+    private void SetStageMessageDue(int stage, bool due)
+    {
+        switch (stage)
+        {
+            case 0: istext1 = due; break;
+            case 1: istext2 = due; break;
+            case 2: istext3 = due; break;
+            case 3: istext4 = due; break;
+            default: istext5 = due; break;
+        }
+    }
 
     private void ShowFeedbackWords()
     {
         // Applied in order, so when several are raised the last one shows.
         if (ishitred)
-            ShowWord("OOPS", Red);
+            ShowWord("OOPS", Palette.Red);
         if (ishitMegaColor)
-            ShowWord("AWESOME", Magenta);
+            ShowWord("AWESOME", Palette.Magenta);
         if (isTripleHit)
-            ShowWord("great", Green);
+            ShowWord("great", Palette.Green);
         if (isDoubleHit)
-            ShowWord("amazing", White);
+            ShowWord("amazing", Palette.White);
         if (isSingleHit)
-            ShowWord("good", Yellow);
+            ShowWord("good", Palette.Yellow);
     }
 
     private void ShowWord(string text, Vector4 color)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
@@ -7,10 +8,30 @@ public static class ClassicScene
 {
     public const int BuildIndex = 1;
 
+    /// <summary>The fence runs across the range this far down it, at the boards' height.</summary>
+    public static readonly Vector3 SpawnPoint = new(8.8f, -0.55f, -3f);
+    public static readonly Vector3 ReducerPoint = new(-9f, -0.55f, -3f);
+
     public static void Build(World world)
     {
         GameSceneBuilder.Build(world, "Classic",
             "The fence slides past with boards on it. Green and blue boards score; boards of two or three colours " +
             "score more, and the all-colour board most of all. Red costs a fifth of your health. Black empties it.");
+
+        // The spawner's object is the holder, so pieces ride along as it slides; its body lets
+        // the pieces meet the reducer.
+        var fenceObject = world.Create("Fence");
+        fenceObject.AddComponent<Body>().IsKinematic = true;
+        var fence = fenceObject.AddComponent<Fence>();
+        fence.FenceHolder = fenceObject;
+        fence.spawnedFencePieces = FenceTemplates.All();
+        fence.spawnPosition = world.Create("FenceSpawn");
+        fence.spawnPosition.Position = SpawnPoint;
+
+        // Past the left edge of the view: whatever reaches it goes.
+        var reducer = world.Create("FenceReducer");
+        reducer.Tag = Targets.FenceReducer;
+        reducer.Position = ReducerPoint;
+        reducer.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 6f);
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Fence pieces for the Classic scene: single boards and sections of three boards of mixed
+/// tags, on posts and rails. Every board is struck and removed on its own.
+/// </summary>
+public static class FenceTemplates
+{
+    private const float PostHeight = 2.4f;
+
+    private static readonly string[][] Sections =
+    [
+        [Targets.Green, BoardTemplates.NeutralTag, Targets.Blue],
+        [Targets.GreenBlue, Targets.Red, Targets.BlueBlue],
+        [Targets.GreenGreen, BoardTemplates.NeutralTag, Targets.GreenBlueGreen],
+        [Targets.Blue, Targets.Black, Targets.Green],
+        [Targets.BlueGreenBlue, BoardTemplates.NeutralTag, Targets.AllColors],
+    ];
+
+    public static ObjectTemplate[] All()
+    {
+        var templates = new List<ObjectTemplate>();
+        foreach (var tag in BoardTemplates.Tags)
+            templates.Add(new ObjectTemplate($"Fence{tag}", world => Piece(world, $"Fence{tag}", 1.1f, tag)));
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            var tags = Sections[i];
+            templates.Add(new ObjectTemplate($"FenceSection{i + 1}", world => Piece(world, "FenceSection", 0.62f, tags)));
+        }
+        return templates.ToArray();
+    }
+
+    private static SceneObject Piece(World world, string name, float boardWidth, params string[] tags)
+    {
+        var piece = world.Create(name);
+        const float spacing = 0.06f;
+        float width = tags.Length * boardWidth + (tags.Length - 1) * spacing;
+        float half = width / 2f + 0.08f;
+        // The boards' middle sits at the piece's origin; posts reach the ground below.
+        foreach (float x in (ReadOnlySpan<float>)[-half, half])
+            Props.Block(world, "Post", new Vector3(x, -0.5f, -0.05f), new Vector3(0.1f, PostHeight, 0.1f), Palette.Wood, piece);
+        foreach (float y in (ReadOnlySpan<float>)[0.22f, -0.22f])
+            Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.3f, 0.07f, 0.04f), Palette.DarkWood, piece);
+        for (int i = 0; i < tags.Length; i++)
+        {
+            float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);
+            var board = BoardTemplates.Board(world, tags[i], boardWidth, piece);
+            board.LocalPosition = new Vector3(x, 0f, 0f);
+            board.AddComponent<FenceDestroy>();
+        }
+        return piece;
+    }
+}

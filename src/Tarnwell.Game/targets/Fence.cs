@@ -1,0 +1,55 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Classic spawner: slides its own object toward the camera's left, and on the run clock
+/// spawns a random fence piece at a fixed spawn point every <see cref="DelayTime"/> seconds.
+/// </summary>
+public sealed class Fence : Component
+{
+    public static Fence? instance;
+
+    public ObjectTemplate[] spawnedFencePieces = [];
+    public SceneObject? spawnPosition;
+    public SceneObject? FenceHolder;
+    public float next_spawn_time;
+    public float DelayTime = 5f;
+    public float boardSpeedController = 1f;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        next_spawn_time = (GameManager.instance?.timer ?? 0f) + DelayTime;
+    }
+
+    protected override void OnFrame()
+    {
+        var run = GameManager.instance;
+        if (run is null || (run.isPaused && run.oneHitDead))
+            return;
+        if (World.MainCamera is { } camera)
+            Object.Position -= camera.Object.Right * (Clock.FrameTime * boardSpeedController);
+        if (next_spawn_time < run.timer)
+        {
+            AudioManager.instance?.SignBoardSpawnSound();
+            SpawnPiece();
+            next_spawn_time += DelayTime;
+        }
+    }
+
+    private void SpawnPiece()
+    {
+        // With no templates there is nothing to show; the due time still moves on.
+        if (spawnedFencePieces.Length == 0)
+            return;
+        var template = spawnedFencePieces[World.Random.Range(0, spawnedFencePieces.Length)];
+        var piece = World.Spawn(template);
+        if (spawnPosition is not null)
+        {
+            piece.Position = spawnPosition.Position;
+            piece.Rotation = spawnPosition.Rotation;
+        }
+        piece.SetParent(FenceHolder, keepWorldPlacement: true);
+    }
+}

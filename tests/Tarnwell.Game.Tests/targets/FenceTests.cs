@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+public class FenceTests : GameTest
+{
+    public FenceTests() => StartRun(ClassicScene.BuildIndex);
+
+    private Fence Spawner => Fence.instance!;
+    private SceneObject Holder => Spawner.FenceHolder!;
+
+    [Theory]
+    [InlineData(1.6f, 1f, 0.032f)]
+    [InlineData(1.6f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 0.01f)]
+    public void The_fence_slides_to_the_camera_left_with_scaled_time(float speed, float timeScale, float expected)
+    {
+        Spawner.boardSpeedController = speed;
+        World.Clock.TimeScale = timeScale;
+        var before = Holder.Position;
+        Host.Step(1, 0.02f);
+        var moved = Holder.Position - before;
+        var left = -World.MainCamera!.Object.Right;
+        Assert.Equal(expected, Vector3.Dot(moved, left), 4);
+        Assert.Equal(expected, moved.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void Only_both_flags_stop_the_slide(bool paused, bool oneHitDead, bool moves)
+    {
+        Manager.isPaused = paused;
+        Manager.oneHitDead = oneHitDead;
+        var before = Holder.Position;
+        Host.Step();
+        Assert.Equal(moves, Holder.Position != before);
+    }
+
+    [Fact]
+    public void Pieces_appear_at_the_spawn_point_once_the_clock_passes_the_delay_and_ride_the_fence()
+    {
+        Manager.isPaused = true;
+        Manager.timer = 5f;
+        Host.Step();
+        Assert.Empty(Holder.Children);
+        Manager.timer = 5.01f;
+        Host.Step();
+        var piece = Assert.Single(Holder.Children);
+        Assert.Equal(ClassicScene.SpawnPoint, piece.Position);
+        Assert.Equal(1, Host.CountPlayed(SoundBank.SignBoardSpawn));
+
+        Host.Step();
+        Assert.True(piece.Position.X < ClassicScene.SpawnPoint.X, "a piece slides with its holder from the next frame");
+    }
+
+    [Theory]
+    [InlineData(Targets.Bullet, Targets.Layer, true)]
+    [InlineData(Targets.Bullet, 0, false)]
+    [InlineData(Targets.FenceReducer, Targets.Layer, true)]
+    [InlineData(Targets.FenceReducer, 5, true)]
+    [InlineData("Green", Targets.Layer, false)]
+    [InlineData("bullet", Targets.Layer, false)]
+    public void A_part_goes_when_a_bullet_strikes_it_on_the_target_layer_or_at_a_reducer(string otherTag, int partLayer, bool removed)
+    {
+        var part = World.Create("Part");
+        part.Layer = partLayer;
+        var remover = part.AddComponent<FenceDestroy>();
+        var other = World.Create("Other");
+        other.Tag = otherTag;
+        remover.SignBoardhit(new Collision(other, Vector3.Zero, Vector3.UnitX, Vector3.Zero));
+        Host.Step();
+        Assert.Equal(removed, part.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_sliding_piece_reaches_the_reducer_and_goes()
+    {
+        Manager.isPaused = true;
+        Manager.timer = 5.01f;
+        Host.Step();
+        var piece = Holder.Children.Single();
+        var boards = piece.Children.Where(c => c.Layer == Targets.Layer).ToList();
+        Assert.NotEmpty(boards);
+        Spawner.boardSpeedController = 6f;
+        Host.StepSeconds(5f, 0.05f);
+        Assert.All(boards, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_shot_piece_part_disappears_and_scores_through_the_hit_rules()
+    {
+        Manager.isPaused = true;
+        Spawner.spawnedFencePieces = [FenceTemplates.All()[0]]; // a single green board
+        Manager.timer = 5.01f;
+        Host.Step();
+        var camera = World.Find("Main Camera")!;
+        var board = Holder.Children.Single().Children.Single(c => c.Layer == Targets.Layer);
+        camera.Rotation = Quaternion.CreateFromRotationMatrix(
+            Matrix4x4.CreateLookAt(camera.Position, board.Position, Vector3.UnitY) is var view && Matrix4x4.Invert(view, out var world) ? world : Matrix4x4.Identity);
+        Spawner.boardSpeedController = 0f;
+
+        Host.PressKey(Key.Space);
+        Host.StepSeconds(0.3f);
+        Assert.True(board.IsDestroyed);
+        Assert.Equal(Score.greenHitValue, Score.currentScore);
+    }
+}
