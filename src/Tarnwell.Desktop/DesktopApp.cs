@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Desktop;
+
+/// <summary>Starts the game in a window: reads the command line, checks for a display, opens the log and the store, runs the host.</summary>
+public static class DesktopApp
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        string defaultDataDir = CommandLine.DefaultDataDir();
+        // The game alone knows its scenes; a world with no file behind it answers which exist.
+        var scenes = TarnwellGame.CreateWorld(KeyValueStore.InMemory(), new Log());
+        switch (CommandLine.Parse(args, scenes.HasScene, defaultDataDir))
+        {
+            case HelpRequested:
+                stdout.WriteLine(CommandLine.Usage(defaultDataDir));
+                return 0;
+            case CommandLineError error:
+                stderr.WriteLine(error.Reason);
+                stderr.WriteLine(CommandLine.Usage(defaultDataDir));
+                return 2;
+            case RunRequested when !DisplayCheck.HasDisplay():
+                stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+                return 1;
+            case RunRequested run:
+                return RunGame(run.Options, stdout, stderr);
+            default:
+                throw new InvalidOperationException("Unhandled command line result.");
+        }
+    }
+
+    private static int RunGame(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        LogFile logFile;
+        try
+        {
+            logFile = LogFile.Open(options.DataDir);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Cannot use the data folder {Path.GetFullPath(options.DataDir)}: {failure.Message}");
+            return 1;
+        }
+        using (logFile)
+        {
+            var log = new Log();
+            log.AddSink(stdout.WriteLine);
+            log.AddSink(logFile.Write);
+            log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {Path.GetFullPath(options.DataDir)}"));
+            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log);
+            return new DesktopHost(world, options).Run();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tarnwell.Desktop;
+
+/// <summary>What the command line asked the host to do.</summary>
+/// <param name="Scene">Build index of the scene to start in.</param>
+/// <param name="DataDir">Folder of the saved progress and the log file.</param>
+/// <param name="Frames">Quit after this many frames; null runs until the player quits.</param>
+/// <param name="ScreenshotPath">Where to save a PNG of the last frame; null saves none.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath);

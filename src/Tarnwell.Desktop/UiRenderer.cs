@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwell.Engine;
+using EngineImage = Tarnwell.Engine.Image;
+
+namespace Tarnwell.Desktop;
+
+/// <summary>
+/// Draws every canvas over the scene, in hierarchy order (parents before children, earlier
+/// siblings first, so later ones lie on top), scaled from the layout to the window.
+/// </summary>
+public sealed class UiRenderer(UiFont font)
+{
+    private const float ButtonRoundness = 0.35f;
+    private const float ButtonShadowDrop = 4f;
+    private const float CaptionMargin = 0.9f;
+    private const float TextShadowDrop = 2f;
+
+    private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Vector4 HandleColor = new(0.97f, 0.97f, 0.97f, 1f);
+
+    private readonly TextBlock.Cache texts = new(font);
+    private float scale;
+    private Vector2 offset;
+    private Vector2 pointer;
+    private bool pointerHeld;
+
+    public void Draw(World world)
+    {
+        (scale, offset) = Canvas.Fit(world.ScreenSize);
+        pointer = Canvas.ToLayout(world.Input.PointerPosition, world.ScreenSize);
+        pointerHeld = world.Input.PointerHeld;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { Enabled: true })
+                DrawTree(root);
+        }
+    }
+
+    private void DrawTree(SceneObject node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiElement { IsActiveAndEnabled: true } element)
+                DrawElement(element);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+                DrawTree(children[i]);
+        }
+    }
+
+    private void DrawElement(UiElement element)
+    {
+        switch (element)
+        {
+            case EngineImage image:
+                DrawBox(ToWindow(image.Bounds), image.Roundness, image.Color);
+                break;
+            case Button button:
+                DrawButton(button);
+                break;
+            case Slider slider:
+                DrawSlider(slider);
+                break;
+            case Label label:
+                DrawLabel(label);
+                break;
+        }
+    }
+
+    private void DrawButton(Button button)
+    {
+        var rect = ToWindow(button.Bounds);
+        var color = button.Color;
+        if (!button.Interactable)
+            color = Colors.WithOpacity(Colors.Darken(color, 0.35f), 0.6f);
+        else if (button.Bounds.Contains(pointer))
+            color = pointerHeld ? Colors.Darken(color, 0.15f) : Colors.Lighten(color, 0.18f);
+        DrawBox(rect with { Y = rect.Y + ButtonShadowDrop * scale }, ButtonRoundness, Colors.WithOpacity(Shadow, color.W));
+        DrawBox(rect, ButtonRoundness, color);
+        var captionColor = button.Interactable ? button.CaptionColor : Colors.WithOpacity(button.CaptionColor, 0.5f);
+        var caption = texts.Get(button, button.Caption, button.FontSize, button.Size.X * CaptionMargin, wraps: false);
+        caption.Draw(font, rect, scale, TextAlign.Center, Colors.ToRaylib(captionColor));
+    }
+
+    private void DrawSlider(Slider slider)
+    {
+        var rect = ToWindow(slider.Bounds);
+        DrawBox(rect, 1f, slider.TrackColor);
+        float filled = rect.Width * slider.Fraction;
+        if (filled > 0f)
+            DrawBox(rect with { Width = filled }, 1f, slider.FillColor);
+        // A handle says "drag me"; a slider the player cannot move (a time bar) shows none.
+        if (slider.Interactable)
+        {
+            var centre = new Vector2(rect.X + filled, rect.Y + rect.Height / 2f);
+            float radius = MathF.Max(rect.Height * 0.8f, 6f * scale);
+            Raylib.DrawCircleV(centre, radius, Colors.ToRaylib(slider.FillColor));
+            Raylib.DrawCircleV(centre, radius * 0.7f, Colors.ToRaylib(HandleColor));
+        }
+    }
+
+    private void DrawLabel(Label label)
+    {
+        var color = label.DrawnColor;
+        if (color.W <= 0f || label.Text.Length == 0)
+            return;
+        var rect = ToWindow(label.Bounds);
+        var block = texts.Get(label, label.Text, label.FontSize, label.Size.X, wraps: true);
+        // A soft drop shadow keeps light text readable over the bright range.
+        var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
+        block.Draw(font, shadowRect, scale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        block.Draw(font, rect, scale, label.Align, Colors.ToRaylib(color));
+    }
+
+    private static void DrawBox(Rectangle rect, float roundness, Vector4 color)
+    {
+        if (color.W <= 0f)
+            return;
+        if (roundness > 0f)
+            Raylib.DrawRectangleRounded(rect, roundness, 0, Colors.ToRaylib(color));
+        else
+            Raylib.DrawRectangleRec(rect, Colors.ToRaylib(color));
+    }
+
+    private Rectangle ToWindow(PixelRect layout) =>
+        new(offset.X + layout.X * scale, offset.Y + layout.Y * scale, layout.Width * scale, layout.Height * scale);
+}

@@ -1,0 +1,71 @@
+namespace Tarnwell.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private const string DefaultDir = "/home/player/.local/share/Tarnwell";
+
+    private static CommandLineResult Parse(string[] args) =>
+        CommandLine.Parse(args, index => index is >= 0 and <= 2, DefaultDir);
+
+    public static TheoryData<string[], HostOptions> GoodLines => new()
+    {
+        { [], new HostOptions(0, DefaultDir, null, null) },
+        { ["--scene", "2"], new HostOptions(2, DefaultDir, null, null) },
+        { ["--scene", "0"], new HostOptions(0, DefaultDir, null, null) },
+        { ["--data-dir", "/tmp/tw"], new HostOptions(0, "/tmp/tw", null, null) },
+        { ["--frames", "1"], new HostOptions(0, DefaultDir, 1, null) },
+        { ["--screenshot", "out/shot.png"], new HostOptions(0, DefaultDir, null, "out/shot.png") },
+        {
+            ["--scene", "1", "--frames", "120", "--screenshot", "/tmp/a.png", "--data-dir", "d"],
+            new HostOptions(1, "d", 120, "/tmp/a.png")
+        },
+        { ["--scene", "1", "--scene", "2"], new HostOptions(2, DefaultDir, null, null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Reads_the_options_of_a_good_line(string[] args, HostOptions expected)
+    {
+        var run = Assert.IsType<RunRequested>(Parse(args));
+        Assert.Equal(expected, run.Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--scene", "1", "--help")]
+    public void Help_wins_over_the_other_options(params string[] args) =>
+        Assert.IsType<HelpRequested>(Parse(args));
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unknown option 'scene'", "scene", "1")]
+    [InlineData("Unknown option '-h'", "-h")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--frames", "3")]
+    [InlineData("--scene needs a scene's build index", "--scene", "one")]
+    [InlineData("--scene needs a scene's build index", "--scene", "-1")]
+    [InlineData("--scene needs a scene's build index", "--scene", "1.0")]
+    [InlineData("--scene 3: no scene has that build index", "--scene", "3")]
+    [InlineData("--frames needs a whole number of 1 or more", "--frames", "0")]
+    [InlineData("--frames needs a whole number of 1 or more", "--frames", "-5")]
+    [InlineData("--frames needs a whole number of 1 or more", "--frames", "99999999999")]
+    [InlineData("--frames needs a whole number of 1 or more", "--frames", " 7")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
+    {
+        var error = Assert.IsType<CommandLineError>(Parse(args));
+        Assert.StartsWith(reason, error.Reason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Reason);
+    }
+
+    [Fact]
+    public void Usage_names_every_option_and_the_default_folder()
+    {
+        var usage = CommandLine.Usage(DefaultDir);
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--help", DefaultDir })
+            Assert.Contains(option, usage, StringComparison.Ordinal);
+    }
+}

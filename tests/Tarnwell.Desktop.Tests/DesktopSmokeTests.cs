@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>The real window: a scene runs, draws, saves its last frame and logs, then quits cleanly.</summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tarnwell-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [DisplayFact]
+    public void Classic_scene_runs_for_120_frames_and_saves_a_drawn_frame()
+    {
+        string shot = Path.Combine(folder, "shot.png");
+        string dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+
+        var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.True(File.Exists(shot), "No screenshot was saved.\n" + outcome);
+        var image = PngImage.Read(shot);
+        Assert.True(CountColours(image) >= 200, $"The screenshot looks blank: {CountColours(image)} distinct colours.");
+        // The sky is the camera's background and fills most of the top edge around the interface.
+        int skyPixels = CountNear(Palette.Sky, image, row: 1);
+        Assert.True(skyPixels >= image.Width / 4, $"Only {skyPixels} pixels of the top row show the sky colour {Palette.Sky}.");
+        Assert.True(HasBrightPixels(image, ClockArea(image)), "The clock label at the top is not drawn.");
+        Assert.Contains("Hahaha", File.ReadAllText(Path.Combine(dataDir, "tarnwell.log")), StringComparison.Ordinal);
+    }
+
+    private static int CountColours(PngImage image)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+            colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        return colours.Count;
+    }
+
+    private static int CountNear(Vector4 expected, PngImage image, int row)
+    {
+        int count = 0;
+        for (int x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image.PixelAt(x, row);
+            if (MathF.Abs(expected.X * 255f - r) <= 2f && MathF.Abs(expected.Y * 255f - g) <= 2f && MathF.Abs(expected.Z * 255f - b) <= 2f)
+                count++;
+        }
+        return count;
+    }
+
+    // The clock label sits at the top centre of the layout: (640, 34), 520 by 40.
+    private static PixelRect ClockArea(PngImage image)
+    {
+        var (scale, offset) = Canvas.Fit(new Vector2(image.Width, image.Height));
+        return new PixelRect(offset.X + 380f * scale, offset.Y + 14f * scale, 520f * scale, 40f * scale);
+    }
+
+    private static bool HasBrightPixels(PngImage image, PixelRect area)
+    {
+        int bright = 0;
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                var (r, g, b) = image.PixelAt(x, y);
+                if (r > 240 && g > 240 && b > 240)
+                    bright++;
+            }
+        }
+        return bright >= 100;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>How the host ends before it opens a window. None of these needs a display.</summary>
+public sealed class HostExitTests
+{
+    [Theory]
+    [InlineData(new[] { "--scene", "1" }, 1, "xvfb-run -a dotnet run --project src/Tarnwell.Desktop")]
+    [InlineData(new[] { "--fullscreen" }, 2, "Unknown option '--fullscreen'")]
+    [InlineData(new[] { "--scene", "9" }, 2, "--scene 9: no scene has that build index")]
+    [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
+    public void Refuses_cleanly_with_a_reason_on_stderr(string[] args, int exitCode, string reason)
+    {
+        var outcome = HostProcess.RunWithoutDisplay(args);
+        Assert.True(outcome.ExitCode == exitCode, outcome.ToString());
+        Assert.Contains(reason, outcome.Stderr, StringComparison.Ordinal);
+        if (exitCode == 2)
+            Assert.Contains("Usage:", outcome.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var outcome = HostProcess.RunWithoutDisplay("--help");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains("Usage:", outcome.Stdout, StringComparison.Ordinal);
+    }
+}

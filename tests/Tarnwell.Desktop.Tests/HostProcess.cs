@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>Runs the built desktop host (the copy beside the tests) as a child process.</summary>
+public static class HostProcess
+{
+    // Only a guard against a hung window; a healthy run takes seconds.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+
+    private static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Tarnwell.Desktop.dll");
+
+    public sealed record Outcome(int ExitCode, string Stdout, string Stderr)
+    {
+        public override string ToString() => $"exit {ExitCode}\nstdout:\n{Stdout}\nstderr:\n{Stderr}";
+    }
+
+    /// <summary>Runs the host with no display at all.</summary>
+    public static Outcome RunWithoutDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args);
+
+    /// <summary>Runs the host on the display there is, or on a virtual one when there is none.</summary>
+    public static Outcome RunOnDisplay(params string[] args)
+    {
+        if (!Display.CanBeHad)
+            throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth).");
+        return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
+    }
+
+    private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = wrapInXvfb ? "xvfb-run" : "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapInXvfb)
+        {
+            foreach (var xvfbArg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+                start.ArgumentList.Add(xvfbArg);
+        }
+        start.ArgumentList.Add(HostDll);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (removeDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The host did not quit within {Patience}.");
+        }
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
