@@ -22,6 +22,7 @@ public static class CommandLine
                              (default {defaultDataDir})
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG to FILE before quitting
+          --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
           --help             show this help
         """;
 
@@ -35,11 +36,17 @@ public static class CommandLine
         string dataDir = defaultDataDir;
         int? frames = null;
         string? screenshot = null;
+        bool demo = false;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
             if (option == "--help")
                 return new HelpRequested();
+            if (option == "--demo")
+            {
+                demo = true;
+                continue;
+            }
             if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
@@ -67,7 +74,7 @@ public static class CommandLine
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -5,4 +5,5 @@ namespace Tarnwell.Desktop;
 /// <param name="DataDir">Folder of the saved progress and the log file.</param>
 /// <param name="Frames">Quit after this many frames; null runs until the player quits.</param>
 /// <param name="ScreenshotPath">Where to save a PNG of the last frame; null saves none.</param>
-public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath);
+/// <param name="Demo">Add the pool demo panel to the first scene.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false);

@@ -33,7 +33,7 @@ public static class LightingShader
 
         void main()
         {
-            float light = 0.3 + 0.7 * max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float light = 0.42 + 0.58 * max(dot(normalize(fragNormal), -lightDir), 0.0);
             finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
         }
         """;

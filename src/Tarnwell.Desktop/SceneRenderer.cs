@@ -11,7 +11,7 @@ namespace Tarnwell.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     // Travels down, to the right and away from the camera, so tops are brightest and faces towards the player are well lit.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, -0.5f));
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.3f, -0.75f, -0.6f));
     private static readonly Vector4 NoCameraBackground = new(0f, 0f, 0f, 1f);
 
     private readonly Mesh[] meshes = new Mesh[3];

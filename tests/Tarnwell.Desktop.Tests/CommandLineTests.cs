@@ -20,6 +20,7 @@ public sealed class CommandLineTests
             new HostOptions(1, "d", 120, "/tmp/a.png")
         },
         { ["--scene", "1", "--scene", "2"], new HostOptions(2, DefaultDir, null, null) },
+        { ["--demo", "--scene", "0"], new HostOptions(0, DefaultDir, null, null, Demo: true) },
     };
 
     [Theory]
@@ -54,6 +55,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("Unknown option 'yes'", "--demo", "yes")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));

@@ -42,8 +42,9 @@ public static class FenceTemplates
         // The boards' middle sits at the piece's origin; posts reach the ground below.
         foreach (float x in (ReadOnlySpan<float>)[-half, half])
             Props.Block(world, "Post", new Vector3(x, -0.5f, -0.05f), new Vector3(0.1f, PostHeight, 0.1f), Palette.Wood, piece);
-        foreach (float y in (ReadOnlySpan<float>)[0.22f, -0.22f])
-            Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.3f, 0.07f, 0.04f), Palette.DarkWood, piece);
+        // Rails above and below the boards, reaching a little past the posts so pieces read as fence.
+        foreach (float y in (ReadOnlySpan<float>)[BoardTemplates.Height / 2f + 0.1f, -BoardTemplates.Height / 2f - 0.1f])
+            Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.5f, 0.08f, 0.05f), Palette.DarkWood, piece);
         for (int i = 0; i < tags.Length; i++)
         {
             float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);

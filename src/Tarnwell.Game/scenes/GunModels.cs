@@ -10,14 +10,15 @@ namespace Tarnwell;
 public static class GunModels
 {
     /// <summary>Where the gun sits in front of the camera, and where its barrel ends.</summary>
-    public static readonly Vector3 GripPlace = new(0.3f, -0.3f, -0.55f);
-    public static readonly Vector3 BarrelTip = new(0.3f, -0.24f, -1.02f);
+    public static readonly Vector3 GripPlace = new(0.42f, -0.4f, -0.9f);
+    public static readonly Vector3 BarrelTip = new(0.42f, -0.35f, -1.3f);
+    private const float ModelScale = 0.8f;
 
     private const float MeetDistance = 7f;
     private const float RecoilSeconds = 0.16f;
 
-    private static readonly Vector4 Steel = new(0.22f, 0.23f, 0.26f, 1f);
-    private static readonly Vector4 LightSteel = new(0.55f, 0.57f, 0.6f, 1f);
+    private static readonly Vector4 Steel = new(0.3f, 0.31f, 0.35f, 1f);
+    private static readonly Vector4 LightSteel = new(0.62f, 0.64f, 0.68f, 1f);
     private static readonly Vector4 Grip = new(0.4f, 0.24f, 0.13f, 1f);
     private static readonly Vector4 Brass = new(0.85f, 0.66f, 0.25f, 1f);
     private static readonly Vector4 Shell = new(0.9f, 0.92f, 0.95f, 1f);
@@ -40,6 +41,7 @@ public static class GunModels
             root.LocalPosition = GripPlace;
             root.LocalRotation = AimInward();
             var model = world.Create("Model", root);
+            model.LocalScale = new Vector3(ModelScale);
             shape(world, model);
             var muzzle = world.Create("MuzzleSpawn", root);
             muzzle.Position = camera.Position + Vector3.Transform(BarrelTip, camera.Rotation);

@@ -15,17 +15,19 @@ public static class HudBuilder
         score.blueValue = blueValue;
         score.canvas = canvas;
 
-        var panel = UiBuilder.Node(canvas, "ScorePanel", new Vector2(1130f, 120f));
-        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 200f), Palette.Shade, 0.15f);
-        UiBuilder.Label(panel, "ScoreCaption", new Vector2(-110f, -78f), new Vector2(100f, 30f), "SCORE", 20f, Palette.TextSoft, TextAlign.Left);
-        score.totalScoretxt = UiBuilder.Label(panel, "Score", new Vector2(-110f + 120f, -78f), new Vector2(120f, 34f), "0", 30f, Palette.White, TextAlign.Right);
-        UiBuilder.Label(panel, "BestCaption", new Vector2(-110f, -44f), new Vector2(100f, 30f), "BEST", 20f, Palette.TextSoft, TextAlign.Left);
-        score.highScoretxt = UiBuilder.Label(panel, "Best", new Vector2(10f, -44f), new Vector2(120f, 30f), "0", 24f, Palette.PanelEdge, TextAlign.Right);
-        score.greenScoretxt = Row(panel, "Green", -4f, Palette.Green, out score.geenHitNotxt);
-        score.blueScoretxt = Row(panel, "Blue", 32f, Palette.Cyan, out score.blueHitNotxt);
-        UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 68f), new Vector2(16f, 16f), Palette.Magenta, 0.3f);
-        UiBuilder.Label(panel, "MegaCaption", new Vector2(-40f, 68f), new Vector2(110f, 26f), "all-colour", 18f, Palette.TextSoft, TextAlign.Left);
-        score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(80f, 68f), new Vector2(80f, 26f), "0", 22f, Palette.White, TextAlign.Right);
+        var panel = UiBuilder.Node(canvas, "ScorePanel", new Vector2(1130f, 122f));
+        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.Shade, 0.15f);
+        UiBuilder.Label(panel, "ScoreCaption", new Vector2(-60f, -80f), new Vector2(120f, 30f), "SCORE", 20f, Palette.TextSoft, TextAlign.Left);
+        score.totalScoretxt = UiBuilder.Label(panel, "Score", new Vector2(50f, -80f), new Vector2(140f, 36f), "0", 32f, Palette.White, TextAlign.Right);
+        UiBuilder.Label(panel, "BestCaption", new Vector2(-60f, -46f), new Vector2(120f, 30f), "BEST", 20f, Palette.TextSoft, TextAlign.Left);
+        score.highScoretxt = UiBuilder.Label(panel, "Best", new Vector2(50f, -46f), new Vector2(140f, 30f), "0", 24f, Palette.PanelEdge, TextAlign.Right);
+        UiBuilder.Label(panel, "PointsCaption", new Vector2(10f, -16f), new Vector2(80f, 22f), "points", 16f, Palette.TextSoft, TextAlign.Right);
+        UiBuilder.Label(panel, "HitsCaption", new Vector2(90f, -16f), new Vector2(60f, 22f), "hits", 16f, Palette.TextSoft, TextAlign.Right);
+        score.greenScoretxt = Row(panel, "Green", 12f, Palette.Green, out score.geenHitNotxt);
+        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.Cyan, out score.blueHitNotxt);
+        UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), new Vector2(16f, 16f), Palette.Magenta, 0.3f);
+        UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", 18f, Palette.TextSoft, TextAlign.Left);
+        score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", 22f, Palette.White, TextAlign.Right);
 
         BuildSummary(gameOverScreen.FindChild("Panel")!, score);
 
@@ -39,9 +41,8 @@ public static class HudBuilder
     private static Label Row(SceneObject panel, string name, float y, Vector4 color, out Label? hits)
     {
         UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), new Vector2(16f, 16f), color, 0.3f);
-        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(-20f, y), new Vector2(100f, 26f), "0", 22f, color, TextAlign.Right);
-        UiBuilder.Label(panel, $"{name}HitsCaption", new Vector2(40f, y), new Vector2(40f, 26f), "x", 18f, Palette.TextSoft);
-        hits = UiBuilder.Label(panel, $"{name}Hits", new Vector2(80f, y), new Vector2(80f, 26f), "0", 22f, Palette.White, TextAlign.Right);
+        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", 22f, color, TextAlign.Right);
+        hits = UiBuilder.Label(panel, $"{name}Hits", new Vector2(90f, y), new Vector2(60f, 26f), "0", 22f, Palette.White, TextAlign.Right);
         return points;
     }
 

@@ -22,7 +22,7 @@ public static class Palette
     public static readonly Vector4 BoardNeutral = new(0.78f, 0.7f, 0.56f, 1f);
 
     // Interface.
-    public static readonly Vector4 PanelBack = new(0.07f, 0.09f, 0.15f, 0.92f);
+    public static readonly Vector4 PanelBack = new(0.07f, 0.09f, 0.15f, 1f);
     public static readonly Vector4 PanelEdge = new(0.95f, 0.75f, 0.2f, 1f);
     public static readonly Vector4 ButtonBlue = new(0.18f, 0.42f, 0.78f, 1f);
     public static readonly Vector4 ButtonGreen = new(0.16f, 0.62f, 0.3f, 1f);
@@ -36,8 +36,9 @@ public static class Palette
     public static readonly Vector4 Sand = new(0.76f, 0.68f, 0.52f, 1f);
     public static readonly Vector4 Wood = new(0.52f, 0.36f, 0.22f, 1f);
     public static readonly Vector4 DarkWood = new(0.34f, 0.23f, 0.14f, 1f);
-    public static readonly Vector4 Stone = new(0.58f, 0.58f, 0.6f, 1f);
     public static readonly Vector4 Hill = new(0.3f, 0.46f, 0.32f, 1f);
+    public static readonly Vector4 Berm = new(0.42f, 0.5f, 0.3f, 1f);
+    public static readonly Vector4 Cloud = new(0.96f, 0.97f, 1f, 1f);
     public static readonly Vector4 FarHill = new(0.36f, 0.5f, 0.42f, 1f);
     public static readonly Vector4 Chalk = new(0.93f, 0.91f, 0.86f, 1f);
 }
