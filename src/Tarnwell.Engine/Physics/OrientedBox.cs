@@ -10,7 +10,7 @@ internal readonly struct OrientedBox
         Center = center;
         HalfExtents = halfExtents;
         AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Vector3.UnitY, rotation);
+        AxisY = Vector3.Transform(Directions.Up, rotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
     }
 

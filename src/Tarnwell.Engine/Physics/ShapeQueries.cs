@@ -82,7 +82,7 @@ internal static class ShapeQueries
             if (time > 1f)
                 return false;
         }
-        normal = UnitOr(offset + motion * time, Vector3.UnitY);
+        normal = UnitOr(offset + motion * time, Directions.Up);
         return true;
     }
 

@@ -104,9 +104,9 @@ public class BodyTests
 
         world.StepPhysics(50); // one second: a quarter turn about world Y
 
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var expected = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         AssertSameDirection(Vector3.Transform(-Vector3.UnitZ, expected), obj.Forward);
-        AssertSameDirection(Vector3.Transform(Vector3.UnitY, expected), obj.Up);
+        AssertSameDirection(Vector3.Transform(Directions.Up, expected), obj.Up);
     }
 
     private static void AssertSameDirection(Vector3 expected, Vector3 actual) =>

@@ -31,7 +31,7 @@ public class ContactTests
 
         Assert.Equal(2, ball.Contacts().Begins.Count);
         Assert.Equal(2, wall.Contacts().Begins.Count);
-        Assert.Equal(Vector3.UnitY, ball.Contacts().Begins[1].Collision.Normal);
+        Assert.Equal(Directions.Up, ball.Contacts().Begins[1].Collision.Normal);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class ContactTests
             ball.AddComponent<ContactCounter>();
             var body = ball.AddComponent<Body>();
             body.UseGravity = false;
-            body.AngularVelocity = Vector3.UnitY;
+            body.AngularVelocity = Directions.Up;
             balls.Add(body);
         }
         var shells = world.Create("shells");

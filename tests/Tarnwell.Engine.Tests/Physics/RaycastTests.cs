@@ -48,7 +48,7 @@ public class RaycastTests
                 break;
             case "turned box":
                 obj.Position = new Vector3(5f, 0f, 0f);
-                obj.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+                obj.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 6f);
                 obj.AddComponent<BoxCollider>();
                 break;
             default:

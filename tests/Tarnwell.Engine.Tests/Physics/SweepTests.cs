@@ -24,7 +24,7 @@ public class SweepTests
     public void A_fast_bullet_hits_a_thin_board_once_and_is_held_at_the_impact(float frameTime, float yawDegrees)
     {
         var world = PhysicsScene.NewWorld();
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, PhysicsScene.DegreesToRadians(yawDegrees));
+        var turn = Quaternion.CreateFromAxisAngle(Directions.Up, PhysicsScene.DegreesToRadians(yawDegrees));
         var board = PhysicsScene.Box(world, "board", Vector3.Zero, new Vector3(BoardThickness, 2f, 2f), turn);
         var bullet = PhysicsScene.Ball(world, "bullet", new Vector3(-5.3f, 0.2f, 0.1f), BulletRadius, BulletVelocity);
 

@@ -73,7 +73,7 @@ internal sealed class PoolTestScene
 internal sealed class PoolFixture
 {
     public static readonly Vector3 Place = new(2f, 1f, -5f);
-    public static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+    public static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Directions.Up, 0.5f);
 
     public PoolFixture(params PoolManager.PoolingObjects[] entries)
     {

@@ -99,7 +99,7 @@ public class FenceTests : GameTest
         var camera = World.Find("Main Camera")!;
         var board = Holder.Children.Single().Children.Single(c => c.Layer == Targets.Layer);
         camera.Rotation = Quaternion.CreateFromRotationMatrix(
-            Matrix4x4.CreateLookAt(camera.Position, board.Position, Vector3.UnitY) is var view && Matrix4x4.Invert(view, out var world) ? world : Matrix4x4.Identity);
+            Matrix4x4.CreateLookAt(camera.Position, board.Position, Directions.Up) is var view && Matrix4x4.Invert(view, out var world) ? world : Matrix4x4.Identity);
         Spawner.boardSpeedController = 0f;
 
         Host.PressKey(Key.Space);
