@@ -12,9 +12,12 @@ internal sealed class ContactTracker
     /// <summary>Slack on impact times, so contacts found at the same moment all count.</summary>
     private const float SameTime = 1e-5f;
 
-    private readonly List<Contact> found = [];
-    private HashSet<ColliderPair> touching = [];
-    private HashSet<ColliderPair> wasTouching = [];
+    // Sized for a busy scene up front, so steady play never grows them mid-run.
+    private const int ExpectedContacts = 256;
+
+    private readonly List<Contact> found = new(ExpectedContacts);
+    private HashSet<ColliderPair> touching = new(ExpectedContacts);
+    private HashSet<ColliderPair> wasTouching = new(ExpectedContacts);
 
     /// <summary>Runs after integration; each collider's world shape and owner are current.</summary>
     public void Update(List<Collider> active, List<Body> bodies)

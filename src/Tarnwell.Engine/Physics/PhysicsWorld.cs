@@ -10,9 +10,12 @@ public sealed class PhysicsWorld
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    private readonly List<Body> bodies = [];
-    private readonly List<Collider> colliders = [];
-    private readonly List<Collider> active = [];
+    // Sized for a busy scene up front, so steady play never grows them mid-run.
+    private const int ExpectedColliders = 256;
+
+    private readonly List<Body> bodies = new(ExpectedColliders);
+    private readonly List<Collider> colliders = new(ExpectedColliders);
+    private readonly List<Collider> active = new(ExpectedColliders);
     private readonly ContactTracker contacts = new();
     private int nextColliderId;
 

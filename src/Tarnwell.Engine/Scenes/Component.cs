@@ -77,7 +77,7 @@ public abstract class Component
     // ---- helpers that speak to the world on the component's behalf ----
 
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+    public void StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -17,7 +17,7 @@ public sealed class World
     private readonly List<Animator> animators = [];
     private readonly List<Camera> cameras = [];
     private readonly List<MeshView> meshViews = [];
-    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<SceneObject> destroyQueue = new(64);
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double At)> timedDestroys = [];
     private int batchDepth;

@@ -1,25 +1,20 @@
 namespace Tarnwell.Engine;
 
-/// <summary>A running timed routine; finished once its iterator ends or its owner goes.</summary>
-public sealed class Routine
+/// <summary>
+/// One running timed routine or delayed call, with when it wakes. The scheduler reuses these,
+/// so starting routines in steady play allocates only the iterator.
+/// </summary>
+internal sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait>? steps, Action? call)
-    {
-        Owner = owner;
-        Steps = steps;
-        Call = call;
-    }
-
-    public Component Owner { get; }
-    public bool IsFinished { get; internal set; }
-
-    internal IEnumerator<Wait>? Steps { get; }
+    public Component Owner = null!;
+    public IEnumerator<Wait>? Steps;
 
     /// <summary>Set for a delayed call: the action to run once the wait is over.</summary>
-    internal Action? Call { get; }
+    public Action? Call;
 
-    internal WaitKind WaitKind;
-    internal double WakeAt;
-    internal long WakeAfterFrame;
-    internal long WakeAfterStep;
+    public bool IsFinished;
+    public WaitKind WaitKind;
+    public double WakeAt;
+    public long WakeAfterFrame;
+    public long WakeAfterStep;
 }

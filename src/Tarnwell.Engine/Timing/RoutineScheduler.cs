@@ -7,24 +7,27 @@ namespace Tarnwell.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Clock clock;
-    private readonly List<Routine> running = [];
+    // Sized up front so that routines coming and going in steady play never grow them.
+    private const int ExpectedRoutines = 128;
+
+    private readonly List<Routine> running = new(ExpectedRoutines);
+    private readonly Stack<Routine> spare = new(ExpectedRoutines);
     private long physicsSteps;
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
     public int Count => running.Count;
 
-    public Routine Start(Component owner, IEnumerator<Wait> steps)
+    public void Start(Component owner, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(owner, steps, null);
+        var routine = Take(owner, steps, null);
         running.Add(routine);
         Advance(routine);
-        return routine;
     }
 
     public void CallLater(Component owner, Action action, float seconds)
     {
-        var routine = new Routine(owner, null, action);
+        var routine = Take(owner, null, action);
         running.Add(routine);
         Schedule(routine, Wait.ForSeconds(seconds));
     }
@@ -68,7 +71,34 @@ public sealed class RoutineScheduler
     internal void RunFrame()
     {
         RunDue(null);
-        running.RemoveAll(static r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsFinished)
+                Release(routine);
+            else
+                running[kept++] = routine;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    private Routine Take(Component owner, IEnumerator<Wait>? steps, Action? call)
+    {
+        var routine = spare.Count > 0 ? spare.Pop() : new Routine();
+        routine.Owner = owner;
+        routine.Steps = steps;
+        routine.Call = call;
+        routine.IsFinished = false;
+        return routine;
+    }
+
+    private void Release(Routine routine)
+    {
+        routine.Owner = null!;
+        routine.Steps = null;
+        routine.Call = null;
+        spare.Push(routine);
     }
 
     internal void EndOwner(Component owner, bool destroyed)
