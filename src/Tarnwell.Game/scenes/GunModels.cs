@@ -68,11 +68,13 @@ public static class GunModels
         return guns;
     }
 
+    // Turns the barrel from its tip toward the point on the camera's line MeetDistance ahead.
     private static Quaternion AimInward()
     {
-        float yaw = -MathF.Atan2(GripPlace.X, MeetDistance) * 180f / MathF.PI;
-        float pitch = MathF.Atan2(-BarrelTip.Y, MeetDistance) * 180f / MathF.PI;
-        return EulerAngles.ToQuaternion(new Vector3(-pitch, yaw, 0f));
+        float ahead = MeetDistance + BarrelTip.Z;
+        float yaw = -MathF.Atan2(BarrelTip.X, ahead) * 180f / MathF.PI;
+        float pitch = -MathF.Atan2(-BarrelTip.Y, ahead) * 180f / MathF.PI;
+        return EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
     }
 
     // Kicks back and up, then settles.

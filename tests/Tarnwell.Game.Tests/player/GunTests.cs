@@ -79,6 +79,24 @@ public class GunTests : GameTest
         Assert.Equal(made, BulletsMade());
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(12f, -25f)]
+    public void Shots_meet_the_crosshair_down_range(float pitch, float yaw)
+    {
+        var camera = World.Find("Main Camera")!;
+        camera.LocalEulerAngles = new Vector3(pitch, yaw, 0f);
+        ShownGun.Shoot();
+        var bullet = FlyingBullets().Single();
+        var velocity = bullet.GetComponent<Body>()!.Velocity;
+        // Where the bullet's line comes closest to the point seven units along the view.
+        var aimPoint = camera.Position + camera.Forward * 7f;
+        var direction = Vector3.Normalize(velocity);
+        var offset = aimPoint - bullet.Position;
+        var miss = offset - Vector3.Dot(offset, direction) * direction;
+        Assert.True(miss.Length() < 0.02f, $"missed the crosshair by {miss.Length()}");
+    }
+
     [Fact]
     public void Pause_does_not_block_firing()
     {
