@@ -20,10 +20,12 @@ public static class DesktopApp
                 stderr.WriteLine(error.Reason);
                 stderr.WriteLine(CommandLine.Usage(defaultDataDir));
                 return 2;
-            case RunRequested when !DisplayCheck.HasDisplay():
-                stderr.WriteLine(DisplayCheck.NoDisplayMessage);
-                return 1;
             case RunRequested run:
+                if (DisplayCheck.Problem() is { } problem)
+                {
+                    stderr.WriteLine(problem);
+                    return 1;
+                }
                 return RunGame(run.Options, stdout, stderr);
             default:
                 throw new InvalidOperationException("Unhandled command line result.");

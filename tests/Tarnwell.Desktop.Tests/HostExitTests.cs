@@ -18,6 +18,14 @@ public sealed class HostExitTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_reported_instead_of_crashing()
+    {
+        var outcome = HostProcess.RunWithDeadDisplay("--scene", "1");
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        Assert.Contains("cannot open the X11 display ':987'", outcome.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {
         var outcome = HostProcess.RunWithoutDisplay("--help");

@@ -18,6 +18,9 @@ public static class HostProcess
     /// <summary>Runs the host with no display at all.</summary>
     public static Outcome RunWithoutDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args);
 
+    /// <summary>Runs the host with DISPLAY naming a display that no X server serves.</summary>
+    public static Outcome RunWithDeadDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args, display: ":987");
+
     /// <summary>Runs the host on the display there is, or on a virtual one when there is none.</summary>
     public static Outcome RunOnDisplay(params string[] args)
     {
@@ -26,7 +29,7 @@ public static class HostProcess
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
     }
 
-    private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args)
+    private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args, string? display = null)
     {
         var start = new ProcessStartInfo
         {
@@ -48,6 +51,8 @@ public static class HostProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();
