@@ -79,14 +79,8 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public void StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>Calls an action after a delay of scaled time; the call ends with this component.</summary>
     public void CallLater(Action action, float seconds) => World.Routines.CallLater(this, action, seconds);
-
-    public bool IsCallPending(Action action) => World.Routines.IsCallPending(this, action);
-
-    public void CancelCalls() => World.Routines.CancelCalls(this);
 
     public override string ToString() => $"{GetType().Name} on {Object?.Name}";
 }

@@ -81,20 +81,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInChildren<T>() where T : class
-    {
-        var own = GetComponent<T>();
-        if (own is not null)
-            return own;
-        foreach (var child in children)
-        {
-            var found = child.GetComponentInChildren<T>();
-            if (found is not null)
-                return found;
-        }
-        return null;
-    }
-
     internal void RemoveComponent(Component component) => components.Remove(component);
 
     // ---- hierarchy ----
@@ -151,9 +137,6 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>The path of names from the root, e.g. "Canvas/Panel/Button".</summary>
-    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
-
     // ---- transform ----
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
@@ -179,12 +162,6 @@ public sealed class SceneObject
     {
         get => EulerAngles.FromQuaternion(localRotation);
         set => LocalRotation = EulerAngles.ToQuaternion(value);
-    }
-
-    public Vector3 EulerAnglesWorld
-    {
-        get => EulerAngles.FromQuaternion(Rotation);
-        set => Rotation = EulerAngles.ToQuaternion(value);
     }
 
     /// <summary>The object's forward direction: -Z turned by its rotation (right-handed, +Y up, +X right).</summary>

@@ -189,14 +189,6 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Every live, active object with a tag, in no particular order.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> into)
-    {
-        into.Clear();
-        foreach (var root in roots)
-            CollectWithTag(root, tag, into);
-    }
-
     public T? FindComponent<T>() where T : Component
     {
         foreach (var component in components)
@@ -362,7 +354,7 @@ public sealed class World
         return Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
     }
 
-    public UiElement? TopmostElementAt(Vector2 layoutPoint)
+    private UiElement? TopmostElementAt(Vector2 layoutPoint)
     {
         UiElement? found = null;
         foreach (var root in roots)
@@ -628,16 +620,6 @@ public sealed class World
                 CreateComponent(component);
         }
         creationBatch.Clear();
-    }
-
-    private static void CollectWithTag(SceneObject obj, string tag, List<SceneObject> into)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
-            return;
-        if (obj.Tag == tag)
-            into.Add(obj);
-        foreach (var child in obj.ChildList)
-            CollectWithTag(child, tag, into);
     }
 
     private sealed class BatchScope(World world) : IDisposable

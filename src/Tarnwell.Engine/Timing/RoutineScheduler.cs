@@ -6,17 +6,15 @@ namespace Tarnwell.Engine;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly Clock clock;
     // Sized up front so that routines coming and going in steady play never grow them.
     private const int ExpectedRoutines = 128;
 
+    private readonly Clock clock;
     private readonly List<Routine> running = new(ExpectedRoutines);
     private readonly Stack<Routine> spare = new(ExpectedRoutines);
     private long physicsSteps;
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
-
-    public int Count => running.Count;
 
     public void Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -30,34 +28,6 @@ public sealed class RoutineScheduler
         var routine = Take(owner, null, action);
         running.Add(routine);
         Schedule(routine, Wait.ForSeconds(seconds));
-    }
-
-    public bool IsCallPending(Component owner, Action action)
-    {
-        foreach (var routine in running)
-        {
-            if (!routine.IsFinished && routine.Owner == owner && routine.Call is not null && routine.Call.Equals(action))
-                return true;
-        }
-        return false;
-    }
-
-    public void CancelCalls(Component owner)
-    {
-        foreach (var routine in running)
-        {
-            if (routine.Owner == owner && routine.Call is not null)
-                routine.IsFinished = true;
-        }
-    }
-
-    public void StopAll(Component owner)
-    {
-        foreach (var routine in running)
-        {
-            if (routine.Owner == owner && routine.Steps is not null)
-                routine.IsFinished = true;
-        }
     }
 
     /// <summary>Called by the world after each physics step.</summary>

@@ -89,16 +89,4 @@ public class RoutineTests
         test.Step(10);
         Assert.DoesNotContain("late call", journal);
     }
-
-    [Fact]
-    public void Delayed_calls_can_be_asked_about_and_cancelled()
-    {
-        Action call = () => journal.Add("call");
-        owner.CallLater(call, 0.5f);
-        Assert.True(owner.IsCallPending(call));
-        owner.CancelCalls();
-        test.Step(40);
-        Assert.False(owner.IsCallPending(call));
-        Assert.Empty(journal);
-    }
 }

@@ -35,6 +35,16 @@ public class AimTests : GameTest
     }
 
     [Fact]
+    public void A_whole_drag_turns_the_view_and_it_holds_after_the_finger_lifts()
+    {
+        Host.Drag(new Vector2(400f, 400f), new Vector2(20f, 0f), movingFrames: 30, Frame);
+        float afterDrag = Angles.Y;
+        Assert.True(afterDrag > 5f);
+        Host.Step(30, Frame);
+        Assert.Equal(afterDrag, Angles.Y);
+    }
+
+    [Fact]
     public void A_drag_upward_tilts_the_view_up()
     {
         Move(new Vector2(0f, -60f), 10); // window pixels grow downward
