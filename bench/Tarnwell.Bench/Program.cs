@@ -12,10 +12,9 @@ Shooting();
 
 static HeadlessHost StartRun(int scene)
 {
-    TarnwellGame.StartFreshProcess();
     var store = KeyValueStore.InMemory();
     StoredKeys.InstructionWindow.Write(store, 1);
-    var host = new HeadlessHost(TarnwellGame.CreateWorld, store);
+    var host = TarnwellGame.StartHeadless(store);
     host.LoadScene(scene);
     host.Step(120, Frame); // warm up: starts, first spawns, code paths jitted
     return host;

@@ -14,11 +14,18 @@ public static class TarnwellGame
         return world;
     }
 
+    /// <summary>A headless game as if the process had just started, for tests and benchmarks.</summary>
+    public static HeadlessHost StartHeadless(KeyValueStore? store = null)
+    {
+        StartFreshProcess();
+        return new HeadlessHost(CreateWorld, store);
+    }
+
     /// <summary>
     /// The counters and the components' shared instances live for the whole process; a test
     /// that wants a freshly started game puts them back here.
     /// </summary>
-    public static void StartFreshProcess()
+    private static void StartFreshProcess()
     {
         ResetScore();
         Health.healthValue = 0;

@@ -12,8 +12,7 @@ public abstract class GameTest
 {
     protected GameTest()
     {
-        TarnwellGame.StartFreshProcess();
-        Host = new HeadlessHost(TarnwellGame.CreateWorld, Store);
+        Host = TarnwellGame.StartHeadless(Store);
         Host.World.Random.Seed(7);
     }
 
