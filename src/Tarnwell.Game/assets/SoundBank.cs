@@ -42,27 +42,27 @@ public static class SoundBank
 
     private static readonly Lazy<SoundClip> signBoardBlackHit = new(() => Make("SignBoardBlackHit", 0.7f, (s, b) =>
     {
-        s.Voice(b, 0f, 0.7f, Wave.Sine, 120f, 40f, 0.7f, 4f);
-        s.Voice(b, 0f, 0.12f, Wave.Noise, 1f, 1f, 0.4f, 25f);
+        s.Voice(b, 0f, 0.7f, Wave.Sine, 120f, 40f, 0.6f, 4f);
+        s.Voice(b, 0f, 0.12f, Wave.Noise, 1f, 1f, 0.3f, 25f);
     }));
 
     private static readonly Lazy<SoundClip> gun1 = new(() => Make("Gun1", 0.22f, (s, b) =>
     {
-        s.Voice(b, 0f, 0.22f, Wave.Noise, 1f, 1f, 0.6f, 22f);
-        s.Voice(b, 0f, 0.12f, Wave.Sine, 180f, 60f, 0.5f, 20f);
+        s.Voice(b, 0f, 0.22f, Wave.Noise, 1f, 1f, 0.45f, 22f);
+        s.Voice(b, 0f, 0.12f, Wave.Sine, 180f, 60f, 0.4f, 20f);
     }));
 
     private static readonly Lazy<SoundClip> gun2 = new(() => Make("Gun2", 0.3f, (s, b) =>
     {
-        s.Voice(b, 0f, 0.3f, Wave.Noise, 1f, 1f, 0.55f, 14f);
-        s.Voice(b, 0f, 0.2f, Wave.Sine, 120f, 45f, 0.6f, 12f);
+        s.Voice(b, 0f, 0.3f, Wave.Noise, 1f, 1f, 0.45f, 14f);
+        s.Voice(b, 0f, 0.2f, Wave.Sine, 120f, 45f, 0.45f, 12f);
     }));
 
     private static readonly Lazy<SoundClip> gun3 = new(() => Make("Gun3", 0.35f, (s, b) =>
     {
-        s.Voice(b, 0f, 0.05f, Wave.Noise, 1f, 1f, 0.8f, 30f);
-        s.Voice(b, 0.02f, 0.33f, Wave.Noise, 1f, 1f, 0.3f, 9f);
-        s.Voice(b, 0f, 0.25f, Wave.Triangle, 90f, 40f, 0.5f, 10f);
+        s.Voice(b, 0f, 0.05f, Wave.Noise, 1f, 1f, 0.5f, 30f);
+        s.Voice(b, 0.02f, 0.33f, Wave.Noise, 1f, 1f, 0.2f, 9f);
+        s.Voice(b, 0f, 0.25f, Wave.Triangle, 90f, 40f, 0.3f, 10f);
     }));
 
     private static readonly Lazy<SoundClip> gun4 = new(() => Make("Gun4", 0.25f, (s, b) =>
