@@ -111,15 +111,11 @@ public sealed class World
     /// <summary>Spawns a copy of a template; its components are created once the copy is whole.</summary>
     public SceneObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        SceneObject copy;
-        using (BeginBatch())
-        {
-            copy = template.Build(this);
-            if (parent is not null)
-                copy.SetParent(parent, keepWorldPlacement: false);
-            copy.Position = position;
-            copy.Rotation = rotation;
-        }
+        // Placed inside the outer batch, so the copy's components are created where it stands.
+        using var batch = BeginBatch();
+        var copy = Spawn(template, parent);
+        copy.Position = position;
+        copy.Rotation = rotation;
         return copy;
     }
 

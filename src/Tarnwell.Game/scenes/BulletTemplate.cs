@@ -11,13 +11,9 @@ public static class BulletTemplate
 
     public static ObjectTemplate Build(EffectTemplates effects) => new(Gun.BulletName, world =>
     {
-        var bullet = world.Create(Gun.BulletName);
+        var bullet = Props.Block(world, Gun.BulletName, Vector3.Zero, new Vector3(Size), new Vector4(1f, 0.93f, 0.6f, 1f),
+            shape: Shape.Sphere, glows: true);
         bullet.Tag = Targets.Bullet;
-        bullet.LocalScale = new Vector3(Size);
-        var view = bullet.AddComponent<MeshView>();
-        view.Shape = Shape.Sphere;
-        view.Color = new Vector4(1f, 0.93f, 0.6f, 1f);
-        view.Glows = true;
         bullet.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = bullet.AddComponent<Body>();
         body.UseGravity = false;

@@ -19,13 +19,9 @@ public sealed class EffectTemplates
         new(name, world =>
         {
             var root = world.Create(name);
-            var core = Props.Block(world, "Core", Vector3.Zero, new Vector3(size * 2.2f), color, root, Shape.Sphere);
-            core.GetComponent<MeshView>()!.Glows = true;
+            Props.Block(world, "Core", Vector3.Zero, new Vector3(size * 2.2f), color, root, Shape.Sphere, glows: true);
             for (int i = 0; i < sparks; i++)
-            {
-                var spark = Props.Block(world, "Spark", SparkDirections[i % SparkDirections.Length] * size, new Vector3(size), color, root);
-                spark.GetComponent<MeshView>()!.Glows = true;
-            }
+                Props.Block(world, "Spark", SparkDirections[i % SparkDirections.Length] * size, new Vector3(size), color, root, glows: true);
             var burst = root.AddComponent<Burst>();
             burst.speed = speed;
             burst.lifeTime = lifeTime;

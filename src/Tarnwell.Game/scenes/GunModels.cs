@@ -87,9 +87,8 @@ public static class GunModels
 
     private static void Part(World world, SceneObject model, Vector3 at, Vector3 size, Vector4 color, Shape shape = Shape.Cube, Vector3 tilt = default)
     {
-        var part = Props.Block(world, "Part", at, size, color, model, shape);
+        var part = Props.Block(world, "Part", at, size, color, model, shape, glows: color == Glow);
         part.LocalEulerAngles = tilt;
-        part.GetComponent<MeshView>()!.Glows = color == Glow;
     }
 
     // Cylinders stand along Y; this lays them along the barrel.

@@ -7,7 +7,7 @@ namespace Tarnwell;
 public static class Props
 {
     public static SceneObject Block(World world, string name, Vector3 position, Vector3 size, Vector4 color,
-        SceneObject? parent = null, Shape shape = Shape.Cube)
+        SceneObject? parent = null, Shape shape = Shape.Cube, bool glows = false)
     {
         var block = world.Create(name, parent);
         block.LocalPosition = position;
@@ -15,6 +15,7 @@ public static class Props
         var view = block.AddComponent<MeshView>();
         view.Shape = shape;
         view.Color = color;
+        view.Glows = glows;
         return block;
     }
 }

@@ -38,10 +38,7 @@ public static class RangeBuilder
                 Props.Block(world, "RailPost", new Vector3(side, 0.4f, -8f - i * 4.25f), new Vector3(0.18f, 0.8f, 0.18f), Palette.DarkWood, range);
         }
         foreach (var (x, y, z, size) in Clouds)
-        {
-            var cloud = Props.Block(world, "Cloud", new Vector3(x, y, z), new Vector3(size, size * 0.28f, size * 0.5f), Palette.Cloud, range, Shape.Sphere);
-            cloud.GetComponent<MeshView>()!.Glows = true;
-        }
+            Props.Block(world, "Cloud", new Vector3(x, y, z), new Vector3(size, size * 0.28f, size * 0.5f), Palette.Cloud, range, Shape.Sphere, glows: true);
         Props.Block(world, "HillA", new Vector3(-30f, -4f, -75f), new Vector3(50f, 22f, 30f), Palette.Hill, range, Shape.Sphere);
         Props.Block(world, "HillB", new Vector3(28f, -6f, -85f), new Vector3(60f, 26f, 30f), Palette.FarHill, range, Shape.Sphere);
     }
