@@ -5,7 +5,7 @@ using Tarnwell.Engine;
 
 // Headless frames of the game scenes in steady play: what a frame costs and what it allocates.
 const float Frame = 1f / 60f;
-const int Seed = 2024;
+const int Seed = 7;
 
 SteadyPlay(AimShootScene.BuildIndex, "Aim and shoot, steady play without input, 2 minutes");
 SteadyPlay(ClassicScene.BuildIndex, "Classic, steady play without input, 2 minutes");
@@ -48,7 +48,7 @@ static void Shooting()
         meter.Step(Frame);
     }
     meter.Report("Aim and shoot, ten shots a second at the boards, 1 minute");
-    Console.WriteLine($"  run score, seed {Seed}         {Score.currentScore}");
+    Console.WriteLine($"  run score (seed {Seed})         {Score.currentScore}");
 }
 
 static void LookAt(SceneObject camera, Vector3 target)
