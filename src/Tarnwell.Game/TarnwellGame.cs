@@ -34,6 +34,10 @@ public static class TarnwellGame
         GameManager.instance = null;
         AudioManager.instance = null;
         Advertisements.instance = null;
+        DDOLTimer.instance = null;
+        UIManager.instance = null;
+        UIManager.ForgetCounts();
+        MenuScreenHighestScore.instance = null;
     }
 
     private static void ResetScore()

@@ -9,4 +9,9 @@ public sealed class Image : UiElement
 
     /// <summary>Corner roundness, 0 (square) to 1.</summary>
     public float Roundness { get; set; }
+
+    /// <summary>Takes the pointer, so controls drawn beneath it cannot be pressed (a panel's backdrop, a shade, a fade).</summary>
+    public bool BlocksPointer { get; set; }
+
+    public override bool TakesPointer => BlocksPointer;
 }
