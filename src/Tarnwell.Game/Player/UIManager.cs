@@ -30,8 +30,13 @@ public sealed class UIManager : Component
 
     protected override void OnFrame()
     {
-        if (!Input.KeyWentDown(Key.Escape))
-            return;
+        if (Input.KeyWentDown(Key.Escape))
+            ShowExitWindow();
+    }
+
+    /// <summary>Escape's window, also offered by the menu's Exit button: time stands still while it shows.</summary>
+    public void ShowExitWindow()
+    {
         AudioManager.instance?.QuitScreen();
         exitWindow?.SetActive(true);
         Clock.TimeScale = 0f;
