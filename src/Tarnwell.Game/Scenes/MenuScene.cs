@@ -35,9 +35,9 @@ public static class MenuScene
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", 66f, Palette.PanelEdge);
         UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", 22f, Palette.White);
+        var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
-        var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         BuildButtons(canvas, info, guns, flow);
         var adTimer = RewardButtonBuilder.Build(world, canvas);
 

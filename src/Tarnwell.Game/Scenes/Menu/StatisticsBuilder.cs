@@ -93,7 +93,7 @@ public static class StatisticsBuilder
         int group = (int)achievement.Group;
         var cell = UiBuilder.Node(window, achievement.Key.Name, new Vector2(Column(group), FirstRowY + (achievement.Tier - 1) * RowStep));
         UiBuilder.Image(cell, "Back", Vector2.Zero, CellSize, Palette.Card, 0.2f);
-        UiBuilder.Label(cell, "Goal", new Vector2(0f, -24f), new Vector2(CellSize.X - 10f, 26f), GoalText(achievement), 19f, Palette.White);
+        UiBuilder.Label(cell, "Goal", new Vector2(0f, -24f), new Vector2(CellSize.X - 10f, 26f), GoalText(achievement), 17f, Palette.White);
         UiBuilder.Label(cell, MenuScreenHighestScore.StatusTextName, new Vector2(-38f, 4f), new Vector2(88f, 22f), "(locked)", 16f, Palette.TextDim);
         UiBuilder.Label(cell, "Reward", new Vector2(42f, 4f), new Vector2(76f, 22f), $"+{achievement.Points}", 17f, Palette.PanelEdge);
         var button = UiBuilder.Button(cell, MenuScreenHighestScore.CollectButtonName, new Vector2(0f, 27f), new Vector2(CellSize.X - 24f, 26f),
