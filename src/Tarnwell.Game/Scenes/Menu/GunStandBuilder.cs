@@ -16,7 +16,7 @@ public static class GunStandBuilder
 
     public static CharacterSelector BuildStand(World world)
     {
-        var pedestal = Props.Block(world, "Pedestal", StandPlace + new Vector3(0f, -0.42f, 0f), new Vector3(0.9f, 0.1f, 0.9f), Palette.DarkWood,
+        var pedestal = Props.Block(world, "Pedestal", StandPlace + new Vector3(0f, -0.6f, 0f), new Vector3(0.9f, 0.1f, 0.9f), Palette.DarkWood,
             shape: Shape.Cylinder);
         Props.Block(world, "PedestalRing", new Vector3(0f, 0.55f, 0f), new Vector3(1.04f, 0.3f, 1.04f), Palette.PanelEdge, pedestal, Shape.Cylinder,
             glows: true);

@@ -19,7 +19,7 @@ public static class RewardButtonBuilder
             "", 22f, Palette.White);
         // Under the countdown's object, so it goes with the countdown when the bonus is offered.
         UiBuilder.Label(adTimer.timerDisplayer.Object, "Caption", new Vector2(-180f, 0f), new Vector2(160f, 30f),
-            "Next bonus in", 20f, Palette.TextDim, TextAlign.Right);
+            "Next bonus in", 20f, Palette.White, TextAlign.Right);
         return adTimer;
     }
 
