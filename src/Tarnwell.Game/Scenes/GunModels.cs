@@ -68,6 +68,24 @@ public static class GunModels
         return guns;
     }
 
+    /// <summary>
+    /// The four models alone, without their guns, as Gun1 to Gun4 under a holder (the menu's
+    /// stand), each centred on the holder and shown side on.
+    /// </summary>
+    public static void BuildShowcase(World world, SceneObject holder, float scale)
+    {
+        Action<World, SceneObject>[] shapes = [Pistol, Revolver, Rifle, Blaster];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var gun = world.Create($"Gun{i + 1}", holder);
+            gun.LocalEulerAngles = CharacterSelector.ShownFacing;
+            var model = world.Create("Model", gun);
+            model.LocalScale = new Vector3(scale);
+            model.LocalPosition = new Vector3(0f, 0f, 0.22f * scale);
+            shapes[i](world, model);
+        }
+    }
+
     // Turns the barrel from its tip toward the point on the camera's line MeetDistance ahead.
     private static Quaternion AimInward()
     {

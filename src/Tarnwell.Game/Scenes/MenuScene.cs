@@ -3,32 +3,76 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>Scene 0: the main menu.</summary>
+/// <summary>
+/// Scene 0: the main menu. The title and the menu's buttons down the left; the chosen gun
+/// turning on its stand; the panels open to the right of the buttons, so the buttons stay in
+/// reach; the bonus button at the bottom right.
+/// </summary>
 public static class MenuScene
 {
     public const int BuildIndex = 0;
 
+    /// <summary>Where the panels open: right of the buttons, above the bonus button.</summary>
+    public static readonly Vector2 PanelCenter = new(810f, 360f);
+
+    private const float ButtonsX = 190f;
+    private static readonly Vector2 ButtonSize = new(280f, 52f);
+
     public static void Build(World world)
     {
         CuePlayerBuilder.Build(world);
+        AdsBuilder.Build(world);
+        RewardTimerBuilder.Build(world);
         RangeBuilder.Build(world);
         var rig = world.Create("Main Camera");
-        rig.LocalPosition = RangeBuilder.Eye + new Vector3(0f, 0.8f, 2.5f);
-        rig.LocalEulerAngles = new Vector3(-6f, 0f, 0f);
+        rig.Tag = "MainCamera";
+        rig.LocalPosition = MenuCamera.Position;
+        rig.LocalEulerAngles = MenuCamera.Angles;
         rig.AddComponent<Camera>().Background = Palette.Sky;
+        var selector = GunStandBuilder.BuildStand(world);
 
         var canvas = UiBuilder.CreateCanvas(world);
-        UiBuilder.Label(canvas, "Title", new Vector2(640f, 150f), new Vector2(900f, 120f), "TARNWELL", 110f, Palette.PanelEdge);
-        UiBuilder.Label(canvas, "Subtitle", new Vector2(640f, 235f), new Vector2(900f, 40f), "a small shooting range", 30f, Palette.White);
-        UiBuilder.Button(canvas, "ClassicButton", new Vector2(640f, 380f), new Vector2(340f, 70f), "Classic", Palette.ButtonBlue,
-            () => Play(world, ClassicScene.BuildIndex));
-        UiBuilder.Button(canvas, "AimShootButton", new Vector2(640f, 470f), new Vector2(340f, 70f), "Aim and shoot", Palette.ButtonBlue,
-            () => Play(world, AimShootScene.BuildIndex));
+        var flow = world.Create("UIManager").AddComponent<UIManager>();
+        UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", 66f, Palette.PanelEdge);
+        UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", 22f, Palette.White);
+        var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
+        var stats = StatisticsBuilder.Build(world, canvas);
+        var info = MenuPanelsBuilder.Build(world, canvas);
+        BuildButtons(canvas, info, guns, flow);
+        var adTimer = RewardButtonBuilder.Build(world, canvas);
+
+        // Popups and windows over everything else, the fade over them all.
+        StatisticsBuilder.BuildPointsPopup(canvas, stats);
+        GunStandBuilder.BuildPopups(world, canvas);
+        RewardButtonBuilder.BuildPanels(canvas, adTimer);
+        ExitWindowBuilder.Build(canvas, flow);
+        flow.anim = FadeBuilder.Build(canvas, flow);
     }
 
-    private static void Play(World world, int buildIndex)
+    private static void BuildButtons(SceneObject canvas, Info info, PanelToggle guns, UIManager flow)
     {
-        AudioManager.instance?.NextWeapon();
-        world.LoadScene(buildIndex);
+        var buttons = UiBuilder.Node(canvas, "Menu", Vector2.Zero);
+        (string Name, string Caption, Vector4 Color, Action Click)[] entries =
+        [
+            ("PlayButton", "Play", Palette.ButtonGreen, info.PlayButton),
+            ("GunsButton", "Guns", Palette.ButtonBlue, guns.Toggle),
+            ("StatisticsButton", "Statistics", Palette.ButtonBlue, info.Statistics),
+            ("AchievementsButton", "Achievements", Palette.ButtonBlue, info.AchievementsPanelToggle),
+            ("AudioButton", "Audio", Palette.ButtonBlue, info.AudioControllerWindow),
+            ("InstructionsButton", "How to play", Palette.ButtonBlue, info.ToggleInstructionWindow),
+        ];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var (name, caption, color, click) = entries[i];
+            UiBuilder.Button(buttons, name, new Vector2(ButtonsX, 210f + i * 64f), ButtonSize, caption, color, click);
+        }
+        UiBuilder.Button(buttons, "ExitButton", new Vector2(ButtonsX, 660f), ButtonSize, "Exit", Palette.ButtonGrey, flow.ShowExitWindow);
     }
+}
+
+/// <summary>Where the menu's camera stands: behind and above the range's eye, looking down the lane.</summary>
+public static class MenuCamera
+{
+    public static readonly Vector3 Position = RangeBuilder.Eye + new Vector3(0f, 0.8f, 2.5f);
+    public static readonly Vector3 Angles = new(6f, 0f, 0f);
 }

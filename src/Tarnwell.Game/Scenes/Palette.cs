@@ -27,6 +27,10 @@ public static class Palette
     public static readonly Vector4 ButtonBlue = new(0.18f, 0.42f, 0.78f, 1f);
     public static readonly Vector4 ButtonGreen = new(0.16f, 0.62f, 0.3f, 1f);
     public static readonly Vector4 ButtonGrey = new(0.32f, 0.34f, 0.4f, 1f);
+    public static readonly Vector4 ButtonRed = new(0.78f, 0.22f, 0.2f, 1f);
+    public static readonly Vector4 ButtonGold = new(0.86f, 0.6f, 0.12f, 1f);
+    public static readonly Vector4 Card = new(0.13f, 0.16f, 0.25f, 1f);
+    public static readonly Vector4 TextDim = new(0.6f, 0.64f, 0.72f, 1f);
     public static readonly Vector4 TextSoft = new(0.86f, 0.89f, 0.95f, 1f);
     public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.45f);
 

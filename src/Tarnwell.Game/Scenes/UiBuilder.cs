@@ -77,4 +77,36 @@ public static class UiBuilder
         slider.Size = size;
         return slider;
     }
+
+    /// <summary>A panel that takes every press on it, so controls beneath it cannot be reached.</summary>
+    public static SceneObject Window(SceneObject parent, string name, Vector2 center, Vector2 size, string title)
+    {
+        var window = Panel(parent, name, center, size, title);
+        window.GetComponent<Image>()!.BlocksPointer = true;
+        return window;
+    }
+
+    /// <summary>A layer over the whole screen that takes every press: what it holds is all the player can use.</summary>
+    public static SceneObject Modal(SceneObject parent, string name)
+    {
+        var modal = Node(parent, name, Vector2.Zero);
+        Shade(modal, "Shade").BlocksPointer = true;
+        return modal;
+    }
+
+    /// <summary>A button whose caption is a label of its own object, dimmed while the button cannot be pressed.</summary>
+    public static (Button Button, Label Caption) LabelledButton(SceneObject parent, string name, Vector2 center, Vector2 size,
+        string caption, float fontSize, Vector4 color, Action? onClick = null)
+    {
+        var button = Button(parent, name, center, size, "", color, onClick);
+        var label = button.Object.AddComponent<Label>();
+        label.Size = size;
+        label.Text = caption;
+        label.FontSize = fontSize;
+        label.Color = Palette.White;
+        var follower = button.Object.AddComponent<CaptionFollowsButton>();
+        follower.button = button;
+        follower.caption = label;
+        return (button, label);
+    }
 }

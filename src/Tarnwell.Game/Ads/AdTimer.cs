@@ -1,0 +1,124 @@
+using System.Globalization;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// The menu's reward button: shows the countdown, offers the rewarded advertisement when it
+/// has run out, and turns the ad controller's outcome into the reward or the failure panel.
+/// </summary>
+public sealed class AdTimer : Component
+{
+    public const float CountdownRestart = 300f;
+    public const int RewardPoints = 500;
+
+    public SceneObject? rewardBtn;
+    private Button? rewardButton;
+    public Label? timerDisplayer;
+    public SceneObject? rewardPanel;
+    public SceneObject? rewardFailedPanel;
+
+    // A reward is acted on by the first run that sees it; runs started while that one waits
+    // for the physics step leave it alone, so one reward is granted once.
+    private bool rewardClaimed;
+    private bool failureClaimed;
+
+    private float shownMinutes = float.NaN;
+    private float shownSeconds = float.NaN;
+
+    protected override void OnStart()
+    {
+        rewardPanel?.SetActive(false);
+        rewardFailedPanel?.SetActive(false);
+        rewardButton = rewardBtn?.GetComponent<Button>();
+        if (rewardButton is not null)
+            rewardButton.Interactable = false;
+    }
+
+    protected override void OnFrame()
+    {
+        StartRoutine(WaitForRewardTime());
+        var countdown = DDOLTimer.instance;
+        if (countdown is null)
+            return;
+        ShowCountdown(countdown.minutes, countdown.seconds);
+        if (countdown.minutes <= 0f && countdown.seconds <= 0f)
+        {
+            countdown.timer = 0f;
+            SetOffered(true);
+        }
+        else
+        {
+            SetOffered(false);
+        }
+    }
+
+    public void ShowReward()
+    {
+        AudioManager.instance?.QuitScreen();
+        Advertisements.instance?.ShowRewardedAd();
+    }
+
+    public void Ok()
+    {
+        rewardPanel?.SetActive(false);
+        rewardFailedPanel?.SetActive(false);
+        Clock.TimeScale = 1f;
+    }
+
+    private IEnumerator<Wait> WaitForRewardTime()
+    {
+        var ads = Advertisements.instance;
+        if (ads is null)
+            yield break;
+        if (World.ActiveSceneIndex == MenuScene.BuildIndex && ads.isRewarded && !rewardClaimed)
+        {
+            rewardClaimed = true;
+            yield return Wait.NextPhysicsStep;
+            rewardPanel?.SetActive(true);
+            RestartCountdown();
+            MenuScreenHighestScore.instance?.AddLifetimePoints(RewardPoints);
+            ads.CreateAndLoadRewardedAd();
+            SetOffered(false);
+            ads.isRewarded = false;
+            rewardClaimed = false;
+        }
+        if (ads.isRewardedFailed && !failureClaimed)
+        {
+            failureClaimed = true;
+            yield return Wait.NextPhysicsStep;
+            rewardFailedPanel?.SetActive(true);
+            RestartCountdown();
+            ads.CreateAndLoadRewardedAd();
+            SetOffered(false);
+            ads.isRewardedFailed = false;
+            failureClaimed = false;
+        }
+    }
+
+    private static void RestartCountdown()
+    {
+        if (DDOLTimer.instance is { } countdown)
+            countdown.timer = CountdownRestart;
+    }
+
+    /// <summary>The button is offered at zero; otherwise the countdown shows instead.</summary>
+    private void SetOffered(bool offered)
+    {
+        if (rewardButton is not null)
+            rewardButton.Interactable = offered;
+        timerDisplayer?.Object.SetActive(!offered);
+    }
+
+    // Rebuilt only when what it shows changes, so a waiting menu builds no text each frame.
+    private void ShowCountdown(float minutes, float seconds)
+    {
+        if (timerDisplayer is null || (minutes == shownMinutes && MathF.Round(seconds, MidpointRounding.AwayFromZero) == shownSeconds))
+            return;
+        shownMinutes = minutes;
+        shownSeconds = MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        timerDisplayer.Text = string.Concat(
+            minutes.ToString(CultureInfo.InvariantCulture), " m  :  ",
+            seconds.ToString("F0", CultureInfo.InvariantCulture), " s ");
+    }
+}

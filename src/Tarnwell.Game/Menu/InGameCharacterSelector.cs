@@ -1,0 +1,46 @@
+using System.Globalization;
+using Tarnwell;
+using Tarnwell.Engine;
+
+/// <summary>A gun selector without costs, details or sounds: any model may be chosen.</summary>
+public sealed class InGameCharacterSelector : Component
+{
+    public List<SceneObject> CharacterList = [];
+    public int index;
+
+    protected override void OnStart()
+    {
+        index = StoredKeys.CharatcterSelected.Read(World.Store);
+        CharacterList = [.. Object.Children];
+        foreach (var model in CharacterList)
+            model.SetActive(false);
+        if (index >= 0 && index < CharacterList.Count)
+            CharacterList[index].SetActive(true);
+    }
+
+    public void Up()
+    {
+        Browse(-1);
+        World.Log.Write(index.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Down() => Browse(+1);
+
+    public void ConfirmButton() => StoredKeys.CharatcterSelected.Write(World.Store, index);
+
+    private void Browse(int step)
+    {
+        if (CharacterList.Count == 0)
+            return;
+        if (index >= 0 && index < CharacterList.Count)
+            CharacterList[index].SetActive(false);
+        index += step;
+        if (index < 0)
+            index = CharacterList.Count - 1;
+        else if (index >= CharacterList.Count)
+            index = 0;
+        var shown = CharacterList[index];
+        shown.SetActive(true);
+        shown.Rotation = EulerAngles.ToQuaternion(CharacterSelector.ShownFacing);
+    }
+}

@@ -1,0 +1,97 @@
+using Tarnwell;
+using Tarnwell.Engine;
+
+/// <summary>
+/// The menu's panels: instructions, the game-mode chooser, statistics, achievements and the
+/// audio panel. The audio panel and the achievements window never stay open together; the
+/// instructions close both.
+/// </summary>
+public sealed class Info : Component
+{
+    public SceneObject? instructionPanel;
+    public SceneObject? gameModes;
+    public SceneObject? staticsWindow;
+    public SceneObject? achievementsWindow;
+    public bool isStaticsOn;
+    public bool isAchievemnetsOn;
+    public SceneObject? audioController;
+    public bool isAudiopanelOn;
+
+    protected override void OnStart()
+    {
+        audioController?.SetActive(false);
+        instructionPanel?.SetActive(false);
+        gameModes?.SetActive(false);
+        achievementsWindow?.SetActive(false);
+        staticsWindow?.SetActive(false);
+        isAudiopanelOn = false;
+        isStaticsOn = false;
+    }
+
+    public void AudioControllerWindow()
+    {
+        AudioManager.instance?.ButtonClick();
+        SetAudioPanel(!isAudiopanelOn);
+        if (isAchievemnetsOn)
+            SetAchievements(false);
+    }
+
+    public void PlayButton()
+    {
+        AudioManager.instance?.NextWeapon();
+        gameModes?.SetActive(true);
+    }
+
+    public void BackToMenu()
+    {
+        AudioManager.instance?.NextWeapon();
+        gameModes?.SetActive(false);
+    }
+
+    public void ClassicScene() => UIManager.instance?.GameSceneClassic();
+
+    public void AimShootScene() => UIManager.instance?.GameSceneAimShoot();
+
+    public void ToggleInstructionWindow()
+    {
+        AudioManager.instance?.QuitScreen();
+        instructionPanel?.SetActive(true);
+        if (isAudiopanelOn)
+            SetAudioPanel(false);
+        if (isAchievemnetsOn)
+            SetAchievements(false);
+    }
+
+    public void Cancel()
+    {
+        AudioManager.instance?.QuitScreen();
+        instructionPanel?.SetActive(false);
+    }
+
+    public void Statistics()
+    {
+        AudioManager.instance?.ButtonClick();
+        isStaticsOn = !isStaticsOn;
+        staticsWindow?.SetActive(isStaticsOn);
+    }
+
+    public void AchievementsPanelToggle()
+    {
+        AudioManager.instance?.ButtonClick();
+        SetAchievements(!isAchievemnetsOn);
+        if (isAudiopanelOn)
+            SetAudioPanel(false);
+    }
+
+    private void SetAudioPanel(bool open)
+    {
+        isAudiopanelOn = open;
+        audioController?.SetActive(open);
+    }
+
+    private void SetAchievements(bool open)
+    {
+        isAchievemnetsOn = open;
+        achievementsWindow?.SetActive(open);
+    }
+}

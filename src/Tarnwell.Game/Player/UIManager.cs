@@ -1,0 +1,136 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Moves between scenes through the fade, pauses and resumes a run, offers the exit window on
+/// Escape, and shows an interstitial on every second retry from the third and every fifth
+/// pause from the sixth.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const string FadeOutTrigger = "FadeOut";
+
+    public static UIManager? instance;
+
+    public Animator? anim;
+    private int levelToLoad;
+    public SceneObject? exitWindow;
+    private static int pauseCount;
+    private static int RetryCount;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        exitWindow?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyWentDown(Key.Escape))
+            ShowExitWindow();
+    }
+
+    /// <summary>Escape's window, also offered by the menu's Exit button: time stands still while it shows.</summary>
+    public void ShowExitWindow()
+    {
+        AudioManager.instance?.QuitScreen();
+        exitWindow?.SetActive(true);
+        Clock.TimeScale = 0f;
+    }
+
+    /// <summary>Starts the fade; the scene changes only when it ends.</summary>
+    public void FadeToLevel(int levelIndex)
+    {
+        levelToLoad = levelIndex;
+        anim?.SetTrigger(FadeOutTrigger);
+    }
+
+    /// <summary>Bound to the end of the fade.</summary>
+    public void OnFadeComplete() => World.LoadScene(levelToLoad);
+
+    public void GameSceneClassic()
+    {
+        AudioManager.instance?.NextWeapon();
+        FadeToLevel(ClassicScene.BuildIndex);
+    }
+
+    public void GameSceneAimShoot()
+    {
+        AudioManager.instance?.NextWeapon();
+        FadeToLevel(AimShootScene.BuildIndex);
+    }
+
+    public void Retry()
+    {
+        AudioManager.instance?.NextWeapon();
+        if (RetryCount == 2)
+        {
+            Advertisements.instance?.ShowInterstitial();
+            RetryCount = 0;
+        }
+        RetryCount++;
+        if (World.ActiveSceneIndex == ClassicScene.BuildIndex)
+            FadeToLevel(ClassicScene.BuildIndex);
+        if (World.ActiveSceneIndex == AimShootScene.BuildIndex)
+            FadeToLevel(AimShootScene.BuildIndex);
+    }
+
+    public void MainMenu()
+    {
+        if (Advertisements.instance is { isRewardedFailed: true } ads)
+            ads.isRewardedFailed = false;
+        AudioManager.instance?.NextWeapon();
+        FadeToLevel(MenuScene.BuildIndex);
+    }
+
+    public void Pause()
+    {
+        var manager = GameManager.instance;
+        if (manager is not null)
+            manager.isPaused = true;
+        AudioManager.instance?.ButtonClick();
+        if (pauseCount == 5)
+        {
+            pauseCount = 0;
+            Advertisements.instance?.ShowInterstitial();
+        }
+        pauseCount++;
+        manager?.pauseScreen?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        AudioManager.instance?.ButtonClick();
+        GameManager.instance?.pauseScreen?.SetActive(false);
+        StartRoutine(ResumeWait());
+    }
+
+    // The pause screen goes at once; the run stays paused for half a second of game time.
+    private IEnumerator<Wait> ResumeWait()
+    {
+        while (GameManager.instance is { isPaused: true })
+        {
+            yield return Wait.ForSeconds(0.5f);
+            if (GameManager.instance is { } manager)
+                manager.isPaused = false;
+        }
+    }
+
+    /// <summary>Saves the progress before the application quits.</summary>
+    public void Exit()
+    {
+        World.Store.Save();
+        AudioManager.instance?.QuitScreen();
+        World.RequestQuit();
+    }
+
+    public void Cancel()
+    {
+        AudioManager.instance?.ButtonClick();
+        exitWindow?.SetActive(false);
+        Clock.TimeScale = 1f;
+    }
+
+    public void AudioSettingsGamePlay() => AudioManager.instance?.ButtonClick();
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>The panels the menu's buttons open: the mode chooser, the instructions and the audio panel.</summary>
+public static class MenuPanelsBuilder
+{
+    /// <summary>
+    /// The volume slider's travel in the mixer's decibels: 0 dB (full) at the top and -40 dB,
+    /// still just audible, at the bottom. A fresh store reads 0, so a new player starts at full volume.
+    /// </summary>
+    public const float QuietestDecibels = -40f;
+
+    public static Info Build(World world, SceneObject canvas)
+    {
+        var info = world.Create("Info").AddComponent<Info>();
+        info.staticsWindow = canvas.FindChild("StatisticsWindow");
+        info.achievementsWindow = canvas.FindChild("AchievementsWindow");
+        info.gameModes = BuildGameModes(canvas, info);
+        info.instructionPanel = BuildInstructions(canvas, info);
+        info.audioController = BuildAudioPanel(world, canvas);
+        return info;
+    }
+
+    private static SceneObject BuildGameModes(SceneObject canvas, Info info)
+    {
+        var panel = UiBuilder.Window(canvas, "GameModes", MenuScene.PanelCenter, new Vector2(600f, 400f), "Choose a mode");
+        UiBuilder.Button(panel, "ClassicButton", new Vector2(0f, -70f), new Vector2(360f, 64f), "Classic", Palette.ButtonGreen, info.ClassicScene);
+        UiBuilder.Label(panel, "ClassicText", new Vector2(0f, -22f), new Vector2(520f, 28f),
+            "A fence slides past, carrying boards.", 20f, Palette.TextSoft);
+        UiBuilder.Button(panel, "AimShootButton", new Vector2(0f, 50f), new Vector2(360f, 64f), "Aim and shoot", Palette.ButtonGreen, info.AimShootScene);
+        UiBuilder.Label(panel, "AimShootText", new Vector2(0f, 98f), new Vector2(520f, 28f),
+            "Boards pop up one at a time.", 20f, Palette.TextSoft);
+        UiBuilder.Button(panel, "BackButton", new Vector2(0f, 158f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
+        return panel;
+    }
+
+    private static SceneObject BuildInstructions(SceneObject canvas, Info info)
+    {
+        var panel = UiBuilder.Window(canvas, "InstructionPanel", MenuScene.PanelCenter, new Vector2(760f, 480f), "How to play");
+        UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 240f),
+            "Drag to aim, and press FIRE or Space to shoot. Green and blue boards score; boards of two or three " +
+            "colours score more, and the all-colour board most of all. Red costs a fifth of your health, black " +
+            "empties it.\n\nEvery point you score adds to your lifetime points: new guns unlock at 15000, 45000 and " +
+            "70000. Achievements pay extra points: collect them in the Achievements window.", 23f, Palette.TextSoft);
+        UiBuilder.Button(panel, "CancelButton", new Vector2(0f, 180f), new Vector2(200f, 56f), "Close", Palette.ButtonGrey, info.Cancel);
+        return panel;
+    }
+
+    private static SceneObject BuildAudioPanel(World world, SceneObject canvas)
+    {
+        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(560f, 240f), "Audio");
+        UiBuilder.Label(panel, "Caption", new Vector2(0f, -30f), new Vector2(480f, 30f), "Master volume", 24f, Palette.TextSoft);
+        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, 30f), new Vector2(400f, 18f));
+        slider.Min = QuietestDecibels;
+        slider.Max = 0f;
+        UiBuilder.Label(panel, "Quiet", new Vector2(-240f, 30f), new Vector2(60f, 30f), "-", 34f, Palette.TextDim);
+        UiBuilder.Label(panel, "Loud", new Vector2(240f, 30f), new Vector2(60f, 30f), "+", 34f, Palette.TextDim);
+        // Not on the panel: the stored volume applies from the menu's start, panel open or not.
+        var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
+        volume.volumeSlider = slider;
+        volume.audioMixer = world.Audio.Mixer;
+        slider.OnValueChanged(volume.SetVolume);
+        return panel;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+public class GunSelectionTests : MenuTest
+{
+    private const string Panel = "Canvas/GunsPanel";
+
+    [Theory]
+    [InlineData(14999, 0)]
+    [InlineData(15000, 1)]
+    [InlineData(44999, 1)]
+    [InlineData(50000, 2)]
+    [InlineData(70000, 3)]
+    public void Guns_unlock_at_their_cost(int points, int unlocked)
+    {
+        StoredKeys.ScoreTotal.Write(Store, points);
+        StartMenu();
+        Host.Step();
+
+        string[] costs = ["15000", "45000", "70000"];
+        for (int gun = 1; gun <= 3; gun++)
+        {
+            bool open = gun <= unlocked;
+            Assert.Equal(open ? "select" : $"{costs[gun - 1]} pts", Host.Label($"{Panel}/SelectButton{gun + 1}").Text);
+            Assert.Equal(open ? "unlocked" : $"locked ({costs[gun - 1]}pts)", Host.Label($"{Panel}/Details{gun + 1}/StatusText/Status").Text);
+            Assert.Equal(open, ButtonAt($"{Panel}/SelectButton{gun + 1}").Interactable);
+            Assert.Equal(open ? 1 : 0, Store.GetInt($"Unlock{gun}"));
+            Assert.Equal(open ? 1 : 0, Store.GetInt($"Gun{gun + 1}Unlocked"));
+            Assert.Equal(open, Host.IsShown($"Canvas/Gun{gun + 1}UnlockedWindow"));
+        }
+    }
+
+    [Fact]
+    public void An_unlock_popup_shows_until_acknowledged_and_never_again()
+    {
+        StoredKeys.ScoreTotal.Write(Store, 50000);
+        StartMenu();
+        Host.Step();
+        Assert.True(Host.IsShown("Canvas/Gun2UnlockedWindow"));
+        Assert.True(Host.IsShown("Canvas/Gun3UnlockedWindow"));
+
+        Tap("Canvas/Gun2UnlockedWindow/Panel/OkButton");
+        Assert.False(Host.IsShown("Canvas/Gun2UnlockedWindow"));
+        Assert.True(Host.IsShown("Canvas/Gun3UnlockedWindow"));
+        Tap("Canvas/Gun3UnlockedWindow/Panel/OkButton");
+        Host.Step(10);
+
+        Assert.False(Host.IsShown("Canvas/Gun2UnlockedWindow"));
+        Assert.False(Host.IsShown("Canvas/Gun3UnlockedWindow"));
+        Assert.Equal((2, 2, 0), (StoredKeys.Gun2Unlocked.Read(Store), StoredKeys.Gun3Unlocked.Read(Store), StoredKeys.Gun4Unlocked.Read(Store)));
+        Assert.Equal(2, Host.CountPlayed(SoundBank.QuitScreen));
+
+        var again = Restart();
+        again.Step(10);
+        Assert.False(again.IsShown("Canvas/Gun2UnlockedWindow"));
+        Assert.False(again.IsShown("Canvas/Gun3UnlockedWindow"));
+    }
+
+    [Fact]
+    public void Browsing_wraps_both_ways_and_shows_one_model_with_its_details()
+    {
+        StartMenu();
+        Tap("Canvas/Menu/GunsButton");
+        Assert.Equal(["Gun1"], ShownModels());
+
+        Tap($"{Panel}/UpButton");
+        Assert.Equal(["Gun4"], ShownModels());
+        Host.Step(); // details follow at the selector's next frame
+        Assert.True(Host.IsShown($"{Panel}/Details4"));
+        Assert.True(Host.IsShown($"{Panel}/SelectButton4"));
+        Assert.False(Host.IsShown($"{Panel}/Details1"));
+        Assert.False(Host.IsShown($"{Panel}/SelectButton1"));
+
+        Tap($"{Panel}/DownButton");
+        Assert.Equal(["Gun1"], ShownModels());
+        Assert.Equal(2, Host.CountPlayed(SoundBank.NextWeapon));
+    }
+
+    [Fact]
+    public void A_drag_turns_the_gun_and_browsing_faces_the_next_one_to_the_player()
+    {
+        StartMenu();
+        var stand = Host.Require("GunStand");
+        var before = stand.Rotation;
+        Host.Drag(StandOnScreen(), new Vector2(12f, 0f), movingFrames: 10);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, stand.Rotation)) < 0.99f, "the drag should have turned the stand");
+
+        Tap("Canvas/Menu/GunsButton");
+        Tap($"{Panel}/DownButton");
+
+        var shown = Host.Require("GunStand/Gun2");
+        var facing = EulerAngles.ToQuaternion(CharacterSelector.ShownFacing);
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, shown.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Select_stores_the_shown_gun_and_the_next_menu_starts_with_it()
+    {
+        StoredKeys.ScoreTotal.Write(Store, 15000);
+        StartMenu();
+        Host.Step();
+        Tap("Canvas/Gun2UnlockedWindow/Panel/OkButton");
+        Tap("Canvas/Menu/GunsButton");
+        Tap($"{Panel}/DownButton");
+
+        Tap($"{Panel}/SelectButton2");
+        Assert.Equal(1, StoredKeys.CharatcterSelected.Read(Store));
+
+        var again = Restart();
+        Assert.True(again.IsShown("GunStand/Gun2"));
+        Assert.False(again.IsShown("GunStand/Gun1"));
+    }
+
+    [Fact]
+    public void A_locked_gun_can_be_browsed_but_not_selected()
+    {
+        StartMenu();
+        Tap("Canvas/Menu/GunsButton");
+        Tap($"{Panel}/DownButton");
+        Tap($"{Panel}/SelectButton2");
+        Assert.Equal(0, StoredKeys.CharatcterSelected.Read(Store));
+        Assert.False(Store.HasKey("CharatcterSelected"));
+    }
+
+    private List<string> ShownModels()
+    {
+        var shown = new List<string>();
+        foreach (var model in Host.Require("GunStand").Children)
+        {
+            if (model.ActiveSelf)
+                shown.Add(model.Name);
+        }
+        return shown;
+    }
+
+    private Vector2 StandOnScreen()
+    {
+        // Aim the press at the stand by searching the screen for the point whose ray meets it.
+        var camera = World.MainCamera!;
+        for (float y = 200f; y < 600f; y += 10f)
+        {
+            for (float x = 400f; x < 1200f; x += 10f)
+            {
+                var ray = camera.ScreenToRay(new Vector2(x, y), World.ScreenSize);
+                if (World.Physics.Raycast(ray, camera.Far, out var hit) && hit.Object.Name == "GunStand")
+                    return new Vector2(x, y);
+            }
+        }
+        throw new InvalidOperationException("The stand is not on screen.");
+    }
+}

@@ -1,0 +1,88 @@
+namespace Tarnwell.Tests;
+
+public class MenuPanelTests : MenuTest
+{
+    private const string Audio = "Canvas/AudioPanel";
+    private const string Achievements = "Canvas/AchievementsWindow";
+    private const string Statistics = "Canvas/StatisticsWindow";
+    private const string Instructions = "Canvas/InstructionPanel";
+
+    [Fact]
+    public void All_panels_start_closed()
+    {
+        StartMenu();
+        foreach (var panel in new[] { Audio, Achievements, Statistics, Instructions, "Canvas/GameModes", "Canvas/GunsPanel",
+                     "Canvas/ExitWindow", "Canvas/PointCollectorPanel", "Canvas/RewardPanel", "Canvas/RewardFailedPanel" })
+            Assert.False(Host.IsShown(panel), panel);
+    }
+
+    [Theory]
+    [InlineData("AudioButton", "AchievementsButton", false, true)]
+    [InlineData("AchievementsButton", "AudioButton", true, false)]
+    [InlineData("AudioButton", "AudioButton", false, false)]
+    [InlineData("AchievementsButton", "AchievementsButton", false, false)]
+    [InlineData("AudioButton", "InstructionsButton", false, false)]
+    [InlineData("AchievementsButton", "InstructionsButton", false, false)]
+    [InlineData("AudioButton", "StatisticsButton", true, false)]
+    [InlineData("AchievementsButton", "StatisticsButton", false, true)]
+    public void Audio_and_achievements_never_stay_open_together(string first, string second, bool audioOpen, bool achievementsOpen)
+    {
+        StartMenu();
+        Tap($"Canvas/Menu/{first}");
+        Tap($"Canvas/Menu/{second}");
+        Assert.Equal(audioOpen, Host.IsShown(Audio));
+        Assert.Equal(achievementsOpen, Host.IsShown(Achievements));
+    }
+
+    [Fact]
+    public void Statistics_open_and_close_without_touching_the_others()
+    {
+        StartMenu();
+        Tap("Canvas/Menu/AchievementsButton");
+        Tap("Canvas/Menu/StatisticsButton");
+        Assert.True(Host.IsShown(Statistics));
+        Assert.True(Host.IsShown(Achievements));
+        Tap("Canvas/Menu/StatisticsButton");
+        Assert.False(Host.IsShown(Statistics));
+        Assert.True(Host.IsShown(Achievements));
+    }
+
+    [Fact]
+    public void Instructions_stay_open_until_cancelled()
+    {
+        StartMenu();
+        Tap("Canvas/Menu/InstructionsButton");
+        Tap("Canvas/Menu/InstructionsButton");
+        Assert.True(Host.IsShown(Instructions));
+        Tap($"{Instructions}/CancelButton");
+        Assert.False(Host.IsShown(Instructions));
+        Assert.Equal(3, Host.CountPlayed(SoundBank.QuitScreen));
+    }
+
+    [Fact]
+    public void The_mode_chooser_opens_and_goes_back()
+    {
+        StartMenu();
+        Tap("Canvas/Menu/PlayButton");
+        Assert.True(Host.IsShown("Canvas/GameModes"));
+        Tap("Canvas/GameModes/BackButton");
+        Assert.False(Host.IsShown("Canvas/GameModes"));
+        Assert.Equal(2, Host.CountPlayed(SoundBank.NextWeapon));
+    }
+
+    [Fact]
+    public void Statistics_show_the_stored_lifetime_figures()
+    {
+        StoredKeys.HighScore.Write(Store, 1200);
+        StoredKeys.HighScore2.Write(Store, 3400);
+        StoredKeys.ScoreTotal.Write(Store, 9000);
+        StoredKeys.AllGreenHits.Write(Store, 12);
+        StartMenu();
+        Tap("Canvas/Menu/StatisticsButton");
+        Assert.Equal("1200", Host.ShownText($"{Statistics}/Value0"));
+        Assert.Equal("3400", Host.ShownText($"{Statistics}/Value1"));
+        Assert.Equal("12 hits", Host.ShownText($"{Statistics}/Value2"));
+        Assert.Equal("0 hits", Host.ShownText($"{Statistics}/Value3"));
+        Assert.Equal("9000", Host.ShownText("Canvas/PointsBadge/TotalScore"));
+    }
+}
