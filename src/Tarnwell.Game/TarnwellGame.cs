@@ -11,6 +11,8 @@ public static class TarnwellGame
         world.RegisterScene(MenuScene.BuildIndex, MenuScene.Build);
         world.RegisterScene(ClassicScene.BuildIndex, ClassicScene.Build);
         world.RegisterScene(AimShootScene.BuildIndex, AimShootScene.Build);
+        world.Ads.Copywriter = (format, roll) => HouseAdBook.Write(world.Store, format, roll);
+        log.Write(AdSettings.Describe());
         return world;
     }
 
@@ -33,6 +35,7 @@ public static class TarnwellGame
         Health.currentHealth = 0;
         GameManager.instance = null;
         AudioManager.instance = null;
+        Advertisements.instance = null;
     }
 
     private static void ResetScore()

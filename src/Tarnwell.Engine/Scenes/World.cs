@@ -36,6 +36,7 @@ public sealed class World
         Routines = new RoutineScheduler(Clock);
         Audio = new AudioOutput(Clock);
         Physics = new PhysicsWorld(this);
+        Ads = new AdService(seed);
     }
 
     public Clock Clock { get; } = new();
@@ -47,6 +48,7 @@ public sealed class World
     public KeyValueStore Store { get; }
     public Log Log { get; }
     public SharedRandom Random { get; }
+    public AdService Ads { get; }
 
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
@@ -220,6 +222,8 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Audio.ClearPending();
+        if (Ads.Step(realSeconds, Input, ScreenSize))
+            return;
         Clock.Advance(realSeconds);
         StartPending();
         StepPhysics();

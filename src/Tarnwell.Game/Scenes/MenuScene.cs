@@ -11,6 +11,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         CuePlayerBuilder.Build(world);
+        AdsBuilder.Build(world);
         RangeBuilder.Build(world);
         var rig = world.Create("Main Camera");
         rig.LocalPosition = RangeBuilder.Eye + new Vector3(0f, 0.8f, 2.5f);
