@@ -23,6 +23,8 @@ public static class CommandLine
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG to FILE before quitting
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
+          --ads MODE         house (default): show the game's own advertisements;
+                             offline: no network, every advertisement fails to load
           --help             show this help
         """;
 
@@ -37,6 +39,7 @@ public static class CommandLine
         int? frames = null;
         string? screenshot = null;
         bool demo = false;
+        var ads = AdsMode.House;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -47,7 +50,7 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--ads"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -69,12 +72,17 @@ public static class CommandLine
                 case "--data-dir":
                     dataDir = value;
                     break;
+                case "--ads":
+                    if (value is not ("house" or "offline"))
+                        return new CommandLineError($"--ads needs house or offline, not '{value}'.");
+                    ads = value == "house" ? AdsMode.House : AdsMode.Offline;
+                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, ads));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

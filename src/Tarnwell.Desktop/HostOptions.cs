@@ -6,4 +6,11 @@ namespace Tarnwell.Desktop;
 /// <param name="Frames">Quit after this many frames; null runs until the player quits.</param>
 /// <param name="ScreenshotPath">Where to save a PNG of the last frame; null saves none.</param>
 /// <param name="Demo">Add the pool demo panel to the first scene.</param>
-public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false);
+/// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, AdsMode Ads = AdsMode.House);
+
+public enum AdsMode
+{
+    House,
+    Offline,
+}

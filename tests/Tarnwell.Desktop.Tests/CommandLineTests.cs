@@ -21,6 +21,8 @@ public sealed class CommandLineTests
         },
         { ["--scene", "1", "--scene", "2"], new HostOptions(2, DefaultDir, null, null) },
         { ["--demo", "--scene", "0"], new HostOptions(0, DefaultDir, null, null, Demo: true) },
+        { ["--ads", "offline"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.Offline) },
+        { ["--ads", "offline", "--ads", "house"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.House) },
     };
 
     [Theory]
@@ -56,6 +58,9 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("Unknown option 'yes'", "--demo", "yes")]
+    [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--ads needs house or offline, not 'none'", "--ads", "none")]
+    [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -67,7 +72,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--ads MODE", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }
