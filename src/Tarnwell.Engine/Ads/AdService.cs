@@ -16,7 +16,7 @@ namespace Tarnwell.Engine;
 /// <see cref="PausesGameWhileShowing"/> the game's frame does not run at all.
 /// </para>
 /// <para>
-/// A failed load is reported no sooner than a retry delay that starts at 1 s and doubles with
+/// A failed load is reported after a retry delay that starts at 1 s and doubles with
 /// each failure in a row of the same unit, up to 30 s; a fill starts it afresh. A game that asks
 /// again at once after every failure thus asks at a modest rate, as it would of a real service.
 /// </para>
@@ -58,7 +58,7 @@ public sealed class AdService
     /// <summary>Null: loads fill. Otherwise every load fails with this message (<see cref="OfflineMessage"/> without a network).</summary>
     public string? LoadFailure { get; set; }
 
-    /// <summary>Null: each load takes a drawn time between the bounds. Otherwise every load takes exactly this long.</summary>
+    /// <summary>Null: each load that fills takes a drawn time between the bounds. Otherwise every load takes this long (a failure at least its retry delay).</summary>
     public float? FixedLoadTime { get; set; }
 
     /// <summary>Null: the player closes advertisements with the pointer. Otherwise the service acts the viewer out.</summary>
@@ -110,16 +110,16 @@ public sealed class AdService
     {
         ad.State = AdvertState.Loading;
         ad.CopyRoll = (uint)random.Range(0, int.MaxValue);
-        ad.LoadLeft = FixedLoadTime ?? random.Range(MinLoadTime, MaxLoadTime);
         ad.LoadFailure = ApplicationId is null ? NotInitializedMessage : LoadFailure;
         if (ad.LoadFailure is null)
         {
+            ad.LoadLeft = FixedLoadTime ?? random.Range(MinLoadTime, MaxLoadTime);
             failuresInRow.Remove(ad.UnitId);
         }
         else
         {
             int failures = failuresInRow.GetValueOrDefault(ad.UnitId);
-            ad.LoadLeft = MathF.Max(ad.LoadLeft, RetryDelay(failures));
+            ad.LoadLeft = MathF.Max(FixedLoadTime ?? 0f, RetryDelay(failures));
             failuresInRow[ad.UnitId] = failures + 1;
         }
         loading.Add(ad);
@@ -163,8 +163,14 @@ public sealed class AdService
         for (int i = 0; i < delivering.Count; i++)
         {
             var (ad, kind, message) = delivering[i];
-            if (ad.State != AdvertState.Released)
-                ad.Raise(kind, message);
+            if (ad.State == AdvertState.Released)
+                continue;
+            // A load's outcome shows in the advertisement's state when its event is heard.
+            if (kind == AdEventKind.Loaded)
+                ad.State = AdvertState.Loaded;
+            else if (kind == AdEventKind.FailedToLoad)
+                ad.State = AdvertState.Spent;
+            ad.Raise(kind, message);
         }
         delivering.Clear();
     }
@@ -179,15 +185,9 @@ public sealed class AdService
                 continue;
             loading.RemoveAt(i);
             if (ad.LoadFailure is { } failure)
-            {
-                ad.State = AdvertState.Spent;
                 Queue(ad, AdEventKind.FailedToLoad, failure);
-            }
             else
-            {
-                ad.State = AdvertState.Loaded;
                 Queue(ad, AdEventKind.Loaded);
-            }
         }
     }
 
