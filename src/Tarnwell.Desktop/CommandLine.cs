@@ -24,6 +24,8 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG to FILE before quitting
           --seed N           replay the run of seed N (N >= 0): the same random draws and clock
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
+          --ads MODE         house (default): show the game's own advertisements;
+                             offline: no network, every advertisement fails to load
           --help             show this help
         """;
 
@@ -39,6 +41,7 @@ public static class CommandLine
         string? screenshot = null;
         bool demo = false;
         int? seed = null;
+        var ads = AdsMode.House;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -49,7 +52,7 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -76,12 +79,17 @@ public static class CommandLine
                 case "--data-dir":
                     dataDir = value;
                     break;
+                case "--ads":
+                    if (value is not ("house" or "offline"))
+                        return new CommandLineError($"--ads needs house or offline, not '{value}'.");
+                    ads = value == "house" ? AdsMode.House : AdsMode.Offline;
+                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

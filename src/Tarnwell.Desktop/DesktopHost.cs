@@ -29,11 +29,14 @@ public sealed class DesktopHost(World world, HostOptions options)
         var sceneRenderer = new SceneRenderer();
         var uiRenderer = new UiRenderer(font);
         var immediateRenderer = new ImmediateUiRenderer(font);
+        var adRenderer = new AdOverlayRenderer(font);
         var input = new DesktopInput();
         bool screenshotSaved = true;
         try
         {
             world.ScreenSize = RenderSize();
+            if (options.Ads == AdsMode.Offline)
+                world.Ads.LoadFailure = AdService.OfflineMessage;
             world.LoadSceneNow(options.Scene);
             for (int frame = 1; ; frame++)
             {
@@ -46,6 +49,7 @@ public sealed class DesktopHost(World world, HostOptions options)
                 sceneRenderer.Draw(world);
                 uiRenderer.Draw(world);
                 immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
+                adRenderer.Draw(world);
                 Raylib.EndDrawing();
 
                 if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames)

@@ -7,4 +7,11 @@ namespace Tarnwell.Desktop;
 /// <param name="ScreenshotPath">Where to save a PNG of the last frame; null saves none.</param>
 /// <param name="Demo">Add the pool demo panel to the first scene.</param>
 /// <param name="Seed">Replay the run of this seed (the local clock pinned); null takes both from the system clock.</param>
-public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null);
+/// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null, AdsMode Ads = AdsMode.House);
+
+public enum AdsMode
+{
+    House,
+    Offline,
+}

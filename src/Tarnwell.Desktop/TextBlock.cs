@@ -77,13 +77,13 @@ public sealed class TextBlock
         }
     }
 
-    /// <summary>The laid-out text of each control, dropped with the control.</summary>
+    /// <summary>The laid-out text of each control (or other owner), dropped with its owner.</summary>
     public sealed class Cache(UiFont font)
     {
-        private readonly ConditionalWeakTable<UiElement, TextBlock> blocks = [];
+        private readonly ConditionalWeakTable<object, TextBlock> blocks = [];
         private readonly List<string> scratch = [];
 
-        public TextBlock Get(UiElement owner, string text, float size, float maxWidth, bool wraps)
+        public TextBlock Get(object owner, string text, float size, float maxWidth, bool wraps)
         {
             var block = blocks.GetOrCreateValue(owner);
             if (!block.IsCurrent(text, size, maxWidth, wraps))

@@ -37,6 +37,8 @@ public static class TarnwellGame
                 demoPending = false;
             });
         }
+        world.Ads.Copywriter = (format, roll) => HouseAdBook.Write(world.Store, format, roll);
+        log.Write(AdSettings.Describe());
         return world;
     }
 

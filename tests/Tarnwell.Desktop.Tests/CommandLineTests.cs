@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { ["--demo", "--scene", "0"], new HostOptions(0, DefaultDir, null, null, Demo: true) },
         { ["--seed", "0"], new HostOptions(0, DefaultDir, null, null, Seed: 0) },
         { ["--seed", "2147483647", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Seed: int.MaxValue) },
+        { ["--ads", "offline"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.Offline) },
+        { ["--ads", "offline", "--ads", "house"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.House) },
     };
 
     [Theory]
@@ -62,6 +64,9 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number of 0 or more", "--seed", "-3")]
     [InlineData("--seed needs a whole number of 0 or more", "--seed", "2147483648")]
     [InlineData("--seed needs a whole number of 0 or more", "--seed", "x7")]
+    [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--ads needs house or offline, not 'none'", "--ads", "none")]
+    [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -73,7 +78,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }

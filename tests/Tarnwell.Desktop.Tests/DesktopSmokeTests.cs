@@ -34,6 +34,17 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Hahaha", File.ReadAllText(Path.Combine(dataDir, "tarnwell.log")), StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void Offline_the_menu_runs_and_its_advertisements_fail_to_load_with_the_reason()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        var outcome = HostProcess.RunOnDisplay("--ads", "offline", "--frames", "150", "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains("HandleRewardedAdFailedToLoad event received with message: " + AdService.OfflineMessage, outcome.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("Loaded event received", outcome.Stdout, StringComparison.Ordinal);
+    }
+
     private static int CountColours(PngImage image)
     {
         var colours = new HashSet<int>();

@@ -26,6 +26,9 @@ public sealed class HeadlessHost
     public World World { get; }
     public IReadOnlyList<string> LogLines => log.Lines;
     public KeyValueStore Store => World.Store;
+
+    /// <summary>The world's ad service: a test sets how loads end and how the player treats a shown advertisement.</summary>
+    public AdService Ads => World.Ads;
     public IReadOnlyList<PlayedSound> PlayedSounds => World.Audio.History;
 
     public void LoadScene(int buildIndex) => World.LoadSceneNow(buildIndex);

@@ -39,6 +39,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         pointer = new PointerRouter(this, registry);
         visibility = new VisibilityTracker(this, registry);
+        Ads = new AdService(begin.Seed);
     }
 
     public Clock Clock { get; } = new();
@@ -50,6 +51,7 @@ public sealed class World
     public KeyValueStore Store { get; }
     public Log Log { get; }
     public SharedRandom Random { get; }
+    public AdService Ads { get; }
 
     /// <summary>The seed the random generator started from.</summary>
     public int Seed { get; }
@@ -218,6 +220,8 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Audio.ClearPending();
+        if (Ads.Step(realSeconds, Input, ScreenSize))
+            return;
         Clock.Advance(realSeconds);
         StartPending();
         StepPhysics();

@@ -2,7 +2,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>The ad controller's object every scene carries; only the first one loaded stays.</summary>
+/// <summary>The ad controller object every scene carries; only the first one loaded stays.</summary>
 public static class AdsBuilder
 {
     public static SceneObject Build(World world)

@@ -18,6 +18,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, string title, string howToPlay)
     {
         CuePlayerBuilder.Build(world);
+        AdsBuilder.Build(world);
         RangeBuilder.Build(world);
         var camera = BuildCamera(world);
         var effects = new EffectTemplates();

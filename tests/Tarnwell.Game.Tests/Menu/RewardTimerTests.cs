@@ -1,3 +1,4 @@
+using Tarnwell.Engine;
 namespace Tarnwell.Tests;
 
 public class RewardTimerTests : MenuTest
@@ -35,7 +36,20 @@ public class RewardTimerTests : MenuTest
         Assert.True(ButtonAt(Button).Interactable);
 
         Tap(Button);
+        Assert.IsType<RewardedAdvert>(Host.Ads.Showing);
+    }
+
+    [Fact]
+    public void The_bonus_button_stays_offered_when_no_advertisement_is_ready()
+    {
+        Host.Ads.LoadFailure = AdService.OfflineMessage;
+        StartMenu();
+        Countdown.timer = 0f;
+        Host.Step();
+
+        Tap(Button);
         Assert.Contains("Rewarded ad is not ready yet", Host.LogLines);
+        Assert.Null(Host.Ads.Showing);
         Assert.True(ButtonAt(Button).Interactable);
     }
 
