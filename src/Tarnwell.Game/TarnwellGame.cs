@@ -8,9 +8,9 @@ public static class TarnwellGame
     public static World CreateWorld(KeyValueStore store, Log log)
     {
         var world = new World(store, log, seed: Environment.TickCount);
-        world.RegisterScene(MenuScene.BuildIndex, MenuScene.Build);
-        world.RegisterScene(ClassicScene.BuildIndex, ClassicScene.Build);
-        world.RegisterScene(AimShootScene.BuildIndex, AimShootScene.Build);
+        world.RegisterScene(SceneIndex.Menu, MenuScene.Build);
+        world.RegisterScene(SceneIndex.Classic, ClassicScene.Build);
+        world.RegisterScene(SceneIndex.AimShoot, AimShootScene.Build);
         return world;
     }
 
