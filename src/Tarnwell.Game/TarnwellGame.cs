@@ -7,9 +7,9 @@ public static class TarnwellGame
 {
     private static readonly (int BuildIndex, Action<World> Build)[] Scenes =
     [
-        (MenuScene.BuildIndex, MenuScene.Build),
-        (ClassicScene.BuildIndex, ClassicScene.Build),
-        (AimShootScene.BuildIndex, AimShootScene.Build),
+        (SceneIndex.Menu, MenuScene.Build),
+        (SceneIndex.Classic, ClassicScene.Build),
+        (SceneIndex.AimShoot, AimShootScene.Build),
     ];
 
     public static bool HasScene(int buildIndex)

@@ -52,9 +52,9 @@ public sealed class ScoreSystem : Component
 
         Score.highScore = StoredKeys.HighScore.Read(World.Store);
         Score.highScore2 = StoredKeys.HighScore2.Read(World.Store);
-        if (World.ActiveSceneIndex == ClassicScene.BuildIndex)
+        if (World.ActiveSceneIndex == SceneIndex.Classic)
             highScoretxt?.ShowNumber(Score.highScore);
-        else if (World.ActiveSceneIndex == AimShootScene.BuildIndex)
+        else if (World.ActiveSceneIndex == SceneIndex.AimShoot)
             highScoretxt?.ShowNumber(Score.highScore2);
 
         Score.currentScore = Score.greenScore = Score.blueScore = 0;
@@ -74,13 +74,13 @@ public sealed class ScoreSystem : Component
 
     protected override void OnFrame()
     {
-        if (World.ActiveSceneIndex == ClassicScene.BuildIndex && Score.currentScore > Score.highScore)
+        if (World.ActiveSceneIndex == SceneIndex.Classic && Score.currentScore > Score.highScore)
         {
             Score.highScore = Score.currentScore;
             StoredKeys.HighScore.Write(World.Store, Score.highScore);
             highScoretxt?.ShowNumber(Score.highScore);
         }
-        if (World.ActiveSceneIndex == AimShootScene.BuildIndex && Score.currentScore > Score.highScore2)
+        if (World.ActiveSceneIndex == SceneIndex.AimShoot && Score.currentScore > Score.highScore2)
         {
             Score.highScore2 = Score.currentScore;
             StoredKeys.HighScore2.Write(World.Store, Score.highScore2);

@@ -4,7 +4,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// The hit rules: when a bullet's collision begins, the tag of the target it struck decides
-/// the points, hit counts, health, run flags, cue, popup and effects.
+/// the points, hit counts, health, run flags, cue, popup and effects, by the first of the
+/// <see cref="HitRules"/> that matches it.
 /// </summary>
 public sealed class BulletScript : Component
 {
@@ -25,142 +26,60 @@ public sealed class BulletScript : Component
         var target = collision.Other;
         if (target.Layer != Targets.Layer)
             return;
-        var run = GameManager.instance;
-        var cues = AudioManager.instance;
-        var popups = ScoreSystem.instance;
-        int g = Score.greenHitValue;
-        int b = Score.blueHitValue;
-        switch (target.Tag)
-        {
-            case Targets.Green:
-                SpawnEffect(greenHitEffect);
-                cues?.SignBoardHitSound();
-                if (run is not null) run.isSingleHit = true;
-                ScoreStep(Score.greenHitValue);
-                Score.greenScore += g;
-                Score.greenHitNo += 1;
-                Score.currentGreenHit += 1;
-                popups?.GreenVisualizer();
-                break;
-            case Targets.Blue:
-                SpawnEffect(blueHitEffect);
-                if (run is not null) run.isSingleHit = true;
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.blueHitValue);
-                Score.blueScore += b;
-                Score.blueHitNo += 1;
-                Score.currentBlueHit += 1;
-                popups?.BlueVisualizer();
-                break;
-            case Targets.BlueBlue:
-                if (run is not null) run.isDoubleHit = true;
-                SpawnEffect(blueHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.blueBlueHitValue);
-                Score.blueScore += Score.blueBlueHitValue;
-                Score.blueHitNo += 2;
-                Score.currentBlueHit += 2;
-                popups?.BlueBlueVisualizer();
-                break;
-            case Targets.GreenBlue:
-                if (run is not null) run.isDoubleHit = true;
-                SpawnEffect(greenHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.greenBlueHitValue);
-                Score.greenScore += g;
-                Score.blueScore += b;
-                Score.greenHitNo += 1;
-                Score.blueHitNo += 1;
-                Score.currentGreenHit += 1;
-                Score.currentBlueHit += 1;
-                popups?.GreenBlueVisualizer();
-                SpawnEffect(blueHitEffect);
-                break;
-            case Targets.GreenBlueGreen:
-                if (run is not null) run.isTripleHit = true;
-                SpawnEffect(greenHitEffect);
-                SpawnEffect(blueHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.greenBlueGreenHitValue);
-                Score.greenScore += 2 * g;
-                Score.blueScore += b;
-                Score.greenHitNo += 2;
-                Score.currentGreenHit += 2;
-                Score.blueHitNo += 1;
-                Score.currentBlueHit += 1;
-                popups?.GreenBlueGreenVisualizer();
-                break;
-            case Targets.BlueGreenBlue:
-                if (run is not null) run.isTripleHit = true;
-                SpawnEffect(blueHitEffect);
-                SpawnEffect(greenHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.blueGreenBlueHitValue);
-                Score.greenScore += g;
-                Score.blueScore += 2 * b;
-                Score.greenHitNo += 1;
-                Score.currentGreenHit += 1;
-                Score.blueHitNo += 2;
-                Score.currentBlueHit += 2;
-                popups?.BlueGreenBlueVisualizer();
-                break;
-            case Targets.AllColors:
-                if (run is not null)
-                {
-                    run.isSlowMoActive = true;
-                    run.ishitMegaColor = true;
-                }
-                SpawnEffect(blueHitEffect);
-                SpawnEffect(greenHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.megaColorHitValue);
-                Score.greenScore += 5 * g;
-                Score.blueScore += 5 * b;
-                Score.greenHitNo += 5;
-                Score.currentGreenHit += 5;
-                Score.blueHitNo += 5;
-                Score.currentBlueHit += 5;
-                Score.megaHitNo += 1;
-                Score.currentMegaHit += 1;
-                popups?.MegaColorVisualizer();
-                break;
-            case Targets.GreenGreen:
-                if (run is not null) run.isDoubleHit = true;
-                SpawnEffect(greenHitEffect);
-                cues?.SignBoardHitSound();
-                ScoreStep(Score.greenGreenHitValue);
-                Score.greenHitNo += 2;
-                Score.currentGreenHit += 2;
-                Score.greenScore += Score.greenGreenHitValue;
-                popups?.GreenGreenVisualizer();
-                break;
-            case Targets.Red:
-                cues?.SignBoardRedHitSound();
-                Health.currentHealth -= Health.healthReduction;
-                SpawnEffect(healthWarningEffectRed);
-                if (run is not null)
-                {
-                    run.isSlowMoActive = true;
-                    run.ishitred = true;
-                }
-                break;
-            case Targets.Black:
-                cues?.SignBoardBlackHitSound();
-                if (run is not null)
-                {
-                    run.isPaused = true;
-                    run.isRevive = true;
-                    run.ishitBlack = true;
-                }
-                Health.currentHealth = 0;
-                SpawnEffect(healthWarningEffectBlack);
-                break;
-            default:
-                Score.totalScore = Score.currentScore;
-                StoredKeys.TotalScore.Write(World.Store, Score.totalScore);
-                break;
-        }
+        Apply(HitRules.For(target.Tag));
         SpawnEffect(hitEffect);
+    }
+
+    private void Apply(HitRule rule)
+    {
+        if (GameManager.instance is { } run)
+            Raise(run, rule.Raises);
+        if (rule.Cost == HealthCost.OneReduction)
+            Health.currentHealth -= Health.healthReduction;
+        else if (rule.Cost == HealthCost.All)
+            Health.currentHealth = 0;
+        SpawnBursts(rule.Bursts);
+        if (rule.Cue is not null && AudioManager.instance is { } cues)
+            rule.Cue(cues);
+        if (rule.Points is not null)
+            ScoreStep(rule.Points());
+        Credit(rule);
+        if (rule.Popup is not null && ScoreSystem.instance is { } popups)
+            rule.Popup(popups);
+        SpawnBursts(rule.LateBursts);
+        if (rule.SavesTotalScore)
+        {
+            Score.totalScore = Score.currentScore;
+            StoredKeys.TotalScore.Write(World.Store, Score.totalScore);
+        }
+    }
+
+    private static void Raise(GameManager run, RunFlags flags)
+    {
+        if ((flags & RunFlags.SingleHit) != 0) run.isSingleHit = true;
+        if ((flags & RunFlags.DoubleHit) != 0) run.isDoubleHit = true;
+        if ((flags & RunFlags.TripleHit) != 0) run.isTripleHit = true;
+        if ((flags & RunFlags.MegaColor) != 0) run.ishitMegaColor = true;
+        if ((flags & RunFlags.RedHit) != 0) run.ishitred = true;
+        if ((flags & RunFlags.BlackHit) != 0) run.ishitBlack = true;
+        if ((flags & RunFlags.SlowMotion) != 0) run.isSlowMoActive = true;
+        if ((flags & RunFlags.Paused) != 0) run.isPaused = true;
+        if ((flags & RunFlags.Revive) != 0) run.isRevive = true;
+    }
+
+    // Each colour field counts on its own: in the run's hits and in the hits waiting for the next game over.
+    private static void Credit(HitRule rule)
+    {
+        if (rule.GreenPoints is not null)
+            Score.greenScore += rule.GreenPoints();
+        if (rule.BluePoints is not null)
+            Score.blueScore += rule.BluePoints();
+        Score.greenHitNo += rule.GreenHits;
+        Score.currentGreenHit += rule.GreenHits;
+        Score.blueHitNo += rule.BlueHits;
+        Score.currentBlueHit += rule.BlueHits;
+        Score.megaHitNo += rule.MegaHits;
+        Score.currentMegaHit += rule.MegaHits;
     }
 
     private static void ScoreStep(int value)
@@ -168,6 +87,20 @@ public sealed class BulletScript : Component
         Score.currentScore += value;
         Score.allcurrentScore += value;
         Score.totalScore = Score.currentScore;
+    }
+
+    private void SpawnBursts(HitBurst[] bursts)
+    {
+        foreach (var burst in bursts)
+        {
+            SpawnEffect(burst switch
+            {
+                HitBurst.Green => greenHitEffect,
+                HitBurst.Blue => blueHitEffect,
+                HitBurst.RedWarning => healthWarningEffectRed,
+                _ => healthWarningEffectBlack,
+            });
+        }
     }
 
     private void SpawnEffect(ObjectTemplate? effect)

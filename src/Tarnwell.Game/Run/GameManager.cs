@@ -164,12 +164,12 @@ public sealed class GameManager : Component
                 StartRoutine(RemoveText());
             }
             SetStageMessageDue(i, false);
-            if (World.ActiveSceneIndex == ClassicScene.BuildIndex && Fence.instance is { } fence)
+            if (World.ActiveSceneIndex == SceneIndex.Classic && Fence.instance is { } fence)
             {
                 fence.DelayTime = stage.FenceDelay;
                 fence.boardSpeedController = stage.FenceSpeed;
             }
-            else if (World.ActiveSceneIndex == AimShootScene.BuildIndex && SignBoardScene2.instance is { } boards)
+            else if (World.ActiveSceneIndex == SceneIndex.AimShoot && SignBoardScene2.instance is { } boards)
             {
                 boards.DelayTime = stage.BoardDelay;
             }

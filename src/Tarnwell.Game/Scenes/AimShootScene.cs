@@ -6,7 +6,7 @@ namespace Tarnwell;
 /// <summary>Scene 2: boards pop up one at a time on the range.</summary>
 public static class AimShootScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneIndex.AimShoot;
 
     public static void Build(World world)
     {

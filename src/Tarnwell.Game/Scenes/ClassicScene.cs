@@ -6,7 +6,7 @@ namespace Tarnwell;
 /// <summary>Scene 1: the fence slides across the range carrying boards to shoot.</summary>
 public static class ClassicScene
 {
-    public const int BuildIndex = 1;
+    public const int BuildIndex = SceneIndex.Classic;
 
     /// <summary>The fence runs across the range this far down it, at the boards' height.</summary>
     public static readonly Vector3 SpawnPoint = new(8.8f, -0.55f, -3f);

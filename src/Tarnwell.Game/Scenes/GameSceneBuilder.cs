@@ -29,20 +29,20 @@ public static class GameSceneBuilder
         manager.health = FullHealth;
         manager.cam = camera;
 
-        manager.CautionImage = UiBuilder.Image(canvas, "Caution", Engine.Canvas.ReferenceSize / 2f, Engine.Canvas.ReferenceSize, Palette.Clear);
-        BuildHealthBar(canvas, manager);
-        manager.timerDisplayer = UiBuilder.Label(canvas, "Clock", new Vector2(640f, 34f), new Vector2(520f, 40f),
-            ClockText.Format(0, 0, 0), 28f, Palette.White);
-        manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", new Vector2(640f, 150f), new Vector2(900f, 60f),
-            "", 40f, Palette.Yellow);
-        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", new Vector2(640f, 250f), new Vector2(700f, 90f),
-            "", 72f, Palette.White);
-
+        manager.CautionImage = UiBuilder.Image(canvas, "Caution", Layout.Centre, Layout.Screen, Palette.Clear);
+        manager.healthbarpieces = HudBuilder.BuildHealthBar(canvas, HealthPieces);
+        manager.timerDisplayer = UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock);
+        manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
+        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
-        manager.reviveWindow = BuildReviveWindow(canvas, manager);
-        manager.gameOverScreen = BuildScreen(canvas, "GameOverScreen", "Game over");
-        manager.pauseScreen = BuildScreen(canvas, "PauseScreen", "Paused");
-        HudBuilder.Build(world, canvas, manager.gameOverScreen, GreenValue, BlueValue);
+
+        var revive = BuildReviveWindow(canvas);
+        manager.reviveWindow = revive.Root;
+        manager.TimeBar = revive.TimeBar;
+        var gameOver = UiBuilder.Screen(canvas, "GameOverScreen", Layout.ScreenPanel, "Game over");
+        manager.gameOverScreen = gameOver.Root;
+        manager.pauseScreen = UiBuilder.Screen(canvas, "PauseScreen", Layout.ScreenPanel, "Paused").Root;
+        HudBuilder.Build(world, canvas, gameOver.Panel, GreenValue, BlueValue);
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
         return new GameScene(canvas, camera, manager, guns, bullets);
     }
@@ -76,46 +76,27 @@ public static class GameSceneBuilder
         return pool;
     }
 
-    private static void BuildHealthBar(SceneObject canvas, GameManager manager)
-    {
-        var bar = UiBuilder.Node(canvas, "HealthBar", new Vector2(150f, 34f));
-        UiBuilder.Image(bar, "Frame", Vector2.Zero, new Vector2(236f, 30f), Palette.Shade, 0.3f);
-        for (int i = 0; i < HealthPieces; i++)
-        {
-            var piece = UiBuilder.Image(bar, $"Piece{i + 1}", new Vector2(-92f + i * 46f, 0f), new Vector2(40f, 20f), Palette.Green, 0.3f);
-            manager.healthbarpieces.Add(piece.Object);
-        }
-    }
+    private sealed record ReviveWindow(SceneObject Root, Slider TimeBar);
 
-    private static SceneObject BuildReviveWindow(SceneObject canvas, GameManager manager)
+    private static ReviveWindow BuildReviveWindow(SceneObject canvas)
     {
-        var window = UiBuilder.Panel(canvas, "ReviveWindow", new Vector2(640f, 360f), new Vector2(560f, 300f), "Continue?");
-        UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", 26f, Palette.TextSoft);
+        var window = UiBuilder.Panel(canvas, "ReviveWindow", Layout.Centre, Layout.WindowPanel, "Continue?", Styles.Dialog);
+        UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", Styles.Body);
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
         bar.Value = 1f;
-        manager.TimeBar = bar;
-        return window;
-    }
-
-    private static SceneObject BuildScreen(SceneObject canvas, string name, string title)
-    {
-        var screen = UiBuilder.Node(canvas, name, Vector2.Zero);
-        UiBuilder.Shade(screen, "Shade");
-        UiBuilder.Panel(screen, "Panel", new Vector2(640f, 360f), new Vector2(520f, 320f), title);
-        return screen;
+        return new ReviveWindow(window, bar);
     }
 
     private static SceneObject BuildInstructions(SceneObject canvas, GameManager manager, string title, string howToPlay)
     {
-        var panel = UiBuilder.Panel(canvas, "InstructionPanel", new Vector2(640f, 360f), new Vector2(760f, 440f), title);
-        UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 200f), howToPlay, 25f, Palette.TextSoft);
-        UiBuilder.Label(panel, "Controls", new Vector2(0f, 80f), new Vector2(680f, 40f),
-            "Drag to aim. FIRE or Space shoots.", 24f, Palette.Yellow);
-        UiBuilder.Button(panel, "DontShowButton", new Vector2(-150f, 160f), new Vector2(260f, 56f), "Don't show again",
-            Palette.ButtonGrey, manager.DisableInstructions);
-        UiBuilder.Button(panel, "StartButton", new Vector2(150f, 160f), new Vector2(260f, 56f), "Start",
-            Palette.ButtonGreen, manager.GameStart);
+        var size = Layout.InstructionPanel;
+        var panel = UiBuilder.Panel(canvas, "InstructionPanel", Layout.Centre, size, title, Styles.Dialog);
+        UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 200f), howToPlay, Styles.Paragraph);
+        UiBuilder.Label(panel, "Controls", new Vector2(0f, 80f), new Vector2(680f, 40f), "Drag to aim. FIRE or Space shoots.", Styles.Hint);
+        UiBuilder.Button(panel, "DontShowButton", Layout.LeftButton(size), Layout.PanelButton, "Don't show again", Styles.Secondary,
+            manager.DisableInstructions);
+        UiBuilder.Button(panel, "StartButton", Layout.RightButton(size), Layout.PanelButton, "Start", Styles.Primary, manager.GameStart);
         return panel;
     }
 }

@@ -10,7 +10,7 @@ namespace Tarnwell;
 /// </summary>
 public static class MenuScene
 {
-    public const int BuildIndex = 0;
+    public const int BuildIndex = SceneIndex.Menu;
 
     /// <summary>Where the panels open: right of the buttons, above the bonus button.</summary>
     public static readonly Vector2 PanelCenter = new(810f, 360f);

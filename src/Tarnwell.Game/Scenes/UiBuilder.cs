@@ -3,7 +3,13 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>Builds interface controls; positions are centres relative to the parent, in layout pixels.</summary>
+/// <summary>A screen over the run: a shade over everything and a panel in the middle; shown and hidden by its root.</summary>
+public sealed record Screen(SceneObject Root, SceneObject Panel);
+
+/// <summary>
+/// Builds interface controls; positions are centres relative to the parent, in layout pixels.
+/// Looks come from <see cref="Styles"/>, places and sizes from <see cref="Layout"/>.
+/// </summary>
 public static class UiBuilder
 {
     public static SceneObject CreateCanvas(World world)
@@ -20,17 +26,20 @@ public static class UiBuilder
         return node;
     }
 
-    public static Label Label(SceneObject parent, string name, Vector2 center, Vector2 size, string text,
-        float fontSize, Vector4 color, TextAlign align = TextAlign.Center)
+    public static Label Label(SceneObject parent, string name, Vector2 center, Vector2 size, string text, TextStyle style)
     {
         var label = Node(parent, name, center).AddComponent<Label>();
         label.Size = size;
         label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Align = align;
+        label.FontSize = style.Size;
+        label.Color = style.Color;
+        label.Align = style.Align;
         return label;
     }
+
+    public static Label Label(SceneObject parent, string name, Vector2 center, Vector2 size, string text,
+        float fontSize, Vector4 color, TextAlign align = TextAlign.Center) =>
+        Label(parent, name, center, size, text, new TextStyle(fontSize, color, align));
 
     public static Image Image(SceneObject parent, string name, Vector2 center, Vector2 size, Vector4 color, float roundness = 0f)
     {
@@ -42,22 +51,42 @@ public static class UiBuilder
     }
 
     /// <summary>A panel: a rounded backdrop with a framed edge and a title; shown and hidden as one object.</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 center, Vector2 size, string title)
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 center, Vector2 size, string title, PanelStyle style)
     {
         var panel = Node(parent, name, center);
         var edge = panel.AddComponent<Image>();
         edge.Size = size + new Vector2(6f, 6f);
-        edge.Color = Palette.PanelEdge;
-        edge.Roundness = 0.08f;
-        Image(panel, "Back", Vector2.Zero, size, Palette.PanelBack, 0.08f);
+        edge.Color = style.Edge;
+        edge.Roundness = style.Roundness;
+        Image(panel, "Back", Vector2.Zero, size, style.Back, style.Roundness);
         if (title.Length > 0)
-            Label(panel, "Title", new Vector2(0f, -size.Y / 2f + 42f), new Vector2(size.X - 40f, 50f), title, 40f, Palette.PanelEdge);
+            Label(panel, "Title", new Vector2(0f, -size.Y / 2f + 42f), new Vector2(size.X - 40f, 50f), title, style.Title);
         return panel;
     }
 
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 center, Vector2 size, string title) =>
+        Panel(parent, name, center, size, title, Styles.Dialog);
+
     /// <summary>A dark layer over the whole screen, under a panel that holds the player's attention.</summary>
     public static Image Shade(SceneObject parent, string name) =>
-        Image(parent, name, Canvas.ReferenceSize / 2f, Canvas.ReferenceSize, Palette.Shade);
+        Image(parent, name, Layout.Centre, Layout.Screen, Palette.Shade);
+
+    /// <summary>A screen of its own over the run: the shade, then a panel of the given size in the middle.</summary>
+    public static Screen Screen(SceneObject parent, string name, Vector2 panelSize, string title)
+    {
+        var root = Node(parent, name, Vector2.Zero);
+        Shade(root, "Shade");
+        var panel = Panel(root, "Panel", Layout.Centre, panelSize, title, Styles.Dialog);
+        return new Screen(root, panel);
+    }
+
+    public static Button Button(SceneObject parent, string name, Vector2 center, Vector2 size, string caption,
+        ButtonStyle style, Action? onClick = null)
+    {
+        var button = Button(parent, name, center, size, caption, style.Color, onClick);
+        button.FontSize = style.FontSize;
+        return button;
+    }
 
     public static Button Button(SceneObject parent, string name, Vector2 center, Vector2 size, string caption,
         Vector4 color, Action? onClick = null)

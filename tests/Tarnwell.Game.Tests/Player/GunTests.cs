@@ -52,6 +52,25 @@ public class GunTests : GameTest
         Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
     }
 
+    [Theory]
+    [InlineData("Gun2", 1)]
+    [InlineData("Gun4", 3)]
+    public void The_fire_control_shoots_only_with_the_gun_that_shows(string shown, int soundIndex)
+    {
+        var sounds = new[] { SoundBank.Gun1, SoundBank.Gun2, SoundBank.Gun3, SoundBank.Gun4 };
+        World.Find("Main Camera/Gun1")!.SetActive(false);
+        World.Find($"Main Camera/{shown}")!.SetActive(true);
+        Host.Step();
+
+        Assert.True(Host.Tap("Canvas/FireButton"));
+        Host.Step();
+
+        Assert.Single(FlyingBullets());
+        Assert.Equal(1, FlashCount());
+        Assert.Equal(1, Host.CountPlayed(sounds[soundIndex]));
+        Assert.Equal(1, Host.PlayedSounds.Count(p => sounds.Contains(p.Clip)));
+    }
+
     [Fact]
     public void The_flash_stands_at_the_muzzle_unturned_whatever_way_the_gun_faces()
     {

@@ -70,7 +70,7 @@ public class ScoreDisplayTests : GameTest
         Host.StepSeconds(0.25f);
         Display.MegaColorVisualizer();
         Assert.Equal(["+ 10", "+ 125"], Popups().Select(p => p.GetComponent<Tarnwell.Engine.Label>()!.Text));
-        Assert.All(Popups(), p => Assert.Equal(HudBuilder.PopupSpawn.X, p.Position.X));
+        Assert.All(Popups(), p => Assert.Equal(Layout.PopupSpawn.X, p.Position.X));
 
         Host.StepSeconds(0.27f);
         Assert.Equal(["+ 125"], Popups().Select(p => p.GetComponent<Tarnwell.Engine.Label>()!.Text));

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Where the interface sits, in layout pixels of the canvas (origin at the top left, y down):
+/// the screen's edges and centre, the anchors of the HUD and the sizes of panels and buttons.
+/// </summary>
+public static class Layout
+{
+    public static readonly Vector2 Screen = Canvas.ReferenceSize;
+    public static readonly Vector2 Centre = Screen / 2f;
+    public static readonly Vector2 TopLeft = Vector2.Zero;
+    public static readonly Vector2 TopCentre = new(Centre.X, 0f);
+    public static readonly Vector2 TopRight = new(Screen.X, 0f);
+    public static readonly Vector2 BottomRight = Screen;
+
+    // Along the top edge: health on the left, the run clock in the middle, the score on the right.
+    public static readonly Vector2 HealthBar = TopLeft + new Vector2(150f, 34f);
+    public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 34f);
+    public static readonly Vector2 ScorePanel = TopRight + new Vector2(-150f, 122f);
+
+    // Words over the range, above the crosshair.
+    public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 150f);
+    public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 250f);
+    public static readonly Vector2 PopupSpawn = TopCentre + new Vector2(0f, 300f);
+
+    public static readonly Vector2 Crosshair = Centre;
+
+    // The fire control sits under the right thumb.
+    public static readonly Vector2 FireButton = BottomRight - new Vector2(130f, 110f);
+    public static readonly Vector2 FireButtonSize = new(170f, 120f);
+
+    // Panels, all centred on the screen: a full screen's panel, a window over the run, the instructions.
+    public static readonly Vector2 ScreenPanel = new(520f, 320f);
+    public static readonly Vector2 WindowPanel = new(560f, 300f);
+    public static readonly Vector2 InstructionPanel = new(760f, 440f);
+    public static readonly Vector2 PanelButton = new(260f, 56f);
+
+    /// <summary>The left and right places of a panel's pair of buttons, along its bottom.</summary>
+    public static Vector2 LeftButton(Vector2 panel) => new(-150f, panel.Y / 2f - 60f);
+
+    public static Vector2 RightButton(Vector2 panel) => new(150f, panel.Y / 2f - 60f);
+}
