@@ -33,6 +33,7 @@ public static class TarnwellGame
         Health.currentHealth = 0;
         GameManager.instance = null;
         AudioManager.instance = null;
+        Advertisements.instance = null;
     }
 
     private static void ResetScore()

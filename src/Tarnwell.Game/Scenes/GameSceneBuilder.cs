@@ -94,6 +94,8 @@ public static class GameSceneBuilder
         bar.Interactable = false;
         bar.Value = 1f;
         manager.TimeBar = bar;
+        UiBuilder.Button(window, "ReviveButton", new Vector2(0f, 95f), new Vector2(300f, 60f), "Watch and revive",
+            Palette.ButtonGreen, manager.Revive);
         return window;
     }
 
