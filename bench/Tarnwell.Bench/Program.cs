@@ -5,16 +5,19 @@ using Tarnwell.Engine;
 
 // Headless frames of the game scenes in steady play: what a frame costs and what it allocates.
 const float Frame = 1f / 60f;
+const int Seed = 7;
 
 SteadyPlay(AimShootScene.BuildIndex, "Aim and shoot, steady play without input, 2 minutes");
 SteadyPlay(ClassicScene.BuildIndex, "Classic, steady play without input, 2 minutes");
+// Twice with one seed: a run replays, so both print the same score.
+Shooting();
 Shooting();
 
 static HeadlessHost StartRun(int scene)
 {
     var store = KeyValueStore.InMemory();
     StoredKeys.InstructionWindow.Write(store, 1);
-    var host = TarnwellGame.StartHeadless(store);
+    var host = TarnwellGame.StartHeadless(store, Seed);
     host.LoadScene(scene);
     host.Step(120, Frame); // warm up: starts, first spawns, code paths jitted
     return host;
@@ -45,7 +48,7 @@ static void Shooting()
         meter.Step(Frame);
     }
     meter.Report("Aim and shoot, ten shots a second at the boards, 1 minute");
-    Console.WriteLine($"  run score                   {Score.currentScore}");
+    Console.WriteLine($"  run score (seed {Seed})         {Score.currentScore}");
 }
 
 static void LookAt(SceneObject camera, Vector3 target)

@@ -22,6 +22,7 @@ public static class CommandLine
                              (default {defaultDataDir})
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG to FILE before quitting
+          --seed N           replay the run of seed N (N >= 0): the same random draws and clock
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
           --help             show this help
         """;
@@ -37,6 +38,7 @@ public static class CommandLine
         int? frames = null;
         string? screenshot = null;
         bool demo = false;
+        int? seed = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -47,7 +49,7 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -66,6 +68,11 @@ public static class CommandLine
                         return new CommandLineError($"--frames needs a whole number of 1 or more, not '{value}'.");
                     frames = count;
                     break;
+                case "--seed":
+                    if (!TryParseCount(value, out int seedValue))
+                        return new CommandLineError($"--seed needs a whole number of 0 or more, not '{value}'.");
+                    seed = seedValue;
+                    break;
                 case "--data-dir":
                     dataDir = value;
                     break;
@@ -74,7 +81,7 @@ public static class CommandLine
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -9,9 +9,7 @@ public static class DesktopApp
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string defaultDataDir = CommandLine.DefaultDataDir();
-        // The game alone knows its scenes; a world with no file behind it answers which exist.
-        var scenes = TarnwellGame.CreateWorld(KeyValueStore.InMemory(), new Log());
-        switch (CommandLine.Parse(args, scenes.HasScene, defaultDataDir))
+        switch (CommandLine.Parse(args, TarnwellGame.HasScene, defaultDataDir))
         {
             case HelpRequested:
                 stdout.WriteLine(CommandLine.Usage(defaultDataDir));
@@ -51,7 +49,8 @@ public static class DesktopApp
             log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {Path.GetFullPath(options.DataDir)}"));
-            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log);
+            var start = options.Seed is { } seed ? WorldStart.Reproducible(seed) : WorldStart.FromSystemClock();
+            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo));
             return new DesktopHost(world, options).Run();
         }
     }

@@ -35,8 +35,6 @@ public sealed class DesktopHost(World world, HostOptions options)
         {
             world.ScreenSize = RenderSize();
             world.LoadSceneNow(options.Scene);
-            if (options.Demo && world.MainCamera is { } camera)
-                PoolDemoBuilder.Build(world, camera.Object);
             for (int frame = 1; ; frame++)
             {
                 input.Feed(world.Input);

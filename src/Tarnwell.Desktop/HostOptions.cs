@@ -6,4 +6,5 @@ namespace Tarnwell.Desktop;
 /// <param name="Frames">Quit after this many frames; null runs until the player quits.</param>
 /// <param name="ScreenshotPath">Where to save a PNG of the last frame; null saves none.</param>
 /// <param name="Demo">Add the pool demo panel to the first scene.</param>
-public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false);
+/// <param name="Seed">Replay the run of this seed (the local clock pinned); null takes both from the system clock.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null);

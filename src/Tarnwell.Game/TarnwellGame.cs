@@ -5,45 +5,48 @@ namespace Tarnwell;
 /// <summary>Makes the game's world and puts the process-wide state back to a fresh start.</summary>
 public static class TarnwellGame
 {
-    public static World CreateWorld(KeyValueStore store, Log log)
+    private static readonly (int BuildIndex, Action<World> Build)[] Scenes =
+    [
+        (MenuScene.BuildIndex, MenuScene.Build),
+        (ClassicScene.BuildIndex, ClassicScene.Build),
+        (AimShootScene.BuildIndex, AimShootScene.Build),
+    ];
+
+    public static bool HasScene(int buildIndex)
     {
-        var world = new World(store, log, seed: Environment.TickCount);
-        world.RegisterScene(MenuScene.BuildIndex, MenuScene.Build);
-        world.RegisterScene(ClassicScene.BuildIndex, ClassicScene.Build);
-        world.RegisterScene(AimShootScene.BuildIndex, AimShootScene.Build);
+        foreach (var scene in Scenes)
+        {
+            if (scene.BuildIndex == buildIndex)
+                return true;
+        }
+        return false;
+    }
+
+    public static World CreateWorld(KeyValueStore store, Log log, GameOptions options)
+    {
+        var world = new World(store, log, options.Start);
+        bool demoPending = options.PoolDemo;
+        foreach (var (buildIndex, build) in Scenes)
+        {
+            world.RegisterScene(buildIndex, w =>
+            {
+                build(w);
+                // The demo stands in front of the first scene's camera only.
+                if (demoPending && w.MainCamera is { } camera)
+                    PoolDemoBuilder.Build(w, camera.Object);
+                demoPending = false;
+            });
+        }
         return world;
     }
 
-    /// <summary>A headless game as if the process had just started, for tests and benchmarks.</summary>
-    public static HeadlessHost StartHeadless(KeyValueStore? store = null)
-    {
-        StartFreshProcess();
-        return new HeadlessHost(CreateWorld, store);
-    }
-
     /// <summary>
-    /// The counters and the components' shared instances live for the whole process; a test
-    /// that wants a freshly started game puts them back here.
+    /// A headless game as if the process had just started, for tests and benchmarks: every
+    /// process-wide static is back at its start value, and the run replays for its seed.
     /// </summary>
-    private static void StartFreshProcess()
+    public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1)
     {
-        ResetScore();
-        Health.healthValue = 0;
-        Health.healthReduction = 0;
-        Health.currentHealth = 0;
-        GameManager.instance = null;
-        AudioManager.instance = null;
-        Advertisements.instance = null;
-    }
-
-    private static void ResetScore()
-    {
-        Score.greenHitValue = Score.greenGreenHitValue = Score.blueHitValue = Score.blueBlueHitValue = 0;
-        Score.greenBlueHitValue = Score.greenBlueGreenHitValue = Score.blueGreenBlueHitValue = Score.megaColorHitValue = 0;
-        Score.totalScore = Score.currentScore = Score.greenScore = Score.blueScore = 0;
-        Score.greenHitNo = Score.blueHitNo = Score.megaHitNo = 0;
-        Score.totalGreenHit = Score.currentGreenHit = Score.totalBlueHit = Score.currentBlueHit = 0;
-        Score.totalMegaHit = Score.currentMegaHit = Score.highScore = Score.highScore2 = 0;
-        Score.allTotalScore = Score.allcurrentScore = 0;
+        ProcessStatics.Restore();
+        return new HeadlessHost((s, log, start) => CreateWorld(s, log, new GameOptions(start)), store, seed);
     }
 }

@@ -21,6 +21,8 @@ public sealed class CommandLineTests
         },
         { ["--scene", "1", "--scene", "2"], new HostOptions(2, DefaultDir, null, null) },
         { ["--demo", "--scene", "0"], new HostOptions(0, DefaultDir, null, null, Demo: true) },
+        { ["--seed", "0"], new HostOptions(0, DefaultDir, null, null, Seed: 0) },
+        { ["--seed", "2147483647", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Seed: int.MaxValue) },
     };
 
     [Theory]
@@ -56,6 +58,10 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("Unknown option 'yes'", "--demo", "yes")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--seed needs a whole number of 0 or more", "--seed", "-3")]
+    [InlineData("--seed needs a whole number of 0 or more", "--seed", "2147483648")]
+    [InlineData("--seed needs a whole number of 0 or more", "--seed", "x7")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -67,7 +73,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }

@@ -12,8 +12,7 @@ public abstract class GameTest
 {
     protected GameTest()
     {
-        Host = TarnwellGame.StartHeadless(Store);
-        Host.World.Random.Seed(7);
+        Host = TarnwellGame.StartHeadless(Store, seed: 7);
     }
 
     protected HeadlessHost Host { get; }
@@ -27,6 +26,6 @@ public abstract class GameTest
         Host.LoadScene(scene);
         Host.Step();
         if (Host.IsShown("Canvas/InstructionPanel"))
-            Assert.True(Host.Click("Canvas/InstructionPanel/StartButton"));
+            Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
     }
 }

@@ -17,6 +17,8 @@ public sealed class Animator : Component
     public AnimationClip? Playing => playing;
     public bool IsPlaying => playing is not null;
 
+    internal override void Enrol(ComponentRegistry registry) => registry.Animators.Add(this);
+
     public void AddClip(string trigger, AnimationClip clip) => transitions.Add((trigger, clip));
 
     public void SetTrigger(string trigger) => setTriggers.Add(trigger);

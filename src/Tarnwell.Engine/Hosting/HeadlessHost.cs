@@ -14,11 +14,12 @@ public sealed class HeadlessHost
     private readonly List<Touch> touchesForNextFrame = [];
     private readonly MemoryLog log = new();
 
-    public HeadlessHost(Func<KeyValueStore, Log, World> createWorld, KeyValueStore? store = null)
+    /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
+    public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1)
     {
         var engineLog = new Log();
         engineLog.AddSink(log.Add);
-        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog);
+        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, WorldStart.Reproducible(seed));
         World.Audio.Records = true;
     }
 
@@ -77,10 +78,28 @@ public sealed class HeadlessHost
         Step(1, frameTime);
     }
 
-    /// <summary>Clicks a button by its path, between frames; false if it is hidden, disabled or not interactable.</summary>
-    public bool Click(string path) => Require(path).GetComponent<Button>() is { } button
-        ? button.Click()
-        : throw new InvalidOperationException($"'{path}' has no button.");
+    /// <summary>
+    /// The player taps a button: pressed at its centre in one frame, released in the next, in
+    /// window pixels, through the world's pointer routing. True if the tap ran its bindings; a
+    /// button that is covered, hidden, disabled or not interactable does not react.
+    /// </summary>
+    public bool Tap(string path, float frameTime = DefaultFrameTime)
+    {
+        var button = Button(path);
+        int clicksBefore = button.ClickCount;
+        var at = Canvas.ToWindow(button.Center, World.ScreenSize);
+        Touch(at, Vector2.Zero, TouchPhase.Began);
+        Step(1, frameTime);
+        Touch(at, Vector2.Zero, TouchPhase.Ended);
+        Step(1, frameTime);
+        return button.ClickCount > clicksBefore;
+    }
+
+    /// <summary>Runs a button's click between frames, past the pointer; false if it is hidden, disabled or not interactable.</summary>
+    public bool InvokeButtonDirectly(string path) => Button(path).Click();
+
+    private Button Button(string path) =>
+        Require(path).GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' has no button.");
 
     public SceneObject Require(string path) =>
         World.Find(path) ?? throw new InvalidOperationException($"No object at '{path}' in scene {World.ActiveSceneIndex}.");

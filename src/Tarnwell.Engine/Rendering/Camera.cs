@@ -11,6 +11,8 @@ public sealed class Camera : Component
     public float Far { get; set; } = 500f;
     public Vector4 Background { get; set; } = new(0.55f, 0.72f, 0.9f, 1f);
 
+    internal override void Enrol(ComponentRegistry registry) => registry.Cameras.Add(this);
+
     public Matrix4x4 View => Matrix4x4.CreateLookAt(Object.Position, Object.Position + Object.Forward, Object.Up);
 
     public Matrix4x4 Projection(float aspect) =>

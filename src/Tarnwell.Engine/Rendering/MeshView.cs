@@ -23,6 +23,8 @@ public sealed class MeshView : Component
 
     public bool IsVisible { get; internal set; }
 
+    internal override void Enrol(ComponentRegistry registry) => registry.MeshViews.Add(this);
+
     /// <summary>Radius of a sphere that holds the scaled primitive.</summary>
     public float BoundingRadius
     {

@@ -50,6 +50,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Object = owner;
 
+    /// <summary>Kinds the frame visits on their own add themselves to their list.</summary>
+    internal virtual void Enrol(ComponentRegistry registry) { }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }

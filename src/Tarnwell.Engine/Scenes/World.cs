@@ -11,12 +11,9 @@ public sealed class World
 {
     private readonly Dictionary<int, Action<World>> sceneBuilders = [];
     private readonly List<SceneObject> roots = [];
-    private readonly List<Component> components = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> creationBatch = [];
-    private readonly List<Animator> animators = [];
-    private readonly List<Camera> cameras = [];
-    private readonly List<MeshView> meshViews = [];
+    private readonly ComponentRegistry registry = new();
     private readonly List<SceneObject> destroyQueue = new(64);
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double At)> timedDestroys = [];
@@ -24,18 +21,24 @@ public sealed class World
     private int? pendingScene;
     private bool anyDestroyed;
     private bool shutDown;
-    private UiElement? pressedElement;
-    private SceneObject? pressedObject;
     private float physicsDebt;
+    private readonly PointerRouter pointer;
+    private readonly VisibilityTracker visibility;
 
-    public World(KeyValueStore store, Log log, int seed = 1)
+    /// <summary>A world; without a start it replays from seed 1, as tests expect.</summary>
+    public World(KeyValueStore store, Log log, WorldStart? start = null)
     {
+        var begin = start ?? WorldStart.Reproducible(1);
         Store = store;
         Log = log;
-        Random = new SharedRandom(seed);
+        Seed = begin.Seed;
+        Random = new SharedRandom(begin.Seed);
+        LocalTime = new LocalClock(Clock, begin.PinnedNow);
         Routines = new RoutineScheduler(Clock);
         Audio = new AudioOutput(Clock);
         Physics = new PhysicsWorld(this);
+        pointer = new PointerRouter(this, registry);
+        visibility = new VisibilityTracker(this, registry);
     }
 
     public Clock Clock { get; } = new();
@@ -48,6 +51,12 @@ public sealed class World
     public Log Log { get; }
     public SharedRandom Random { get; }
 
+    /// <summary>The seed the random generator started from.</summary>
+    public int Seed { get; }
+
+    /// <summary>The local date and time: every read of "now" by game or engine goes through it.</summary>
+    public LocalClock LocalTime { get; }
+
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
 
@@ -57,22 +66,11 @@ public sealed class World
     public long CreatedObjectCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
-    public IReadOnlyList<Component> Components => components;
-    public IReadOnlyList<MeshView> MeshViews => meshViews;
+    public IReadOnlyList<Component> Components => registry.All;
+    public IReadOnlyList<MeshView> MeshViews => registry.MeshViews;
 
     /// <summary>The first live camera: the one the player looks through.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var camera in cameras)
-            {
-                if (camera.IsActiveAndEnabled)
-                    return camera;
-            }
-            return null;
-        }
-    }
+    public Camera? MainCamera => registry.MainCamera;
 
     // ---- scenes ----
 
@@ -187,7 +185,7 @@ public sealed class World
 
     public T? FindComponent<T>() where T : Component
     {
-        foreach (var component in components)
+        foreach (var component in registry.All)
         {
             if (component is T found && found.Exists)
                 return found;
@@ -206,7 +204,7 @@ public sealed class World
         if (shutDown)
             return;
         shutDown = true;
-        foreach (var component in components.ToArray())
+        foreach (var component in registry.All.ToArray())
         {
             if (component.IsCreated && component.Exists)
                 component.OnQuit();
@@ -226,9 +224,9 @@ public sealed class World
         RunFrameSteps();
         Routines.RunFrame();
         AdvanceAnimators();
-        HandlePointer();
+        pointer.Route();
         RunImmediateUi();
-        UpdateVisibility();
+        visibility.Update();
         EndFrame();
         Store.Tick(Clock.RealTime);
     }
@@ -261,6 +259,7 @@ public sealed class World
 
     private void RunFrameSteps()
     {
+        var components = registry.All;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -272,6 +271,7 @@ public sealed class World
 
     private void AdvanceAnimators()
     {
+        var animators = registry.Animators;
         int count = animators.Count;
         for (int i = 0; i < count; i++)
         {
@@ -280,106 +280,12 @@ public sealed class World
         }
     }
 
-    /// <summary>
-    /// Clicks and slider drags: the topmost control under the pointer takes them; a press on
-    /// no control goes to the object under the pointer, which gets drags and the click.
-    /// </summary>
-    private void HandlePointer()
-    {
-        if (Input.PointerPressed)
-        {
-            pressedElement = TopmostElementAt(Canvas.ToLayout(Input.PointerPosition, ScreenSize));
-            pressedObject = pressedElement is null ? ObjectUnderPointer() : null;
-        }
-        if (pressedObject is not null)
-        {
-            HandleObjectPointer(pressedObject);
-            return;
-        }
-        if (pressedElement is null)
-            return;
-        if (!pressedElement.Exists)
-        {
-            pressedElement = null;
-            return;
-        }
-        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, ScreenSize);
-        if (pressedElement is Slider slider && (Input.PointerHeld || Input.PointerReleased))
-            slider.DragTo(layoutPoint);
-        if (Input.PointerReleased)
-        {
-            if (pressedElement is Button button && button.Bounds.Contains(layoutPoint))
-                button.Click();
-            pressedElement = null;
-        }
-    }
-
-    private void HandleObjectPointer(SceneObject target)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy)
-        {
-            pressedObject = null;
-            return;
-        }
-        if (Input.PointerHeld && Input.PointerMovement != Vector2.Zero)
-        {
-            foreach (var component in target.ComponentList)
-            {
-                if (component.IsCreated && component.IsActiveAndEnabled)
-                    component.OnDrag(Input.PointerMovement);
-            }
-        }
-        if (!Input.PointerReleased)
-            return;
-        pressedObject = null;
-        if (ObjectUnderPointer() != target)
-            return;
-        foreach (var component in target.ComponentList)
-        {
-            if (component.IsCreated && component.IsActiveAndEnabled)
-                component.OnClick();
-        }
-    }
-
-    private SceneObject? ObjectUnderPointer()
-    {
-        var camera = MainCamera;
-        if (camera is null)
-            return null;
-        var ray = camera.ScreenToRay(Input.PointerPosition, ScreenSize);
-        return Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
-    }
-
-    private UiElement? TopmostElementAt(Vector2 layoutPoint)
-    {
-        UiElement? found = null;
-        foreach (var root in roots)
-        {
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is not null)
-                FindTopmost(root, layoutPoint, ref found);
-        }
-        return found;
-    }
-
-    private static void FindTopmost(SceneObject obj, Vector2 point, ref UiElement? found)
-    {
-        foreach (var component in obj.ComponentList)
-        {
-            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled && element.Bounds.Contains(point))
-                found = element;
-        }
-        foreach (var child in obj.ChildList)
-        {
-            if (child.ActiveSelf)
-                FindTopmost(child, point, ref found);
-        }
-    }
-
     private void RunImmediateUi()
     {
         ImmediateUi.BeginPass();
         if (Input.PointerReleased)
             ImmediateUi.QueueClick(Input.PointerPosition);
+        var components = registry.All;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -388,35 +294,6 @@ public sealed class World
                 component.OnImmediateUi(ImmediateUi);
         }
         ImmediateUi.EndPass();
-    }
-
-    private void UpdateVisibility()
-    {
-        var camera = MainCamera;
-        float aspect = ScreenSize.X / ScreenSize.Y;
-        int count = meshViews.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var view = meshViews[i];
-            if (!view.IsActiveAndEnabled)
-            {
-                view.IsVisible = false;
-                continue;
-            }
-            bool visible = camera is not null && camera.Sees(view.Object.Position, view.BoundingRadius, aspect);
-            if (visible == view.IsVisible)
-                continue;
-            view.IsVisible = visible;
-            foreach (var component in view.Object.ComponentList)
-            {
-                if (!component.IsActiveAndEnabled || !component.IsCreated)
-                    continue;
-                if (visible)
-                    component.OnBecameVisible();
-                else
-                    component.OnBecameInvisible();
-            }
-        }
     }
 
     private void EndFrame()
@@ -454,8 +331,7 @@ public sealed class World
                 DestroyNow(root);
         }
         timedDestroys.Clear();
-        pressedElement = null;
-        pressedObject = null;
+        pointer.Forget();
         Compact();
         ActiveSceneIndex = index;
         using (BeginBatch())
@@ -467,10 +343,7 @@ public sealed class World
         if (!anyDestroyed)
             return;
         anyDestroyed = false;
-        components.RemoveAll(static c => c.IsDestroyed);
-        animators.RemoveAll(static c => c.IsDestroyed);
-        cameras.RemoveAll(static c => c.IsDestroyed);
-        meshViews.RemoveAll(static c => c.IsDestroyed);
+        registry.RemoveDestroyed();
         startQueue.RemoveAll(static c => c.IsDestroyed);
         roots.RemoveAll(static o => o.IsDestroyed);
         Physics.RemoveDestroyed();
@@ -515,19 +388,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component component)
     {
-        components.Add(component);
-        switch (component)
-        {
-            case Animator animator:
-                animators.Add(animator);
-                break;
-            case Camera camera:
-                cameras.Add(camera);
-                break;
-            case MeshView view:
-                meshViews.Add(view);
-                break;
-        }
+        registry.Add(component);
         Physics.OnComponentAdded(component);
         if (batchDepth > 0)
             creationBatch.Add(component);

@@ -13,6 +13,9 @@ public sealed class Button : UiElement
     public Vector4 CaptionColor { get; set; } = Vector4.One;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>How many clicks ran the bindings, by the player or by code.</summary>
+    public int ClickCount { get; private set; }
+
     public override bool TakesPointer => true;
 
     /// <summary>Binds an operation to the click; bindings run in the order they were added.</summary>
@@ -23,6 +26,7 @@ public sealed class Button : UiElement
     {
         if (!IsActiveAndEnabled || !Interactable)
             return false;
+        ClickCount++;
         foreach (var binding in bindings)
             binding();
         return true;

@@ -18,6 +18,12 @@ public sealed class Canvas : Component
         return (scale, offset);
     }
 
+    public static Vector2 ToWindow(Vector2 layoutPoint, Vector2 windowSize)
+    {
+        var (scale, offset) = Fit(windowSize);
+        return layoutPoint * scale + offset;
+    }
+
     public static Vector2 ToLayout(Vector2 windowPoint, Vector2 windowSize)
     {
         var (scale, offset) = Fit(windowSize);

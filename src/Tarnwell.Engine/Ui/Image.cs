@@ -9,4 +9,9 @@ public sealed class Image : UiElement
 
     /// <summary>Corner roundness, 0 (square) to 1.</summary>
     public float Roundness { get; set; }
+
+    /// <summary>Swallows presses on it, so nothing beneath gets them (a panel's backdrop, a shade).</summary>
+    public bool BlocksPointer { get; set; }
+
+    public override bool TakesPointer => BlocksPointer;
 }

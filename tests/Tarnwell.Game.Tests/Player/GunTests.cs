@@ -45,7 +45,7 @@ public class GunTests : GameTest
     [Fact]
     public void The_fire_control_shoots_through_the_animation_with_the_gun_sound()
     {
-        Assert.True(Host.Click("Canvas/FireButton"));
+        Assert.True(Host.Tap("Canvas/FireButton"));
         Assert.Empty(FlyingBullets());
         Host.Step();
         Assert.Single(FlyingBullets());

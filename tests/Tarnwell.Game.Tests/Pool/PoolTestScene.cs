@@ -15,9 +15,9 @@ internal sealed class PoolTestScene
 
     public PoolTestScene(Action<World> build)
     {
-        Host = new HeadlessHost((store, log) =>
+        Host = new HeadlessHost((store, log, start) =>
         {
-            var world = new World(store, log);
+            var world = new World(store, log, start);
             world.RegisterScene(0, w =>
             {
                 w.Create("Eye").AddComponent<Camera>();

@@ -31,7 +31,7 @@ public class RunClockTests : GameTest
         Assert.Equal("0 hrs  : 0 mins  : 0 secs ", Host.Label("Canvas/Clock").Text);
         Assert.Equal(0f, Manager.timer);
 
-        Host.Click("Canvas/InstructionPanel/StartButton");
+        Host.Tap("Canvas/InstructionPanel/StartButton");
         Host.StepSeconds(75.4f, 0.05f);
 
         Assert.Equal(75.4f, Manager.timer, 0.06f);

@@ -144,7 +144,7 @@ public class RunEndingTests : GameTest
         Health.currentHealth = 40;
         Hit(Targets.Black);
         Host.StepSeconds(4f);
-        Host.Click("Canvas/ReviveWindow/ReviveButton");
+        Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
         Assert.Contains("Rewarded ad is not ready yet", Host.LogLines);
 
         Ads.isRewarded = true;

@@ -23,7 +23,7 @@ public class RunStartTests : GameTest
     {
         Host.LoadScene(2);
         Host.Step();
-        Assert.True(Host.Click($"{Panel}/DontShowButton"));
+        Assert.True(Host.Tap($"{Panel}/DontShowButton"));
         Host.Step();
 
         Assert.Equal(1, StoredKeys.InstructionWindow.Read(Store));
@@ -31,7 +31,7 @@ public class RunStartTests : GameTest
         Assert.Equal(0f, World.Clock.TimeScale);
         Assert.Equal(1, Host.CountPlayed(SoundBank.QuitScreen));
 
-        Assert.True(Host.Click($"{Panel}/StartButton"));
+        Assert.True(Host.Tap($"{Panel}/StartButton"));
         Assert.False(Host.IsShown(Panel));
         Assert.Equal(1f, World.Clock.TimeScale);
         Assert.Equal(2, Host.CountPlayed(SoundBank.QuitScreen));

@@ -1,0 +1,16 @@
+namespace Tarnwell.Engine;
+
+/// <summary>How a world begins: the seed of its random generator and, for a run that replays, the instant its local clock is pinned to.</summary>
+public readonly record struct WorldStart(int Seed, DateTime? PinnedNow)
+{
+    private static readonly DateTime ReferenceInstant = new(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// A run that is a function of the seed and the frame times. The pinned instant moves with
+    /// the seed, so what the game seeds from the clock's milliseconds follows the seed too.
+    /// </summary>
+    public static WorldStart Reproducible(int seed) => new(seed, ReferenceInstant.AddMilliseconds((uint)seed % 1000));
+
+    /// <summary>A run of its own: the system's clock, and a seed taken from it.</summary>
+    public static WorldStart FromSystemClock() => new(unchecked((int)DateTime.Now.Ticks), null);
+}

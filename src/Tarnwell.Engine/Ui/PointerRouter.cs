@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Where the pointer's press, drags and click go. The topmost control under the pointer takes
+/// them (buttons click, sliders drag, a blocking image just swallows them); an active modal
+/// layer hides everything drawn before it. A press on no control and under no modal layer goes
+/// to the scene object under the pointer (by ray cast), which gets the drags and the click.
+/// </summary>
+internal sealed class PointerRouter(World world, ComponentRegistry registry)
+{
+    private UiElement? pressedElement;
+    private SceneObject? pressedObject;
+
+    private InputState Input => world.Input;
+
+    public void Route()
+    {
+        if (Input.PointerPressed)
+            Press();
+        if (pressedObject is not null)
+            FollowObject(pressedObject);
+        else if (pressedElement is not null)
+            FollowElement(pressedElement);
+    }
+
+    /// <summary>Lets go of whatever was pressed (the scene it belonged to is gone).</summary>
+    public void Forget()
+    {
+        pressedElement = null;
+        pressedObject = null;
+    }
+
+    private void Press()
+    {
+        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
+        pressedElement = TopmostElementAt(layoutPoint, out bool underModalLayer);
+        pressedObject = pressedElement is null && !underModalLayer ? ObjectUnderPointer() : null;
+    }
+
+    private void FollowElement(UiElement element)
+    {
+        if (!element.Exists)
+        {
+            pressedElement = null;
+            return;
+        }
+        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
+        if (element is Slider slider && (Input.PointerHeld || Input.PointerReleased))
+            slider.DragTo(layoutPoint);
+        if (Input.PointerReleased)
+        {
+            if (element is Button button && button.Bounds.Contains(layoutPoint))
+                button.Click();
+            pressedElement = null;
+        }
+    }
+
+    private void FollowObject(SceneObject target)
+    {
+        // A modal layer that opened while the object was held takes the rest of the gesture.
+        if (target.IsDestroyed || !target.ActiveInHierarchy || registry.AnyModalLayerActive)
+        {
+            pressedObject = null;
+            return;
+        }
+        if (Input.PointerHeld && Input.PointerMovement != Vector2.Zero)
+        {
+            foreach (var component in target.ComponentList)
+            {
+                if (component.IsCreated && component.IsActiveAndEnabled)
+                    component.OnDrag(Input.PointerMovement);
+            }
+        }
+        if (!Input.PointerReleased)
+            return;
+        pressedObject = null;
+        if (ObjectUnderPointer() != target)
+            return;
+        foreach (var component in target.ComponentList)
+        {
+            if (component.IsCreated && component.IsActiveAndEnabled)
+                component.OnClick();
+        }
+    }
+
+    private SceneObject? ObjectUnderPointer()
+    {
+        var camera = registry.MainCamera;
+        if (camera is null)
+            return null;
+        var ray = camera.ScreenToRay(Input.PointerPosition, world.ScreenSize);
+        return world.Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
+    }
+
+    /// <summary>The last control drawn under the point, canvases in order, each depth first.</summary>
+    private UiElement? TopmostElementAt(Vector2 layoutPoint, out bool underModalLayer)
+    {
+        UiElement? found = null;
+        underModalLayer = false;
+        foreach (var root in world.Roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is not null)
+                FindTopmost(root, layoutPoint, ref found, ref underModalLayer);
+        }
+        return found;
+    }
+
+    private static void FindTopmost(SceneObject obj, Vector2 point, ref UiElement? found, ref bool underModalLayer)
+    {
+        foreach (var component in obj.ComponentList)
+        {
+            if (component is ModalLayer && component.IsActiveAndEnabled)
+            {
+                // Covers the whole window: what was found before lies beneath it.
+                found = null;
+                underModalLayer = true;
+            }
+        }
+        foreach (var component in obj.ComponentList)
+        {
+            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled && element.Bounds.Contains(point))
+                found = element;
+        }
+        foreach (var child in obj.ChildList)
+        {
+            if (child.ActiveSelf)
+                FindTopmost(child, point, ref found, ref underModalLayer);
+        }
+    }
+}

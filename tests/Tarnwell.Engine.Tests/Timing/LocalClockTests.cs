@@ -1,0 +1,40 @@
+namespace Tarnwell.Engine.Tests;
+
+public class LocalClockTests
+{
+    private static World WorldFrom(WorldStart start) => new(KeyValueStore.InMemory(), new Log(), start);
+
+    [Fact]
+    public void A_pinned_clock_starts_at_its_instant_and_runs_with_real_time_only()
+    {
+        var start = new DateTime(2030, 5, 6, 7, 8, 9, 250, DateTimeKind.Local);
+        var world = WorldFrom(new WorldStart(3, start));
+        Assert.Equal(start, world.LocalTime.Now);
+
+        world.Clock.TimeScale = 0f;
+        world.Step(0.05f);
+        world.Step(0.05f);
+
+        Assert.Equal(start.AddMilliseconds(100), world.LocalTime.Now);
+        Assert.Equal(3, world.Seed);
+    }
+
+    [Fact]
+    public void A_live_clock_reads_the_system_time()
+    {
+        var before = DateTime.Now;
+        var now = WorldFrom(WorldStart.FromSystemClock()).LocalTime.Now;
+        Assert.InRange(now, before, DateTime.Now);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(7, 8)]
+    [InlineData(999, 1000)]
+    public void Reproducible_starts_differ_in_the_milliseconds_with_the_seed(int seed, int other)
+    {
+        var first = WorldStart.Reproducible(seed);
+        Assert.Equal(first, WorldStart.Reproducible(seed));
+        Assert.NotEqual(first.PinnedNow!.Value.Millisecond, WorldStart.Reproducible(other).PinnedNow!.Value.Millisecond);
+    }
+}
