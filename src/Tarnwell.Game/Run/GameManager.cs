@@ -18,6 +18,16 @@ public sealed class GameManager : Component
     /// <summary>How long a stage message shows, in seconds of game time.</summary>
     private const float StageMessageSeconds = 5f;
 
+    private const int HealthPieces = 5;
+    private const int RevivedHealth = 100;
+    private const float ReviveSeconds = 10f;
+    private const float ReviveBarRate = 0.1f;
+    private const float GameOverDelay = 0.5f;
+    private const float SlowTimeScale = 0.3f;
+    private const float SlowMoSeconds = 0.3f;
+    private const float ZoomStep = 0.1f;
+    private const float NormalFieldOfView = 60f;
+
     public Slider? TimeBar;
     public float timer;
     public Label? timerDisplayer;
@@ -52,6 +62,7 @@ public sealed class GameManager : Component
     public SceneObject? instructionPanel;
 
     private readonly ClockText clockText = new();
+    private bool isGameOverRunning;
 
     protected override void OnCreate()
     {
@@ -132,17 +143,183 @@ public sealed class GameManager : Component
             SlowMotion();
     }
 
-    // Steps of the pass that later work fills in: the reward hand-off and revive window,
-    // the health check and bar, and slow motion.
-    private void RewardHandOff() { }
+    // ---- reward, revive and game over ----
 
-    private void ReviveWindowStep() { }
+    /// <summary>A reward earned from the advertisement revives the run.</summary>
+    private void RewardHandOff()
+    {
+        bool gameScene = World.ActiveSceneIndex is SceneIndex.Classic or SceneIndex.AimShoot;
+        if (gameScene && Advertisements.instance is { isRewarded: true } ads)
+        {
+            Revived();
+            ads.isRewarded = false;
+        }
+    }
 
-    private void HealthCheck() { }
+    /// <summary>The revive window is open: it shows, its bar runs down, and it closes after 10 s.</summary>
+    private void ReviveWindowStep()
+    {
+        reviveWindow?.SetActive(true);
+        if (TimeBar is not null)
+            TimeBar.Value -= ReviveBarRate * Clock.FrameTime;
+        StartRoutine(ReviveTime());
+    }
 
-    private void HealthBarCalculations() { }
+    private IEnumerator<Wait> ReviveTime()
+    {
+        if (!(isPaused && isRevive))
+            yield break;
+        yield return Wait.ForSeconds(ReviveSeconds);
+        oneHitDead = true;
+        reviveWindow?.SetActive(false);
+        isNotRevived = true;
+        isPaused = false;
+        isRevive = false;
+    }
 
-    private void SlowMotion() { }
+    /// <summary>The revive window's button: the rewarded advertisement decides.</summary>
+    public void Revive() => Advertisements.instance?.ShowRewardedAd();
+
+    /// <summary>The advertisement's reward: the run goes on at full health, once.</summary>
+    public void Revived()
+    {
+        isPaused = isRevive = isNotRevived = false;
+        isOnceRevived = true;
+        reviveWindow?.SetActive(false);
+        Health.currentHealth = RevivedHealth;
+        ishitBlack = false;
+        HealthbarFull();
+    }
+
+    private void HealthCheck()
+    {
+        if (Health.currentHealth > 0 || ishitBlack)
+            return;
+        TintCaution(Palette.Red);
+        RequestGameOver();
+    }
+
+    private void RequestGameOver()
+    {
+        // One routine at a time: it keeps adding whatever is scored until the scene is left.
+        if (isGameOverRunning)
+            return;
+        isGameOverRunning = true;
+        StartRoutine(GameOver());
+    }
+
+    private bool RunHasEnded => isOnceRevived || !ishitBlack || (!isPaused && !isRevive && isNotRevived);
+
+    private IEnumerator<Wait> GameOver()
+    {
+        while (RunHasEnded)
+        {
+            yield return Wait.ForSeconds(GameOverDelay);
+            gameOverScreen?.SetActive(true);
+            Score.allTotalScore += Score.allcurrentScore;
+            Score.totalGreenHit += Score.currentGreenHit;
+            Score.totalBlueHit += Score.currentBlueHit;
+            Score.totalMegaHit += Score.currentMegaHit;
+            StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
+            StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
+            StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
+            StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
+            Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
+        }
+        isGameOverRunning = false;
+    }
+
+    // ---- health bar ----
+
+    /// <summary>Hides bar pieces by the health band the run is in; the last band ends the run.</summary>
+    private void HealthBarCalculations()
+    {
+        int full = Health.healthValue;
+        int band = Health.healthReduction;
+        int current = Health.currentHealth;
+        for (int hidden = 1; hidden <= HealthPieces; hidden++)
+        {
+            if (current < full - hidden * band || current >= full - (hidden - 1) * band)
+                continue;
+            if (hidden < HealthPieces)
+            {
+                for (int piece = 1; piece <= hidden; piece++)
+                    SetPiece(piece, false);
+            }
+            else
+            {
+                EndOfHealth();
+            }
+            return;
+        }
+    }
+
+    private void EndOfHealth()
+    {
+        HealthbarZero();
+        if (oneHitDead || isOnceRevived)
+            TintCaution(Palette.Black);
+        if (!ishitBlack)
+        {
+            TintCaution(Palette.Red);
+            RequestGameOver();
+        }
+        if (isOnceRevived || (!isPaused && !isRevive && isNotRevived))
+            RequestGameOver();
+    }
+
+    public void HealthbarFull()
+    {
+        for (int piece = 1; piece <= HealthPieces; piece++)
+            SetPiece(piece, true);
+    }
+
+    public void HealthbarZero()
+    {
+        for (int piece = 1; piece <= HealthPieces; piece++)
+            SetPiece(piece, false);
+    }
+
+    // Pieces count from the end of the list: piece 1 is the last entry.
+    private void SetPiece(int piece, bool shown)
+    {
+        int entry = count - piece;
+        if (entry >= 0 && entry < healthbarpieces.Count)
+            healthbarpieces[entry].SetActive(shown);
+    }
+
+    private void TintCaution(Vector4 color)
+    {
+        if (CautionImage is not null)
+            CautionImage.Color = color;
+    }
+
+    // ---- slow motion ----
+
+    private void SlowMotion()
+    {
+        CameraZoom();
+        StartRoutine(SlowMoDisable());
+    }
+
+    /// <summary>One tenth of the way to the zoomed view, in slowed time.</summary>
+    public void CameraZoom()
+    {
+        if (cam is not null)
+            cam.FieldOfView += (cameraZoom - cam.FieldOfView) * ZoomStep;
+        Clock.TimeScale = SlowTimeScale;
+    }
+
+    private IEnumerator<Wait> SlowMoDisable()
+    {
+        if (!isSlowMoActive)
+            yield break;
+        yield return Wait.ForSeconds(SlowMoSeconds);
+        isSlowMoActive = false;
+        if (cam is not null)
+            cam.FieldOfView += (NormalFieldOfView - cam.FieldOfView) * ZoomStep;
+        Clock.TimeScale = 1f;
+    }
 
     /// <summary>Speeds up the scene's spawner by the stage the run clock is in, announcing each stage once.</summary>
     private void DifficultyRamp()

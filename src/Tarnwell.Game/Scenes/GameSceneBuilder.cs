@@ -36,7 +36,7 @@ public static class GameSceneBuilder
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
 
-        var revive = BuildReviveWindow(canvas);
+        var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;
         manager.TimeBar = revive.TimeBar;
         var gameOver = UiBuilder.Screen(canvas, "GameOverScreen", Layout.ScreenPanel, "Game over");
@@ -78,13 +78,15 @@ public static class GameSceneBuilder
 
     private sealed record ReviveWindow(SceneObject Root, Slider TimeBar);
 
-    private static ReviveWindow BuildReviveWindow(SceneObject canvas)
+    private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
         var window = UiBuilder.Panel(canvas, "ReviveWindow", Layout.Centre, Layout.WindowPanel, "Continue?", Styles.Dialog);
         UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", Styles.Body);
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
         bar.Value = 1f;
+        UiBuilder.Button(window, "ReviveButton", new Vector2(0f, 95f), new Vector2(300f, 60f), "Watch and revive",
+            Styles.Primary, manager.Revive);
         return new ReviveWindow(window, bar);
     }
 

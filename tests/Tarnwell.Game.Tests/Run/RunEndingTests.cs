@@ -1,0 +1,236 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+/// <summary>How a run ends: the health bar, slow motion, the revive window and game over.</summary>
+public class RunEndingTests : GameTest
+{
+    private readonly BulletScript bullet;
+
+    public RunEndingTests()
+    {
+        Store.SetInt("ScoreTotal", 5000);
+        Store.SetInt("AllGreenHits", 40);
+        StartRun(AimShootScene.BuildIndex);
+        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
+        bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
+    }
+
+    private Advertisements Ads => Advertisements.instance!;
+
+    private void Hit(string tag)
+    {
+        var target = World.Create("Target");
+        target.Tag = tag;
+        target.Layer = Targets.Layer;
+        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+    }
+
+    private int PiecesShown() => Manager.healthbarpieces.Count(p => p.ActiveSelf);
+
+    private bool GameOverShown => Host.IsShown("Canvas/GameOverScreen");
+
+    private bool ReviveWindowShown => Host.IsShown("Canvas/ReviveWindow");
+
+    private Vector4 Caution => Manager.CautionImage!.Color;
+
+    [Fact]
+    public void Each_red_hit_takes_one_piece_and_the_fifth_ends_the_run()
+    {
+        var before = Caution;
+        int[] shown = [4, 3, 2, 1];
+        foreach (int pieces in shown)
+        {
+            Hit(Targets.Red);
+            Host.Step();
+            Assert.Equal(pieces, PiecesShown());
+        }
+        Assert.Equal(before, Caution);
+
+        Hit(Targets.Red);
+        Host.Step();
+        Assert.Equal(0, PiecesShown());
+        Assert.Equal(Palette.Red, Caution);
+        Assert.False(GameOverShown);
+
+        // Half a second of game time later, though the red hit slowed time down.
+        Host.StepSeconds(1.2f);
+        Assert.True(GameOverShown);
+    }
+
+    [Fact]
+    public void A_full_health_that_is_not_a_multiple_of_five_ends_with_health_left()
+    {
+        Health.healthValue = Health.currentHealth = 99;
+        Health.healthReduction = 19;
+        for (int i = 0; i < 5; i++)
+            Hit(Targets.Red);
+        Host.Step();
+
+        Assert.Equal(4, Health.currentHealth);
+        Assert.Equal(0, PiecesShown());
+        Host.StepSeconds(1.5f);
+        Assert.True(GameOverShown);
+    }
+
+    [Fact]
+    public void Game_over_adds_the_runs_points_and_hits_to_the_lifetime_totals_once()
+    {
+        Hit(Targets.GreenBlue);
+        Hit(Targets.AllColors);
+        Assert.Equal(150, Score.allcurrentScore);
+        Health.currentHealth = 0;
+        Host.StepSeconds(0.3f);
+        Assert.Equal(5000, Store.GetInt("ScoreTotal"));
+
+        Host.StepSeconds(2f);
+        Assert.True(GameOverShown);
+        Assert.Equal(5150, Store.GetInt("ScoreTotal"));
+        Assert.Equal(46, Store.GetInt("AllGreenHits"));
+        Assert.Equal(6, Store.GetInt("AllBlueHits"));
+        Assert.Equal(1, Store.GetInt("AllMegaHits"));
+        Assert.Equal(0, Score.allcurrentScore);
+
+        // Later cycles add only what arrives after the end: a bullet still in flight.
+        Host.StepSeconds(2f);
+        Assert.Equal(5150, Store.GetInt("ScoreTotal"));
+        Hit(Targets.Green);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(5160, Store.GetInt("ScoreTotal"));
+    }
+
+    [Fact]
+    public void Points_of_a_run_left_before_its_end_arrive_with_the_next_game_over()
+    {
+        Hit(Targets.Blue);
+        StartRun(ClassicScene.BuildIndex);
+        Hit(Targets.Green);
+        Health.currentHealth = 0;
+        Host.StepSeconds(1f);
+
+        Assert.Equal(5025, Store.GetInt("ScoreTotal"));
+    }
+
+    [Fact]
+    public void A_black_hit_opens_the_revive_window_which_runs_out_into_game_over()
+    {
+        Hit(Targets.Black);
+        Host.Step();
+        Assert.True(ReviveWindowShown);
+        Assert.Equal(5, PiecesShown());
+        float clock = Manager.timer;
+
+        Host.StepSeconds(5f);
+        Assert.InRange(Manager.TimeBar!.Value, 0.45f, 0.55f);
+        Assert.Equal(clock, Manager.timer);
+        Assert.False(GameOverShown);
+
+        Host.StepSeconds(5.1f);
+        Assert.False(ReviveWindowShown);
+        Assert.True(Manager.oneHitDead && Manager.isNotRevived);
+        Assert.Equal(0, PiecesShown());
+        Assert.Equal(Palette.Black, Caution);
+        Assert.False(GameOverShown);
+        Host.StepSeconds(0.6f);
+        Assert.True(GameOverShown);
+        Assert.Equal(Palette.Black, Caution);
+    }
+
+    [Fact]
+    public void A_watched_advertisement_revives_the_run_once()
+    {
+        Host.Ads.Viewer = SimulatedViewer.WatchToEnd;
+        Health.currentHealth = 40;
+        Hit(Targets.Black);
+        Host.StepSeconds(4f);
+        Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
+        Assert.IsType<RewardedAdvert>(Host.Ads.Showing);
+
+        Host.StepSeconds(AdService.RewardedDuration + 0.5f);
+        Assert.Null(Host.Ads.Showing);
+        Assert.False(Ads.isRewarded);
+        Assert.False(ReviveWindowShown);
+        Assert.Equal(100, Health.currentHealth);
+        Assert.Equal(5, PiecesShown());
+        Assert.True(Manager.isOnceRevived && !Manager.isPaused);
+
+        // The run goes on: its clock runs again.
+        float clock = Manager.timer;
+        Host.StepSeconds(1f);
+        Assert.True(Manager.timer > clock);
+        Assert.False(GameOverShown);
+
+        // A second black hit gets no second chance.
+        Hit(Targets.Black);
+        Host.Step();
+        Assert.False(ReviveWindowShown);
+        Assert.Equal(0, PiecesShown());
+        Assert.Equal(Palette.Black, Caution);
+        Host.StepSeconds(0.6f);
+        Assert.True(GameOverShown);
+    }
+
+    [Fact]
+    public void An_advertisement_closed_early_leaves_the_window_running_out()
+    {
+        Host.Ads.Viewer = SimulatedViewer.CloseAfter(1f);
+        Hit(Targets.Black);
+        Host.StepSeconds(2f);
+        Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
+        Host.StepSeconds(1.5f);
+
+        Assert.Null(Host.Ads.Showing);
+        Assert.True(ReviveWindowShown);
+        Assert.False(Manager.isOnceRevived);
+        Host.StepSeconds(9f);
+        Assert.True(GameOverShown);
+    }
+
+    [Fact]
+    public void Without_a_loaded_advertisement_the_revive_button_only_says_so()
+    {
+        Host.Ads.LoadFailure = AdService.OfflineMessage;
+        Hit(Targets.Black);
+        Host.StepSeconds(1f);
+        Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
+
+        Assert.Contains("Rewarded ad is not ready yet", Host.LogLines);
+        Assert.True(ReviveWindowShown);
+    }
+
+    [Fact]
+    public void A_reward_that_comes_after_the_window_ran_out_still_revives()
+    {
+        Hit(Targets.Black);
+        Host.StepSeconds(11f);
+        Assert.True(GameOverShown);
+
+        Ads.isRewarded = true;
+        Host.Step();
+        Assert.Equal(100, Health.currentHealth);
+        Assert.Equal(5, PiecesShown());
+        Assert.True(GameOverShown);
+    }
+
+    [Fact]
+    public void An_all_colour_hit_slows_time_and_zooms_in_then_returns()
+    {
+        var camera = World.MainCamera!;
+        Hit(Targets.AllColors);
+        Host.Step();
+        Assert.Equal(0.3f, Clock.TimeScale);
+        Host.StepSeconds(0.5f);
+        float zoomed = camera.FieldOfView;
+        Assert.InRange(zoomed, 35f, 59f);
+        Assert.Equal(0.3f, Clock.TimeScale);
+
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1f, Clock.TimeScale);
+        Host.StepSeconds(1f);
+        Assert.True(camera.FieldOfView > zoomed);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    private Clock Clock => World.Clock;
+}
