@@ -2,6 +2,26 @@ using System.Numerics;
 using Tarnwell;
 using Tarnwell.Bench;
 using Tarnwell.Engine;
+using Tarnwell.StoreCrash;
+
+// --store-kills N: kill a saving store N times instead, and check the file after each kill.
+if (args is ["--store-kills", var killsText] && int.TryParse(killsText, out var kills) && kills > 0)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "tarnwell-bench-crash-" + Guid.NewGuid().ToString("N"));
+    var seed = Environment.TickCount;
+    var started = System.Diagnostics.Stopwatch.StartNew();
+    var problems = CrashRounds.Run(folder, kills, seed);
+    Directory.Delete(folder, recursive: true);
+    Console.WriteLine($"Store killed {kills} times while saving (seed {seed}), {started.Elapsed.TotalSeconds:F1} s: {(problems.Count == 0 ? "every file loaded and kept every acknowledged value" : "FAILED")}");
+    foreach (var problem in problems)
+        Console.WriteLine("  " + problem);
+    return problems.Count == 0 ? 0 : 1;
+}
+if (args.Length > 0)
+{
+    Console.Error.WriteLine("Usage: Tarnwell.Bench [--store-kills N]");
+    return 2;
+}
 
 // Headless frames of the game scenes in steady play: what a frame costs and what it allocates.
 const float Frame = 1f / 60f;
@@ -12,6 +32,7 @@ SteadyPlay(ClassicScene.BuildIndex, "Classic, steady play without input, 2 minut
 // Twice with one seed: a run replays, so both print the same score.
 Shooting();
 Shooting();
+return 0;
 
 static HeadlessHost StartRun(int scene)
 {

@@ -32,26 +32,46 @@ public static class DesktopApp
 
     private static int RunGame(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
-        LogFile logFile;
+        var dataDir = Path.GetFullPath(options.DataDir);
         try
         {
-            logFile = LogFile.Open(options.DataDir);
+            Directory.CreateDirectory(dataDir);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Cannot use the data folder {Path.GetFullPath(options.DataDir)}: {failure.Message}");
+            string reason = File.Exists(dataDir) ? "it is a file, not a folder" : failure.Message;
+            stderr.WriteLine($"Cannot use the data folder {dataDir}: {reason}");
             return 1;
         }
+
+        // Progress can be saved without the log's copy on disk, so an unwritable log only costs that copy.
+        var logFile = OpenLogFile(dataDir, stderr);
         using (logFile)
         {
             var log = new Log();
             log.AddSink(stdout.WriteLine);
-            log.AddSink(logFile.Write);
+            if (logFile is not null)
+                log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
-                $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {Path.GetFullPath(options.DataDir)}"));
+                $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
             var start = options.Seed is { } seed ? WorldStart.Reproducible(seed) : WorldStart.FromSystemClock();
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo));
             return new DesktopHost(world, options).Run();
+        }
+    }
+
+    private static LogFile? OpenLogFile(string dataDir, TextWriter stderr)
+    {
+        try
+        {
+            return LogFile.Open(dataDir);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            var path = Path.Combine(dataDir, LogFile.FileName);
+            string reason = Directory.Exists(path) ? "it is a folder" : failure.Message;
+            stderr.WriteLine($"Cannot write the log file {path} ({reason}); the log goes to the console only.");
+            return null;
         }
     }
 }

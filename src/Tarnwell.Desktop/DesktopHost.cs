@@ -13,9 +13,13 @@ public sealed class DesktopHost(World world, HostOptions options)
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
 
-    /// <summary>Runs until the window closes, the game quits or the frame count is reached; 0, or 1 if the screenshot failed.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits, the frame count is reached or a quit signal arrives;
+    /// 0, 1 if the screenshot failed, or 128 plus the signal's number.
+    /// </summary>
     public int Run()
     {
+        using var quitSignals = QuitSignals.Listen();
         // Raylib's own information lines would drown the game's log; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -52,8 +56,11 @@ public sealed class DesktopHost(World world, HostOptions options)
                 adRenderer.Draw(world);
                 Raylib.EndDrawing();
 
-                if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames)
+                bool signalled = quitSignals.Received;
+                if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames || signalled)
                 {
+                    if (signalled)
+                        world.Log.Write($"Received {quitSignals.Name}; saving and closing as if the window were closed.");
                     if (options.ScreenshotPath is { } path)
                         screenshotSaved = SaveScreenshot(path);
                     break;
@@ -69,7 +76,9 @@ public sealed class DesktopHost(World world, HostOptions options)
             audio.Dispose();
             Raylib.CloseWindow();
         }
-        return screenshotSaved ? 0 : 1;
+        if (!screenshotSaved)
+            return 1;
+        return quitSignals.Received ? quitSignals.ExitCode : 0;
     }
 
     private static Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -79,7 +88,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        world.Log.Write(saved ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}.");
+        world.Log.Write(saved ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {ScreenshotFailure.Reason(path)}.");
         return saved;
     }
 }

@@ -8,7 +8,7 @@ public static class HostProcess
     // Only a guard against a hung window; a healthy run takes seconds.
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
-    private static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Tarnwell.Desktop.dll");
+    public static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Tarnwell.Desktop.dll");
 
     public sealed record Outcome(int ExitCode, string Stdout, string Stderr)
     {
@@ -29,7 +29,28 @@ public static class HostProcess
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
     }
 
+    /// <summary>Starts the host on the display there is, or on a virtual one, and leaves it running.</summary>
+    public static RunningHost StartOnDisplay(params string[] args)
+    {
+        if (!Display.CanBeHad)
+            throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth).");
+        return new RunningHost(StartInfo(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, display: null), Patience);
+    }
+
     private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args, string? display = null)
+    {
+        using var process = Process.Start(StartInfo(wrapInXvfb, removeDisplay, args, display)) ?? throw new InvalidOperationException("Could not start the host.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The host did not quit within {Patience}.");
+        }
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(bool wrapInXvfb, bool removeDisplay, string[] args, string? display)
     {
         var start = new ProcessStartInfo
         {
@@ -53,15 +74,6 @@ public static class HostProcess
         }
         if (display is not null)
             start.Environment["DISPLAY"] = display;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The host did not quit within {Patience}.");
-        }
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 }

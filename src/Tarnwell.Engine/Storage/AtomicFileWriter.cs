@@ -1,7 +1,8 @@
 namespace Tarnwell.Engine;
 
 /// <summary>
-/// Replaces one file through a temporary sibling, so a crash leaves either the old content or the new, never a mix.
+/// Replaces one file through a temporary sibling, so a crash leaves either the old content or the new, never a mix,
+/// and a power cut after a write returns cannot take the new content back: the temporary file and then the folder are synced.
 /// I/O failures are logged instead of thrown: the caller keeps its data and tries again later.
 /// </summary>
 internal sealed class AtomicFileWriter(string filePath, Log log)
@@ -21,13 +22,16 @@ internal sealed class AtomicFileWriter(string filePath, Log log)
         // The folder may have been removed while the game ran.
         Directory.CreateDirectory(folder);
 
-        // FileMode.Create also truncates a temp file left behind by a crash.
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever a crash or someone else left at the temp path goes first: a pipe there would block the open, a link would send the write elsewhere.
+        File.Delete(tempPath);
+        using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
         File.Move(tempPath, filePath, overwrite: true);
+        // The rename lives in the folder; until the folder is synced, a power cut may undo it.
+        UnixFiles.SyncFolder(folder);
     }
 
     private bool Attempt(Action fileOperation)

@@ -46,8 +46,12 @@ internal static class KeyValueJson
 
         Dictionary<string, int> ints = [];
         Dictionary<string, float> floats = [];
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
+            // A repeated name leaves it open which value the player meant; the parser would quietly keep the last.
+            if (!seenSections.Add(section.Name))
+                throw new InvalidDataException($"the section \"{section.Name}\" appears twice");
             switch (section.Name)
             {
                 case IntsSection:
@@ -85,7 +89,8 @@ internal static class KeyValueJson
         {
             if (!tryRead(entry.Value, out var value))
                 throw new InvalidDataException($"\"{section.Name}\".\"{entry.Name}\" is not {expected}");
-            values[entry.Name] = value;
+            if (!values.TryAdd(entry.Name, value))
+                throw new InvalidDataException($"\"{section.Name}\".\"{entry.Name}\" appears twice");
         }
         return values;
     }

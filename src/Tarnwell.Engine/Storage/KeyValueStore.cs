@@ -32,7 +32,7 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Reads <c>progress.json</c> in <paramref name="folder"/>, creating the folder if missing.
-    /// Never throws for a missing or unreadable file: an unreadable one is kept aside, logged, and the store starts empty.
+    /// Never throws: an unreadable or odd file is kept aside or left alone, logged in one line, and the store starts empty.
     /// </summary>
     public static KeyValueStore Open(string folder, Log log)
     {
@@ -72,7 +72,7 @@ public sealed class KeyValueStore
         dirty = true;
     }
 
-    /// <summary>Writes to disk now if anything changed since the last successful write.</summary>
+    /// <summary>Writes to disk now if anything changed since the last successful write; content equal to the file's is not written.</summary>
     public void Save()
     {
         if (!dirty || file is null)

@@ -199,6 +199,50 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(ProgressPath));
     }
 
+    [Theory]
+    [InlineData("the same values again")]
+    [InlineData("changed, then changed back")]
+    [InlineData("changed through the other type, then back")]
+    public void WritesThatLeaveTheContentAsItIs_NeverTouchTheDisk(string writes)
+    {
+        var store = Open();
+        store.SetInt("Score", 1);
+        store.SetFloat("Volume", 0.5f);
+        store.Save();
+        var untouched = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(ProgressPath, untouched);
+
+        // The menu sets its keys every frame; a second of that is sixty rounds.
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            switch (writes)
+            {
+                case "the same values again":
+                    store.SetInt("Score", 1);
+                    store.SetFloat("Volume", 0.5f);
+                    break;
+                case "changed, then changed back":
+                    store.SetInt("Score", 2);
+                    store.SetInt("Score", 1);
+                    break;
+                default:
+                    store.SetFloat("Score", 1f);
+                    store.SetInt("Score", 1);
+                    break;
+            }
+            store.Tick(frame / 60.0);
+        }
+        store.Save();
+
+        Assert.Equal(untouched, File.GetLastWriteTimeUtc(ProgressPath));
+        Assert.False(File.Exists(TempPath));
+
+        store.SetInt("Score", 3);
+        store.Save();
+        Assert.NotEqual(untouched, File.GetLastWriteTimeUtc(ProgressPath));
+        Assert.Equal(3, ReadBackFromDisk().GetInt("Score"));
+    }
+
     public static TheoryData<byte[]> UnreadableFiles => new()
     {
         new byte[] { 0xFF, 0xD8, 0x00, 0x9C, 0x13, 0x7F },
@@ -215,6 +259,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Utf8("{\"floats\": {\"Volume\": null}}"),
         Utf8("{\"floats\": {\"Volume\": \"0.5\"}}"),
         Utf8("{\"ints\": {\"Score\": 1}, \"floats\": {\"Score\": 1.5}}"),
+        Utf8("{\"ints\": {\"Score\": 1, \"Score\": 2}}"),
+        Utf8("{\"ints\": {\"Score\": 1, \"\\u0053core\": 1}}"),
+        Utf8("{\"ints\": {\"Score\": 1}, \"ints\": {\"Volume\": 2}}"),
     };
 
     [Theory]
