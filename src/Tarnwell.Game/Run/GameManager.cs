@@ -142,7 +142,8 @@ public sealed class GameManager : Component
             DifficultyRamp();
         }
         ShowFeedbackWords();
-        if (isSlowMoActive)
+        // Time stopped by a window (the exit window) stays stopped: slow motion waits for it.
+        if (isSlowMoActive && Clock.TimeScale != 0f)
             SlowMotion();
     }
 
