@@ -20,6 +20,10 @@ public sealed class DesktopSmokeTests : IDisposable
         string shot = Path.Combine(folder, "shot.png");
         string dataDir = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
+        // A returning player: the instructions and their shade stay away, so the range shows.
+        var store = KeyValueStore.Open(dataDir, new Log());
+        StoredKeys.InstructionWindow.Write(store, 1);
+        store.Save();
 
         var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
 

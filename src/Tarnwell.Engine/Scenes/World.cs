@@ -67,6 +67,12 @@ public sealed class World
     /// <summary>Objects made since the world began, scenes and copies alike (a count for benchmarks).</summary>
     public long CreatedObjectCount { get; private set; }
     public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// The pointer is held on the interface (a control, a window or a modal layer), as routed in
+    /// the last frame: what reads drags directly leaves them alone.
+    /// </summary>
+    public bool PointerOnInterface => pointer.HoldsInterface;
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> Components => registry.All;
     public IReadOnlyList<MeshView> MeshViews => registry.MeshViews;

@@ -12,11 +12,17 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
 {
     private UiElement? pressedElement;
     private SceneObject? pressedObject;
+    private bool pressOnInterface;
+
+    /// <summary>The press being held went down on a control, a blocking image or a modal layer: its drags are not the scene's.</summary>
+    public bool HoldsInterface => pressOnInterface;
 
     private InputState Input => world.Input;
 
     public void Route()
     {
+        if (!Input.PointerHeld && !Input.PointerPressed)
+            pressOnInterface = false;
         if (Input.PointerPressed)
             Press();
         if (pressedObject is not null)
@@ -30,6 +36,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
     {
         pressedElement = null;
         pressedObject = null;
+        pressOnInterface = false;
     }
 
     private void Press()
@@ -37,6 +44,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
         pressedElement = TopmostElementAt(layoutPoint, out bool underModalLayer);
         pressedObject = pressedElement is null && !underModalLayer ? ObjectUnderPointer() : null;
+        pressOnInterface = pressedElement is not null || underModalLayer;
     }
 
     private void FollowElement(UiElement element)

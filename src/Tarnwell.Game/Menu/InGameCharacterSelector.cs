@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarnwell;
 using Tarnwell.Engine;
 
@@ -8,12 +9,18 @@ public sealed class InGameCharacterSelector : Component
     public List<SceneObject> CharacterList = [];
     public int index;
 
+    // The guns are held as built, aimed at the crosshair; browsing puts each back that way.
+    private readonly List<Quaternion> heldFacings = [];
+
     protected override void OnStart()
     {
         index = StoredKeys.CharatcterSelected.Read(World.Store);
         CharacterList = [.. Object.Children];
         foreach (var model in CharacterList)
+        {
+            heldFacings.Add(model.LocalRotation);
             model.SetActive(false);
+        }
         if (index >= 0 && index < CharacterList.Count)
             CharacterList[index].SetActive(true);
     }
@@ -41,6 +48,6 @@ public sealed class InGameCharacterSelector : Component
             index = 0;
         var shown = CharacterList[index];
         shown.SetActive(true);
-        shown.Rotation = EulerAngles.ToQuaternion(CharacterSelector.ShownFacing);
+        shown.LocalRotation = heldFacings[index];
     }
 }

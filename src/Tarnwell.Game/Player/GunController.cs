@@ -32,7 +32,8 @@ public sealed class GunController : Component
     {
         if (GameManager.instance is { isPaused: true })
             return;
-        if (Input.TouchCount == 0)
+        // A drag that began on a button or a window is not aiming.
+        if (Input.TouchCount == 0 || World.PointerOnInterface)
             return;
         var movement = Input.GetTouch(0).Movement;
         float dt = Clock.FrameTime;

@@ -34,10 +34,15 @@ public sealed class UIManager : Component
     /// <summary>Escape's window, also offered by the menu's Exit button: time stands still while it shows.</summary>
     public void ShowExitWindow()
     {
+        // A fading scene is about to go: a window over it would leave time frozen in the next one.
+        if (IsFading)
+            return;
         AudioManager.instance?.QuitScreen();
         exitWindow?.SetActive(true);
         Clock.TimeScale = 0f;
     }
+
+    private bool IsFading => anim is not null && (anim.IsPlaying || anim.IsTriggerSet(FadeOutTrigger));
 
     /// <summary>Starts the fade; the scene changes only when it ends.</summary>
     public void FadeToLevel(int levelIndex)
@@ -87,6 +92,9 @@ public sealed class UIManager : Component
     public void Pause()
     {
         var manager = GameManager.instance;
+        // Resuming would clear the flag the revive window runs on, with the window still up.
+        if (manager is { IsReviveWindowOpen: true })
+            return;
         if (manager is not null)
             manager.isPaused = true;
         AudioManager.instance?.ButtonClick();

@@ -122,10 +122,13 @@ public sealed class GameManager : Component
         StoredKeys.InstructionWindow.Write(World.Store, 1);
     }
 
+    /// <summary>A black hit has opened the revive window and it is still running down.</summary>
+    public bool IsReviveWindowOpen => isPaused && isRevive && !isOnceRevived;
+
     protected override void OnFrame()
     {
         RewardHandOff();
-        if (isPaused && isRevive && !isOnceRevived)
+        if (IsReviveWindowOpen)
         {
             ReviveWindowStep();
             return;
@@ -139,7 +142,8 @@ public sealed class GameManager : Component
             DifficultyRamp();
         }
         ShowFeedbackWords();
-        if (isSlowMoActive)
+        // Time stopped by a window (the exit window) stays stopped: slow motion waits for it.
+        if (isSlowMoActive && Clock.TimeScale != 0f)
             SlowMotion();
     }
 

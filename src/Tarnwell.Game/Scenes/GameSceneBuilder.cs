@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>What both game scenes share: the range, the camera, the run's interface and its controller.</summary>
+/// <summary>What both game scenes share: the range, the camera and the guns, the run's interface, its controller and its scene flow.</summary>
 public sealed record GameScene(SceneObject Canvas, Camera Camera, GameManager Manager, Gun[] Guns, PoolManager Bullets);
 
 public static class GameSceneBuilder
@@ -19,32 +19,64 @@ public static class GameSceneBuilder
     {
         CuePlayerBuilder.Build(world);
         AdsBuilder.Build(world);
+        RewardTimerBuilder.Build(world);
         RangeBuilder.Build(world);
         var camera = BuildCamera(world);
         var effects = new EffectTemplates();
         var bullets = BuildBulletPool(world, camera.Object, effects);
-        var guns = GunModels.Build(world, camera.Object, bullets, effects.MuzzleFlash, BulletSpeed);
+        var (guns, selector) = BuildGuns(world, camera.Object, bullets, effects);
         var canvas = UiBuilder.CreateCanvas(world);
+        var flow = world.Create("UIManager").AddComponent<UIManager>();
         var manager = world.Create("GameManager").AddComponent<GameManager>();
         manager.health = FullHealth;
         manager.cam = camera;
 
+        // The run's display first, the screens and windows over it, the fade over them all.
         manager.CautionImage = UiBuilder.Image(canvas, "Caution", Layout.Centre, Layout.Screen, Palette.Clear);
         manager.healthbarpieces = HudBuilder.BuildHealthBar(canvas, HealthPieces);
         manager.timerDisplayer = UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
+        HudBuilder.BuildPauseButton(canvas, flow);
+        var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
 
         var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;
         manager.TimeBar = revive.TimeBar;
-        var gameOver = UiBuilder.Screen(canvas, "GameOverScreen", Layout.ScreenPanel, "Game over");
-        manager.gameOverScreen = gameOver.Root;
-        manager.pauseScreen = UiBuilder.Screen(canvas, "PauseScreen", Layout.ScreenPanel, "Paused").Root;
-        HudBuilder.Build(world, canvas, gameOver.Panel, GreenValue, BlueValue);
+        manager.gameOverScreen = BuildGameOverScreen(world, canvas, score, flow);
+        manager.pauseScreen = PauseScreenBuilder.Build(world, canvas, flow, selector);
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
+        ExitWindowBuilder.Build(canvas, flow);
+        flow.anim = FadeBuilder.Build(canvas, flow);
         return new GameScene(canvas, camera, manager, guns, bullets);
+    }
+
+    /// <summary>
+    /// The four guns under the camera, on a holder of their own: the stored choice is the one
+    /// shown (and so the one that fires), and the pause screen's arrows switch it.
+    /// </summary>
+    private static (Gun[] Guns, InGameCharacterSelector Selector) BuildGuns(World world, SceneObject camera, PoolManager bullets, EffectTemplates effects)
+    {
+        var holder = world.Create("Guns", camera);
+        var guns = GunModels.Build(world, holder, bullets, effects.MuzzleFlash, BulletSpeed);
+        foreach (var gun in guns)
+            gun.Object.SetActive(false);
+        holder.AddComponent<GameScenePlayerSelect>();
+        return (guns, holder.AddComponent<InGameCharacterSelector>());
+    }
+
+    private static SceneObject BuildGameOverScreen(World world, SceneObject canvas, ScoreSystem score, UIManager flow)
+    {
+        var size = Layout.GameOverPanel;
+        var screen = UiBuilder.Screen(canvas, "GameOverScreen", size, "Game over");
+        HudBuilder.BuildSummary(screen.Panel, score);
+        var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
+        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 118f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
+        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 118f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
+        UiBuilder.Button(screen.Panel, "RetryButton", Layout.LeftButton(size) + new Vector2(0f, 10f), Layout.PanelButton, "Retry", Styles.Primary, flow.Retry);
+        UiBuilder.Button(screen.Panel, "MainMenuButton", Layout.RightButton(size) + new Vector2(0f, 10f), Layout.PanelButton, "Main menu", Styles.Secondary, flow.MainMenu);
+        return screen.Root;
     }
 
     private static Camera BuildCamera(World world)
@@ -80,7 +112,7 @@ public static class GameSceneBuilder
 
     private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
-        var window = UiBuilder.Panel(canvas, "ReviveWindow", Layout.Centre, Layout.WindowPanel, "Continue?", Styles.Dialog);
+        var window = UiBuilder.ModalPanel(canvas, "ReviveWindow", Layout.WindowPanel, "Continue?", Styles.Dialog);
         UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", Styles.Body);
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
@@ -93,7 +125,7 @@ public static class GameSceneBuilder
     private static SceneObject BuildInstructions(SceneObject canvas, GameManager manager, string title, string howToPlay)
     {
         var size = Layout.InstructionPanel;
-        var panel = UiBuilder.Panel(canvas, "InstructionPanel", Layout.Centre, size, title, Styles.Dialog);
+        var panel = UiBuilder.ModalPanel(canvas, "InstructionPanel", size, title, Styles.Dialog);
         UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 200f), howToPlay, Styles.Paragraph);
         UiBuilder.Label(panel, "Controls", new Vector2(0f, 80f), new Vector2(680f, 40f), "Drag to aim. FIRE or Space shoots.", Styles.Hint);
         UiBuilder.Button(panel, "DontShowButton", Layout.LeftButton(size), Layout.PanelButton, "Don't show again", Styles.Secondary,

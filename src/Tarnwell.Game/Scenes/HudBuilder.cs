@@ -5,7 +5,7 @@ namespace Tarnwell;
 
 /// <summary>
 /// The heads-up display of a game scene: the health bar, the crosshair and fire control, the
-/// run's score panel, the game-over summary and the points popups.
+/// pause control, the run's score panel, the game-over summary and the points popups.
 /// </summary>
 public static class HudBuilder
 {
@@ -34,8 +34,12 @@ public static class HudBuilder
         return fire;
     }
 
-    /// <summary>The score panel at the top right, the run's totals on the summary panel, and the popups.</summary>
-    public static ScoreSystem Build(World world, SceneObject canvas, SceneObject summaryPanel, int greenValue, int blueValue)
+    /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
+    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) =>
+        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause);
+
+    /// <summary>The score panel at the top right and the points popups; the run's totals go on the game-over screen (<see cref="BuildSummary"/>).</summary>
+    public static ScoreSystem Build(World world, SceneObject canvas, int greenValue, int blueValue)
     {
         var score = world.Create("ScoreSystem").AddComponent<ScoreSystem>();
         score.greenValue = greenValue;
@@ -56,8 +60,6 @@ public static class HudBuilder
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
 
-        BuildSummary(summaryPanel, score);
-
         score.spawnPoint = UiBuilder.Node(canvas, "PopupSpawn", Layout.PopupSpawn);
         score.hitPointDisplayer = PopupTemplate();
         return score;
@@ -72,8 +74,8 @@ public static class HudBuilder
         return points;
     }
 
-    // The run's totals on the game-over screen.
-    private static void BuildSummary(SceneObject panel, ScoreSystem score)
+    /// <summary>The run's totals on the game-over screen.</summary>
+    public static void BuildSummary(SceneObject panel, ScoreSystem score)
     {
         score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -60f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
         score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.Green });

@@ -21,6 +21,10 @@ public static class Layout
     public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 34f);
     public static readonly Vector2 ScorePanel = TopRight + new Vector2(-150f, 122f);
 
+    // The pause control, in the top row between the health bar and the clock.
+    public static readonly Vector2 PauseButton = TopLeft + new Vector2(322f, 34f);
+    public static readonly Vector2 PauseButtonSize = new(64f, 50f);
+
     // Words over the range, above the crosshair.
     public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 150f);
     public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 250f);
@@ -32,8 +36,9 @@ public static class Layout
     public static readonly Vector2 FireButton = BottomRight - new Vector2(130f, 110f);
     public static readonly Vector2 FireButtonSize = new(170f, 120f);
 
-    // Panels, all centred on the screen: a full screen's panel, a window over the run, the instructions.
-    public static readonly Vector2 ScreenPanel = new(520f, 320f);
+    // Panels, all centred on the screen: the pause and game-over screens', a window over the run, the instructions.
+    public static readonly Vector2 PausePanel = new(560f, 480f);
+    public static readonly Vector2 GameOverPanel = new(560f, 470f);
     public static readonly Vector2 WindowPanel = new(560f, 300f);
     public static readonly Vector2 InstructionPanel = new(760f, 440f);
     public static readonly Vector2 PanelButton = new(260f, 56f);

@@ -39,9 +39,11 @@ public static class Styles
     public static readonly TextStyle SummaryScore = new(54f, Palette.White);
     public static readonly TextStyle SummaryPoints = new(28f, Palette.White);
     public static readonly TextStyle SummaryCount = new(22f, Palette.TextSoft);
+    public static readonly TextStyle SummaryBest = new(26f, Palette.PanelEdge);
 
     // Buttons.
     public static readonly ButtonStyle Primary = new(Palette.ButtonGreen);
     public static readonly ButtonStyle Secondary = new(Palette.ButtonGrey);
+    public static readonly ButtonStyle Pause = new(Palette.ButtonGrey, FontSize: 30f);
     public static readonly ButtonStyle Fire = new(new Vector4(0.85f, 0.25f, 0.15f, 1f), FontSize: 40f);
 }

@@ -75,7 +75,8 @@ public static class UiBuilder
     public static Screen Screen(SceneObject parent, string name, Vector2 panelSize, string title)
     {
         var root = Node(parent, name, Vector2.Zero);
-        Shade(root, "Shade");
+        // The run goes on beneath, but nothing of it can be pressed or dragged.
+        Shade(root, "Shade").BlocksPointer = true;
         var panel = Panel(root, "Panel", Layout.Centre, panelSize, title, Styles.Dialog);
         return new Screen(root, panel);
     }
@@ -105,6 +106,20 @@ public static class UiBuilder
         var slider = Node(parent, name, center).AddComponent<Slider>();
         slider.Size = size;
         return slider;
+    }
+
+    /// <summary>
+    /// A window the run waits on, in the middle of the screen: a shade over everything that takes
+    /// every press, then the panel. Its controls are its own children; shown and hidden as one object.
+    /// </summary>
+    public static SceneObject ModalPanel(SceneObject parent, string name, Vector2 size, string title, PanelStyle style)
+    {
+        var window = Node(parent, name, Layout.Centre);
+        Image(window, "Shade", Vector2.Zero, Layout.Screen, Palette.Shade).BlocksPointer = true;
+        Image(window, "Edge", Vector2.Zero, size + new Vector2(6f, 6f), style.Edge, style.Roundness);
+        Image(window, "Back", Vector2.Zero, size, style.Back, style.Roundness);
+        Label(window, "Title", new Vector2(0f, -size.Y / 2f + 42f), new Vector2(size.X - 40f, 50f), title, style.Title);
+        return window;
     }
 
     /// <summary>A panel that takes every press on it, so controls beneath it cannot be reached.</summary>

@@ -7,7 +7,7 @@ public class GunTests : GameTest
 {
     public GunTests() => StartRun(AimShootScene.BuildIndex);
 
-    private Gun ShownGun => World.Find("Main Camera/Gun1")!.GetComponent<Gun>()!;
+    private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;
     private PoolManager Bullets => World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
 
     private int FlashCount() => World.Roots.Count(r => r.Name == "MuzzleFlash" && !r.IsDestroyed);
@@ -58,8 +58,8 @@ public class GunTests : GameTest
     public void The_fire_control_shoots_only_with_the_gun_that_shows(string shown, int soundIndex)
     {
         var sounds = new[] { SoundBank.Gun1, SoundBank.Gun2, SoundBank.Gun3, SoundBank.Gun4 };
-        World.Find("Main Camera/Gun1")!.SetActive(false);
-        World.Find($"Main Camera/{shown}")!.SetActive(true);
+        World.Find("Main Camera/Guns/Gun1")!.SetActive(false);
+        World.Find($"Main Camera/Guns/{shown}")!.SetActive(true);
         Host.Step();
 
         Assert.True(Host.Tap("Canvas/FireButton"));

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// The pause screen: Resume, Retry and Main menu, the audio panel with its volume slider, and
+/// the gun in hand, switched with the arrows (the switch is kept for the next runs too).
+/// </summary>
+public static class PauseScreenBuilder
+{
+    private static readonly Vector2 WideButton = new(360f, 64f);
+    private static readonly Vector2 HalfButton = new(200f, 56f);
+    private static readonly Vector2 ArrowButton = new(64f, 56f);
+
+    public static SceneObject Build(World world, SceneObject canvas, UIManager flow, InGameCharacterSelector guns)
+    {
+        var size = Layout.PausePanel;
+        var screen = UiBuilder.Screen(canvas, "PauseScreen", size, "Paused");
+        var panel = screen.Panel;
+        UiBuilder.Button(panel, "ResumeButton", new Vector2(0f, -110f), WideButton, "Resume", Styles.Primary, flow.Resume);
+        UiBuilder.Button(panel, "RetryButton", new Vector2(-110f, -30f), HalfButton, "Retry", Palette.ButtonBlue, flow.Retry);
+        UiBuilder.Button(panel, "MainMenuButton", new Vector2(110f, -30f), HalfButton, "Main menu", Palette.ButtonBlue, flow.MainMenu);
+
+        var audio = world.Create("InGameAudio").AddComponent<InGameAudio>();
+        var audioButton = UiBuilder.Button(panel, "AudioButton", new Vector2(0f, 45f), HalfButton, "Audio", Styles.Secondary, flow.AudioSettingsGamePlay);
+        audioButton.Bind(audio.AudioControllerWindow);
+
+        UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 120f), new Vector2(260f, 40f), "Gun in hand", Styles.Body);
+        // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.
+        var previous = UiBuilder.Button(panel, "PreviousGunButton", new Vector2(-170f, 120f), ArrowButton, "<", Styles.Secondary, guns.Up);
+        previous.Bind(guns.ConfirmButton);
+        var next = UiBuilder.Button(panel, "NextGunButton", new Vector2(170f, 120f), ArrowButton, ">", Styles.Secondary, guns.Down);
+        next.Bind(guns.ConfirmButton);
+        UiBuilder.Label(panel, "GunHint", new Vector2(0f, 170f), new Vector2(480f, 30f), "Any gun may be tried here.", Styles.Hint);
+
+        audio.audioController = BuildAudioPanel(world, screen.Root, audio);
+        return screen.Root;
+    }
+
+    // Over the pause screen, so it goes with it; the slider is the menu's, in the mixer's decibels.
+    private static SceneObject BuildAudioPanel(World world, SceneObject screen, InGameAudio audio)
+    {
+        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(520f, 260f), "Audio");
+        UiBuilder.Label(panel, "Caption", new Vector2(0f, -40f), new Vector2(440f, 30f), "Master volume", Styles.Body);
+        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, 10f), new Vector2(380f, 18f));
+        slider.Min = MenuPanelsBuilder.QuietestDecibels;
+        slider.Max = 0f;
+        UiBuilder.Label(panel, "Quiet", new Vector2(-225f, 10f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
+        UiBuilder.Label(panel, "Loud", new Vector2(225f, 10f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
+        UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 80f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
+        var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
+        volume.volumeSlider = slider;
+        volume.audioMixer = world.Audio.Mixer;
+        slider.OnValueChanged(volume.SetVolume);
+        return panel;
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+/// <summary>A game scene's flow as the player uses it: the pause button and screen, the exit window, the game-over screen.</summary>
+public class GameSceneFlowTests : GameTest
+{
+    private const string Pause = "Canvas/PauseButton";
+    private const string PausePanel = "Canvas/PauseScreen/Panel";
+    private const string ExitWindow = "Canvas/ExitWindow";
+
+    private static UIManager Flow => UIManager.instance ?? throw new InvalidOperationException("No scene flow.");
+
+    private SceneObject Camera => World.Find("Main Camera")!;
+
+    private void Hit(string tag)
+    {
+        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
+        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
+        var target = World.Create("Target");
+        target.Tag = tag;
+        target.Layer = Targets.Layer;
+        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+    }
+
+    private void DragAcrossTheRange() => Host.Drag(new Vector2(400f, 400f), new Vector2(30f, 10f), 10);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Pause_stops_the_clock_and_the_aim_and_resume_restarts_them_half_a_second_later(int scene)
+    {
+        StartRun(scene);
+        Host.StepSeconds(1f);
+        Assert.True(Host.Tap(Pause));
+        Assert.True(Host.IsShown("Canvas/PauseScreen"));
+        float clock = Manager.timer;
+        var aim = Camera.Rotation;
+
+        DragAcrossTheRange();
+        Host.StepSeconds(1f);
+        Assert.Equal(clock, Manager.timer);
+        Assert.Equal(aim, Camera.Rotation);
+
+        Assert.True(Host.Tap($"{PausePanel}/ResumeButton"));
+        Assert.False(Host.IsShown("Canvas/PauseScreen"));
+        Host.StepSeconds(0.4f);
+        Assert.True(Manager.isPaused);
+        Assert.Equal(clock, Manager.timer);
+        Host.StepSeconds(0.2f);
+        Assert.False(Manager.isPaused);
+        Host.StepSeconds(0.5f);
+        Assert.True(Manager.timer > clock);
+        DragAcrossTheRange();
+        Assert.NotEqual(aim, Camera.Rotation);
+    }
+
+    [Fact]
+    public void Resume_while_time_stands_still_keeps_the_run_paused_until_time_runs_again()
+    {
+        StartRun(ClassicScene.BuildIndex);
+        Assert.True(Host.Tap(Pause));
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.Equal(0f, World.Clock.TimeScale);
+
+        // The exit window covers the pause screen; its resume is reached past the pointer.
+        Assert.True(Host.InvokeButtonDirectly($"{PausePanel}/ResumeButton"));
+        Host.StepSeconds(2f);
+        Assert.True(Manager.isPaused);
+        Assert.False(Host.IsShown("Canvas/PauseScreen"));
+
+        Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
+        Host.StepSeconds(0.4f);
+        Assert.True(Manager.isPaused);
+        Host.StepSeconds(0.2f);
+        Assert.False(Manager.isPaused);
+    }
+
+    [Theory]
+    [InlineData("PauseScreen/Panel", "RetryButton", ClassicScene.BuildIndex, ClassicScene.BuildIndex)]
+    [InlineData("PauseScreen/Panel", "MainMenuButton", AimShootScene.BuildIndex, MenuScene.BuildIndex)]
+    [InlineData("GameOverScreen/Panel", "RetryButton", AimShootScene.BuildIndex, AimShootScene.BuildIndex)]
+    [InlineData("GameOverScreen/Panel", "MainMenuButton", ClassicScene.BuildIndex, MenuScene.BuildIndex)]
+    public void Retry_and_main_menu_fade_for_half_a_second_to_their_scene(string panel, string button, int scene, int target)
+    {
+        StartRun(scene);
+        Advertisements.instance!.isRewardedFailed = true;
+        var run = Manager;
+        if (panel.StartsWith("Pause", StringComparison.Ordinal))
+        {
+            Assert.True(Host.Tap(Pause));
+        }
+        else
+        {
+            for (int i = 0; i < 5; i++)
+                Hit(Targets.Red);
+            Host.StepSeconds(1.5f);
+        }
+
+        Assert.True(Host.Tap($"Canvas/{panel}/{button}"));
+        Assert.Equal(target != MenuScene.BuildIndex, Advertisements.instance.isRewardedFailed);
+        Host.StepSeconds(0.4f);
+        Assert.Same(run, GameManager.instance);
+        Assert.True(Host.IsShown("Canvas/Fade/FadeImage"));
+        Host.StepSeconds(0.15f);
+        Assert.Equal(target, World.ActiveSceneIndex);
+        Assert.False(run.Exists);
+    }
+
+    public static TheoryData<string> TimeScalesBeforeEscape => ["running", "slow motion", "instructions"];
+
+    [Theory]
+    [MemberData(nameof(TimeScalesBeforeEscape))]
+    public void Escape_freezes_time_under_the_exit_window_and_cancel_lets_it_run_at_normal_speed(string situation)
+    {
+        Host.LoadScene(ClassicScene.BuildIndex);
+        Host.Step();
+        if (situation != "instructions")
+            Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
+        if (situation == "slow motion")
+        {
+            Hit(Targets.Red);
+            Host.Step(2);
+            Assert.Equal(0.3f, World.Clock.TimeScale);
+        }
+
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.True(Host.IsShown(ExitWindow));
+        Assert.Equal(0f, World.Clock.TimeScale);
+        Assert.False(Host.Tap(Pause));
+        Assert.False(Host.Tap("Canvas/FireButton"));
+
+        Host.StepSeconds(2f);
+        Assert.Equal(0f, World.Clock.TimeScale);
+
+        Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
+        Assert.False(Host.IsShown(ExitWindow));
+        Assert.Equal(1f, World.Clock.TimeScale);
+        Assert.Equal(situation == "instructions", Host.IsShown("Canvas/InstructionPanel"));
+    }
+
+    [Fact]
+    public void Escape_during_the_fade_opens_nothing_and_the_next_scene_runs()
+    {
+        Store.SetInt("InstructionWindow", 1);
+        StartRun(AimShootScene.BuildIndex);
+        Assert.True(Host.Tap(Pause));
+        Assert.True(Host.Tap($"{PausePanel}/MainMenuButton"));
+        Host.Step();
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.False(Host.IsShown(ExitWindow));
+        Assert.Equal(1f, World.Clock.TimeScale);
+
+        Host.StepSeconds(0.5f);
+        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(1f, World.Clock.TimeScale);
+        Assert.False(Host.IsShown(ExitWindow));
+    }
+
+    [Fact]
+    public void Escape_while_an_advertisement_shows_is_taken_by_the_advertisement()
+    {
+        Host.Ads.FixedLoadTime = 0.1f;
+        StartRun(ClassicScene.BuildIndex);
+        Host.StepSeconds(0.3f);
+        Advertisements.instance!.ShowInterstitial();
+        Host.Step();
+        Assert.NotNull(Host.Ads.Showing);
+
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.False(Host.IsShown(ExitWindow));
+        Assert.Equal(1f, World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_second_fade_request_neither_restarts_nor_lightens_the_fade()
+    {
+        StartRun(ClassicScene.BuildIndex);
+        var image = Host.Require("Canvas/Fade/FadeImage").GetComponent<Image>()!;
+        Flow.Retry();
+        Host.StepSeconds(0.2f);
+        Flow.MainMenu();
+        float darkest = 0f;
+        while (World.ActiveSceneIndex == ClassicScene.BuildIndex)
+        {
+            Assert.True(image.Color.W >= darkest, $"The fade lightened from {darkest} to {image.Color.W}.");
+            darkest = image.Color.W;
+            Host.Step();
+        }
+        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_while_the_revive_window_runs_down()
+    {
+        StartRun(AimShootScene.BuildIndex);
+        Hit(Targets.Black);
+        Host.Step();
+        Assert.True(Host.IsShown("Canvas/ReviveWindow"));
+
+        Assert.False(Host.Tap(Pause));
+        Flow.Pause();
+        Assert.False(Host.IsShown("Canvas/PauseScreen"));
+        float bar = Manager.TimeBar!.Value;
+        Host.StepSeconds(1f);
+        Assert.True(Manager.TimeBar.Value < bar);
+
+        Host.StepSeconds(9.6f);
+        Assert.False(Host.IsShown("Canvas/ReviveWindow"));
+        Assert.True(Host.IsShown("Canvas/GameOverScreen"));
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("game over")]
+    [InlineData("revive")]
+    public void A_screen_over_the_run_takes_the_fire_control_and_the_drags(string screen)
+    {
+        StartRun(ClassicScene.BuildIndex);
+        switch (screen)
+        {
+            case "pause":
+                Assert.True(Host.Tap(Pause));
+                break;
+            case "game over":
+                for (int i = 0; i < 5; i++)
+                    Hit(Targets.Red);
+                Host.StepSeconds(1.5f);
+                Assert.True(Host.IsShown("Canvas/GameOverScreen"));
+                break;
+            default:
+                Hit(Targets.Black);
+                Host.Step();
+                break;
+        }
+        var aim = Camera.Rotation;
+        Assert.False(Host.Tap("Canvas/FireButton"));
+        DragAcrossTheRange();
+        Assert.Equal(aim, Camera.Rotation);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_fire_control_does_not_aim()
+    {
+        StartRun(ClassicScene.BuildIndex);
+        var aim = Camera.Rotation;
+        var fire = Canvas.ToWindow(Layout.FireButton, World.ScreenSize);
+        Host.Drag(fire, new Vector2(-20f, -5f), 10);
+        Assert.Equal(aim, Camera.Rotation);
+    }
+
+    [Fact]
+    public void The_pause_screens_audio_panel_sets_the_stored_master_volume_in_the_menus_range()
+    {
+        StartRun(ClassicScene.BuildIndex);
+        Assert.True(Host.Tap(Pause));
+        Assert.True(Host.Tap($"{PausePanel}/AudioButton"));
+        Assert.True(Host.IsShown("Canvas/PauseScreen/AudioPanel"));
+        var slider = Host.Require("Canvas/PauseScreen/AudioPanel/VolumeSlider").GetComponent<Slider>()!;
+        Assert.Equal((MenuPanelsBuilder.QuietestDecibels, 0f), (slider.Min, slider.Max));
+
+        // The player presses at the slider's left end.
+        var left = Canvas.ToWindow(slider.Center - new Vector2(slider.Size.X / 2f, 0f), World.ScreenSize);
+        Host.Touch(left, Vector2.Zero, TouchPhase.Began);
+        Host.Step();
+        Host.Touch(left, Vector2.Zero, TouchPhase.Ended);
+        Host.Step();
+        Assert.Equal(MenuPanelsBuilder.QuietestDecibels, Store.GetFloat("MasterVolume"));
+        Assert.Equal(MenuPanelsBuilder.QuietestDecibels, World.Audio.Mixer.GetFloat(AudioMixer.MasterVolume));
+
+        Assert.True(Host.Tap("Canvas/PauseScreen/AudioPanel/CloseButton"));
+        Assert.False(Host.IsShown("Canvas/PauseScreen/AudioPanel"));
+        Assert.True(Host.Tap($"{PausePanel}/ResumeButton"));
+    }
+
+    [Fact]
+    public void The_game_over_screen_shows_the_runs_score_and_the_modes_best()
+    {
+        Store.SetInt("HighScore2", 900);
+        StartRun(AimShootScene.BuildIndex);
+        for (int i = 0; i < 3; i++)
+            Hit(Targets.Green);
+        for (int i = 0; i < 5; i++)
+            Hit(Targets.Red);
+        Host.StepSeconds(1.5f);
+
+        Assert.True(Host.IsShown("Canvas/GameOverScreen"));
+        Assert.Equal($"{3 * Score.greenHitValue}", Host.ShownText("Canvas/GameOverScreen/Panel/RunScore"));
+        Assert.Equal("900", Host.ShownText("Canvas/GameOverScreen/Panel/Best"));
+    }
+
+    [Fact]
+    public void Exit_from_a_game_scene_saves_and_asks_the_host_to_quit()
+    {
+        StartRun(ClassicScene.BuildIndex);
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.True(Host.Tap($"{ExitWindow}/Panel/ExitButton"));
+        Assert.True(World.QuitRequested);
+    }
+}
