@@ -49,6 +49,64 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.DoesNotContain("Loaded event received", outcome.Stdout, StringComparison.Ordinal);
     }
 
+    [PlayedDisplayFact]
+    public void The_menu_shows_the_achievements_window_when_its_button_is_clicked()
+    {
+        string shot = Path.Combine(folder, "achievements.png");
+        string dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+
+        var outcome = PlayedSession.Run(SceneIndex.Menu, [new("Canvas/Menu/AchievementsButton", 1f)], KeyValueStore.InMemory(),
+            "--screenshot", shot, "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 143, outcome.ToString());
+        var image = PngImage.Read(shot);
+        var title = PlayedSession.Centre(SceneIndex.Menu, "Canvas/AchievementsWindow/Title");
+        // The window's title stands on its dark backdrop, where the range showed before.
+        int dark = CountNear(Palette.PanelBack, image, AreaAround(title, 60));
+        Assert.True(dark >= 60 * 60 / 4, $"The achievements window is not drawn: {dark} pixels around its title are dark.");
+        Assert.True(CountColours(image) >= 200, "The screenshot looks blank.");
+    }
+
+    [PlayedDisplayFact]
+    public void The_third_retry_shows_an_interstitial_over_the_whole_window()
+    {
+        string shot = Path.Combine(folder, "interstitial.png");
+        string dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+        var store = KeyValueStore.Open(dataDir, new Log());
+        StoredKeys.InstructionWindow.Write(store, 1);
+        store.Save();
+        var retry = new PlayedSession.Click[] { new("Canvas/PauseButton", 0.6f), new("Canvas/PauseScreen/Panel/RetryButton", 2f) };
+
+        var outcome = PlayedSession.Run(SceneIndex.Classic, [.. retry, .. retry, .. retry], store,
+            "--screenshot", shot, "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 143, outcome.ToString());
+        Assert.Contains("HandleInterstitialOpened event received", outcome.Stdout, StringComparison.Ordinal);
+        var image = PngImage.Read(shot);
+        // The advertisement's backdrop hides the sky, and its card and words are drawn on it.
+        Assert.True(CountNear(Palette.Sky, image, row: 1) == 0, "The sky still shows: the advertisement does not cover the window.");
+        Assert.True(CountColours(image) >= 50, $"The advertisement looks blank: {CountColours(image)} distinct colours.");
+    }
+
+    private static PixelRect AreaAround(Vector2 centre, float size) => new(centre.X - size / 2f, centre.Y - size / 2f, size, size);
+
+    private static int CountNear(Vector4 expected, PngImage image, PixelRect area)
+    {
+        int count = 0;
+        for (int y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (int x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                var (r, g, b) = image.PixelAt(x, y);
+                if (MathF.Abs(expected.X * 255f - r) <= 3f && MathF.Abs(expected.Y * 255f - g) <= 3f && MathF.Abs(expected.Z * 255f - b) <= 3f)
+                    count++;
+            }
+        }
+        return count;
+    }
+
     private static int CountColours(PngImage image)
     {
         var colours = new HashSet<int>();

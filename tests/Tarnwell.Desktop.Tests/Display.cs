@@ -7,14 +7,14 @@ public static class Display
 
     public static bool IsSet => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static bool CanBeHad => IsSet || HasXvfbRun();
+    public static bool CanBeHad => IsSet || HasCommand("xvfb-run");
 
-    private static bool HasXvfbRun()
+    public static bool HasCommand(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            if (File.Exists(Path.Combine(folder, "xvfb-run")))
+            if (File.Exists(Path.Combine(folder, name)))
                 return true;
         }
         return false;
