@@ -44,6 +44,7 @@ public static class GameSceneBuilder
         manager.pauseScreen = UiBuilder.Screen(canvas, "PauseScreen", Layout.ScreenPanel, "Paused").Root;
         HudBuilder.Build(world, canvas, gameOver.Panel, GreenValue, BlueValue);
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
+        world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
         return new GameScene(canvas, camera, manager, guns, bullets);
     }
 
