@@ -45,6 +45,18 @@ public static class TarnwellGame
     }
 
     /// <summary>
+    /// Hands the game to the bot, which retries after every game over. It plays on a copy of the progress and a history
+    /// of its own, so what it scores never reaches the player's progress, statistics or history.
+    /// </summary>
+    public static AutoPlayer StartAutoplay(World world)
+    {
+        world.SwapStorage(world.Store.InMemoryCopy(), RecordStore.InMemory(RecordStore.DefaultCapacity));
+        var bot = new AutoPlayer(world) { RetriesAfterGameOver = true };
+        world.InputFeed = bot;
+        return bot;
+    }
+
+    /// <summary>
     /// A headless game as if the process had just started, for tests and benchmarks: every
     /// process-wide static is back at its start value, and the run replays for its seed.
     /// </summary>
