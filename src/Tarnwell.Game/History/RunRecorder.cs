@@ -33,6 +33,9 @@ public sealed class RunRecorder : Component
 
     protected override void OnQuit() => Record(RunRecord.Quit);
 
+    /// <summary>Records the run as left now, before its scene goes.</summary>
+    public void RecordLeft() => Record(RunRecord.Left);
+
     protected override void OnDestroy()
     {
         Record(RunRecord.Left);
