@@ -50,7 +50,7 @@ public sealed class ProgressChart : Component
         if (caption is not null)
         {
             caption.Text = empty ? $"{mode}" :
-                $"{mode}: last {runs.Count} runs, best {runs[best].Score} ({runs[best].Accuracy:P0} accurate)";
+                $"{mode}: last {runs.Count}, best {runs[best].Score} ({runs[best].Accuracy:P0} hit)";
         }
     }
 
