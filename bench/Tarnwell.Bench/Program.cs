@@ -17,9 +17,15 @@ if (args is ["--store-kills", var killsText] && int.TryParse(killsText, out var 
         Console.WriteLine("  " + problem);
     return problems.Count == 0 ? 0 : 1;
 }
+// --bot-scores [SEED]: what the autoplay bot scores in three minutes of each mode.
+if (args is ["--bot-scores", .. var botArgs] && (botArgs.Length == 0 || int.TryParse(botArgs[0], out _)) && botArgs.Length <= 1)
+{
+    BotScores.Report(botArgs.Length == 0 ? 1 : int.Parse(botArgs[0]));
+    return 0;
+}
 if (args.Length > 0)
 {
-    Console.Error.WriteLine("Usage: Tarnwell.Bench [--store-kills N]");
+    Console.Error.WriteLine("Usage: Tarnwell.Bench [--store-kills N | --bot-scores [SEED]]");
     return 2;
 }
 

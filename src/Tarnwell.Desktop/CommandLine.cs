@@ -26,6 +26,8 @@ public static class CommandLine
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
           --ads MODE         house (default): show the game's own advertisements;
                              offline: no network, every advertisement fails to load
+          --autoplay         the bot plays a game scene (--scene 1 or 2, default 1) and retries
+                             after each game over; saved progress and run history stay untouched
           --help             show this help
         """;
 
@@ -35,7 +37,8 @@ public static class CommandLine
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<int, bool> isScene, string defaultDataDir)
     {
-        int scene = 0;
+        int? scene = null;
+        bool autoplay = false;
         string dataDir = defaultDataDir;
         int? frames = null;
         string? screenshot = null;
@@ -52,6 +55,11 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
+            if (option == "--autoplay")
+            {
+                autoplay = true;
+                continue;
+            }
             if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
@@ -61,10 +69,11 @@ public static class CommandLine
             switch (option)
             {
                 case "--scene":
-                    if (!TryParseCount(value, out scene))
+                    if (!TryParseCount(value, out int index))
                         return new CommandLineError($"--scene needs a scene's build index, a whole number of 0 or more, not '{value}'.");
-                    if (!isScene(scene))
-                        return new CommandLineError($"--scene {scene}: no scene has that build index.");
+                    if (!isScene(index))
+                        return new CommandLineError($"--scene {index}: no scene has that build index.");
+                    scene = index;
                     break;
                 case "--frames":
                     if (!TryParseCount(value, out int count) || count < 1)
@@ -89,7 +98,10 @@ public static class CommandLine
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads));
+        if (autoplay && scene is 0)
+            return new CommandLineError("--autoplay plays a game scene: --scene 1 or 2.");
+        int start = scene ?? (autoplay ? 1 : 0);
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -55,7 +55,8 @@ public static class DesktopApp
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
             var start = options.Seed is { } seed ? WorldStart.Reproducible(seed) : WorldStart.FromSystemClock();
-            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo));
+            var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
+            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
             return new DesktopHost(world, options).Run();
         }
     }

@@ -41,6 +41,8 @@ public sealed class DesktopHost(World world, HostOptions options)
             world.ScreenSize = RenderSize();
             if (options.Ads == AdsMode.Offline)
                 world.Ads.LoadFailure = AdService.OfflineMessage;
+            if (options.Autoplay)
+                TarnwellGame.StartAutoplay(world);
             world.LoadSceneNow(options.Scene);
             for (int frame = 1; ; frame++)
             {

@@ -71,6 +71,34 @@ public sealed class UiRenderer(UiFont font)
             case Label label:
                 DrawLabel(label);
                 break;
+            case Chart chart:
+                DrawChart(chart);
+                break;
+        }
+    }
+
+    private void DrawChart(Chart chart)
+    {
+        var area = ToWindow(chart.Bounds);
+        var grid = Colors.ToRaylib(chart.GridColor);
+        for (int line = 1; line < Chart.GridLines; line++)
+        {
+            float y = area.Y + area.Height * line / Chart.GridLines;
+            Raylib.DrawLineEx(new Vector2(area.X, y), new Vector2(area.X + area.Width, y), 1f, grid);
+        }
+        Raylib.DrawRectangleLinesEx(area, MathF.Max(1f, 2f * scale), Colors.ToRaylib(chart.FrameColor));
+        foreach (var series in chart.Series)
+        {
+            var color = Colors.ToRaylib(series.Color);
+            for (int i = 0; i < series.Count; i++)
+            {
+                var point = ToWindow(chart.PointAt(series, i));
+                if (i > 0)
+                    Raylib.DrawLineEx(ToWindow(chart.PointAt(series, i - 1)), point, MathF.Max(1f, 3f * scale), color);
+                Raylib.DrawCircleV(point, (i == series.Marked ? 8f : 3.5f) * scale, color);
+            }
+            if (series.Marked >= 0)
+                Raylib.DrawCircleLinesV(ToWindow(chart.PointAt(series, series.Marked)), 12f * scale, color);
         }
     }
 
@@ -128,6 +156,8 @@ public sealed class UiRenderer(UiFont font)
         else
             Raylib.DrawRectangleRec(rect, Colors.ToRaylib(color));
     }
+
+    private Vector2 ToWindow(Vector2 layout) => offset + layout * scale;
 
     private Rectangle ToWindow(PixelRect layout) =>
         new(offset.X + layout.X * scale, offset.Y + layout.Y * scale, layout.Width * scale, layout.Height * scale);

@@ -25,6 +25,8 @@ public static class TarnwellGame
     public static World CreateWorld(KeyValueStore store, Log log, GameOptions options)
     {
         var world = new World(store, log, options.Start);
+        if (options.History is not null)
+            world.SwapStorage(store, options.History);
         bool demoPending = options.PoolDemo;
         foreach (var (buildIndex, build) in Scenes)
         {
@@ -43,12 +45,24 @@ public static class TarnwellGame
     }
 
     /// <summary>
+    /// Hands the game to the bot, which retries after every game over. It plays on a copy of the progress and a history
+    /// of its own, so what it scores never reaches the player's progress, statistics or history.
+    /// </summary>
+    public static AutoPlayer StartAutoplay(World world)
+    {
+        world.SwapStorage(world.Store.InMemoryCopy(), RecordStore.InMemory(RecordStore.DefaultCapacity));
+        var bot = new AutoPlayer(world) { RetriesAfterGameOver = true };
+        world.InputFeed = bot;
+        return bot;
+    }
+
+    /// <summary>
     /// A headless game as if the process had just started, for tests and benchmarks: every
     /// process-wide static is back at its start value, and the run replays for its seed.
     /// </summary>
-    public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1)
+    public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1, RecordStore? history = null)
     {
         ProcessStatics.Restore();
-        return new HeadlessHost((s, log, start) => CreateWorld(s, log, new GameOptions(start)), store, seed);
+        return new HeadlessHost((s, log, start) => CreateWorld(s, log, new GameOptions(start)), store, seed, history);
     }
 }

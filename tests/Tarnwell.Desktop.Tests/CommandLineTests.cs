@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { ["--seed", "2147483647", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Seed: int.MaxValue) },
         { ["--ads", "offline"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.Offline) },
         { ["--ads", "offline", "--ads", "house"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.House) },
+        { ["--autoplay"], new HostOptions(1, DefaultDir, null, null, Autoplay: true) },
+        { ["--scene", "2", "--autoplay"], new HostOptions(2, DefaultDir, null, null, Autoplay: true) },
+        { ["--autoplay", "--scene", "1", "--frames", "60"], new HostOptions(1, DefaultDir, 60, null, Autoplay: true) },
     };
 
     [Theory]
@@ -67,6 +70,8 @@ public sealed class CommandLineTests
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--ads needs house or offline, not 'none'", "--ads", "none")]
     [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
+    [InlineData("--autoplay plays a game scene: --scene 1 or 2", "--autoplay", "--scene", "0")]
+    [InlineData("Unknown option '2'", "--autoplay", "2")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -78,7 +83,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }

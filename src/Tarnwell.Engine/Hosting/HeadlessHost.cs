@@ -15,11 +15,15 @@ public sealed class HeadlessHost
     private readonly MemoryLog log = new();
 
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
-    public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1)
+    /// <remarks>The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>.</remarks>
+    public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1,
+        RecordStore? history = null)
     {
         var engineLog = new Log();
         engineLog.AddSink(log.Add);
         World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, WorldStart.Reproducible(seed));
+        if (history is not null)
+            World.SwapStorage(World.Store, history);
         World.Audio.Records = true;
     }
 

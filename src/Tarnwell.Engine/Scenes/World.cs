@@ -48,7 +48,13 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public AudioOutput Audio { get; }
     public ImmediateUi ImmediateUi { get; } = new();
-    public KeyValueStore Store { get; }
+    public KeyValueStore Store { get; private set; }
+
+    /// <summary>Records that outlive the session beside the store, such as the runs played; in memory unless the host gives a file.</summary>
+    public RecordStore History { get; private set; } = RecordStore.InMemory(RecordStore.DefaultCapacity);
+
+    /// <summary>Writes input of its own over the host's at the start of every frame, such as a player the game plays itself.</summary>
+    public IInputFeed? InputFeed { get; set; }
     public Log Log { get; }
     public SharedRandom Random { get; }
     public AdService Ads { get; }
@@ -203,6 +209,15 @@ public sealed class World
 
     // ---- quitting ----
 
+    /// <summary>Puts other storage in place of the store and the history, returning the ones in use until now.</summary>
+    public (KeyValueStore Store, RecordStore History) SwapStorage(KeyValueStore store, RecordStore history)
+    {
+        var previous = (Store, History);
+        Store = store;
+        History = history;
+        return previous;
+    }
+
     /// <summary>Asks the host to quit after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
@@ -226,6 +241,7 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Audio.ClearPending();
+        InputFeed?.Feed(Input);
         if (Ads.Step(realSeconds, Input, ScreenSize))
             return;
         Clock.Advance(realSeconds);

@@ -30,6 +30,9 @@ public sealed class KeyValueStore
     /// <summary>A store with no file behind it; <see cref="Save"/> and <see cref="Tick"/> do nothing.</summary>
     public static KeyValueStore InMemory() => new(null, [], []);
 
+    /// <summary>An in-memory store holding this one's values: changes to it never reach this store or its file.</summary>
+    public KeyValueStore InMemoryCopy() => new(null, new Dictionary<string, int>(ints), new Dictionary<string, float>(floats));
+
     /// <summary>
     /// Reads <c>progress.json</c> in <paramref name="folder"/>, creating the folder if missing.
     /// Never throws: an unreadable or odd file is kept aside or left alone, logged in one line, and the store starts empty.

@@ -46,6 +46,8 @@ public sealed class Gun : Component
                 World.Spawn(Muzzle, muzzleSpawn.Position, Quaternion.Identity);
             var bullet = poolManager.GetObjectByName(BulletName);
             bullet?.GetComponent<Body>()?.AddImpulse(Object.Forward * bulletSpeed);
+            if (bullet is not null)
+                RunRecorder.instance?.ShotFired();
         }
         anim?.ResetTrigger(ShootingTrigger);
     }

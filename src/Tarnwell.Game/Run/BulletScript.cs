@@ -26,6 +26,7 @@ public sealed class BulletScript : Component
         var target = collision.Other;
         if (target.Layer != Targets.Layer)
             return;
+        RunRecorder.instance?.BoardHit(target.Tag);
         Apply(HitRules.For(target.Tag));
         SpawnEffect(hitEffect);
     }

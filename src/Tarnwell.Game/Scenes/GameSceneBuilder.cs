@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
         ExitWindowBuilder.Build(canvas, flow);
         flow.anim = FadeBuilder.Build(canvas, flow);
+        world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
         return new GameScene(canvas, camera, manager, guns, bullets);
     }
 

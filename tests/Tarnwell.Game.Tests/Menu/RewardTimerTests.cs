@@ -30,7 +30,12 @@ public class RewardTimerTests : MenuTest
     public void A_new_player_sees_the_first_countdown_run_out_in_a_short_sitting()
     {
         StartMenu();
-        Host.StepSeconds(RewardTimerBuilder.FirstCountdownSeconds - 1f, 0.1f);
+        // The player stays at the menu, moving the pointer now and then, so no demo run starts.
+        for (float sat = 0f; sat < RewardTimerBuilder.FirstCountdownSeconds - 1f; sat += 20f)
+        {
+            Host.Touch(new System.Numerics.Vector2(5f, 5f), new System.Numerics.Vector2(1f, 0f), TouchPhase.Moved);
+            Host.StepSeconds(MathF.Min(20f, RewardTimerBuilder.FirstCountdownSeconds - 1f - sat), 0.1f);
+        }
         Assert.False(ButtonAt(Button).Interactable);
         Host.StepSeconds(1.2f, 0.1f);
         Assert.True(ButtonAt(Button).Interactable);

@@ -45,7 +45,7 @@ public static class StatisticsBuilder
 
     private static void BuildStatisticsWindow(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var window = UiBuilder.Window(canvas, "StatisticsWindow", MenuScene.PanelCenter, new Vector2(560f, 420f), "Statistics");
+        var window = UiBuilder.Window(canvas, "StatisticsWindow", MenuScene.PanelCenter, new Vector2(900f, 540f), "Statistics");
         (string Caption, Vector4 Color)[] lines =
         [
             ("Best score, Classic", Palette.White),
@@ -57,16 +57,47 @@ public static class StatisticsBuilder
         var values = new Label[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
-            float y = -100f + i * 60f;
-            UiBuilder.Image(window, $"Line{i}", new Vector2(0f, y), new Vector2(480f, 48f), Palette.Card, 0.3f);
-            UiBuilder.Label(window, $"Caption{i}", new Vector2(-60f, y), new Vector2(340f, 40f), lines[i].Caption, 24f, lines[i].Color, TextAlign.Left);
-            values[i] = UiBuilder.Label(window, $"Value{i}", new Vector2(130f, y), new Vector2(200f, 40f), "0", 28f, Palette.White, TextAlign.Right);
+            float y = -130f + i * 60f;
+            UiBuilder.Image(window, $"Line{i}", new Vector2(StatsX, y), new Vector2(400f, 48f), Palette.Card, 0.3f);
+            UiBuilder.Label(window, $"Caption{i}", new Vector2(StatsX - 40f, y), new Vector2(300f, 40f), lines[i].Caption, 22f, lines[i].Color, TextAlign.Left);
+            values[i] = UiBuilder.Label(window, $"Value{i}", new Vector2(StatsX + 110f, y), new Vector2(160f, 40f), "0", 26f, Palette.White, TextAlign.Right);
         }
         stats.highScore = values[0];
         stats.highScore2 = values[1];
         stats.totalGreenHitsTxt = values[2];
         stats.totalBlueHitsTxt = values[3];
         stats.totalMegaHitsTxt = values[4];
+        BuildProgressChart(window, "ClassicChart", RunRecord.Classic, -110f);
+        BuildProgressChart(window, "AimShootChart", RunRecord.AimShoot, 105f);
+        UiBuilder.Label(window, "Legend", new Vector2(ChartX, 215f), new Vector2(ChartSize.X, 26f),
+            "gold: score    cyan: accuracy (0 to 100%)    ring: best run", 17f, Palette.TextSoft);
+    }
+
+    private const float StatsX = -240f;
+    private const float ChartX = 230f;
+    private static readonly Vector2 ChartSize = new(360f, 120f);
+
+    private static void BuildProgressChart(SceneObject window, string name, string mode, float y)
+    {
+        var holder = UiBuilder.Node(window, name, new Vector2(ChartX, y));
+        var progress = holder.AddComponent<ProgressChart>();
+        progress.mode = mode;
+        progress.caption = UiBuilder.Label(holder, "Caption", new Vector2(0f, -ChartSize.Y / 2f - 20f), new Vector2(ChartSize.X + 60f, 28f),
+            mode, 18f, Palette.White);
+        var plot = UiBuilder.Node(holder, "Plot", Vector2.Zero);
+        var chart = plot.AddComponent<Chart>();
+        chart.Size = ChartSize;
+        progress.scores = new ChartSeries(Palette.PanelEdge, ProgressChart.Runs);
+        progress.accuracy = new ChartSeries(Palette.Cyan, ProgressChart.Runs);
+        chart.Series.Add(progress.scores);
+        chart.Series.Add(progress.accuracy);
+        progress.chart = chart;
+        progress.topScore = UiBuilder.Label(holder, "TopScore", new Vector2(-ChartSize.X / 2f - 36f, -ChartSize.Y / 2f), new Vector2(70f, 22f),
+            "", 16f, Palette.PanelEdge, TextAlign.Right);
+        UiBuilder.Label(holder, "Zero", new Vector2(-ChartSize.X / 2f - 36f, ChartSize.Y / 2f), new Vector2(70f, 22f), "0", 16f, Palette.TextSoft, TextAlign.Right);
+        UiBuilder.Label(holder, "Full", new Vector2(ChartSize.X / 2f + 26f, -ChartSize.Y / 2f), new Vector2(52f, 22f), "100%", 16f, Palette.Cyan, TextAlign.Left);
+        UiBuilder.Label(holder, "Axis", new Vector2(0f, ChartSize.Y / 2f + 14f), new Vector2(ChartSize.X, 22f), "older runs  ->  latest", 15f, Palette.TextDim);
+        progress.emptyText = UiBuilder.Label(holder, "Empty", Vector2.Zero, ChartSize, ProgressChart.EmptyText, 20f, Palette.TextSoft);
     }
 
     // Five groups across, four tiers down: all twenty in sight at once.

@@ -1,0 +1,157 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// A file of records, one JSON line each. Adding one appends it and syncs, so a crash can only damage the line being
+/// written; on loading, damaged lines are kept aside in <c>.corrupt</c> and the file is rewritten without them.
+/// Compacting replaces the file atomically.
+/// </summary>
+internal sealed class RecordFile
+{
+    /// <summary>A few thousand runs take about a megabyte; far more than this is not a history file.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    private readonly int capacity;
+    private readonly Log log;
+    private readonly AtomicFileWriter writer;
+
+    // Set when damaged content could not be kept aside: appending or compacting would bury or destroy it.
+    private bool mustNotWrite;
+
+    public RecordFile(string filePath, int capacity, Log log)
+    {
+        FilePath = filePath;
+        this.capacity = capacity;
+        this.log = log;
+        writer = new AtomicFileWriter(filePath, log);
+    }
+
+    public string FilePath { get; }
+
+    public List<string> Load()
+    {
+        writer.EnsureFolder();
+        try
+        {
+            var (kind, size) = UnixFiles.Examine(FilePath);
+            if (kind == FileKind.Missing)
+                return [];
+            if (kind != FileKind.Regular || size > MaxBytes)
+            {
+                mustNotWrite = true;
+                log.Write($"Run history at {FilePath} is {(kind == FileKind.Regular ? "far too large" : kind.Describe())}: left it alone; runs will not be recorded until the game restarts.");
+                return [];
+            }
+            return Parse(File.ReadAllBytes(FilePath));
+        }
+        catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
+        {
+            mustNotWrite = true;
+            log.Write($"Run history at {FilePath} could not be read ({unreadable.Message}); runs will not be recorded until the game restarts.");
+            return [];
+        }
+    }
+
+    /// <summary>Appends one record; when <paramref name="compacted"/> is given the file is replaced by those records instead.</summary>
+    public void Append(string record, IReadOnlyList<string>? compacted)
+    {
+        if (mustNotWrite)
+            return;
+        if (compacted is not null)
+        {
+            writer.TryWrite(Encode(compacted));
+            return;
+        }
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(Encoding.UTF8.GetBytes(record + "\n"));
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Could not add a run to {FilePath} ({failure.Message}); it stays in this session's history only.");
+        }
+    }
+
+    private List<string> Parse(byte[] content)
+    {
+        var records = new List<string>();
+        var damaged = new MemoryStream();
+        int start = 0;
+        while (start < content.Length)
+        {
+            int end = Array.IndexOf(content, (byte)'\n', start);
+            // A last line without its newline is a write that a crash cut short.
+            bool complete = end >= 0;
+            int stop = complete ? end : content.Length;
+            var line = content.AsSpan(start, stop - start);
+            if (complete && IsRecord(line))
+                records.Add(Encoding.UTF8.GetString(line));
+            else if (!line.IsEmpty)
+                damaged.Write(content, start, (complete ? end + 1 : stop) - start);
+            start = stop + 1;
+        }
+
+        if (damaged.Length > 0)
+            KeepAside(damaged.ToArray(), records);
+        if (records.Count > capacity)
+            records.RemoveRange(0, records.Count - capacity);
+        return records;
+    }
+
+    private static bool IsRecord(ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(line);
+            using var document = JsonDocument.ParseValue(ref reader);
+            return document.RootElement.ValueKind == JsonValueKind.Object && reader.BytesConsumed == line.Length;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void KeepAside(byte[] damaged, List<string> records)
+    {
+        var keptPath = FreeCorruptPath();
+        try
+        {
+            using (var stream = new FileStream(keptPath, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(damaged);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            mustNotWrite = true;
+            log.Write($"Run history at {FilePath} has {damaged.Length} damaged bytes that could not be kept aside ({failure.Message}); read the rest and will not write over it.");
+            return;
+        }
+        if (writer.TryWrite(Encode(records)))
+            log.Write($"Run history at {FilePath} had {damaged.Length} damaged bytes; kept them as {keptPath} and read the {records.Count} runs around them.");
+        else
+            mustNotWrite = true;
+    }
+
+    private static byte[] Encode(IReadOnlyList<string> records)
+    {
+        var text = new StringBuilder();
+        foreach (var record in records)
+            text.Append(record).Append('\n');
+        return Encoding.UTF8.GetBytes(text.ToString());
+    }
+
+    private string FreeCorruptPath()
+    {
+        var candidate = FilePath + ".corrupt";
+        for (var copy = 2; UnixFiles.Examine(candidate).Kind != FileKind.Missing; copy++)
+            candidate = $"{FilePath}.corrupt.{copy}";
+        return candidate;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>A line of a <see cref="Chart"/>: values drawn left to right against a range of their own, one point marked.</summary>
+public sealed class ChartSeries(Vector4 color, int capacity)
+{
+    private readonly float[] values = new float[capacity];
+
+    public Vector4 Color { get; } = color;
+    public int Count { get; private set; }
+    public float Min { get; set; }
+    public float Max { get; set; } = 1f;
+
+    /// <summary>The point drawn larger (the best run), or -1.</summary>
+    public int Marked { get; set; } = -1;
+
+    public float this[int index] => values[index];
+
+    /// <summary>Where a value sits between the series' bottom (0) and top (1).</summary>
+    public float Height(int index) => Max > Min ? Math.Clamp((values[index] - Min) / (Max - Min), 0f, 1f) : 0f;
+
+    public void Set(ReadOnlySpan<float> points)
+    {
+        Count = Math.Min(points.Length, values.Length);
+        points[..Count].CopyTo(values);
+        if (Marked >= Count)
+            Marked = -1;
+    }
+}
+
+/// <summary>
+/// Lines of values over a framed plot area, each against its own range; the host draws the frame, a few grid lines,
+/// the lines and their marked points. Labels for the axes are <see cref="Label"/>s beside it.
+/// </summary>
+public sealed class Chart : UiElement
+{
+    public const int GridLines = 4;
+
+    public List<ChartSeries> Series { get; } = [];
+    public Vector4 FrameColor { get; set; } = new(1f, 1f, 1f, 0.6f);
+    public Vector4 GridColor { get; set; } = new(1f, 1f, 1f, 0.15f);
+
+    /// <summary>The points along the horizontal axis: the longest series fills the width.</summary>
+    public int Slots
+    {
+        get
+        {
+            int slots = 0;
+            foreach (var series in Series)
+                slots = Math.Max(slots, series.Count);
+            return slots;
+        }
+    }
+
+    /// <summary>A point's place in layout pixels.</summary>
+    public Vector2 PointAt(ChartSeries series, int index)
+    {
+        var area = Bounds;
+        int slots = Slots;
+        float x = slots <= 1 ? area.X + area.Width / 2f : area.X + area.Width * index / (slots - 1);
+        float y = area.Y + area.Height * (1f - series.Height(index));
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Reflection;
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// A run the bot plays for show under a "DEMO" banner. It plays on a copy of the progress and a history of its own,
+/// and the run's counters are put back afterwards, so it changes no stored value, statistic or history entry. Any
+/// input, or the end of the run, returns to the menu.
+/// </summary>
+public sealed class DemoRun : Component, IInputFeed
+{
+    public const string BannerName = "DemoBanner";
+    public const string BannerText = "DEMO";
+    private const float SecondsAfterGameOver = 3f;
+
+    public static DemoRun? instance;
+
+    private static readonly FieldInfo[] RunCounters =
+        [.. typeof(Score).GetFields(BindingFlags.Static | BindingFlags.Public), .. typeof(Health).GetFields(BindingFlags.Static | BindingFlags.Public)];
+
+    private AutoPlayer? bot;
+    private (KeyValueStore Store, RecordStore History) saved;
+    private object?[] counters = [];
+    private double gameOverSince = double.NaN;
+
+    /// <summary>Starts a demo run of Classic mode from the menu.</summary>
+    public static DemoRun Begin(World world)
+    {
+        var banner = world.Create(BannerName);
+        banner.LocalPosition = new Vector3(640f, 110f, 0f);
+        banner.AddComponent<Canvas>();
+        var label = banner.AddComponent<Label>();
+        label.Size = new Vector2(900f, 70f);
+        label.Text = BannerText;
+        label.FontSize = 64f;
+        label.Color = Palette.Red;
+        var hint = world.Create("Hint", banner);
+        hint.LocalPosition = new Vector3(0f, 52f, 0f);
+        var hintLabel = hint.AddComponent<Label>();
+        hintLabel.Size = new Vector2(900f, 30f);
+        hintLabel.Text = "Press any key or click to play";
+        hintLabel.FontSize = 24f;
+        hintLabel.Color = Palette.White;
+        world.KeepAcrossLoads(banner);
+        var demo = banner.AddComponent<DemoRun>();
+        demo.TakeOver(world);
+        return demo;
+    }
+
+    private void TakeOver(World world)
+    {
+        instance = this;
+        world.Store.Save();
+        saved = world.SwapStorage(world.Store.InMemoryCopy(), RecordStore.InMemory(RecordStore.DefaultCapacity));
+        counters = new object?[RunCounters.Length];
+        for (int i = 0; i < RunCounters.Length; i++)
+            counters[i] = RunCounters[i].GetValue(null);
+        bot = new AutoPlayer(world);
+        world.InputFeed = this;
+        world.LoadScene(SceneIndex.Classic);
+    }
+
+    public void Feed(InputState input)
+    {
+        if (PlayerActivity.Seen(input))
+        {
+            // The press that ends the demo is not also a press in the menu.
+            input.BeginFrame();
+            End();
+            return;
+        }
+        bot?.Feed(input);
+        if (bot is { RunOver: true })
+        {
+            if (double.IsNaN(gameOverSince))
+                gameOverSince = World.Clock.RealTime;
+            if (World.Clock.RealTime - gameOverSince >= SecondsAfterGameOver)
+                End();
+        }
+    }
+
+    /// <summary>Back to the menu on the player's own storage, with the counters as they were before the demo.</summary>
+    public void End()
+    {
+        if (instance != this)
+            return;
+        instance = null;
+        // The demo's run ends in its own history, before the player's storage is back.
+        RunRecorder.instance?.RecordLeft();
+        World.InputFeed = null;
+        World.SwapStorage(saved.Store, saved.History);
+        for (int i = 0; i < RunCounters.Length; i++)
+            RunCounters[i].SetValue(null, counters[i]);
+        Clock.TimeScale = 1f;
+        World.LoadSceneNow(SceneIndex.Menu);
+        World.Destroy(Object);
+    }
+}

@@ -1,0 +1,78 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// Keeps count of a run's shots and struck boards and adds the run to the history once: when the game-over
+/// screen first shows, or else when the run is left (retry, main menu) or the game quits.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    public static RunRecorder? instance;
+
+    public Gun[] guns = [];
+
+    private readonly Dictionary<string, int> hits = [];
+    private GameManager? run;
+    private int shots;
+    private bool recorded;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => run = GameManager.instance;
+
+    public void ShotFired() => shots++;
+
+    public void BoardHit(string tag) => hits[tag] = hits.GetValueOrDefault(tag) + 1;
+
+    protected override void OnFrame()
+    {
+        if (run is { gameOverScreen.ActiveSelf: true })
+            Record(RunRecord.GameOver);
+    }
+
+    protected override void OnQuit() => Record(RunRecord.Quit);
+
+    /// <summary>Records the run as left now, before its scene goes.</summary>
+    public void RecordLeft() => Record(RunRecord.Left);
+
+    protected override void OnDestroy()
+    {
+        Record(RunRecord.Left);
+        if (instance == this)
+            instance = null;
+    }
+
+    private void Record(string ending)
+    {
+        if (recorded || run is null)
+            return;
+        recorded = true;
+        RunHistory.Add(World, new RunRecord(
+            World.LocalTime.Now, RunRecord.ModeOf(World.ActiveSceneIndex), Score.currentScore, run.timer, shots,
+            new Dictionary<string, int>(hits), StageReached(run.timer), run.isOnceRevived, GunShown(), ending));
+    }
+
+    /// <summary>The difficulty stage the run clock got to, 1 to 5, or 0 before the first.</summary>
+    private static int StageReached(float timer)
+    {
+        float minutes = timer / 60f;
+        int stage = 0;
+        for (int i = 0; i < RampStage.All.Length; i++)
+        {
+            if (minutes >= RampStage.All[i].FromMinutes)
+                stage = i + 1;
+        }
+        return stage;
+    }
+
+    private string GunShown()
+    {
+        for (int i = 0; i < guns.Length; i++)
+        {
+            if (guns[i].Object.ActiveInHierarchy && i < GunStandBuilder.GunNames.Length)
+                return GunStandBuilder.GunNames[i];
+        }
+        return GunStandBuilder.GunNames[0];
+    }
+}
