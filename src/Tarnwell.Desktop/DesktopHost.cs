@@ -43,6 +43,7 @@ public sealed class DesktopHost(World world, HostOptions options)
                 input.Feed(world.Input);
                 world.ScreenSize = RenderSize();
                 world.Step(Raylib.GetFrameTime());
+                input.ApplyPointerLock(world.Input);
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
 
                 Raylib.BeginDrawing();
