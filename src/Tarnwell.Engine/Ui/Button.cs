@@ -13,6 +13,9 @@ public sealed class Button : UiElement
     public Vector4 CaptionColor { get; set; } = Vector4.One;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The way back out of its panel (Back, Cancel, Close): a controller's B presses it.</summary>
+    public bool Cancels { get; set; }
+
     /// <summary>How many clicks ran the bindings, by the player or by code.</summary>
     public int ClickCount { get; private set; }
 

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
+/// move it to the nearest interactable button that way, Enter or A presses the focused one,
+/// and B presses the panel's way back. Only the buttons a player could reach count: those of
+/// the last window drawn (an object with a modal layer or a blocking image) and what is drawn
+/// after it, or the whole canvas when no window shows. A pointer press lets the focus go.
+/// </summary>
+public sealed class FocusNavigator : Component
+{
+    /// <summary>Sideways distance counts this much more than distance along the way moved.</summary>
+    private const float SidewaysWeight = 2f;
+
+    private readonly List<Button> reachable = [];
+
+    public Button? Focused { get; private set; }
+
+    protected internal override void OnDisable() => Focused = null;
+
+    protected internal override void OnFrame()
+    {
+        if (Input.PointerPressed)
+        {
+            Focused = null;
+            return;
+        }
+        var direction = Direction();
+        bool press = Input.KeyWentDown(Key.Enter) || Input.PadWentDown(PadButton.A);
+        bool back = Input.PadWentDown(PadButton.B);
+        if (direction == Vector2.Zero && !press && !back && Focused is null)
+            return;
+        CollectReachable();
+        if (Focused is not null && !reachable.Contains(Focused))
+            Focused = null;
+        if (direction != Vector2.Zero)
+            Focused = Focused is null ? First() : Nearest(Focused, direction) ?? Focused;
+        else if (press && Focused is { } focused)
+            focused.Click();
+        else if (press)
+            Focused = First();
+        if (back)
+            PressCancel();
+        if (Focused is not null)
+            ScrollArea.Around(Focused.Object)?.Reveal(Focused.Center.Y, Focused.Size.Y);
+    }
+
+    /// <summary>Moves the focus to a button, as if the player had navigated to it.</summary>
+    public void Focus(Button? button) => Focused = button;
+
+    private Vector2 Direction()
+    {
+        if (Input.KeyWentDown(Key.Up) || Input.PadWentDown(PadButton.DpadUp))
+            return new Vector2(0f, -1f);
+        if (Input.KeyWentDown(Key.Down) || Input.PadWentDown(PadButton.DpadDown))
+            return new Vector2(0f, 1f);
+        if (Input.KeyWentDown(Key.Left) || Input.PadWentDown(PadButton.DpadLeft))
+            return new Vector2(-1f, 0f);
+        if (Input.KeyWentDown(Key.Right) || Input.PadWentDown(PadButton.DpadRight))
+            return new Vector2(1f, 0f);
+        return Vector2.Zero;
+    }
+
+    private Button? First() => reachable.Count > 0 ? reachable[0] : null;
+
+    /// <summary>The nearest button within 45 degrees of the way moved, or failing that, the nearest anywhere that way.</summary>
+    private Button? Nearest(Button from, Vector2 direction) =>
+        Nearest(from, direction, withinCone: true) ?? Nearest(from, direction, withinCone: false);
+
+    private Button? Nearest(Button from, Vector2 direction, bool withinCone)
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var candidate in reachable)
+        {
+            var offset = candidate.Center - from.Center;
+            float along = Vector2.Dot(offset, direction);
+            if (candidate == from || along <= 1f)
+                continue;
+            float sideways = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            if (withinCone && sideways > along)
+                continue;
+            float score = along + SidewaysWeight * sideways;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private void PressCancel()
+    {
+        for (int i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i].Cancels)
+            {
+                reachable[i].Click();
+                return;
+            }
+        }
+    }
+
+    private void CollectReachable()
+    {
+        reachable.Clear();
+        Collect(Object);
+    }
+
+    private void Collect(SceneObject node)
+    {
+        foreach (var component in node.ComponentList)
+        {
+            // A window hides from the keys what was drawn before it, as it does from the pointer.
+            if (component.IsActiveAndEnabled && component is ModalLayer or Image { BlocksPointer: true })
+                reachable.Clear();
+        }
+        foreach (var component in node.ComponentList)
+        {
+            if (component is Button { Interactable: true } button && button.IsActiveAndEnabled)
+                reachable.Add(button);
+        }
+        foreach (var child in node.ChildList)
+        {
+            if (child.ActiveSelf)
+                Collect(child);
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// A window onto content taller than itself: its <see cref="Size"/> is the part that shows,
+/// centred on its object; the content is a child object whose controls are laid out from the
+/// area's top edge down to <see cref="ContentHeight"/>. The mouse wheel over the area scrolls
+/// it, and what lies outside the area is neither drawn nor pressed.
+/// </summary>
+public sealed class ScrollArea : UiElement
+{
+    /// <summary>Layout pixels one notch of the wheel scrolls.</summary>
+    public const float NotchPixels = 48f;
+
+    public SceneObject? Content { get; set; }
+    public float ContentHeight { get; set; }
+
+    /// <summary>How far the content is scrolled, 0 (its top in view) to <see cref="MaxOffset"/>.</summary>
+    public float Offset { get; private set; }
+
+    public float MaxOffset => MathF.Max(0f, ContentHeight - Size.Y);
+
+    public void ScrollTo(float offset)
+    {
+        Offset = Math.Clamp(offset, 0f, MaxOffset);
+        if (Content is not null)
+            Content.LocalPosition = new Vector3(0f, -Size.Y / 2f - Offset, 0f);
+    }
+
+    /// <summary>Scrolls just enough that a band of the content (centre and height, in canvas pixels) shows whole.</summary>
+    public void Reveal(float centerY, float height)
+    {
+        var view = Bounds;
+        float top = centerY - height / 2f;
+        float bottom = centerY + height / 2f;
+        if (top < view.Y)
+            ScrollTo(Offset - (view.Y - top));
+        else if (bottom > view.Y + view.Height)
+            ScrollTo(Offset + (bottom - view.Y - view.Height));
+    }
+
+    protected internal override void OnStart() => ScrollTo(Offset);
+
+    protected internal override void OnFrame()
+    {
+        float notches = Input.WheelMovement;
+        if (notches == 0f || MaxOffset <= 0f)
+            return;
+        var point = Canvas.ToLayout(Input.PointerPosition, World.ScreenSize);
+        if (Bounds.Contains(point))
+            ScrollTo(Offset - notches * NotchPixels);
+    }
+
+    /// <summary>The object lies in a scroll area's content and the point is outside the part that shows.</summary>
+    public static bool HidesAt(SceneObject obj, Vector2 layoutPoint)
+    {
+        for (var node = obj.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area && !area.Bounds.Contains(layoutPoint))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The scroll area whose content holds the object, if any.</summary>
+    public static ScrollArea? Around(SceneObject obj)
+    {
+        for (var node = obj.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<ScrollArea>() is { } area)
+                return area;
+        }
+        return null;
+    }
+}
