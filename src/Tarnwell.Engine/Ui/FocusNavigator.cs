@@ -5,9 +5,10 @@ namespace Tarnwell.Engine;
 /// <summary>
 /// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
 /// move it to the nearest interactable button that way, Enter or A presses the focused one,
-/// and B presses the panel's way back. Only the buttons a player could reach count: those of
-/// the last window drawn (an object with a modal layer or a blocking image) and what is drawn
-/// after it, or the whole canvas when no window shows. A pointer press lets the focus go.
+/// and B presses the panel's way back. Only the buttons a player could reach count: those drawn
+/// after the last cover of the whole screen (a modal layer, or a full-screen image that shows or
+/// blocks the pointer, such as a shade), or the whole canvas when none shows. A pointer press
+/// lets the focus go.
 /// </summary>
 public sealed class FocusNavigator : Component
 {
@@ -18,10 +19,15 @@ public sealed class FocusNavigator : Component
 
     public Button? Focused { get; private set; }
 
+    /// <summary>Set while the keys mean something else (a control waiting for a key to bind): the focus stays put.</summary>
+    public bool Suspended { get; set; }
+
     protected internal override void OnDisable() => Focused = null;
 
     protected internal override void OnFrame()
     {
+        if (Suspended)
+            return;
         if (Input.PointerPressed)
         {
             Focused = null;
@@ -65,12 +71,16 @@ public sealed class FocusNavigator : Component
 
     private Button? First() => reachable.Count > 0 ? reachable[0] : null;
 
-    /// <summary>The nearest button within 45 degrees of the way moved, or failing that, the nearest anywhere that way.</summary>
+    /// <summary>
+    /// The nearest button that way: first among those in line (overlapping across the way moved)
+    /// or within 45 degrees of it, failing that anywhere that way.
+    /// </summary>
     private Button? Nearest(Button from, Vector2 direction) =>
-        Nearest(from, direction, withinCone: true) ?? Nearest(from, direction, withinCone: false);
+        Nearest(from, direction, inLineOnly: true) ?? Nearest(from, direction, inLineOnly: false);
 
-    private Button? Nearest(Button from, Vector2 direction, bool withinCone)
+    private Button? Nearest(Button from, Vector2 direction, bool inLineOnly)
     {
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var candidate in reachable)
@@ -79,10 +89,12 @@ public sealed class FocusNavigator : Component
             float along = Vector2.Dot(offset, direction);
             if (candidate == from || along <= 1f)
                 continue;
-            float sideways = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            if (withinCone && sideways > along)
+            float sideways = MathF.Abs(Vector2.Dot(offset, across));
+            float gap = MathF.Max(0f, sideways - Vector2.Dot(from.Size + candidate.Size, across) / 2f);
+            if (inLineOnly && gap > 0f && sideways > along)
                 continue;
-            float score = along + SidewaysWeight * sideways;
+            // Centres break ties between buttons equally in line.
+            float score = along + SidewaysWeight * gap + 0.01f * sideways;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -104,6 +116,14 @@ public sealed class FocusNavigator : Component
         }
     }
 
+    private static bool CoversScreen(Component component) => component switch
+    {
+        ModalLayer => true,
+        Image image => (image.BlocksPointer || image.Color.W > 0f)
+            && image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize),
+        _ => false,
+    };
+
     private void CollectReachable()
     {
         reachable.Clear();
@@ -114,8 +134,7 @@ public sealed class FocusNavigator : Component
     {
         foreach (var component in node.ComponentList)
         {
-            // A window hides from the keys what was drawn before it, as it does from the pointer.
-            if (component.IsActiveAndEnabled && component is ModalLayer or Image { BlocksPointer: true })
+            if (component.IsActiveAndEnabled && CoversScreen(component))
                 reachable.Clear();
         }
         foreach (var component in node.ComponentList)

@@ -13,7 +13,18 @@ public sealed class ScrollArea : UiElement
     /// <summary>Layout pixels one notch of the wheel scrolls.</summary>
     public const float NotchPixels = 48f;
 
-    public SceneObject? Content { get; set; }
+    private SceneObject? content;
+
+    /// <summary>The scrolled object; set after <see cref="UiElement.Size"/>, it moves to the area's top at once.</summary>
+    public SceneObject? Content
+    {
+        get => content;
+        set
+        {
+            content = value;
+            ScrollTo(Offset);
+        }
+    }
     public float ContentHeight { get; set; }
 
     /// <summary>How far the content is scrolled, 0 (its top in view) to <see cref="MaxOffset"/>.</summary>
@@ -24,8 +35,8 @@ public sealed class ScrollArea : UiElement
     public void ScrollTo(float offset)
     {
         Offset = Math.Clamp(offset, 0f, MaxOffset);
-        if (Content is not null)
-            Content.LocalPosition = new Vector3(0f, -Size.Y / 2f - Offset, 0f);
+        if (content is not null)
+            content.LocalPosition = new Vector3(0f, -Size.Y / 2f - Offset, 0f);
     }
 
     /// <summary>Scrolls just enough that a band of the content (centre and height, in canvas pixels) shows whole.</summary>
@@ -39,8 +50,6 @@ public sealed class ScrollArea : UiElement
         else if (bottom > view.Y + view.Height)
             ScrollTo(Offset + (bottom - view.Y - view.Height));
     }
-
-    protected internal override void OnStart() => ScrollTo(Offset);
 
     protected internal override void OnFrame()
     {

@@ -111,13 +111,13 @@ public class FocusNavigatorTests
     }
 
     [Fact]
-    public void A_window_keeps_the_focus_to_its_own_buttons_and_B_presses_its_way_back()
+    public void A_shade_over_the_screen_keeps_the_focus_to_what_lies_on_it_and_B_presses_its_way_back()
     {
         var window = host.World.Create("Window", canvas);
         window.Position = new Vector3(Centre, 0f);
-        var back = window.AddComponent<Image>();
-        back.Size = new Vector2(500f, 400f);
-        back.BlocksPointer = true;
+        var shade = window.AddComponent<Image>();
+        shade.Size = Canvas.ReferenceSize;
+        shade.Color = new Vector4(0f, 0f, 0f, 0.5f);
         AddButton(window, "Ok", Centre + new Vector2(-100f, 100f));
         AddButton(window, "Cancel", Centre + new Vector2(100f, 100f)).Cancels = true;
         navigator.Focus(buttons["Middle"]);
@@ -133,6 +133,19 @@ public class FocusNavigatorTests
         host.PressPad(PadButton.B);
         host.Step();
         Assert.Equal(["Cancel"], clicks);
+    }
+
+    [Fact]
+    public void A_window_over_part_of_the_screen_leaves_the_buttons_beside_it_in_reach()
+    {
+        var window = host.World.Create("Window", canvas);
+        window.Position = new Vector3(Centre + new Vector2(0f, 250f), 0f);
+        var back = window.AddComponent<Image>();
+        back.Size = new Vector2(400f, 150f);
+        back.BlocksPointer = true;
+        navigator.Focus(buttons["Middle"]);
+        Press(Key.Left);
+        Assert.Equal("Left", Focused);
     }
 
     [Fact]
