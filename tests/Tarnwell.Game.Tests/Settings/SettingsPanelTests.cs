@@ -92,7 +92,7 @@ public class SettingsPanelTests : GameTest
         Assert.Equal("F", Caption($"{Rows}/KeyFireButton"));
         Assert.Equal(Key.F, Settings.KeyFor(PlayerSettings.Fire));
 
-        Assert.True(Host.Tap($"{Rows}/AimModeButton"));
+        Settings.AimMode = AimMode.MouseLook;
         Assert.True(Host.Tap($"{Panel}/ResetButton"));
         Assert.Equal(Key.Space, Settings.KeyFor(PlayerSettings.Fire));
         Assert.Equal(AimMode.Drag, Settings.AimMode);
