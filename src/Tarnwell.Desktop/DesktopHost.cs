@@ -31,6 +31,8 @@ public sealed class DesktopHost(World world, HostOptions options)
         var immediateRenderer = new ImmediateUiRenderer(font);
         var adRenderer = new AdOverlayRenderer(font);
         var input = new DesktopInput();
+        var conventions = new WindowConventions(world, options.DataDir);
+        conventions.Restore();
         bool screenshotSaved = true;
         try
         {
@@ -41,6 +43,7 @@ public sealed class DesktopHost(World world, HostOptions options)
             for (int frame = 1; ; frame++)
             {
                 input.Feed(world.Input);
+                conventions.BeforeFrame(world.Input);
                 world.ScreenSize = RenderSize();
                 world.Step(Raylib.GetFrameTime());
                 input.ApplyPointerLock(world.Input);
@@ -51,7 +54,9 @@ public sealed class DesktopHost(World world, HostOptions options)
                 uiRenderer.Draw(world);
                 immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
                 adRenderer.Draw(world);
+                conventions.DrawToast(font, Raylib.GetFrameTime());
                 Raylib.EndDrawing();
+                conventions.AfterFrame();
 
                 if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames)
                 {
@@ -63,6 +68,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         }
         finally
         {
+            conventions.Remember();
             world.Shutdown();
             // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();
