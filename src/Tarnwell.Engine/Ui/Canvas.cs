@@ -12,7 +12,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// How large buttons, sliders and labels show, 1 as laid out. Each grows around its own
-    /// centre, so the layout keeps its places; panels and images keep their size.
+    /// centre (a label aligned left or right from that edge), so the layout keeps its places;
+    /// panels and images keep their size.
     /// </summary>
     public float ControlScale { get; set; } = 1f;
 
@@ -23,6 +24,11 @@ public sealed class Canvas : Component
         if (controlScale == 1f || element is Image)
             return bounds;
         var grown = PixelRect.Centered(element.Center, element.Size * controlScale);
+        if (element is Label { Align: not TextAlign.Center } label)
+        {
+            float x = label.Align == TextAlign.Left ? bounds.X : bounds.X + bounds.Width - grown.Width;
+            grown = grown with { X = x };
+        }
         return new PixelRect(KeepInside(grown.X, grown.Width, ReferenceSize.X), KeepInside(grown.Y, grown.Height, ReferenceSize.Y),
             grown.Width, grown.Height);
     }

@@ -10,15 +10,17 @@ namespace Tarnwell;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 PanelSize = new(720f, 600f);
+    public static readonly Vector2 PanelSize = new(720f, 520f);
 
     private const float RowHeight = 48f;
-    private const float CaptionX = -160f;
+    private const float CaptionX = -170f;
     private const float ControlX = 170f;
-    private static readonly Vector2 ListSize = new(660f, 420f);
-    private static readonly Vector2 CaptionSize = new(320f, 40f);
+    private static readonly Vector2 ListSize = new(660f, 350f);
+    private static readonly Vector2 CaptionSize = new(300f, 40f);
     private static readonly Vector2 ControlSize = new(240f, 40f);
     private static readonly Vector2 StepSize = new(50f, 40f);
+    private static readonly Vector2 BottomButtonSize = new(220f, 50f);
+    private const float BottomButtonsY = 205f;
 
     public static Settings Build(World world, SceneObject canvas, Vector2 center)
     {
@@ -27,21 +29,22 @@ public static class SettingsPanelBuilder
         settings.panel = panel;
         settings.navigator = canvas.GetComponent<FocusNavigator>();
 
-        var listObject = UiBuilder.Node(panel, "List", new Vector2(0f, -10f));
+        var listObject = UiBuilder.Node(panel, "List", new Vector2(0f, -5f));
         var list = listObject.AddComponent<ScrollArea>();
         list.Size = ListSize;
         var rows = UiBuilder.Node(listObject, "Rows", Vector2.Zero);
         list.Content = rows;
+        list.RowHeight = RowHeight;
 
         int row = 0;
         settings.aimModeButton = Choice(rows, row++, "AimMode", "Aim with", settings.ToggleAimMode);
         SensitivityRow(rows, row++, settings);
         settings.invertButton = Choice(rows, row++, "InvertAim", "Invert vertical aim", settings.ToggleInvertAim);
-        settings.patternsButton = Choice(rows, row++, "ColourPatterns", "Colour patterns on boards", settings.ToggleColourPatterns);
+        settings.patternsButton = Choice(rows, row++, "ColourPatterns", "Colour patterns", settings.ToggleColourPatterns);
         settings.reducedMotionButton = Choice(rows, row++, "ReducedMotion", "Reduced motion", settings.ToggleReducedMotion);
         settings.scaleButton = Choice(rows, row++, "InterfaceScale", "Text and controls", settings.NextInterfaceScale);
         settings.fullscreenButton = Choice(rows, row++, "Fullscreen", "Display", settings.ToggleFullscreen);
-        UiBuilder.Label(rows, "KeysCaption", RowCenter(row++, 0f), new Vector2(ListSize.X - 20f, 40f),
+        UiBuilder.Label(Row(rows, row++, "Keys"), "KeysCaption", Vector2.Zero, new Vector2(ListSize.X - 20f, 40f),
             "Keys (the arrow keys always aim)", Styles.Hint);
         var bindings = PlayerSettings.Bindings;
         settings.keyButtons = new Button[bindings.Length];
@@ -51,36 +54,40 @@ public static class SettingsPanelBuilder
             settings.keyButtons[i] = Choice(rows, row++, $"Key{bindings[i].Name.Replace(" ", "", StringComparison.Ordinal)}",
                 bindings[i].Name, () => settings.ListenForKey(binding));
         }
-        list.ContentHeight = row * RowHeight;
+        list.StackRows(1f);
 
-        var size = PanelSize;
-        UiBuilder.Button(panel, "ResetButton", Layout.LeftButton(size), Layout.PanelButton, "Reset to defaults",
+        // Apart enough to stay clear of each other with text and controls at 150%.
+        UiBuilder.Button(panel, "ResetButton", new Vector2(-180f, BottomButtonsY), BottomButtonSize, "Reset to defaults",
             Palette.ButtonBlue, settings.ResetToDefaults);
-        UiBuilder.BackButton(panel, "CloseButton", Layout.RightButton(size), Layout.PanelButton, "Close",
+        UiBuilder.BackButton(panel, "CloseButton", new Vector2(180f, BottomButtonsY), BottomButtonSize, "Close",
             Palette.ButtonGrey, settings.Close);
         return settings;
     }
 
-    private static Vector2 RowCenter(int row, float x) => new(x, RowHeight * (row + 0.5f));
+    // The scroll area stacks the rows; each holds its caption and its control, side by side.
+    private static SceneObject Row(SceneObject rows, int row, string name) =>
+        UiBuilder.Node(rows, $"{name}Row", new Vector2(0f, RowHeight * (row + 0.5f)));
 
     // A setting's row: what it is on the left, a button showing its value on the right.
     private static Button Choice(SceneObject rows, int row, string name, string caption, Action onClick)
     {
-        Caption(rows, row, name, caption);
-        return UiBuilder.Button(rows, $"{name}Button", RowCenter(row, ControlX), ControlSize, "", Palette.ButtonBlue, onClick);
+        var line = Row(rows, row, name);
+        Caption(line, name, caption);
+        return UiBuilder.Button(line, $"{name}Button", new Vector2(ControlX, 0f), ControlSize, "", Palette.ButtonBlue, onClick);
     }
 
     private static void SensitivityRow(SceneObject rows, int row, Settings settings)
     {
-        Caption(rows, row, "Sensitivity", "Aim sensitivity");
-        UiBuilder.Button(rows, "SensitivityDownButton", RowCenter(row, ControlX - 95f), StepSize, "-", Palette.ButtonBlue,
+        var line = Row(rows, row, "Sensitivity");
+        Caption(line, "Sensitivity", "Aim sensitivity");
+        UiBuilder.Button(line, "SensitivityDownButton", new Vector2(ControlX - 95f, 0f), StepSize, "-", Palette.ButtonBlue,
             settings.LowerSensitivity);
-        settings.sensitivityValue = UiBuilder.Label(rows, "SensitivityValue", RowCenter(row, ControlX), new Vector2(120f, 40f), "",
+        settings.sensitivityValue = UiBuilder.Label(line, "SensitivityValue", new Vector2(ControlX, 0f), new Vector2(120f, 40f), "",
             Styles.Body);
-        UiBuilder.Button(rows, "SensitivityUpButton", RowCenter(row, ControlX + 95f), StepSize, "+", Palette.ButtonBlue,
+        UiBuilder.Button(line, "SensitivityUpButton", new Vector2(ControlX + 95f, 0f), StepSize, "+", Palette.ButtonBlue,
             settings.RaiseSensitivity);
     }
 
-    private static void Caption(SceneObject rows, int row, string name, string caption) =>
-        UiBuilder.Label(rows, $"{name}Caption", RowCenter(row, CaptionX), CaptionSize, caption, Styles.Body with { Align = TextAlign.Left });
+    private static void Caption(SceneObject line, string name, string caption) =>
+        UiBuilder.Label(line, $"{name}Caption", new Vector2(CaptionX, 0f), CaptionSize, caption, Styles.Body with { Align = TextAlign.Left });
 }

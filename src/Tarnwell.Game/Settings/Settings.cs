@@ -57,6 +57,9 @@ public sealed class Settings : Component
         StopListening();
         panel.SetActive(!panel.ActiveSelf);
         Refresh();
+        // A player on the keys goes on inside the panel that just opened.
+        if (panel.ActiveSelf && navigator?.Focused is not null)
+            navigator.Focus(aimModeButton);
     }
 
     public void Close()

@@ -19,6 +19,19 @@ public class SettingsPanelTests : GameTest
     private FocusNavigator Navigator => World.Find("Canvas")!.GetComponent<FocusNavigator>()!;
     private string Caption(string path) => Host.Require(path).GetComponent<Button>()!.Caption;
 
+    /// <summary>The path of a control of the list, found in whichever row holds it.</summary>
+    private static string InRows(HeadlessHost host, string control)
+    {
+        foreach (var row in host.Require(Rows).Children)
+        {
+            if (row.FindChild(control) is not null)
+                return $"{Rows}/{row.Name}/{control}";
+        }
+        throw new InvalidOperationException($"No row holds '{control}'.");
+    }
+
+    private string Row(string control) => InRows(Host, control);
+
     private void OpenPanel()
     {
         Assert.True(Host.Tap("Canvas/Menu/SettingsButton"));
@@ -44,28 +57,28 @@ public class SettingsPanelTests : GameTest
     public void Each_setting_starts_at_its_default_and_a_press_changes_it(string button, string before, string after)
     {
         OpenPanel();
-        Assert.Equal(before, Caption($"{Rows}/{button}"));
-        Assert.True(Host.Tap($"{Rows}/{button}"));
-        Assert.Equal(after, Caption($"{Rows}/{button}"));
+        Assert.Equal(before, Caption(Row(button)));
+        Assert.True(Host.Tap(Row(button)));
+        Assert.Equal(after, Caption(Row(button)));
     }
 
     [Fact]
     public void The_settings_survive_a_restart_on_the_same_store()
     {
         OpenPanel();
-        Host.Tap($"{Rows}/AimModeButton");
-        Host.Tap($"{Rows}/SensitivityUpButton");
-        Host.Tap($"{Rows}/ReducedMotionButton");
-        Host.Tap($"{Rows}/InterfaceScaleButton");
-        Host.Tap($"{Rows}/InterfaceScaleButton");
+        foreach (var control in new[] { "AimModeButton", "SensitivityUpButton", "ReducedMotionButton", "InterfaceScaleButton", "InterfaceScaleButton" })
+        {
+            Assert.True(Host.Tap(Row(control)), control);
+            Host.Step(); // a larger interface lays its rows out anew before the next press
+        }
 
         var again = TarnwellGame.StartHeadless(Store);
         again.LoadScene(MenuScene.BuildIndex);
         again.Step();
         Assert.True(again.Tap("Canvas/Menu/SettingsButton"));
-        Assert.Equal("Mouse look", again.Require($"{Rows}/AimModeButton").GetComponent<Button>()!.Caption);
-        Assert.Equal("125%", again.ShownText($"{Rows}/SensitivityValue"));
-        Assert.Equal("On", again.Require($"{Rows}/ReducedMotionButton").GetComponent<Button>()!.Caption);
+        Assert.Equal("Mouse look", again.Require(InRows(again, "AimModeButton")).GetComponent<Button>()!.Caption);
+        Assert.Equal("125%", again.ShownText(InRows(again, "SensitivityValue")));
+        Assert.Equal("On", again.Require(InRows(again, "ReducedMotionButton")).GetComponent<Button>()!.Caption);
         Assert.Equal(1.5f, again.Require("Canvas").GetComponent<Canvas>()!.ControlScale);
     }
 
@@ -76,8 +89,8 @@ public class SettingsPanelTests : GameTest
     {
         OpenPanel();
         for (int i = 0; i < presses; i++)
-            Host.Tap($"{Rows}/{button}");
-        Assert.Equal(shown, Host.ShownText($"{Rows}/SensitivityValue"));
+            Host.Tap(Row(button));
+        Assert.Equal(shown, Host.ShownText(Row("SensitivityValue")));
     }
 
     [Fact]
@@ -85,18 +98,18 @@ public class SettingsPanelTests : GameTest
     {
         OpenPanel();
         ScrollToBottom();
-        Assert.True(Host.Tap($"{Rows}/KeyFireButton"));
-        Assert.Equal(Tarnwell.Settings.WaitingCaption, Caption($"{Rows}/KeyFireButton"));
+        Assert.True(Host.Tap(Row("KeyFireButton")));
+        Assert.Equal(Tarnwell.Settings.WaitingCaption, Caption(Row("KeyFireButton")));
         Host.PressKey(Key.F);
         Host.Step();
-        Assert.Equal("F", Caption($"{Rows}/KeyFireButton"));
+        Assert.Equal("F", Caption(Row("KeyFireButton")));
         Assert.Equal(Key.F, Settings.KeyFor(PlayerSettings.Fire));
 
         Settings.AimMode = AimMode.MouseLook;
         Assert.True(Host.Tap($"{Panel}/ResetButton"));
         Assert.Equal(Key.Space, Settings.KeyFor(PlayerSettings.Fire));
         Assert.Equal(AimMode.Drag, Settings.AimMode);
-        Assert.Equal("Space", Caption($"{Rows}/KeyFireButton"));
+        Assert.Equal("Space", Caption(Row("KeyFireButton")));
     }
 
     [Fact]
@@ -104,10 +117,10 @@ public class SettingsPanelTests : GameTest
     {
         OpenPanel();
         ScrollToBottom();
-        Host.Tap($"{Rows}/KeyPauseButton");
+        Host.Tap(Row("KeyPauseButton"));
         Host.PressKey(Key.Escape);
         Host.Step();
-        Assert.Equal("P", Caption($"{Rows}/KeyPauseButton"));
+        Assert.Equal("P", Caption(Row("KeyPauseButton")));
         Assert.Equal(Key.P, Settings.KeyFor(PlayerSettings.Pause));
     }
 
@@ -131,7 +144,7 @@ public class SettingsPanelTests : GameTest
     public void The_controller_works_the_settings_panel_and_B_closes_it()
     {
         OpenPanel();
-        Navigator.Focus(Host.Require($"{Rows}/AimModeButton").GetComponent<Button>());
+        Navigator.Focus(Host.Require(Row("AimModeButton")).GetComponent<Button>());
         Host.PressPad(PadButton.DpadDown);
         Host.Step();
         Host.PressPad(PadButton.DpadDown);
@@ -150,7 +163,7 @@ public class SettingsPanelTests : GameTest
     {
         OpenPanel();
         var list = Host.Require(Panel + "/List").GetComponent<ScrollArea>()!;
-        Navigator.Focus(Host.Require($"{Rows}/FullscreenButton").GetComponent<Button>());
+        Navigator.Focus(Host.Require(Row("FullscreenButton")).GetComponent<Button>());
         for (int i = 0; i < 6; i++)
         {
             Host.PressKey(Key.Down);
@@ -166,7 +179,7 @@ public class SettingsPanelTests : GameTest
     public void Every_settings_key_is_our_own_and_none_repeats()
     {
         OpenPanel();
-        Host.Tap($"{Rows}/AimModeButton");
+        Host.Tap(Row("AimModeButton"));
         var names = typeof(StoredKeys).GetFields().Select(f => f.GetValue(null)).OfType<IntKey>().Select(k => k.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.True(Store.HasKey("SettingAimMode"));
