@@ -15,6 +15,9 @@ public sealed class FocusNavigator : Component
     /// <summary>Sideways distance counts this much more than distance along the way moved.</summary>
     private const float SidewaysWeight = 2f;
 
+    /// <summary>Room kept around a focused control scrolled into view, for the ring drawn round it.</summary>
+    private const float RingRoom = 8f;
+
     private readonly List<Button> reachable = [];
 
     public Button? Focused { get; private set; }
@@ -139,7 +142,7 @@ public sealed class FocusNavigator : Component
         }
         foreach (var component in node.ComponentList)
         {
-            if (component is Button { Interactable: true } button && button.IsActiveAndEnabled)
+            if (component is Button { Interactable: true, Focusable: true } button && button.IsActiveAndEnabled)
                 reachable.Add(button);
         }
         foreach (var child in node.ChildList)

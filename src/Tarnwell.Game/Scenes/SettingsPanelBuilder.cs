@@ -14,10 +14,10 @@ public static class SettingsPanelBuilder
 
     private const float RowHeight = 48f;
     private const float CaptionX = -170f;
-    private const float ControlX = 170f;
+    private const float ControlX = 160f;
     private static readonly Vector2 ListSize = new(660f, 350f);
     private static readonly Vector2 CaptionSize = new(300f, 40f);
-    private static readonly Vector2 ControlSize = new(240f, 40f);
+    private static readonly Vector2 ControlSize = new(220f, 40f);
     private static readonly Vector2 StepSize = new(50f, 40f);
     private static readonly Vector2 BottomButtonSize = new(220f, 50f);
     private const float BottomButtonsY = 205f;
@@ -80,11 +80,11 @@ public static class SettingsPanelBuilder
     {
         var line = Row(rows, row, "Sensitivity");
         Caption(line, "Sensitivity", "Aim sensitivity");
-        UiBuilder.Button(line, "SensitivityDownButton", new Vector2(ControlX - 95f, 0f), StepSize, "-", Palette.ButtonBlue,
+        UiBuilder.Button(line, "SensitivityDownButton", new Vector2(ControlX - 85f, 0f), StepSize, "-", Palette.ButtonBlue,
             settings.LowerSensitivity);
         settings.sensitivityValue = UiBuilder.Label(line, "SensitivityValue", new Vector2(ControlX, 0f), new Vector2(120f, 40f), "",
             Styles.Body);
-        UiBuilder.Button(line, "SensitivityUpButton", new Vector2(ControlX + 95f, 0f), StepSize, "+", Palette.ButtonBlue,
+        UiBuilder.Button(line, "SensitivityUpButton", new Vector2(ControlX + 85f, 0f), StepSize, "+", Palette.ButtonBlue,
             settings.RaiseSensitivity);
     }
 

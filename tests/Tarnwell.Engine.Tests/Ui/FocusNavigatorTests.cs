@@ -96,13 +96,16 @@ public class FocusNavigatorTests
     [Theory]
     [InlineData("hidden")]
     [InlineData("not interactable")]
-    public void A_button_that_cannot_be_pressed_is_passed_over(string situation)
+    [InlineData("not focusable")]
+    public void A_button_that_cannot_be_pressed_or_focused_is_passed_over(string situation)
     {
         var up = buttons["Up"];
-        if (situation == "hidden")
-            up.Object.SetActive(false);
-        else
-            up.Interactable = false;
+        switch (situation)
+        {
+            case "hidden": up.Object.SetActive(false); break;
+            case "not interactable": up.Interactable = false; break;
+            default: up.Focusable = false; break;
+        }
         navigator.Focus(buttons["Down"]);
         Press(Key.Up);
         Assert.Equal("Middle", Focused);

@@ -215,4 +215,21 @@ public class ControlsTests : GameTest
         Assert.Equal(Vector3.Zero, popup.LocalPosition);
         Assert.True(popup.GetComponent<Label>()!.DrawnColor.W < 1f);
     }
+
+    [Fact]
+    public void The_keys_start_a_run_from_its_instructions_and_rest_during_play()
+    {
+        Host.LoadScene(AimShootScene.BuildIndex);
+        Host.Step();
+        var navigator = World.Find("Canvas")!.GetComponent<FocusNavigator>()!;
+        Host.PressKey(Key.Right); // the first key focuses the panel's first button
+        Host.Step();
+        Host.PressKey(Key.Right);
+        Host.Step();
+        Assert.Equal("StartButton", navigator.Focused?.Object.Name); // the fire control is passed over
+        Host.PressKey(Key.Enter);
+        Host.Step(2);
+        Assert.False(Host.IsShown("Canvas/InstructionPanel"));
+        Assert.False(navigator.Enabled);
+    }
 }
