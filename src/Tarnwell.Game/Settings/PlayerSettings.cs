@@ -72,10 +72,8 @@ public sealed class PlayerSettings(KeyValueStore store)
     /// <summary>The size of text and controls in percent: one of <see cref="InterfaceScales"/>.</summary>
     public int InterfaceScale
     {
-        get => Array.IndexOf(InterfaceScales, Read(StoredKeys.SettingInterfaceScale, 100)) >= 0
-            ? Read(StoredKeys.SettingInterfaceScale, 100)
-            : 100;
-        set => StoredKeys.SettingInterfaceScale.Write(store, Array.IndexOf(InterfaceScales, value) >= 0 ? value : 100);
+        get => KnownScale(Read(StoredKeys.SettingInterfaceScale, 100));
+        set => StoredKeys.SettingInterfaceScale.Write(store, KnownScale(value));
     }
 
     /// <summary>Borderless full screen on the monitor the window is on.</summary>
@@ -121,6 +119,8 @@ public sealed class PlayerSettings(KeyValueStore store)
         foreach (var binding in Bindings)
             binding.Stored.Write(store, (int)binding.Default);
     }
+
+    private static int KnownScale(int percent) => Array.IndexOf(InterfaceScales, percent) >= 0 ? percent : 100;
 
     private int Read(IntKey key, int fallback) => store.HasKey(key.Name) ? key.Read(store) : fallback;
 
