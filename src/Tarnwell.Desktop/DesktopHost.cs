@@ -35,6 +35,8 @@ public sealed class DesktopHost(World world, HostOptions options)
         var immediateRenderer = new ImmediateUiRenderer(font);
         var adRenderer = new AdOverlayRenderer(font);
         var input = new DesktopInput();
+        var conventions = new WindowConventions(world, options.DataDir);
+        conventions.Restore();
         bool screenshotSaved = true;
         try
         {
@@ -47,8 +49,10 @@ public sealed class DesktopHost(World world, HostOptions options)
             for (int frame = 1; ; frame++)
             {
                 input.Feed(world.Input);
+                conventions.BeforeFrame(world.Input);
                 world.ScreenSize = RenderSize();
                 world.Step(Raylib.GetFrameTime());
+                input.ApplyPointerLock(world.Input);
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
 
                 Raylib.BeginDrawing();
@@ -56,7 +60,9 @@ public sealed class DesktopHost(World world, HostOptions options)
                 uiRenderer.Draw(world);
                 immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
                 adRenderer.Draw(world);
+                conventions.DrawToast(font, Raylib.GetFrameTime());
                 Raylib.EndDrawing();
+                conventions.AfterFrame();
 
                 bool signalled = quitSignals.Received;
                 if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames || signalled)
@@ -71,6 +77,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         }
         finally
         {
+            conventions.Remember();
             world.Shutdown();
             // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();

@@ -7,7 +7,8 @@ namespace Tarnwell.Desktop;
 
 /// <summary>
 /// Draws every canvas over the scene, in hierarchy order (parents before children, earlier
-/// siblings first, so later ones lie on top), scaled from the layout to the window.
+/// siblings first, so later ones lie on top), scaled from the layout to the window, each
+/// control grown by its canvas's control scale; a ring marks the button the keys have focused.
 /// </summary>
 public sealed class UiRenderer(UiFont font)
 {
@@ -18,12 +19,17 @@ public sealed class UiRenderer(UiFont font)
 
     private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
     private static readonly Vector4 HandleColor = new(0.97f, 0.97f, 0.97f, 1f);
+    private static readonly Vector4 FocusColor = new(1f, 0.86f, 0.2f, 1f);
+    private const float FocusGap = 5f;
+    private const float FocusThickness = 4f;
 
     private readonly TextBlock.Cache texts = new(font);
     private float scale;
     private Vector2 offset;
     private Vector2 pointer;
     private bool pointerHeld;
+    private float controlScale = 1f;
+    private Button? focused;
 
     public void Draw(World world)
     {
@@ -34,8 +40,12 @@ public sealed class UiRenderer(UiFont font)
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { Enabled: true })
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { Enabled: true } canvas)
+            {
+                controlScale = canvas.ControlScale;
+                focused = root.GetComponent<FocusNavigator>() is { IsActiveAndEnabled: true } navigator ? navigator.Focused : null;
                 DrawTree(root);
+            }
         }
     }
 
@@ -47,12 +57,22 @@ public sealed class UiRenderer(UiFont font)
             if (components[i] is UiElement { IsActiveAndEnabled: true } element)
                 DrawElement(element);
         }
+        // A scroll area shows only the part of its content inside it.
+        var area = node.GetComponent<ScrollArea>();
+        bool clips = area is { IsActiveAndEnabled: true };
+        if (clips)
+        {
+            var view = ToWindow(area!.Bounds);
+            Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].ActiveSelf)
                 DrawTree(children[i]);
         }
+        if (clips)
+            Raylib.EndScissorMode();
     }
 
     private void DrawElement(UiElement element)
@@ -104,22 +124,29 @@ public sealed class UiRenderer(UiFont font)
 
     private void DrawButton(Button button)
     {
-        var rect = ToWindow(button.Bounds);
+        var shown = Canvas.Shown(button, controlScale);
+        var rect = ToWindow(shown);
         var color = button.Color;
         if (!button.Interactable)
             color = Colors.WithOpacity(Colors.Darken(color, 0.35f), 0.6f);
-        else if (button.Bounds.Contains(pointer))
+        else if (shown.Contains(pointer))
             color = pointerHeld ? Colors.Darken(color, 0.15f) : Colors.Lighten(color, 0.18f);
         DrawBox(rect with { Y = rect.Y + ButtonShadowDrop * scale }, ButtonRoundness, Colors.WithOpacity(Shadow, color.W));
         DrawBox(rect, ButtonRoundness, color);
         var captionColor = button.Interactable ? button.CaptionColor : Colors.WithOpacity(button.CaptionColor, 0.5f);
         var caption = texts.Get(button, button.Caption, button.FontSize, button.Size.X * CaptionMargin, wraps: false);
-        caption.Draw(font, rect, scale, TextAlign.Center, Colors.ToRaylib(captionColor));
+        caption.Draw(font, rect, scale * controlScale, TextAlign.Center, Colors.ToRaylib(captionColor));
+        if (button == focused)
+        {
+            float gap = FocusGap * scale;
+            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+            Raylib.DrawRectangleRoundedLinesEx(ring, ButtonRoundness, 0, FocusThickness * scale, Colors.ToRaylib(FocusColor));
+        }
     }
 
     private void DrawSlider(Slider slider)
     {
-        var rect = ToWindow(slider.Bounds);
+        var rect = ToWindow(Canvas.Shown(slider, controlScale));
         DrawBox(rect, 1f, slider.TrackColor);
         float filled = rect.Width * slider.Fraction;
         if (filled > 0f)
@@ -139,12 +166,13 @@ public sealed class UiRenderer(UiFont font)
         var color = label.DrawnColor;
         if (color.W <= 0f || label.Text.Length == 0)
             return;
-        var rect = ToWindow(label.Bounds);
+        var rect = ToWindow(Canvas.Shown(label, controlScale));
         var block = texts.Get(label, label.Text, label.FontSize, label.Size.X, wraps: true);
+        float textScale = scale * controlScale;
         // A soft drop shadow keeps light text readable over the bright range.
         var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
-        block.Draw(font, shadowRect, scale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
-        block.Draw(font, rect, scale, label.Align, Colors.ToRaylib(color));
+        block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        block.Draw(font, rect, textScale, label.Align, Colors.ToRaylib(color));
     }
 
     private static void DrawBox(Rectangle rect, float roundness, Vector4 color)

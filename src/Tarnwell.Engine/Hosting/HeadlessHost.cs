@@ -12,6 +12,17 @@ public sealed class HeadlessHost
 
     private readonly List<Key> keysForNextFrame = [];
     private readonly List<Touch> touchesForNextFrame = [];
+    private readonly HashSet<Key> keysHeld = [];
+    private readonly List<PadButton> padForNextFrame = [];
+    private readonly HashSet<PadButton> padHeld = [];
+    private Vector2 pointer;
+    private Vector2? pointerMoveForNextFrame;
+    private float wheelForNextFrame;
+    private bool windowFocused = true;
+    private bool gamepadConnected;
+    private Vector2 leftStick;
+    private float rightTrigger;
+    private bool triggerWentDownNextFrame;
     private readonly MemoryLog log = new();
 
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
@@ -43,20 +54,43 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             World.Input.BeginFrame();
-            foreach (var key in keysForNextFrame)
-                World.Input.PressKey(key);
-            foreach (var touch in touchesForNextFrame)
-                World.Input.AddTouch(touch);
-            if (touchesForNextFrame.Count > 0)
-            {
-                var first = touchesForNextFrame[0];
-                World.Input.SetPointer(first.Position, first.Movement,
-                    first.Phase == TouchPhase.Began, first.Phase != TouchPhase.Ended, first.Phase == TouchPhase.Ended);
-            }
-            keysForNextFrame.Clear();
-            touchesForNextFrame.Clear();
+            FeedNextFrame(World.Input);
             World.Step(frameTime);
         }
+    }
+
+    private void FeedNextFrame(InputState input)
+    {
+        foreach (var key in keysHeld)
+            input.HoldKey(key);
+        foreach (var key in keysForNextFrame)
+            input.PressKey(key);
+        foreach (var button in padHeld)
+            input.HoldPad(button);
+        foreach (var button in padForNextFrame)
+            input.PressPad(button);
+        foreach (var touch in touchesForNextFrame)
+            input.AddTouch(touch);
+        if (touchesForNextFrame.Count > 0)
+        {
+            var first = touchesForNextFrame[0];
+            pointer = first.Position;
+            input.SetPointer(first.Position, first.Movement,
+                first.Phase == TouchPhase.Began, first.Phase != TouchPhase.Ended, first.Phase == TouchPhase.Ended);
+        }
+        else if (pointerMoveForNextFrame is { } movement)
+        {
+            pointer += movement;
+            input.SetPointer(pointer, movement, false, false, false);
+        }
+        input.SetWindow(windowFocused, pointerInWindow: true, wheelForNextFrame);
+        input.SetGamepad(gamepadConnected, leftStick, rightTrigger, triggerWentDownNextFrame);
+        triggerWentDownNextFrame = false;
+        keysForNextFrame.Clear();
+        touchesForNextFrame.Clear();
+        padForNextFrame.Clear();
+        pointerMoveForNextFrame = null;
+        wheelForNextFrame = 0f;
     }
 
     /// <summary>Runs frames until at least the given real time has passed.</summary>
@@ -64,6 +98,37 @@ public sealed class HeadlessHost
         Step((int)MathF.Ceiling(seconds / frameTime - 1e-4f), frameTime);
 
     public void PressKey(Key key) => keysForNextFrame.Add(key);
+
+    /// <summary>Holds a key down from the next frame on, until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key) => keysHeld.Add(key);
+
+    public void ReleaseKey(Key key) => keysHeld.Remove(key);
+
+    /// <summary>A game controller's button pressed in the next frame.</summary>
+    public void PressPad(PadButton button) => padForNextFrame.Add(button);
+
+    /// <summary>Holds a controller button from the next frame on, until <see cref="ReleasePad"/>.</summary>
+    public void HoldPad(PadButton button) => padHeld.Add(button);
+
+    public void ReleasePad(PadButton button) => padHeld.Remove(button);
+
+    /// <summary>A connected controller's stick (y up) and trigger, from the next frame on.</summary>
+    public void SetGamepad(Vector2 stick, float trigger = 0f)
+    {
+        triggerWentDownNextFrame |= trigger >= 0.5f && rightTrigger < 0.5f;
+        gamepadConnected = true;
+        leftStick = stick;
+        rightTrigger = trigger;
+    }
+
+    /// <summary>The mouse moves, no button held, in the next frame.</summary>
+    public void MovePointer(Vector2 movement) => pointerMoveForNextFrame = movement;
+
+    /// <summary>The mouse wheel turns in the next frame (notches, positive scrolls up).</summary>
+    public void TurnWheel(float notches) => wheelForNextFrame = notches;
+
+    /// <summary>The window gains or loses the focus from the next frame on.</summary>
+    public void SetWindowFocused(bool focused) => windowFocused = focused;
 
     /// <summary>A touch seen in the next frame only.</summary>
     public void Touch(Vector2 position, Vector2 movement, TouchPhase phase, int id = 0) =>

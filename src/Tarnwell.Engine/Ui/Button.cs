@@ -13,6 +13,12 @@ public sealed class Button : UiElement
     public Vector4 CaptionColor { get; set; } = Vector4.One;
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The keys' focus can rest on it; a control that has keys of its own (the fire control) is passed over.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The way back out of its panel (Back, Cancel, Close): a controller's B presses it.</summary>
+    public bool Cancels { get; set; }
+
     /// <summary>How many clicks ran the bindings, by the player or by code.</summary>
     public int ClickCount { get; private set; }
 

@@ -10,6 +10,32 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
 
+    /// <summary>
+    /// How large buttons, sliders and labels show, 1 as laid out. Each grows around its own
+    /// centre (a label aligned left or right from that edge), so the layout keeps its places;
+    /// panels and images keep their size.
+    /// </summary>
+    public float ControlScale { get; set; } = 1f;
+
+    /// <summary>Where a control shows at a control scale: grown around its centre, then kept on the screen if it fits.</summary>
+    public static PixelRect Shown(UiElement element, float controlScale)
+    {
+        var bounds = element.Bounds;
+        if (controlScale == 1f || element is Image)
+            return bounds;
+        var grown = PixelRect.Centered(element.Center, element.Size * controlScale);
+        if (element is Label { Align: not TextAlign.Center } label)
+        {
+            float x = label.Align == TextAlign.Left ? bounds.X : bounds.X + bounds.Width - grown.Width;
+            grown = grown with { X = x };
+        }
+        return new PixelRect(KeepInside(grown.X, grown.Width, ReferenceSize.X), KeepInside(grown.Y, grown.Height, ReferenceSize.Y),
+            grown.Width, grown.Height);
+    }
+
+    private static float KeepInside(float start, float length, float screen) =>
+        length > screen ? start : Math.Clamp(start, 0f, screen - length);
+
     /// <summary>Layout pixels to window pixels: scale and offset of the letterboxed layout.</summary>
     public static (float Scale, Vector2 Offset) Fit(Vector2 windowSize)
     {

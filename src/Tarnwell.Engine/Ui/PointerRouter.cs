@@ -11,6 +11,7 @@ namespace Tarnwell.Engine;
 internal sealed class PointerRouter(World world, ComponentRegistry registry)
 {
     private UiElement? pressedElement;
+    private float pressedScale = 1f;
     private SceneObject? pressedObject;
     private bool pressOnInterface;
 
@@ -42,7 +43,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
     private void Press()
     {
         var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
-        pressedElement = TopmostElementAt(layoutPoint, out bool underModalLayer);
+        pressedElement = TopmostElementAt(layoutPoint, out bool underModalLayer, out pressedScale);
         pressedObject = pressedElement is null && !underModalLayer ? ObjectUnderPointer() : null;
         pressOnInterface = pressedElement is not null || underModalLayer;
     }
@@ -55,11 +56,12 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             return;
         }
         var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
+        var shown = Canvas.Shown(element, pressedScale);
         if (element is Slider slider && (Input.PointerHeld || Input.PointerReleased))
-            slider.DragTo(layoutPoint);
+            slider.DragTo(layoutPoint, shown);
         if (Input.PointerReleased)
         {
-            if (element is Button button && button.Bounds.Contains(layoutPoint))
+            if (element is Button button && shown.Contains(layoutPoint))
                 button.Click();
             pressedElement = null;
         }
@@ -103,19 +105,25 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
     }
 
     /// <summary>The last control drawn under the point, canvases in order, each depth first.</summary>
-    private UiElement? TopmostElementAt(Vector2 layoutPoint, out bool underModalLayer)
+    private UiElement? TopmostElementAt(Vector2 layoutPoint, out bool underModalLayer, out float scale)
     {
         UiElement? found = null;
         underModalLayer = false;
+        scale = 1f;
         foreach (var root in world.Roots)
         {
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is not null)
-                FindTopmost(root, layoutPoint, ref found, ref underModalLayer);
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas)
+            {
+                var before = found;
+                FindTopmost(root, layoutPoint, canvas.ControlScale, ref found, ref underModalLayer);
+                if (found != before)
+                    scale = canvas.ControlScale;
+            }
         }
         return found;
     }
 
-    private static void FindTopmost(SceneObject obj, Vector2 point, ref UiElement? found, ref bool underModalLayer)
+    private static void FindTopmost(SceneObject obj, Vector2 point, float scale, ref UiElement? found, ref bool underModalLayer)
     {
         foreach (var component in obj.ComponentList)
         {
@@ -128,13 +136,14 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         }
         foreach (var component in obj.ComponentList)
         {
-            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled && element.Bounds.Contains(point))
+            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled
+                && Canvas.Shown(element, scale).Contains(point) && !ScrollArea.HidesAt(obj, point))
                 found = element;
         }
         foreach (var child in obj.ChildList)
         {
             if (child.ActiveSelf)
-                FindTopmost(child, point, ref found, ref underModalLayer);
+                FindTopmost(child, point, scale, ref found, ref underModalLayer);
         }
     }
 }

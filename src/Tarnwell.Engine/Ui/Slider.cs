@@ -40,11 +40,13 @@ public sealed class Slider : UiElement
     public void OnValueChanged(Action<float> listener) => listeners.Add(listener);
 
     /// <summary>The player dragged the handle to a point of the track (layout pixels).</summary>
-    public void DragTo(Vector2 layoutPoint)
+    public void DragTo(Vector2 layoutPoint) => DragTo(layoutPoint, Bounds);
+
+    /// <summary>The player dragged the handle to a point of the track as it shows (grown by the canvas's control scale).</summary>
+    public void DragTo(Vector2 layoutPoint, PixelRect bounds)
     {
         if (!IsActiveAndEnabled || !Interactable)
             return;
-        var bounds = Bounds;
         float t = Math.Clamp((layoutPoint.X - bounds.X) / bounds.Width, 0f, 1f);
         Value = min + (max - min) * t;
     }

@@ -5,7 +5,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// A gun model: the fire control starts its shooting animation, and the shot itself shows a
-/// muzzle flash and pushes a pooled bullet along the gun's aim. Space fires at once.
+/// muzzle flash and pushes a pooled bullet along the gun's aim. The fire key (Space unless
+/// the player bound another) fires at once, as do a click in mouse look and a controller's A or trigger.
 /// </summary>
 public sealed class Gun : Component
 {
@@ -18,10 +19,13 @@ public sealed class Gun : Component
     public SceneObject? muzzleSpawn;
     public float bulletSpeed;
     private AudioSource? source;
+    private PlayerSettings? settings;
     public SoundClip? gun1Sound;
     public SoundClip? gun2Sound;
     public SoundClip? gun3Sound;
     public SoundClip? gun4Sound;
+
+    protected override void OnCreate() => settings = new PlayerSettings(World.Store);
 
     protected override void OnStart()
     {
@@ -31,7 +35,7 @@ public sealed class Gun : Component
 
     protected override void OnFrame()
     {
-        if (Input.KeyWentDown(Key.Space))
+        if (settings is not null && AimInput.FireWentDown(World, settings))
             Shoot();
     }
 

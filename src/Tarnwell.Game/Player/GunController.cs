@@ -5,7 +5,9 @@ namespace Tarnwell;
 
 /// <summary>
 /// The aim camera: a drag turns it within limits, easing 30% of the way toward the aim each
-/// frame; it stands still while the run is paused.
+/// frame; it stands still while the run is paused. The player may aim with the mouse instead
+/// of a drag, and always with the keys or a controller's stick; the sensitivity scales every
+/// way of aiming and the vertical aim may be inverted.
 /// </summary>
 public sealed class GunController : Component
 {
@@ -13,9 +15,16 @@ public sealed class GunController : Component
 
     private const float Easing = 0.3f;
 
+    /// <summary>Aim units per pixel of mouse movement in mouse look: 0.06 degrees at the game's speed of 4.</summary>
+    public const float MouseLookPerPixel = 0.015f;
+
+    /// <summary>Aim units per second of a held key or a full stick: 32 degrees a second at the game's speed of 4.</summary>
+    public const float KeyAimPerSecond = 8f;
+
     private float yaw;
     private float pitch;
     private Vector3 currentRotation;
+    private PlayerSettings? settings;
 
     /// <summary>Limits of the pitch (min, max), in drag units before <see cref="rotationSpeed"/>.</summary>
     public Vector2 PitchMinMaxX = new(-20f, 60f);
@@ -26,20 +35,44 @@ public sealed class GunController : Component
     /// <summary>Degrees per unit of the eased angles.</summary>
     public float rotationSpeed;
 
+    protected override void OnCreate() => settings = new PlayerSettings(World.Store);
+
     protected override void OnStart() => instance = this;
 
     protected override void OnFrame()
     {
-        if (GameManager.instance is { isPaused: true })
+        if (GameManager.instance is { isPaused: true } || settings is null)
             return;
-        // A drag that began on a button or a window is not aiming.
-        if (Input.TouchCount == 0 || World.PointerOnInterface)
-            return;
-        var movement = Input.GetTouch(0).Movement;
         float dt = Clock.FrameTime;
+        var movement = Vector2.Zero;
+        bool aimed = false;
+        bool mouseLooks = AimInput.MouseLooks(World, settings);
+        if (mouseLooks)
+        {
+            Input.PointerLockWanted = true;
+            movement += Input.PointerMovement * MouseLookPerPixel * Clock.TimeScale;
+            aimed = true;
+        }
+        else if (settings.AimMode == AimMode.Drag && Input.TouchCount > 0 && !World.PointerOnInterface)
+        {
+            movement += Input.GetTouch(0).Movement * dt;
+            aimed = true;
+        }
+        var direction = AimInput.Direction(Input, settings);
+        if (direction != Vector2.Zero)
+        {
+            movement += direction * KeyAimPerSecond * dt;
+            aimed = true;
+        }
+        // Nothing aimed this frame: the view holds still, easing included.
+        if (!aimed)
+            return;
+        movement *= settings.AimSensitivity / (float)PlayerSettings.DefaultSensitivity;
+        if (settings.InvertAim)
+            movement.Y = -movement.Y;
         // Window pixels grow downward; the aim reads upward drags as positive.
-        yaw += movement.X * dt;
-        pitch -= -movement.Y * dt;
+        yaw += movement.X;
+        pitch -= -movement.Y;
         var target = new Vector3(pitch, yaw, 0f);
         currentRotation += Easing * (target - currentRotation);
         pitch = Limit(pitch, PitchMinMaxX);

@@ -5,7 +5,8 @@ namespace Tarnwell;
 /// <summary>
 /// Moves between scenes through the fade, pauses and resumes a run, offers the exit window on
 /// Escape, and shows an interstitial on every second retry from the third and every fifth
-/// pause from the sixth.
+/// pause from the sixth. The pause key and a controller's Start pause a run too, and a run
+/// that loses the window's focus pauses itself without counting toward the interstitial.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -18,6 +19,9 @@ public sealed class UIManager : Component
     public SceneObject? exitWindow;
     private static int pauseCount;
     private static int RetryCount;
+    private PlayerSettings? settings;
+
+    protected override void OnCreate() => settings = new PlayerSettings(World.Store);
 
     protected override void OnStart()
     {
@@ -29,7 +33,14 @@ public sealed class UIManager : Component
     {
         if (Input.KeyWentDown(Key.Escape))
             ShowExitWindow();
+        else if (PauseAsked() && RunPlay.IsLive(World))
+            Pause();
+        else if (!Input.WindowFocused && RunPlay.IsLive(World))
+            PauseUncounted();
     }
+
+    private bool PauseAsked() =>
+        Input.PadWentDown(PadButton.Start) || (settings is not null && Input.KeyWentDown(settings.KeyFor(PlayerSettings.Pause)));
 
     /// <summary>Escape's window, also offered by the menu's Exit button: time stands still while it shows.</summary>
     public void ShowExitWindow()
@@ -105,6 +116,15 @@ public sealed class UIManager : Component
         }
         pauseCount++;
         manager?.pauseScreen?.SetActive(true);
+    }
+
+    /// <summary>A pause the player did not ask for (the window lost its focus): no click, no interstitial, not counted.</summary>
+    public void PauseUncounted()
+    {
+        if (GameManager.instance is not { } manager)
+            return;
+        manager.isPaused = true;
+        manager.pauseScreen?.SetActive(true);
     }
 
     public void Resume()

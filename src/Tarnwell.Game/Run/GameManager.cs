@@ -63,9 +63,11 @@ public sealed class GameManager : Component
 
     private readonly ClockText clockText = new();
     private bool isGameOverRunning;
+    private PlayerSettings? settings;
 
     protected override void OnCreate()
     {
+        settings = new PlayerSettings(World.Store);
         oneHitDead = false;
         istext1 = true;
         isPaused = false;
@@ -306,13 +308,15 @@ public sealed class GameManager : Component
         StartRoutine(SlowMoDisable());
     }
 
-    /// <summary>One tenth of the way to the zoomed view, in slowed time.</summary>
+    /// <summary>One tenth of the way to the zoomed view, in slowed time; with reduced motion the view keeps still.</summary>
     public void CameraZoom()
     {
-        if (cam is not null)
+        if (cam is not null && !ReducedMotion)
             cam.FieldOfView += (cameraZoom - cam.FieldOfView) * ZoomStep;
         Clock.TimeScale = SlowTimeScale;
     }
+
+    private bool ReducedMotion => settings?.ReducedMotion ?? false;
 
     private IEnumerator<Wait> SlowMoDisable()
     {
@@ -320,7 +324,7 @@ public sealed class GameManager : Component
             yield break;
         yield return Wait.ForSeconds(SlowMoSeconds);
         isSlowMoActive = false;
-        if (cam is not null)
+        if (cam is not null && !ReducedMotion)
             cam.FieldOfView += (NormalFieldOfView - cam.FieldOfView) * ZoomStep;
         Clock.TimeScale = 1f;
     }

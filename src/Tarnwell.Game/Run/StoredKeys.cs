@@ -51,4 +51,25 @@ public static class StoredKeys
 
     /// <summary>The master volume slider's value, handed to the mixer in decibels.</summary>
     public static readonly FloatKey MasterVolume = new("MasterVolume");
+
+    // The player's settings, read through PlayerSettings; a key never written means its default.
+    public static readonly IntKey SettingAimMode = new("SettingAimMode");
+    public static readonly IntKey SettingAimSensitivity = new("SettingAimSensitivity");
+    public static readonly IntKey SettingInvertAim = new("SettingInvertAim");
+    public static readonly IntKey SettingColourPatterns = new("SettingColourPatterns");
+    public static readonly IntKey SettingReducedMotion = new("SettingReducedMotion");
+    public static readonly IntKey SettingInterfaceScale = new("SettingInterfaceScale");
+    public static readonly IntKey SettingFullscreen = new("SettingFullscreen");
+    public static readonly IntKey SettingKeyAimUp = new("SettingKeyAimUp");
+    public static readonly IntKey SettingKeyAimDown = new("SettingKeyAimDown");
+    public static readonly IntKey SettingKeyAimLeft = new("SettingKeyAimLeft");
+    public static readonly IntKey SettingKeyAimRight = new("SettingKeyAimRight");
+    public static readonly IntKey SettingKeyFire = new("SettingKeyFire");
+    public static readonly IntKey SettingKeyPause = new("SettingKeyPause");
+
+    // Where the desktop window stood when the game last closed, in screen pixels.
+    public static readonly IntKey WindowX = new("WindowX");
+    public static readonly IntKey WindowY = new("WindowY");
+    public static readonly IntKey WindowWidth = new("WindowWidth");
+    public static readonly IntKey WindowHeight = new("WindowHeight");
 }

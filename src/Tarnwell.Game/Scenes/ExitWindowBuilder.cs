@@ -12,7 +12,7 @@ public static class ExitWindowBuilder
         var panel = UiBuilder.Window(window, "Panel", Canvas.ReferenceSize / 2f, new Vector2(520f, 280f), "Leave the range?");
         UiBuilder.Label(panel, "Text", new Vector2(0f, -20f), new Vector2(460f, 40f),
             "Your progress is saved.", 26f, Palette.TextSoft);
-        UiBuilder.Button(panel, "CancelButton", new Vector2(-120f, 70f), new Vector2(200f, 60f), "Cancel",
+        UiBuilder.BackButton(panel, "CancelButton", new Vector2(-120f, 70f), new Vector2(200f, 60f), "Cancel",
             Palette.ButtonBlue, flow.Cancel);
         UiBuilder.Button(panel, "ExitButton", new Vector2(120f, 70f), new Vector2(200f, 60f), "Exit",
             Palette.ButtonRed, flow.Exit);

@@ -16,7 +16,11 @@ public static class MenuScene
     public static readonly Vector2 PanelCenter = new(810f, 360f);
 
     private const float ButtonsX = 190f;
-    private static readonly Vector2 ButtonSize = new(280f, 52f);
+    private const float ButtonsTop = 200f;
+    private const float ButtonSpacing = 64f;
+
+    // Low enough that the column still clears itself with text and controls at 150%.
+    private static readonly Vector2 ButtonSize = new(280f, 42f);
 
     public static void Build(World world)
     {
@@ -39,7 +43,8 @@ public static class MenuScene
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
-        BuildButtons(canvas, info, guns, flow);
+        var settings = SettingsPanelBuilder.Build(world, canvas, canvas, PanelCenter);
+        BuildButtons(canvas, info, guns, settings, flow);
         var adTimer = RewardButtonBuilder.Build(world, canvas);
 
         // Popups and windows over everything else, the fade over them all.
@@ -50,7 +55,7 @@ public static class MenuScene
         flow.anim = FadeBuilder.Build(canvas, flow);
     }
 
-    private static void BuildButtons(SceneObject canvas, Info info, PanelToggle guns, UIManager flow)
+    private static void BuildButtons(SceneObject canvas, Info info, PanelToggle guns, Settings settings, UIManager flow)
     {
         var buttons = UiBuilder.Node(canvas, "Menu", Vector2.Zero);
         (string Name, string Caption, Vector4 Color, Action Click)[] entries =
@@ -61,11 +66,12 @@ public static class MenuScene
             ("AchievementsButton", "Achievements", Palette.ButtonBlue, info.AchievementsPanelToggle),
             ("AudioButton", "Audio", Palette.ButtonBlue, info.AudioControllerWindow),
             ("InstructionsButton", "How to play", Palette.ButtonBlue, info.ToggleInstructionWindow),
+            ("SettingsButton", "Settings", Palette.ButtonBlue, settings.Toggle),
         ];
         for (int i = 0; i < entries.Length; i++)
         {
             var (name, caption, color, click) = entries[i];
-            UiBuilder.Button(buttons, name, new Vector2(ButtonsX, 210f + i * 64f), ButtonSize, caption, color, click);
+            UiBuilder.Button(buttons, name, new Vector2(ButtonsX, ButtonsTop + i * ButtonSpacing), ButtonSize, caption, color, click);
         }
         UiBuilder.Button(buttons, "ExitButton", new Vector2(ButtonsX, 660f), ButtonSize, "Exit", Palette.ButtonGrey, flow.ShowExitWindow);
     }

@@ -4,8 +4,8 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// The pause screen: Resume, Retry and Main menu, the audio panel with its volume slider, and
-/// the gun in hand, switched with the arrows (the switch is kept for the next runs too).
+/// The pause screen: Resume, Retry and Main menu, the audio panel with its volume slider, the
+/// settings panel, and the gun in hand, switched with the arrows (kept for the next runs too).
 /// </summary>
 public static class PauseScreenBuilder
 {
@@ -23,8 +23,10 @@ public static class PauseScreenBuilder
         UiBuilder.Button(panel, "MainMenuButton", new Vector2(110f, -30f), HalfButton, "Main menu", Palette.ButtonBlue, flow.MainMenu);
 
         var audio = world.Create("InGameAudio").AddComponent<InGameAudio>();
-        var audioButton = UiBuilder.Button(panel, "AudioButton", new Vector2(0f, 45f), HalfButton, "Audio", Styles.Secondary, flow.AudioSettingsGamePlay);
+        var audioButton = UiBuilder.Button(panel, "AudioButton", new Vector2(-110f, 45f), HalfButton, "Audio", Styles.Secondary, flow.AudioSettingsGamePlay);
         audioButton.Bind(audio.AudioControllerWindow);
+        var settings = SettingsPanelBuilder.Build(world, canvas, screen.Root, Layout.Centre);
+        UiBuilder.Button(panel, "SettingsButton", new Vector2(110f, 45f), HalfButton, "Settings", Styles.Secondary, settings.Toggle);
 
         UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 120f), new Vector2(260f, 40f), "Gun in hand", Styles.Body);
         // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.

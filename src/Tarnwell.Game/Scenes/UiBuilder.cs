@@ -12,10 +12,13 @@ public sealed record Screen(SceneObject Root, SceneObject Panel);
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>A scene's canvas, with the keys' focus and the player's interface settings applied to it.</summary>
     public static SceneObject CreateCanvas(World world)
     {
         var canvas = world.Create("Canvas");
-        canvas.AddComponent<Canvas>();
+        var applier = canvas.AddComponent<InterfaceSettings>();
+        applier.canvas = canvas.AddComponent<Canvas>();
+        applier.navigator = canvas.AddComponent<FocusNavigator>();
         return canvas;
     }
 
@@ -86,6 +89,15 @@ public static class UiBuilder
     {
         var button = Button(parent, name, center, size, caption, style.Color, onClick);
         button.FontSize = style.FontSize;
+        return button;
+    }
+
+    /// <summary>A panel's way back (Back, Cancel, Close): a controller's B presses it too.</summary>
+    public static Button BackButton(SceneObject parent, string name, Vector2 center, Vector2 size, string caption,
+        Vector4 color, Action onClick)
+    {
+        var button = Button(parent, name, center, size, caption, color, onClick);
+        button.Cancels = true;
         return button;
     }
 

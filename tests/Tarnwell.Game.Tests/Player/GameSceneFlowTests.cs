@@ -303,4 +303,22 @@ public class GameSceneFlowTests : GameTest
         Assert.True(Host.Tap($"{ExitWindow}/Panel/ExitButton"));
         Assert.True(World.QuitRequested);
     }
+
+    [Fact]
+    public void The_pause_screen_opens_the_settings_whose_changes_apply_at_once()
+    {
+        StartRun(SceneIndex.Classic);
+        Assert.True(Host.Tap(Pause));
+        Assert.True(Host.Tap($"{PausePanel}/SettingsButton"));
+        const string settings = "Canvas/PauseScreen/SettingsPanel";
+        Assert.True(Host.IsShown(settings));
+
+        Assert.True(Host.Tap($"{settings}/List/Rows/ReducedMotionRow/ReducedMotionButton"));
+        Assert.True(new PlayerSettings(Store).ReducedMotion);
+        // The panel covers the pause screen until it is closed.
+        Assert.False(Host.Tap($"{PausePanel}/ResumeButton"));
+        Assert.True(Host.Tap($"{settings}/CloseButton"));
+        Assert.True(Host.Tap($"{PausePanel}/ResumeButton"));
+        Assert.False(Host.IsShown(settings));
+    }
 }

@@ -32,7 +32,7 @@ public static class MenuPanelsBuilder
         UiBuilder.Button(panel, "AimShootButton", new Vector2(0f, 50f), new Vector2(360f, 64f), "Aim and shoot", Palette.ButtonGreen, info.AimShootScene);
         UiBuilder.Label(panel, "AimShootText", new Vector2(0f, 98f), new Vector2(520f, 28f),
             "Boards pop up one at a time.", 20f, Palette.TextSoft);
-        UiBuilder.Button(panel, "BackButton", new Vector2(0f, 158f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
+        UiBuilder.BackButton(panel, "BackButton", new Vector2(0f, 158f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
         return panel;
     }
 
@@ -44,7 +44,7 @@ public static class MenuPanelsBuilder
             "colours score more, and the all-colour board most of all. Red costs a fifth of your health, black " +
             "empties it.\n\nEvery point you score adds to your lifetime points: new guns unlock at 15000, 45000 and " +
             "70000. Achievements pay extra points: collect them in the Achievements window.", 23f, Palette.TextSoft);
-        UiBuilder.Button(panel, "CancelButton", new Vector2(0f, 180f), new Vector2(200f, 56f), "Close", Palette.ButtonGrey, info.Cancel);
+        UiBuilder.BackButton(panel, "CancelButton", new Vector2(0f, 180f), new Vector2(200f, 56f), "Close", Palette.ButtonGrey, info.Cancel);
         return panel;
     }
 

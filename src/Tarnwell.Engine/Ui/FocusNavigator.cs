@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine;
+
+/// <summary>
+/// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
+/// move it to the nearest interactable button that way, Enter or A presses the focused one,
+/// and B presses the panel's way back. Only the buttons a player could reach count: those drawn
+/// after the last cover of the whole screen (a modal layer, or a full-screen image that shows or
+/// blocks the pointer, such as a shade), or the whole canvas when none shows. A pointer press
+/// lets the focus go.
+/// </summary>
+public sealed class FocusNavigator : Component
+{
+    /// <summary>Sideways distance counts this much more than distance along the way moved.</summary>
+    private const float SidewaysWeight = 2f;
+
+    /// <summary>Room kept around a focused control scrolled into view, for the ring drawn round it.</summary>
+    private const float RingRoom = 8f;
+
+    private readonly List<Button> reachable = [];
+
+    public Button? Focused { get; private set; }
+
+    /// <summary>Set while the keys mean something else (a control waiting for a key to bind): the focus stays put.</summary>
+    public bool Suspended { get; set; }
+
+    protected internal override void OnDisable() => Focused = null;
+
+    protected internal override void OnFrame()
+    {
+        if (Suspended)
+            return;
+        if (Input.PointerPressed)
+        {
+            Focused = null;
+            return;
+        }
+        var direction = Direction();
+        bool press = Input.KeyWentDown(Key.Enter) || Input.PadWentDown(PadButton.A);
+        bool back = Input.PadWentDown(PadButton.B);
+        if (direction == Vector2.Zero && !press && !back && Focused is null)
+            return;
+        CollectReachable();
+        if (Focused is not null && !reachable.Contains(Focused))
+            Focused = null;
+        if (direction != Vector2.Zero)
+            Focused = Focused is null ? First() : Nearest(Focused, direction) ?? Focused;
+        else if (press && Focused is { } focused)
+            focused.Click();
+        else if (press)
+            Focused = First();
+        if (back)
+            PressCancel();
+        if (Focused is not null)
+            ScrollArea.Around(Focused.Object)?.Reveal(Focused.Center.Y, Focused.Size.Y);
+    }
+
+    /// <summary>Moves the focus to a button, as if the player had navigated to it.</summary>
+    public void Focus(Button? button) => Focused = button;
+
+    private Vector2 Direction()
+    {
+        if (Input.KeyWentDown(Key.Up) || Input.PadWentDown(PadButton.DpadUp))
+            return new Vector2(0f, -1f);
+        if (Input.KeyWentDown(Key.Down) || Input.PadWentDown(PadButton.DpadDown))
+            return new Vector2(0f, 1f);
+        if (Input.KeyWentDown(Key.Left) || Input.PadWentDown(PadButton.DpadLeft))
+            return new Vector2(-1f, 0f);
+        if (Input.KeyWentDown(Key.Right) || Input.PadWentDown(PadButton.DpadRight))
+            return new Vector2(1f, 0f);
+        return Vector2.Zero;
+    }
+
+    private Button? First() => reachable.Count > 0 ? reachable[0] : null;
+
+    /// <summary>
+    /// The nearest button that way: first among those in line (overlapping across the way moved)
+    /// or within 45 degrees of it, failing that anywhere that way.
+    /// </summary>
+    private Button? Nearest(Button from, Vector2 direction) =>
+        Nearest(from, direction, inLineOnly: true) ?? Nearest(from, direction, inLineOnly: false);
+
+    private Button? Nearest(Button from, Vector2 direction, bool inLineOnly)
+    {
+        var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var candidate in reachable)
+        {
+            var offset = candidate.Center - from.Center;
+            float along = Vector2.Dot(offset, direction);
+            if (candidate == from || along <= 1f)
+                continue;
+            float sideways = MathF.Abs(Vector2.Dot(offset, across));
+            float gap = MathF.Max(0f, sideways - Vector2.Dot(from.Size + candidate.Size, across) / 2f);
+            if (inLineOnly && gap > 0f && sideways > along)
+                continue;
+            // Centres break ties between buttons equally in line.
+            float score = along + SidewaysWeight * gap + 0.01f * sideways;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private void PressCancel()
+    {
+        for (int i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i].Cancels)
+            {
+                reachable[i].Click();
+                return;
+            }
+        }
+    }
+
+    private static bool CoversScreen(Component component) => component switch
+    {
+        ModalLayer => true,
+        Image image => (image.BlocksPointer || image.Color.W > 0f)
+            && image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize),
+        _ => false,
+    };
+
+    private void CollectReachable()
+    {
+        reachable.Clear();
+        Collect(Object);
+    }
+
+    private void Collect(SceneObject node)
+    {
+        foreach (var component in node.ComponentList)
+        {
+            if (component.IsActiveAndEnabled && CoversScreen(component))
+                reachable.Clear();
+        }
+        foreach (var component in node.ComponentList)
+        {
+            if (component is Button { Interactable: true, Focusable: true } button && button.IsActiveAndEnabled)
+                reachable.Add(button);
+        }
+        foreach (var child in node.ChildList)
+        {
+            if (child.ActiveSelf)
+                Collect(child);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Tarnwell.Engine.Tests;
+
+/// <summary>
+/// A canvas with a focus navigator and a plus of buttons around a middle one:
+///          Up
+///   Left  Middle  Right
+///          Down
+/// </summary>
+public class FocusNavigatorTests
+{
+    private static readonly Vector2 Centre = Canvas.ReferenceSize / 2f;
+
+    private readonly HeadlessHost host;
+    private readonly SceneObject canvas;
+    private readonly FocusNavigator navigator;
+    private readonly Dictionary<string, Button> buttons = [];
+    private readonly List<string> clicks = [];
+
+    public FocusNavigatorTests()
+    {
+        host = new HeadlessHost((store, log, start) => new World(store, log, start));
+        canvas = host.World.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        navigator = canvas.AddComponent<FocusNavigator>();
+        AddButton(canvas, "Middle", Centre);
+        AddButton(canvas, "Up", Centre + new Vector2(30f, -100f));
+        AddButton(canvas, "Down", Centre + new Vector2(-30f, 100f));
+        AddButton(canvas, "Left", Centre + new Vector2(-250f, 20f));
+        AddButton(canvas, "Right", Centre + new Vector2(250f, -20f));
+        host.Step();
+    }
+
+    private Button AddButton(SceneObject parent, string name, Vector2 center)
+    {
+        var obj = host.World.Create(name, parent);
+        obj.Position = new Vector3(center, 0f);
+        var button = obj.AddComponent<Button>();
+        button.Size = new Vector2(160f, 50f);
+        button.Bind(() => clicks.Add(name));
+        buttons[name] = button;
+        return button;
+    }
+
+    private string? Focused => navigator.Focused?.Object.Name;
+
+    private void Press(Key key)
+    {
+        host.PressKey(key);
+        host.Step();
+    }
+
+    [Fact]
+    public void The_first_arrow_focuses_the_first_button_and_Enter_presses_the_focused_one()
+    {
+        Assert.Null(Focused);
+        Press(Key.Down);
+        Assert.Equal("Middle", Focused);
+        Assert.Empty(clicks);
+        Press(Key.Enter);
+        Assert.Equal(["Middle"], clicks);
+    }
+
+    [Theory]
+    [InlineData(Key.Up, "Up")]
+    [InlineData(Key.Down, "Down")]
+    [InlineData(Key.Left, "Left")]
+    [InlineData(Key.Right, "Right")]
+    public void An_arrow_moves_to_the_nearest_button_that_way(Key key, string expected)
+    {
+        navigator.Focus(buttons["Middle"]);
+        Press(key);
+        Assert.Equal(expected, Focused);
+    }
+
+    [Fact]
+    public void With_nothing_further_that_way_the_focus_stays()
+    {
+        navigator.Focus(buttons["Up"]);
+        Press(Key.Up);
+        Assert.Equal("Up", Focused);
+    }
+
+    [Fact]
+    public void The_d_pad_and_A_work_like_the_arrows_and_Enter()
+    {
+        navigator.Focus(buttons["Middle"]);
+        host.PressPad(PadButton.DpadRight);
+        host.Step();
+        host.PressPad(PadButton.A);
+        host.Step();
+        Assert.Equal(["Right"], clicks);
+    }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("not interactable")]
+    [InlineData("not focusable")]
+    public void A_button_that_cannot_be_pressed_or_focused_is_passed_over(string situation)
+    {
+        var up = buttons["Up"];
+        switch (situation)
+        {
+            case "hidden": up.Object.SetActive(false); break;
+            case "not interactable": up.Interactable = false; break;
+            default: up.Focusable = false; break;
+        }
+        navigator.Focus(buttons["Down"]);
+        Press(Key.Up);
+        Assert.Equal("Middle", Focused);
+        Press(Key.Up);
+        Assert.NotEqual("Up", Focused);
+    }
+
+    [Fact]
+    public void A_shade_over_the_screen_keeps_the_focus_to_what_lies_on_it_and_B_presses_its_way_back()
+    {
+        var window = host.World.Create("Window", canvas);
+        window.Position = new Vector3(Centre, 0f);
+        var shade = window.AddComponent<Image>();
+        shade.Size = Canvas.ReferenceSize;
+        shade.Color = new Vector4(0f, 0f, 0f, 0.5f);
+        AddButton(window, "Ok", Centre + new Vector2(-100f, 100f));
+        AddButton(window, "Cancel", Centre + new Vector2(100f, 100f)).Cancels = true;
+        navigator.Focus(buttons["Middle"]);
+        host.Step();
+        Assert.Null(Focused); // what lies under the window cannot be reached
+
+        Press(Key.Right);
+        Assert.Equal("Ok", Focused);
+        Press(Key.Right);
+        Assert.Equal("Cancel", Focused);
+        Press(Key.Up);
+        Assert.Equal("Cancel", Focused);
+        host.PressPad(PadButton.B);
+        host.Step();
+        Assert.Equal(["Cancel"], clicks);
+    }
+
+    [Fact]
+    public void A_window_over_part_of_the_screen_leaves_the_buttons_beside_it_in_reach()
+    {
+        var window = host.World.Create("Window", canvas);
+        window.Position = new Vector3(Centre + new Vector2(0f, 250f), 0f);
+        var back = window.AddComponent<Image>();
+        back.Size = new Vector2(400f, 150f);
+        back.BlocksPointer = true;
+        navigator.Focus(buttons["Middle"]);
+        Press(Key.Left);
+        Assert.Equal("Left", Focused);
+    }
+
+    [Fact]
+    public void A_pointer_press_lets_the_focus_go()
+    {
+        navigator.Focus(buttons["Middle"]);
+        host.Touch(new Vector2(5f, 5f), Vector2.Zero, TouchPhase.Began);
+        host.Step();
+        Assert.Null(Focused);
+    }
+}
