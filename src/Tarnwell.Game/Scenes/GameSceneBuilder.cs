@@ -22,8 +22,11 @@ public static class GameSceneBuilder
         RangeBuilder.Build(world);
         var camera = BuildCamera(world);
         var effects = new EffectTemplates();
-        var bullets = BuildBulletPool(world, camera.Object, effects);
+        var effectPool = world.Create("EffectPool").AddComponent<EffectPool>();
+        var bullets = BuildBulletPool(world, camera.Object, effects, effectPool);
         var guns = GunModels.Build(world, camera.Object, bullets, effects.MuzzleFlash, BulletSpeed);
+        foreach (var gun in guns)
+            gun.effectPool = effectPool;
         var canvas = UiBuilder.CreateCanvas(world);
         var manager = world.Create("GameManager").AddComponent<GameManager>();
         manager.health = FullHealth;
@@ -42,7 +45,7 @@ public static class GameSceneBuilder
         var gameOver = UiBuilder.Screen(canvas, "GameOverScreen", Layout.ScreenPanel, "Game over");
         manager.gameOverScreen = gameOver.Root;
         manager.pauseScreen = UiBuilder.Screen(canvas, "PauseScreen", Layout.ScreenPanel, "Paused").Root;
-        HudBuilder.Build(world, canvas, gameOver.Panel, GreenValue, BlueValue);
+        HudBuilder.Build(world, canvas, gameOver.Panel, GreenValue, BlueValue).effectPool = effectPool;
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
         return new GameScene(canvas, camera, manager, guns, bullets);
     }
@@ -64,14 +67,14 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The bullets wait at the barrel, under the camera, so they leave from where the gun points.</summary>
-    private static PoolManager BuildBulletPool(World world, SceneObject camera, EffectTemplates effects)
+    private static PoolManager BuildBulletPool(World world, SceneObject camera, EffectTemplates effects, EffectPool effectPool)
     {
         var holder = world.Create("BulletPool", camera);
         holder.LocalPosition = GunModels.BarrelTip;
         var pool = holder.AddComponent<PoolManager>();
         pool.peloadObjects =
         [
-            new PoolManager.PoolingObjects { objectPrefab = BulletTemplate.Build(effects), quantity = BulletCount },
+            new PoolManager.PoolingObjects { objectPrefab = BulletTemplate.Build(effects, effectPool), quantity = BulletCount },
         ];
         return pool;
     }
