@@ -26,6 +26,8 @@ public static class CommandLine
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
           --ads MODE         house (default): show the game's own advertisements;
                              offline: no network, every advertisement fails to load
+          --aa MODE          anti-aliasing: on, off, or auto (default): on unless the
+                             renderer seen at the last start draws in software
           --help             show this help
         """;
 
@@ -42,6 +44,7 @@ public static class CommandLine
         bool demo = false;
         int? seed = null;
         var ads = AdsMode.House;
+        var antiAliasing = AntiAliasingMode.Auto;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -52,7 +55,7 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -84,12 +87,17 @@ public static class CommandLine
                         return new CommandLineError($"--ads needs house or offline, not '{value}'.");
                     ads = value == "house" ? AdsMode.House : AdsMode.Offline;
                     break;
+                case "--aa":
+                    if (value is not ("on" or "off" or "auto"))
+                        return new CommandLineError($"--aa needs on, off or auto, not '{value}'.");
+                    antiAliasing = value switch { "on" => AntiAliasingMode.On, "off" => AntiAliasingMode.Off, _ => AntiAliasingMode.Auto };
+                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads, antiAliasing));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { ["--seed", "2147483647", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Seed: int.MaxValue) },
         { ["--ads", "offline"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.Offline) },
         { ["--ads", "offline", "--ads", "house"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.House) },
+        { ["--aa", "off"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Off) },
+        { ["--aa", "on", "--scene", "2"], new HostOptions(2, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.On) },
+        { ["--aa", "on", "--aa", "auto"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Auto) },
     };
 
     [Theory]
@@ -67,6 +70,8 @@ public sealed class CommandLineTests
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--ads needs house or offline, not 'none'", "--ads", "none")]
     [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
+    [InlineData("--aa needs a value", "--aa")]
+    [InlineData("--aa needs on, off or auto, not 'yes'", "--aa", "yes")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -78,7 +83,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--aa MODE", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }
