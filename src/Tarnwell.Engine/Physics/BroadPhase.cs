@@ -4,8 +4,9 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// A uniform grid of the boxes the active colliders sweep through in one step, so a moving
-/// collider is tested only against those near its path. Shapes that would cover too many
-/// cells (a floor, a long rail) are kept aside and tried against every query.
+/// collider is tested only against those near its path. Cells are hashed into a table of
+/// buckets; cells that share a bucket only cost an extra box test. Shapes that would cover
+/// too many cells (a floor, a long rail) are kept aside and tried against every query.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -13,13 +14,16 @@ internal sealed class BroadPhase
     private const float SmallestCell = 0.05f;
     private const int CellRange = 1 << 20;
 
-    private readonly Dictionary<long, int> cellHeads = new(1024);
+    private int[] bucketHeads = new int[1024];
+    private int bucketMask = 1023;
     private readonly List<int> oversized = [];
     private Vector3[] low = new Vector3[256];
     private Vector3[] high = new Vector3[256];
+    private Body?[] owners = new Body?[256];
     private int[] seen = new int[256];
     private int[] nodeShape = new int[1024];
     private int[] nodeNext = new int[1024];
+    private int[] nodeBucket = new int[1024];
     private int nodeCount;
     private int shapeCount;
     private int stamp;
@@ -35,6 +39,7 @@ internal sealed class BroadPhase
             Array.Resize(ref low, size);
             Array.Resize(ref high, size);
             Array.Resize(ref seen, size);
+            Array.Resize(ref owners, size);
         }
         Array.Clear(seen, 0, shapeCount);
         stamp = 0;
@@ -42,24 +47,40 @@ internal sealed class BroadPhase
         for (int i = 0; i < shapeCount; i++)
         {
             var collider = active[i];
+            owners[i] = collider.Owner;
             var end = collider.WorldCenter;
             var start = end - (collider.Owner?.Motion ?? Vector3.Zero);
             var reach = new Vector3(collider.BoundingRadius);
             low[i] = Vector3.Min(start, end) - reach;
             high[i] = Vector3.Max(start, end) + reach;
             var size = high[i] - low[i];
-            extents += MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            extents += (size.X + size.Y + size.Z) / 3f;
         }
         // Cells about the size of a typical shape keep both the cells per shape and the shapes per cell few.
         cellSize = MathF.Max(SmallestCell, shapeCount > 0 ? extents / shapeCount : 1f);
-        cellHeads.Clear();
         oversized.Clear();
         nodeCount = 0;
         for (int i = 0; i < shapeCount; i++)
             Insert(i);
+        // About two buckets a node keeps the chains short.
+        int buckets = Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)(nodeCount * 2)));
+        if (bucketHeads.Length != buckets)
+            bucketHeads = new int[buckets];
+        bucketMask = buckets - 1;
+        Array.Fill(bucketHeads, -1);
+        for (int node = 0; node < nodeCount; node++)
+        {
+            int bucket = nodeBucket[node] & bucketMask;
+            nodeNext[node] = bucketHeads[bucket];
+            bucketHeads[bucket] = node;
+        }
     }
 
-    /// <summary>The shapes whose swept boxes overlap shape <paramref name="index"/>'s, each once, in ascending order.</summary>
+    /// <summary>
+    /// The shapes whose swept boxes overlap those of moving shape <paramref name="index"/>, each
+    /// once, in ascending order. Parts of its own body are left out, and so are other bodies'
+    /// shapes listed before it: that pair was offered when the earlier one asked.
+    /// </summary>
     public void Near(int index, List<int> result)
     {
         result.Clear();
@@ -81,9 +102,7 @@ internal sealed class BroadPhase
             {
                 for (int z = from.Z; z <= to.Z; z++)
                 {
-                    if (!cellHeads.TryGetValue(Key(x, y, z), out int node))
-                        continue;
-                    for (; node >= 0; node = nodeNext[node])
+                    for (int node = bucketHeads[Hash(x, y, z) & bucketMask]; node >= 0; node = nodeNext[node])
                         Consider(index, nodeShape[node], result);
                 }
             }
@@ -98,6 +117,9 @@ internal sealed class BroadPhase
         if (seen[other] == stamp)
             return;
         seen[other] = stamp;
+        var owner = owners[other];
+        if (owner is not null && (owner == owners[index] || other < index))
+            return;
         if (Overlap(index, other))
             result.Add(other);
     }
@@ -130,11 +152,10 @@ internal sealed class BroadPhase
                     {
                         Array.Resize(ref nodeShape, nodeCount * 2);
                         Array.Resize(ref nodeNext, nodeCount * 2);
+                        Array.Resize(ref nodeBucket, nodeCount * 2);
                     }
-                    long key = Key(x, y, z);
                     nodeShape[nodeCount] = index;
-                    nodeNext[nodeCount] = cellHeads.TryGetValue(key, out int head) ? head : -1;
-                    cellHeads[key] = nodeCount++;
+                    nodeBucket[nodeCount++] = Hash(x, y, z);
                 }
             }
         }
@@ -158,8 +179,7 @@ internal sealed class BroadPhase
         return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -CellRange, CellRange - 1);
     }
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x + CellRange) << 42) | ((long)(y + CellRange) << 21) | (long)(z + CellRange);
+    private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
 
     private readonly record struct Cell(int X, int Y, int Z);
 }

@@ -49,10 +49,8 @@ internal sealed class ContactTracker
             {
                 int j = near[n];
                 var b = active[j];
+                // Pairs of two bodies come once, from the first; parts of one body never touch.
                 var bodyB = b.Owner;
-                // Pairs of two bodies are taken once, from the first; parts of one body never touch.
-                if (j == i || bodyB == bodyA || (bodyB is not null && j < i))
-                    continue;
                 var motionB = bodyB?.Motion ?? Vector3.Zero;
                 var motion = bodyA.Motion - motionB;
                 float reach = a.BoundingRadius + b.BoundingRadius + motion.Length();
