@@ -137,9 +137,7 @@ public static class ScalingBench
     {
         public Random random = null!;
         public float side;
-        private Body body = null!;
-
-        protected override void OnCreate() => body = Object.GetComponent<Body>()!;
+        private Body? body;
 
         protected override void OnCollisionBegin(Collision collision) => Restart();
 

@@ -68,8 +68,16 @@ public static partial class AntiAliasing
     /// <summary>The OpenGL renderer's name; only valid while the window's context is current.</summary>
     public static string CurrentRenderer()
     {
-        var name = glGetString(GlRenderer);
-        return name == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(name) ?? "unknown";
+        try
+        {
+            var name = glGetString(GlRenderer);
+            return name == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(name) ?? "unknown";
+        }
+        catch (Exception missing) when (missing is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system whose OpenGL library goes by another name: the game still runs, without knowing.
+            return "unknown";
+        }
     }
 
     [LibraryImport("libGL.so.1")]
