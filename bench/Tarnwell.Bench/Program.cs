@@ -1,7 +1,4 @@
-using System.Numerics;
-using Tarnwell;
 using Tarnwell.Bench;
-using Tarnwell.Engine;
 using Tarnwell.StoreCrash;
 
 // --store-kills N: kill a saving store N times instead, and check the file after each kill.
@@ -23,65 +20,23 @@ if (args is ["--bot-scores", .. var botArgs] && (botArgs.Length == 0 || int.TryP
     BotScores.Report(botArgs.Length == 0 ? 1 : int.Parse(botArgs[0]));
     return 0;
 }
-if (args.Length > 0)
+
+// Frame cost and allocation: the game scenes headless, the engine at growing sizes, and the
+// desktop frame against a bare Raylib loop. Budgets are checked and printed at the end.
+if (args is ["--help"] || BenchOptions.Parse(args) is not { } options)
 {
-    Console.Error.WriteLine("Usage: Tarnwell.Bench [--store-kills N | --bot-scores [SEED]]");
-    return 2;
+    Console.WriteLine(BenchOptions.Usage);
+    Console.WriteLine("       Tarnwell.Bench --store-kills N | --bot-scores [SEED]");
+    return args is ["--help"] ? 0 : 2;
 }
 
-// Headless frames of the game scenes in steady play: what a frame costs and what it allocates.
-const float Frame = 1f / 60f;
-const int Seed = 7;
-
-SteadyPlay(AimShootScene.BuildIndex, "Aim and shoot, steady play without input, 2 minutes");
-SteadyPlay(ClassicScene.BuildIndex, "Classic, steady play without input, 2 minutes");
-// Twice with one seed: a run replays, so both print the same score.
-Shooting();
-Shooting();
+var results = new Results();
+if (options.Includes("game"))
+    GameScenarios.Run(options, results);
+if (options.Includes("scaling"))
+    ScalingBench.Run(options, results);
+if (options.Includes("desktop"))
+    DesktopFrameBench.Run(options, results);
+results.PrintBudgets();
+results.WriteCsv(options.CsvPath);
 return 0;
-
-static HeadlessHost StartRun(int scene)
-{
-    var store = KeyValueStore.InMemory();
-    StoredKeys.InstructionWindow.Write(store, 1);
-    var host = TarnwellGame.StartHeadless(store, Seed);
-    host.LoadScene(scene);
-    host.Step(120, Frame); // warm up: starts, first spawns, code paths jitted
-    return host;
-}
-
-static void SteadyPlay(int scene, string name)
-{
-    var host = StartRun(scene);
-    var meter = new FrameMeter(host);
-    for (int i = 0; i < 60 * 120; i++)
-        meter.Step(Frame);
-    meter.Report(name);
-}
-
-// Ten shots a second at whatever board stands, for a minute of game time.
-static void Shooting()
-{
-    var host = StartRun(AimShootScene.BuildIndex);
-    var camera = host.World.Find("Main Camera")!;
-    var holder = host.World.Find("SignBoardHolder")!;
-    var meter = new FrameMeter(host);
-    for (int i = 0; i < 60 * 60; i++)
-    {
-        if (holder.Children.Count > 0)
-            LookAt(camera, holder.Children[^1].Position);
-        if (i % 6 == 0)
-            host.PressKey(Key.Space);
-        meter.Step(Frame);
-    }
-    meter.Report("Aim and shoot, ten shots a second at the boards, 1 minute");
-    Console.WriteLine($"  run score (seed {Seed})         {Score.currentScore}");
-}
-
-static void LookAt(SceneObject camera, Vector3 target)
-{
-    var direction = Vector3.Normalize(target - camera.Position);
-    float yaw = MathF.Atan2(direction.X, -direction.Z) * 180f / MathF.PI;
-    float pitch = -MathF.Asin(direction.Y) * 180f / MathF.PI;
-    camera.Rotation = EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
-}

@@ -28,6 +28,8 @@ public static class CommandLine
                              offline: no network, every advertisement fails to load
           --autoplay         the bot plays a game scene (--scene 1 or 2, default 1) and retries
                              after each game over; saved progress and run history stay untouched
+          --aa MODE          anti-aliasing: on, off, or auto (default): on unless the
+                             renderer seen at the last start draws in software
           --help             show this help
         """;
 
@@ -45,6 +47,7 @@ public static class CommandLine
         bool demo = false;
         int? seed = null;
         var ads = AdsMode.House;
+        var antiAliasing = AntiAliasingMode.Auto;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -60,7 +63,7 @@ public static class CommandLine
                 autoplay = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -93,6 +96,11 @@ public static class CommandLine
                         return new CommandLineError($"--ads needs house or offline, not '{value}'.");
                     ads = value == "house" ? AdsMode.House : AdsMode.Offline;
                     break;
+                case "--aa":
+                    if (value is not ("on" or "off" or "auto"))
+                        return new CommandLineError($"--aa needs on, off or auto, not '{value}'.");
+                    antiAliasing = value switch { "on" => AntiAliasingMode.On, "off" => AntiAliasingMode.Off, _ => AntiAliasingMode.Auto };
+                    break;
                 default:
                     screenshot = value;
                     break;
@@ -101,7 +109,7 @@ public static class CommandLine
         if (autoplay && scene is 0)
             return new CommandLineError("--autoplay plays a game scene: --scene 1 or 2.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

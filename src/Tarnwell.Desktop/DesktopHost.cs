@@ -22,8 +22,12 @@ public sealed class DesktopHost(World world, HostOptions options)
         using var quitSignals = QuitSignals.Listen();
         // Raylib's own information lines would drown the game's log; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        bool multisampled = AntiAliasing.Wanted(options.AntiAliasing, options.DataDir);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Tarnwell");
+        string renderer = AntiAliasing.CurrentRenderer();
+        AntiAliasing.Remember(options.DataDir, renderer);
+        world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(multisampled ? "on" : "off")}.");
         // Escape is a game key (pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

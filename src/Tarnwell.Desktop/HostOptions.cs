@@ -9,8 +9,9 @@ namespace Tarnwell.Desktop;
 /// <param name="Seed">Replay the run of this seed (the local clock pinned); null takes both from the system clock.</param>
 /// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
 /// <param name="Autoplay">The bot plays the game scene, on storage of its own.</param>
+/// <param name="AntiAliasing">Ask for a multisampled window: always, never, or as the renderer last seen suits.</param>
 public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
-    AdsMode Ads = AdsMode.House, bool Autoplay = false);
+    AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto);
 
 public enum AdsMode
 {

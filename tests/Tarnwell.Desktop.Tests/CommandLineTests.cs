@@ -28,6 +28,9 @@ public sealed class CommandLineTests
         { ["--autoplay"], new HostOptions(1, DefaultDir, null, null, Autoplay: true) },
         { ["--scene", "2", "--autoplay"], new HostOptions(2, DefaultDir, null, null, Autoplay: true) },
         { ["--autoplay", "--scene", "1", "--frames", "60"], new HostOptions(1, DefaultDir, 60, null, Autoplay: true) },
+        { ["--aa", "off"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Off) },
+        { ["--aa", "on", "--scene", "2"], new HostOptions(2, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.On) },
+        { ["--aa", "on", "--aa", "auto"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Auto) },
     };
 
     [Theory]
@@ -72,6 +75,8 @@ public sealed class CommandLineTests
     [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
     [InlineData("--autoplay plays a game scene: --scene 1 or 2", "--autoplay", "--scene", "0")]
     [InlineData("Unknown option '2'", "--autoplay", "2")]
+    [InlineData("--aa needs a value", "--aa")]
+    [InlineData("--aa needs on, off or auto, not 'yes'", "--aa", "yes")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -83,7 +88,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--aa MODE", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 }

@@ -5,11 +5,21 @@ namespace Tarnwell.Engine;
 /// <summary>An oriented box: <see cref="Size"/> in local units, turned with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            MarkShapeEdited();
+        }
+    }
 
     internal OrientedBox WorldBox;
 
-    internal override void UpdateWorldShape()
+    private protected override void UpdateWorldShape()
     {
         WorldCenter = CenterInWorld();
         var halfExtents = Size * Vector3.Abs(Object.LossyScale) * 0.5f;

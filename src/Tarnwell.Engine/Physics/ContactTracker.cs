@@ -6,6 +6,7 @@ namespace Tarnwell.Engine;
 /// <summary>
 /// Finds the touching collider pairs of each step and tells both objects of every pair that
 /// began touching. A moving sphere is swept along its step, so fast ones cannot tunnel.
+/// Only pairs whose swept boxes meet in the <see cref="BroadPhase"/> are tested.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -15,6 +16,8 @@ internal sealed class ContactTracker
     // Sized for a busy scene up front, so steady play never grows them mid-run.
     private const int ExpectedContacts = 256;
 
+    private readonly BroadPhase broadPhase = new();
+    private readonly List<int> near = new(ExpectedContacts);
     private readonly List<Contact> found = new(ExpectedContacts);
     private HashSet<ColliderPair> touching = new(ExpectedContacts);
     private HashSet<ColliderPair> wasTouching = new(ExpectedContacts);
@@ -34,19 +37,20 @@ internal sealed class ContactTracker
 
     private void FindTouching(List<Collider> active)
     {
+        broadPhase.Build(active);
         for (int i = 0; i < active.Count; i++)
         {
             var a = active[i];
             var bodyA = a.Owner;
             if (bodyA is null)
                 continue;
-            for (int j = 0; j < active.Count; j++)
+            broadPhase.Near(i, near);
+            for (int n = 0; n < near.Count; n++)
             {
+                int j = near[n];
                 var b = active[j];
+                // Pairs of two bodies come once, from the first; parts of one body never touch.
                 var bodyB = b.Owner;
-                // Pairs of two bodies are taken once, from the first; parts of one body never touch.
-                if (j == i || bodyB == bodyA || (bodyB is not null && j < i))
-                    continue;
                 var motionB = bodyB?.Motion ?? Vector3.Zero;
                 var motion = bodyA.Motion - motionB;
                 float reach = a.BoundingRadius + b.BoundingRadius + motion.Length();

@@ -41,7 +41,9 @@ public sealed class PhysicsWorld
             if (!collider.IsActiveAndEnabled || (layerMask & (1 << collider.Object.Layer)) == 0)
                 continue;
             // Objects may have moved since the last step.
-            collider.UpdateWorldShape();
+            collider.RefreshWorldShape();
+            if (!ShapeQueries.RayMeetsSphere(ray.Origin, direction, nearest, collider.WorldCenter, collider.BoundingRadius))
+                continue;
             if (!collider.Raycast(ray.Origin, direction, nearest, out float distance, out var normal))
                 continue;
             nearest = distance;
@@ -61,7 +63,7 @@ public sealed class PhysicsWorld
             if (!collider.IsActiveAndEnabled)
                 continue;
             collider.Owner = OwnerOf(collider.Object);
-            collider.UpdateWorldShape();
+            collider.RefreshWorldShape();
             active.Add(collider);
         }
         contacts.Update(active, bodies);

@@ -108,6 +108,14 @@ internal static class ShapeQueries
         return true;
     }
 
+    /// <summary>A cheap first test: whether a ray (unit direction) comes within radius of a centre before maxDistance.</summary>
+    public static bool RayMeetsSphere(Vector3 origin, Vector3 direction, float maxDistance, Vector3 center, float radius)
+    {
+        var offset = center - origin;
+        float along = Math.Clamp(Vector3.Dot(offset, direction), 0f, maxDistance);
+        return Vector3.DistanceSquared(origin + direction * along, center) <= radius * radius;
+    }
+
     public static bool RaySphere(Vector3 origin, Vector3 direction, float maxDistance, Vector3 center, float radius, out float distance, out Vector3 normal)
     {
         distance = 0f;

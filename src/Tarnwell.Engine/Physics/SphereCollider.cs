@@ -5,11 +5,21 @@ namespace Tarnwell.Engine;
 /// <summary>A sphere; under non-uniform scale it takes the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            MarkShapeEdited();
+        }
+    }
 
     internal float WorldRadius;
 
-    internal override void UpdateWorldShape()
+    private protected override void UpdateWorldShape()
     {
         WorldCenter = CenterInWorld();
         var scale = Vector3.Abs(Object.LossyScale);

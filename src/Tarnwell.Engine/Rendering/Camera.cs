@@ -30,13 +30,21 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether a sphere lies at least partly inside the view.</summary>
-    public bool Sees(Vector3 center, float radius, float aspect)
+    public bool Sees(Vector3 center, float radius, float aspect) => Volume(aspect).Sees(center, radius);
+
+    /// <summary>The view's shape now, to test many spheres against in one frame.</summary>
+    internal ViewVolume Volume(float aspect) =>
+        new(Object.Position, Quaternion.Inverse(Object.Rotation), MathF.Tan(FieldOfView * MathF.PI / 360f), aspect, Near, Far);
+}
+
+internal readonly struct ViewVolume(Vector3 eye, Quaternion toView, float tanHalf, float aspect, float near, float far)
+{
+    public bool Sees(Vector3 center, float radius)
     {
-        var local = Vector3.Transform(center - Object.Position, Quaternion.Inverse(Object.Rotation));
+        var local = Vector3.Transform(center - eye, toView);
         float depth = -local.Z;
-        if (depth + radius < Near || depth - radius > Far)
+        if (depth + radius < near || depth - radius > far)
             return false;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
         float halfHeight = MathF.Max(depth, 0f) * tanHalf;
         float halfWidth = halfHeight * aspect;
         // Widen by the radius along the slanted planes (approximate, errs on the side of visible).

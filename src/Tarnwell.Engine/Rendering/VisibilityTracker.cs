@@ -7,6 +7,7 @@ internal sealed class VisibilityTracker(World world, ComponentRegistry registry)
     {
         var camera = registry.MainCamera;
         float aspect = world.ScreenSize.X / world.ScreenSize.Y;
+        var volume = camera?.Volume(aspect);
         var views = registry.MeshViews;
         int count = views.Count;
         for (int i = 0; i < count; i++)
@@ -17,7 +18,7 @@ internal sealed class VisibilityTracker(World world, ComponentRegistry registry)
                 view.IsVisible = false;
                 continue;
             }
-            bool visible = camera is not null && camera.Sees(view.Object.Position, view.BoundingRadius, aspect);
+            bool visible = volume is { } seen && seen.Sees(view.Object.Position, view.BoundingRadius);
             if (visible == view.IsVisible)
                 continue;
             view.IsVisible = visible;

@@ -13,6 +13,13 @@ public sealed class SceneObject
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private Matrix4x4 worldToLocal;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool stale = true;
+    private bool inverseStale = true;
     private int layer;
 
     internal SceneObject(World world, string name)
@@ -103,12 +110,13 @@ public sealed class SceneObject
         World.OnRootChanged(this, isRoot: parent is null);
         Parent = parent;
         parent?.children.Add(this);
+        MarkMoved();
         if (keepWorldPlacement)
         {
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = scale / parentScale;
+            LocalScale = scale / parentScale;
         }
         if (wasActive != ActiveInHierarchy)
             World.OnActivityChanged(this, ActiveInHierarchy);
@@ -139,23 +147,64 @@ public sealed class SceneObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkMoved();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkMoved();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkMoved();
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
-        set => localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        get
+        {
+            Refresh();
+            return worldPosition;
+        }
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
     public Vector3 LocalEulerAngles
@@ -172,14 +221,72 @@ public sealed class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
+    }
+
+    /// <summary>Changes whenever the world placement may have changed, so readers can keep what they derived from it.</summary>
+    internal int TransformVersion { get; private set; }
+
+    // The world placement is kept until this object or an ancestor moves. A stale object has
+    // only stale descendants, so marking stops where it finds one already stale.
+    private void MarkMoved()
+    {
+        if (stale)
+            return;
+        stale = true;
+        inverseStale = true;
+        TransformVersion++;
+        for (int i = 0; i < children.Count; i++)
+            children[i].MarkMoved();
+    }
+
+    private void Refresh()
+    {
+        if (!stale)
+            return;
+        if (Parent is null)
+        {
+            localToWorld = LocalMatrix;
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            var parentMatrix = Parent.LocalToWorld;
+            localToWorld = LocalMatrix * parentMatrix;
+            worldPosition = Vector3.Transform(localPosition, parentMatrix);
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldScale = localScale * Parent.worldScale;
+        }
+        stale = false;
+    }
 
     internal void DetachForDestroy()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        MarkMoved();
     }
 
     public override string ToString() => Name;

@@ -285,7 +285,7 @@ public sealed class World
 
     private void RunFrameSteps()
     {
-        var components = registry.All;
+        var components = registry.FrameSteppers;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -311,7 +311,7 @@ public sealed class World
         ImmediateUi.BeginPass();
         if (Input.PointerReleased)
             ImmediateUi.QueueClick(Input.PointerPosition);
-        var components = registry.All;
+        var components = registry.ImmediateUiUsers;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {

@@ -17,6 +17,9 @@ public sealed class Gun : Component
     private Animator? anim;
     public ObjectTemplate? Muzzle;
     public SceneObject? muzzleSpawn;
+
+    /// <summary>Where the flashes' copies come from.</summary>
+    public EffectPool? effectPool;
     public float bulletSpeed;
     private AudioSource? source;
     private PlayerSettings? settings;
@@ -47,7 +50,7 @@ public sealed class Gun : Component
         if (poolManager is { Exists: true })
         {
             if (Muzzle is not null && muzzleSpawn is not null)
-                World.Spawn(Muzzle, muzzleSpawn.Position, Quaternion.Identity);
+                effectPool?.Take(Muzzle, muzzleSpawn.Position, Quaternion.Identity);
             var bullet = poolManager.GetObjectByName(BulletName);
             bullet?.GetComponent<Body>()?.AddImpulse(Object.Forward * bulletSpeed);
             if (bullet is not null)

@@ -35,6 +35,13 @@ public sealed class ScoreSystem : Component
     public Label? greenScore;
     public Label? blueScore;
 
+    /// <summary>Where the popups' copies come from.</summary>
+    public EffectPool? effectPool;
+
+    // The popup template with its half-second lifetime, and each value's text, made once.
+    private ObjectTemplate? timedPopup;
+    private readonly Dictionary<int, string> popupTexts = [];
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
@@ -118,15 +125,29 @@ public sealed class ScoreSystem : Component
 
     private void ShowPopup(int value, Vector4 color)
     {
-        if (hitPointDisplayer is null || spawnPoint is null)
+        if (hitPointDisplayer is null || spawnPoint is null || effectPool is null)
             return;
-        var popup = World.Spawn(hitPointDisplayer, spawnPoint.Position, spawnPoint.Rotation);
-        popup.SetParent(canvas, keepWorldPlacement: true);
+        timedPopup ??= WithLifetime(hitPointDisplayer);
+        var popup = effectPool.Take(timedPopup, spawnPoint.Position, spawnPoint.Rotation, canvas);
         if (popup.GetComponent<Label>() is { } label)
         {
-            label.Text = string.Concat("+ ", value.ToString(CultureInfo.InvariantCulture));
+            label.Text = PopupText(value);
             label.Color = color;
         }
-        World.Destroy(popup, PopupSeconds);
+    }
+
+    // A popup switches itself off half a second of game time after it shows, and goes back to the pool.
+    private static ObjectTemplate WithLifetime(ObjectTemplate popup) => new(popup.Name, world =>
+    {
+        var copy = world.Spawn(popup);
+        copy.AddComponent<TimedDisabling>().lifeTime = PopupSeconds;
+        return copy;
+    });
+
+    private string PopupText(int value)
+    {
+        if (!popupTexts.TryGetValue(value, out var text))
+            popupTexts[value] = text = string.Concat("+ ", value.ToString(CultureInfo.InvariantCulture));
+        return text;
     }
 }

@@ -17,6 +17,9 @@ public sealed class BulletScript : Component
     public ObjectTemplate? healthWarningEffectBlack;
     public ObjectTemplate? healthWarningEffectRed;
 
+    /// <summary>Where the effects' copies come from.</summary>
+    public EffectPool? effectPool;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnCollisionBegin(Collision collision) => BulletHit(collision);
@@ -107,6 +110,6 @@ public sealed class BulletScript : Component
     private void SpawnEffect(ObjectTemplate? effect)
     {
         if (effect is not null)
-            World.Spawn(effect, Object.Position, Object.Rotation);
+            effectPool?.Take(effect, Object.Position, Object.Rotation);
     }
 }

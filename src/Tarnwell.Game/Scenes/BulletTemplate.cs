@@ -9,7 +9,7 @@ public static class BulletTemplate
     public const float Size = 0.09f;
     public const float LifeTime = 1.2f;
 
-    public static ObjectTemplate Build(EffectTemplates effects) => new(Gun.BulletName, world =>
+    public static ObjectTemplate Build(EffectTemplates effects, EffectPool effectPool) => new(Gun.BulletName, world =>
     {
         var bullet = Props.Block(world, Gun.BulletName, Vector3.Zero, new Vector3(Size), new Vector4(1f, 0.93f, 0.6f, 1f),
             shape: Shape.Sphere, glows: true);
@@ -23,6 +23,7 @@ public static class BulletTemplate
         hits.blueHitEffect = effects.BlueHit;
         hits.healthWarningEffectRed = effects.RedWarning;
         hits.healthWarningEffectBlack = effects.BlackWarning;
+        hits.effectPool = effectPool;
         // A bullet that misses goes back to the pool after its lifetime.
         bullet.AddComponent<TimedDisabling>().lifeTime = LifeTime;
         // Copies wait switched off in the pool until a gun takes one.

@@ -3,7 +3,10 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>A hit effect: the sparks (children off the centre) fly outward, and everything shrinks away.</summary>
+/// <summary>
+/// A hit effect: the sparks (children off the centre) fly outward, and everything shrinks away.
+/// Each time the effect is switched on it starts again from its first look.
+/// </summary>
 public sealed class Burst : Component
 {
     public float speed = 3f;
@@ -11,12 +14,27 @@ public sealed class Burst : Component
 
     private float age;
     private Vector3[] startScales = [];
+    private Vector3[] startPositions = [];
 
     protected override void OnCreate()
     {
         startScales = new Vector3[Object.Children.Count];
+        startPositions = new Vector3[startScales.Length];
         for (int i = 0; i < startScales.Length; i++)
+        {
             startScales[i] = Object.Children[i].LocalScale;
+            startPositions[i] = Object.Children[i].LocalPosition;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        for (int i = 0; i < startScales.Length; i++)
+        {
+            Object.Children[i].LocalPosition = startPositions[i];
+            Object.Children[i].LocalScale = startScales[i];
+        }
     }
 
     protected override void OnFrame()

@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>Short glowing bursts for hits, warnings and muzzle flashes; each removes itself.</summary>
+/// <summary>Short glowing bursts for hits, warnings and muzzle flashes; each switches itself off, to be reused.</summary>
 public sealed class EffectTemplates
 {
     private static readonly Vector3[] SparkDirections = MakeDirections();
@@ -25,9 +25,7 @@ public sealed class EffectTemplates
             var burst = root.AddComponent<Burst>();
             burst.speed = speed;
             burst.lifeTime = lifeTime;
-            var ending = root.AddComponent<TimedDisabling>();
-            ending.lifeTime = lifeTime;
-            ending.alsoDestroy = true;
+            root.AddComponent<TimedDisabling>().lifeTime = lifeTime;
             return root;
         });
 

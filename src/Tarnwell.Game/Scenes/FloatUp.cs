@@ -2,17 +2,23 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>A points popup drifts upward and fades while it lives; with reduced motion it only fades.</summary>
+/// <summary>A points popup drifts upward and fades while it lives (with reduced motion it only fades); shown again, it fades afresh.</summary>
 public sealed class FloatUp : Component
 {
     public float pixelsPerSecond = 90f;
     public float fadeSeconds = 0.5f;
+    private PlayerSettings? settings;
     private bool stays;
 
-    protected override void OnStart()
+    protected override void OnCreate() => settings = new PlayerSettings(World.Store);
+
+    protected override void OnEnable()
     {
-        stays = new PlayerSettings(World.Store).ReducedMotion;
-        Object.GetComponent<Label>()?.FadeOpacity(0f, fadeSeconds, realTime: false);
+        stays = settings?.ReducedMotion ?? false;
+        if (Object.GetComponent<Label>() is not { } label)
+            return;
+        label.FadeOpacity(1f, 0f, realTime: false);
+        label.FadeOpacity(0f, fadeSeconds, realTime: false);
     }
 
     protected override void OnFrame()

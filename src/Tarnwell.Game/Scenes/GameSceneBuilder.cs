@@ -23,8 +23,11 @@ public static class GameSceneBuilder
         RangeBuilder.Build(world);
         var camera = BuildCamera(world);
         var effects = new EffectTemplates();
-        var bullets = BuildBulletPool(world, camera.Object, effects);
+        var effectPool = world.Create("EffectPool").AddComponent<EffectPool>();
+        var bullets = BuildBulletPool(world, camera.Object, effects, effectPool);
         var (guns, selector) = BuildGuns(world, camera.Object, bullets, effects);
+        foreach (var gun in guns)
+            gun.effectPool = effectPool;
         var canvas = UiBuilder.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         var manager = world.Create("GameManager").AddComponent<GameManager>();
@@ -40,6 +43,7 @@ public static class GameSceneBuilder
         HudBuilder.BuildAim(canvas, guns);
         HudBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
+        score.effectPool = effectPool;
 
         var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;
@@ -97,14 +101,14 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The bullets wait at the barrel, under the camera, so they leave from where the gun points.</summary>
-    private static PoolManager BuildBulletPool(World world, SceneObject camera, EffectTemplates effects)
+    private static PoolManager BuildBulletPool(World world, SceneObject camera, EffectTemplates effects, EffectPool effectPool)
     {
         var holder = world.Create("BulletPool", camera);
         holder.LocalPosition = GunModels.BarrelTip;
         var pool = holder.AddComponent<PoolManager>();
         pool.peloadObjects =
         [
-            new PoolManager.PoolingObjects { objectPrefab = BulletTemplate.Build(effects), quantity = BulletCount },
+            new PoolManager.PoolingObjects { objectPrefab = BulletTemplate.Build(effects, effectPool), quantity = BulletCount },
         ];
         return pool;
     }

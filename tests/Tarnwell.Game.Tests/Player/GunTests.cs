@@ -10,7 +10,7 @@ public class GunTests : GameTest
     private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;
     private PoolManager Bullets => World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
 
-    private int FlashCount() => World.Roots.Count(r => r.Name == "MuzzleFlash" && !r.IsDestroyed);
+    private int FlashCount() => World.Roots.Count(r => r.Name == "MuzzleFlash" && r.ActiveSelf && !r.IsDestroyed);
     private int BulletsMade() => AllObjects().Count(o => o.Name == Gun.BulletName);
     private List<SceneObject> FlyingBullets() => World.Roots.Where(r => r.Name == Gun.BulletName && r.ActiveSelf).ToList();
 

@@ -25,10 +25,10 @@ public class HitRuleTests : GameTest
     }
 
     private List<string> Effects() =>
-        World.Roots.Where(r => r.Name.EndsWith("Effect", StringComparison.Ordinal) && !r.IsDestroyed).Select(r => r.Name).ToList();
+        World.Roots.Where(r => r.Name.EndsWith("Effect", StringComparison.Ordinal) && r.ActiveSelf && !r.IsDestroyed).Select(r => r.Name).ToList();
 
     private List<string> Popups() =>
-        World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints").Select(c => c.GetComponent<Label>()!.Text).ToList();
+        World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf).Select(c => c.GetComponent<Label>()!.Text).ToList();
 
     // g = 10, b = 15 in the game scenes.
     [Theory]

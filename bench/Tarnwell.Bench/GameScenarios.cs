@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Bench;
+
+/// <summary>Headless frames of the game scenes: steady play without input, and ten shots a second at the boards.</summary>
+public static class GameScenarios
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run(BenchOptions options, Results results)
+    {
+        Results.PrintHeader($"Game scenes, headless, 60 Hz frames ({options.Runs} seeded runs from seed {options.Seed}, {options.WarmupSeconds} s warm-up)");
+        var aimSteady = Measure(options, results, AimShootScene.BuildIndex, "Aim and shoot, steady play, 2 min", 120, shooting: false);
+        var classicSteady = Measure(options, results, ClassicScene.BuildIndex, "Classic, steady play, 2 min", 120, shooting: false);
+        var shooting = Measure(options, results, AimShootScene.BuildIndex, "Aim and shoot, 10 shots/s, 1 min", 60, shooting: true);
+        foreach (var steady in new[] { aimSteady, classicSteady, shooting })
+        {
+            results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0, $"{steady.BytesPerFrame:F1} bytes per frame");
+            results.Budget($"{steady.Scenario}: 0 gen0 per minute", steady.Gen0PerMinute == 0, $"{steady.Gen0PerMinute:F2} per minute");
+        }
+    }
+
+    private static Result Measure(BenchOptions options, Results results, int scene, string name, int seconds, bool shooting)
+    {
+        int frames = seconds * 60;
+        var stats = new FrameStats(frames);
+        double mean = 0, p99 = 0, bytes = 0, gen0 = 0;
+        for (int run = 0; run < options.Runs; run++)
+        {
+            int seed = options.Seed + run;
+            var host = StartRun(scene, seed);
+            var player = new Shooter(host, shooting);
+            // Warm-up with the same input, so the pools and every code path are ready.
+            for (int i = 0; i < (int)(options.WarmupSeconds * 60); i++)
+            {
+                player.BeforeFrame(i);
+                host.Step(1, Frame);
+            }
+            stats.Begin();
+            for (int i = 0; i < frames; i++)
+            {
+                player.BeforeFrame(i);
+                stats.FrameStarts();
+                host.Step(1, Frame);
+                stats.FrameEnds();
+            }
+            stats.End();
+            mean += stats.MeanMicroseconds();
+            p99 = Math.Max(p99, stats.P99Microseconds());
+            bytes += stats.BytesPerFrame;
+            gen0 += stats.Gen0 * 60.0 / seconds;
+            if (shooting)
+                Console.WriteLine($"  (seed {seed}: run score {Score.currentScore})");
+        }
+        var result = new Result("game", name, 0, 0, frames * options.Runs, mean / options.Runs, p99, bytes / options.Runs, gen0 / options.Runs);
+        results.Add(result);
+        Results.Print(result);
+        return result;
+    }
+
+    private static HeadlessHost StartRun(int scene, int seed)
+    {
+        var store = KeyValueStore.InMemory();
+        StoredKeys.InstructionWindow.Write(store, 1);
+        var host = TarnwellGame.StartHeadless(store, seed);
+        // The headless host keeps every sound for tests; a window only plays them.
+        host.World.Audio.Records = false;
+        host.LoadScene(scene);
+        host.Step(1, Frame);
+        return host;
+    }
+
+    /// <summary>Turns the camera to the newest board and presses Space every sixth frame.</summary>
+    private sealed class Shooter(HeadlessHost host, bool shooting)
+    {
+        private readonly SceneObject camera = host.World.Find("Main Camera")!;
+        private readonly SceneObject? holder = host.World.Find("SignBoardHolder");
+
+        public void BeforeFrame(int frame)
+        {
+            if (!shooting)
+                return;
+            if (holder is { Children.Count: > 0 })
+                LookAt(holder.Children[^1].Position);
+            if (frame % 6 == 0)
+                host.PressKey(Key.Space);
+        }
+
+        private void LookAt(Vector3 target)
+        {
+            var direction = Vector3.Normalize(target - camera.Position);
+            float yaw = MathF.Atan2(direction.X, -direction.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Asin(direction.Y) * 180f / MathF.PI;
+            camera.Rotation = EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+public class EffectPoolTests : GameTest
+{
+    public EffectPoolTests() => StartRun(AimShootScene.BuildIndex);
+
+    private ScoreSystem Display => ScoreSystem.instance!;
+    private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;
+
+    private List<SceneObject> Named(string name) => World.Roots.Where(r => r.Name == name && !r.IsDestroyed).ToList();
+
+    private List<SceneObject> Popups() => World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints" && !c.IsDestroyed).ToList();
+
+    private BulletScript TakeBullet() =>
+        World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
+
+    [Fact]
+    public void A_flash_that_has_ended_is_shown_again_instead_of_a_new_one()
+    {
+        ShownGun.Shoot();
+        var first = Assert.Single(Named("MuzzleFlash"));
+        Host.StepSeconds(0.3f);
+        Assert.False(first.ActiveSelf);
+
+        long made = World.CreatedObjectCount;
+        World.Find("Main Camera")!.LocalEulerAngles = new Vector3(0f, 20f, 0f);
+        ShownGun.Shoot();
+
+        Assert.Same(first, Assert.Single(Named("MuzzleFlash")));
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(made, World.CreatedObjectCount);
+        Assert.Equal(ShownGun.muzzleSpawn!.Position, first.Position);
+    }
+
+    [Fact]
+    public void A_reused_burst_starts_again_from_its_first_look()
+    {
+        var bullet = TakeBullet();
+        var board = World.Create("Board");
+        board.Layer = Targets.Layer;
+        board.Tag = Targets.Green;
+        bullet.BulletHit(new Collision(board, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        var burst = Named("GreenHitEffect").Single();
+        var sparkAtStart = burst.Children[1].LocalPosition;
+        var sizeAtStart = burst.Children[1].LocalScale;
+        Host.StepSeconds(1f);
+        Assert.False(burst.ActiveSelf);
+
+        bullet.Object.Position = new Vector3(0.5f, -0.4f, -3f);
+        bullet.BulletHit(new Collision(board, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+
+        Assert.Same(burst, Named("GreenHitEffect").Single());
+        Assert.Equal(bullet.Object.Position, burst.Position);
+        Assert.Equal(sparkAtStart, burst.Children[1].LocalPosition);
+        Assert.Equal(sizeAtStart, burst.Children[1].LocalScale);
+    }
+
+    [Fact]
+    public void A_reused_popup_shows_the_new_hit_at_the_spawn_point_fully_opaque()
+    {
+        Display.GreenVisualizer();
+        var popup = Assert.Single(Popups());
+        Host.StepSeconds(0.6f);
+        Assert.False(popup.ActiveSelf);
+
+        Display.MegaColorVisualizer();
+
+        Assert.Same(popup, Assert.Single(Popups()));
+        var label = popup.GetComponent<Label>()!;
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal("+ 125", label.Text);
+        Assert.Equal(Palette.Red, label.Color);
+        Assert.Equal(1f, label.Opacity);
+        Assert.Equal(World.Find("Canvas/PopupSpawn")!.Position, popup.Position);
+    }
+
+    [Fact]
+    public void Popups_that_overlap_in_time_are_separate_copies()
+    {
+        Display.GreenVisualizer();
+        Display.BlueVisualizer();
+        Assert.Equal(["+ 10", "+ 15"], Popups().Where(p => p.ActiveSelf).Select(p => p.GetComponent<Label>()!.Text));
+        Host.StepSeconds(0.6f);
+
+        Display.BlueVisualizer();
+        Display.GreenVisualizer();
+        Display.GreenVisualizer();
+
+        Assert.Equal(3, Popups().Count);
+        Assert.All(Popups(), p => Assert.True(p.ActiveSelf));
+        Assert.Equal(["+ 10", "+ 10", "+ 15"], Popups().Select(p => p.GetComponent<Label>()!.Text).Order());
+    }
+}
