@@ -26,6 +26,8 @@ public static class CommandLine
           --demo             add the object pool demo (blocks, bombs, spikes) to the first scene
           --ads MODE         house (default): show the game's own advertisements;
                              offline: no network, every advertisement fails to load
+          --quality Q        low (no shadows) or high; by default low on a software
+                             OpenGL renderer and high otherwise
           --help             show this help
         """;
 
@@ -42,6 +44,7 @@ public static class CommandLine
         bool demo = false;
         int? seed = null;
         var ads = AdsMode.House;
+        RenderQuality? quality = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -52,7 +55,7 @@ public static class CommandLine
                 demo = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--quality"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -84,12 +87,17 @@ public static class CommandLine
                         return new CommandLineError($"--ads needs house or offline, not '{value}'.");
                     ads = value == "house" ? AdsMode.House : AdsMode.Offline;
                     break;
+                case "--quality":
+                    if (value is not ("low" or "high"))
+                        return new CommandLineError($"--quality needs low or high, not '{value}'.");
+                    quality = value == "low" ? RenderQuality.Low : RenderQuality.High;
+                    break;
                 default:
                     screenshot = value;
                     break;
             }
         }
-        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads));
+        return new RunRequested(new HostOptions(scene, dataDir, frames, screenshot, demo, seed, ads, quality));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -26,7 +26,7 @@ public sealed class DesktopHost(World world, HostOptions options)
 
         var audio = DesktopAudio.Open(world.Log);
         var font = UiFont.Load();
-        var sceneRenderer = new SceneRenderer();
+        var sceneRenderer = new SceneRenderer(ChooseQuality());
         var uiRenderer = new UiRenderer(font);
         var immediateRenderer = new ImmediateUiRenderer(font);
         var adRenderer = new AdOverlayRenderer(font);
@@ -70,6 +70,15 @@ public sealed class DesktopHost(World world, HostOptions options)
             Raylib.CloseWindow();
         }
         return screenshotSaved ? 0 : 1;
+    }
+
+    private RenderQuality ChooseQuality()
+    {
+        string? renderer = RenderQualityChoice.RendererName();
+        var quality = options.Quality ?? RenderQualityChoice.For(renderer);
+        string chosen = options.Quality is null ? "chosen for the renderer" : "asked for";
+        world.Log.Write($"Drawing at {quality.ToString().ToLowerInvariant()} quality ({chosen}; OpenGL renderer: {renderer ?? "unknown"}).");
+        return quality;
     }
 
     private static Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -8,7 +8,9 @@ namespace Tarnwell.Desktop;
 /// <param name="Demo">Add the pool demo panel to the first scene.</param>
 /// <param name="Seed">Replay the run of this seed (the local clock pinned); null takes both from the system clock.</param>
 /// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
-public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null, AdsMode Ads = AdsMode.House);
+/// <param name="Quality">How much the scene draws; null picks it for the machine's renderer.</param>
+public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
+    AdsMode Ads = AdsMode.House, RenderQuality? Quality = null);
 
 public enum AdsMode
 {

@@ -25,6 +25,8 @@ public sealed class CommandLineTests
         { ["--seed", "2147483647", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Seed: int.MaxValue) },
         { ["--ads", "offline"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.Offline) },
         { ["--ads", "offline", "--ads", "house"], new HostOptions(0, DefaultDir, null, null, Ads: AdsMode.House) },
+        { ["--quality", "low"], new HostOptions(0, DefaultDir, null, null, Quality: RenderQuality.Low) },
+        { ["--quality", "high", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Quality: RenderQuality.High) },
     };
 
     [Theory]
@@ -67,6 +69,9 @@ public sealed class CommandLineTests
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--ads needs house or offline, not 'none'", "--ads", "none")]
     [InlineData("--ads needs house or offline, not 'Offline'", "--ads", "Offline")]
+    [InlineData("--quality needs a value", "--quality")]
+    [InlineData("--quality needs low or high, not 'medium'", "--quality", "medium")]
+    [InlineData("--quality needs low or high, not 'LOW'", "--quality", "LOW")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -78,7 +83,15 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--quality Q", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", RenderQuality.Low)]
+    [InlineData("softpipe", RenderQuality.Low)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", RenderQuality.High)]
+    [InlineData(null, RenderQuality.High)]
+    public void Quality_is_low_on_a_software_renderer_only(string? renderer, RenderQuality expected) =>
+        Assert.Equal(expected, RenderQualityChoice.For(renderer));
 }
