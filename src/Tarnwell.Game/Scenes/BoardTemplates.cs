@@ -41,6 +41,16 @@ public static class BoardTemplates
         _ => [new(Palette.BoardNeutral, Surface.Paint)],
     };
 
+    /// <summary>The chime a hit on the board rings: higher as the board is worth more; none for red, black or neutral, whose cues say enough.</summary>
+    public static SoundClip? ChimeOf(string tag) => tag switch
+    {
+        Targets.Green or Targets.Blue => SoundBank.HitSingle,
+        Targets.BlueBlue or Targets.GreenBlue or Targets.GreenGreen => SoundBank.HitDouble,
+        Targets.GreenBlueGreen or Targets.BlueGreenBlue => SoundBank.HitTriple,
+        Targets.AllColors => SoundBank.HitAllColours,
+        _ => null,
+    };
+
     /// <summary>Every target tag, then the neutral board.</summary>
     public static readonly string[] Tags =
     [
@@ -73,6 +83,10 @@ public static class BoardTemplates
         board.Tag = tag;
         board.Layer = Targets.Layer;
         board.AddComponent<BoxCollider>().Size = new Vector3(width, Height, Depth);
+        board.AddComponent<AudioSource>();
+        var feedback = board.AddComponent<BoardHitFeedback>();
+        feedback.chime = ChimeOf(tag);
+        feedback.faceSize = new Vector2(width, Height);
         Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, Height + 0.08f, Depth), Palette.DarkWood, board,
             surface: Surface.Wood);
         AddFields(world, board, FieldsOf(tag), width);

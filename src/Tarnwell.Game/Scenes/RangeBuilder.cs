@@ -18,11 +18,14 @@ public static class RangeBuilder
     {
         var range = world.Create("Range");
         range.LocalPosition = Origin;
-        Props.Block(world, "Ground", new Vector3(0f, -0.1f, -40f), new Vector3(140f, 0.2f, 140f), Palette.Grass, range, surface: Surface.Grass);
+        // The ground and the berm stop nothing, but their colliders tell a bullet where it landed.
+        Props.Block(world, "Ground", new Vector3(0f, -0.1f, -40f), new Vector3(140f, 0.2f, 140f), Palette.Grass, range, surface: Surface.Grass)
+            .AddComponent<BoxCollider>();
         Props.Block(world, "Lane", new Vector3(0f, 0.01f, -14f), new Vector3(16f, 0.02f, 28f), Palette.Sand, range, surface: Surface.Dirt);
         for (int i = 1; i <= 5; i++)
             Props.Block(world, "Marker", new Vector3(0f, 0.03f, -i * 5f), new Vector3(15f, 0.02f, 0.1f), Palette.Chalk, range);
-        Props.Block(world, "Berm", new Vector3(0f, 0f, -30f), new Vector3(44f, 9f, 10f), Palette.Berm, range, Shape.Sphere, surface: Surface.Grass);
+        Props.Block(world, "Berm", new Vector3(0f, 0f, -30f), new Vector3(44f, 9f, 10f), Palette.Berm, range, Shape.Sphere, surface: Surface.Grass)
+            .AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.6f);
         for (int i = -2; i <= 2; i++)
             Props.Block(world, "BermPost", new Vector3(i * 5f, 1.5f, -25.2f), new Vector3(0.3f, 3f, 0.3f), Palette.Wood, range, surface: Surface.Wood);
         Props.Block(world, "BermRail", new Vector3(0f, 2.9f, -25.2f), new Vector3(21f, 0.25f, 0.3f), Palette.Wood, range, surface: Surface.Wood);
