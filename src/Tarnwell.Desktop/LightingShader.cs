@@ -22,6 +22,39 @@ public static class LightingShader
     public const string LightViewProjection = "lightVP";
     public const string ShadowTexel = "shadowTexel";
 
+    // The colour fields' marks, shared by both qualities: they carry meaning, not looks.
+    private const string Marks = """
+        float skull(vec2 p)
+        {
+            float head = step(length(p - vec2(0.0, 0.035)), 0.17);
+            float jaw = step(abs(p.x), 0.1) * step(-0.2, p.y) * step(p.y, -0.05);
+            float eyes = step(length(vec2(abs(p.x) - 0.07, p.y - 0.03)), 0.048);
+            float nose = step(abs(p.x), 0.022 + (p.y + 0.04) * 0.4) * step(-0.09, p.y) * step(p.y, -0.04);
+            float teeth = step(p.y, -0.13) * step(fract(p.x / 0.045 + 0.5), 0.28);
+            return max(head, jaw) * (1.0 - eyes) * (1.0 - nose) * (1.0 - teeth);
+        }
+
+        // How much of the pale mark covers this fragment of a colour field's front face.
+        float mark(vec2 p)
+        {
+            float fit = min(surfaceScale.x, surfaceScale.y);
+            if (surface == 6)
+            {
+                vec2 cell = (fract(p / 0.14) - 0.5) * 0.14;
+                return step(length(cell), 0.042);
+            }
+            if (surface == 7) return step(fract((p.x + p.y) / 0.13), 0.42);
+            if (surface == 8)
+            {
+                float arm = min(abs(p.x - p.y), abs(p.x + p.y)) * 0.7071;
+                return step(arm, 0.055 * min(fit / 0.6, 1.0)) * step(max(abs(p.x), abs(p.y)), fit * 0.36);
+            }
+            return skull(p / min(fit / 0.62, 1.2));
+        }
+        """;
+
+    private static string WithMarks(string source) => source.Replace("MARKS", Marks, StringComparison.Ordinal);
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -49,7 +82,7 @@ public static class LightingShader
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = WithMarks("""
         #version 330
         in vec3 fragNormal;
         in vec3 fragWorld;
@@ -108,33 +141,7 @@ public static class LightingShader
             return abs(x - a) < 1e-5 ? y : x;
         }
 
-        float skull(vec2 p)
-        {
-            float head = step(length(p - vec2(0.0, 0.035)), 0.17);
-            float jaw = step(abs(p.x), 0.1) * step(-0.2, p.y) * step(p.y, -0.05);
-            float eyes = step(length(vec2(abs(p.x) - 0.07, p.y - 0.03)), 0.048);
-            float nose = step(abs(p.x), 0.022 + (p.y + 0.04) * 0.4) * step(-0.09, p.y) * step(p.y, -0.04);
-            float teeth = step(p.y, -0.13) * step(fract(p.x / 0.045 + 0.5), 0.28);
-            return max(head, jaw) * (1.0 - eyes) * (1.0 - nose) * (1.0 - teeth);
-        }
-
-        // How much of the pale mark covers this fragment of a colour field's front face.
-        float mark(vec2 p)
-        {
-            float fit = min(surfaceScale.x, surfaceScale.y);
-            if (surface == 6)
-            {
-                vec2 cell = (fract(p / 0.14) - 0.5) * 0.14;
-                return step(length(cell), 0.042);
-            }
-            if (surface == 7) return step(fract((p.x + p.y) / 0.13), 0.42);
-            if (surface == 8)
-            {
-                float arm = min(abs(p.x - p.y), abs(p.x + p.y)) * 0.7071;
-                return step(arm, 0.055 * min(fit / 0.6, 1.0)) * step(max(abs(p.x), abs(p.y)), fit * 0.36);
-            }
-            return skull(p / min(fit / 0.62, 1.2));
-        }
+        MARKS
 
         vec3 surfaceColour(vec3 base)
         {
@@ -209,7 +216,75 @@ public static class LightingShader
             float haze = 1.0 - exp(-distance * hazeDensity);
             finalColor = vec4(mix(colour, hazeColour, haze * haze), colDiffuse.a);
         }
+        """);
+
+    /// <summary>
+    /// Low quality, for software renderers: the light is worked out per vertex and the haze
+    /// from the squared distance; no grain, no shadows, but the colour fields keep their marks.
+    /// </summary>
+    public const string LowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 surfaceScale;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        uniform vec3 sunLight;
+        out vec3 fragLightColour;
+        out vec3 fragFromEye;
+        out vec4 fragLocal;
+
+        void main()
+        {
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragLightColour = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunLight * max(dot(n, -lightDir), 0.0);
+            fragFromEye = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPos;
+            fragLocal = vec4(vertexPosition * surfaceScale, vertexNormal.z);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
         """;
+
+    public static readonly string LowFragment = WithMarks("""
+        #version 330
+        in vec3 fragLightColour;
+        in vec3 fragFromEye;
+        in vec4 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 hazeColour;
+        uniform float hazeDensity;
+        uniform int surface;
+        uniform vec3 surfaceScale;
+        out vec4 finalColor;
+
+        MARKS
+
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            if (surface >= 6)
+            {
+                if (surface == 10)
+                {
+                    float r = length(fragLocal.xy);
+                    if (fragLocal.w < 0.5 || r < 0.15 || r > 0.33) discard;
+                    base = r < 0.165 || r > 0.315 ? vec3(0.08) : (r < 0.2 || r > 0.28 ? vec3(1.0) : vec3(0.1));
+                }
+                else if (fragLocal.w > 0.5)
+                {
+                    base = mix(base, mix(base, vec3(1.0), 0.8), mark(fragLocal.xy));
+                }
+            }
+            // Close to the exponential haze of high quality, without the square root and the exponent.
+            float d2 = dot(fragFromEye, fragFromEye) * hazeDensity * hazeDensity;
+            float haze = d2 / (d2 + 1.6);
+            finalColor = vec4(mix(base * fragLightColour, hazeColour, haze), colDiffuse.a);
+        }
+        """);
 
     /// <summary>The shadow pass: each fragment's depth from the sun, spread over three 8-bit channels.</summary>
     public const string DepthVertex = """

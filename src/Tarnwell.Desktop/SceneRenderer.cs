@@ -54,7 +54,9 @@ public sealed class SceneRenderer : IDisposable
         Add(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 32));
         shadows = quality == RenderQuality.High;
 
-        var litShader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        var litShader = shadows
+            ? Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment)
+            : Raylib.LoadShaderFromMemory(LightingShader.LowVertex, LightingShader.LowFragment);
         SetVector(litShader, LightingShader.LightDirection, LightDirection);
         SetVector(litShader, LightingShader.SkyLight, SkyLight);
         SetVector(litShader, LightingShader.GroundLight, GroundLight);
@@ -95,6 +97,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToRaylib(background));
         if (camera is null)
             return;
+        if (!shadows)
+            DrawFlatSky(background);
         if (shadows)
             DrawShadowMap(world.MeshViews);
         var eye = camera.Object;
@@ -106,16 +110,20 @@ public sealed class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
-        DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
+        if (shadows)
+            DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
         SetVector(lit.Shader, litViewLocation, eye.Position);
         // One draw per view; an instanced path would group the views by shape and surface here.
         var views = world.MeshViews;
+        // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
             if (view.IsActiveAndEnabled)
                 DrawView(view);
         }
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
     }
 
@@ -161,6 +169,21 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(meshes[(int)Shape.Sphere], sky, placement);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Low quality: the gradient as one screen-wide quad, from the zenith colour at the top to the
+    // haze at the middle of the screen, where the horizon lies when the aim is level.
+    private static void DrawFlatSky(Vector4 zenith)
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        // Opaque: blending would cost a read of every pixel on a software renderer.
+        Rlgl.DisableColorBlend();
+        var horizon = Colors.ToRaylib(new Vector4(Horizon, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, Colors.ToRaylib(zenith), horizon);
+        Raylib.DrawRectangle(0, height / 2, width, height - height / 2, horizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // Depth from the sun into the shadow map; the lit shader then compares each fragment with it.
