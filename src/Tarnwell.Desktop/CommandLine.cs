@@ -30,6 +30,8 @@ public static class CommandLine
                              after each game over; saved progress and run history stay untouched
           --aa MODE          anti-aliasing: on, off, or auto (default): on unless the
                              renderer seen at the last start draws in software
+          --quality Q        low (no shadows) or high; by default low on a software
+                             OpenGL renderer and high otherwise
           --help             show this help
         """;
 
@@ -48,6 +50,7 @@ public static class CommandLine
         int? seed = null;
         var ads = AdsMode.House;
         var antiAliasing = AntiAliasingMode.Auto;
+        RenderQuality? quality = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -63,7 +66,7 @@ public static class CommandLine
                 autoplay = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -101,6 +104,11 @@ public static class CommandLine
                         return new CommandLineError($"--aa needs on, off or auto, not '{value}'.");
                     antiAliasing = value switch { "on" => AntiAliasingMode.On, "off" => AntiAliasingMode.Off, _ => AntiAliasingMode.Auto };
                     break;
+                case "--quality":
+                    if (value is not ("low" or "high"))
+                        return new CommandLineError($"--quality needs low or high, not '{value}'.");
+                    quality = value == "low" ? RenderQuality.Low : RenderQuality.High;
+                    break;
                 default:
                     screenshot = value;
                     break;
@@ -109,7 +117,7 @@ public static class CommandLine
         if (autoplay && scene is 0)
             return new CommandLineError("--autoplay plays a game scene: --scene 1 or 2.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

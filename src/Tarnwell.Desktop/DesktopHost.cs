@@ -34,7 +34,7 @@ public sealed class DesktopHost(World world, HostOptions options)
 
         var audio = DesktopAudio.Open(world.Log);
         var font = UiFont.Load();
-        var sceneRenderer = new SceneRenderer();
+        var sceneRenderer = new SceneRenderer(ChooseQuality(renderer));
         var uiRenderer = new UiRenderer(font);
         var immediateRenderer = new ImmediateUiRenderer(font);
         var adRenderer = new AdOverlayRenderer(font);
@@ -92,6 +92,14 @@ public sealed class DesktopHost(World world, HostOptions options)
         if (!screenshotSaved)
             return 1;
         return quitSignals.Received ? quitSignals.ExitCode : 0;
+    }
+
+    private RenderQuality ChooseQuality(string renderer)
+    {
+        var quality = options.Quality ?? RenderQualityChoice.For(renderer);
+        string chosen = options.Quality is null ? "chosen for the renderer" : "asked for";
+        world.Log.Write($"Drawing at {quality.ToString().ToLowerInvariant()} quality ({chosen}).");
+        return quality;
     }
 
     private static Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

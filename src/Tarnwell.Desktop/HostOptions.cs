@@ -10,8 +10,9 @@ namespace Tarnwell.Desktop;
 /// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
 /// <param name="Autoplay">The bot plays the game scene, on storage of its own.</param>
 /// <param name="AntiAliasing">Ask for a multisampled window: always, never, or as the renderer last seen suits.</param>
+/// <param name="Quality">How much the scene draws; null picks it for the machine's renderer.</param>
 public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
-    AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto);
+    AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto, RenderQuality? Quality = null);
 
 public enum AdsMode
 {

@@ -31,6 +31,8 @@ public sealed class CommandLineTests
         { ["--aa", "off"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Off) },
         { ["--aa", "on", "--scene", "2"], new HostOptions(2, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.On) },
         { ["--aa", "on", "--aa", "auto"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Auto) },
+        { ["--quality", "low"], new HostOptions(0, DefaultDir, null, null, Quality: RenderQuality.Low) },
+        { ["--quality", "high", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Quality: RenderQuality.High) },
     };
 
     [Theory]
@@ -77,6 +79,9 @@ public sealed class CommandLineTests
     [InlineData("Unknown option '2'", "--autoplay", "2")]
     [InlineData("--aa needs a value", "--aa")]
     [InlineData("--aa needs on, off or auto, not 'yes'", "--aa", "yes")]
+    [InlineData("--quality needs a value", "--quality")]
+    [InlineData("--quality needs low or high, not 'medium'", "--quality", "medium")]
+    [InlineData("--quality needs low or high, not 'LOW'", "--quality", "LOW")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -88,7 +93,15 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--aa MODE", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--aa MODE", "--quality Q", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", RenderQuality.Low)]
+    [InlineData("softpipe", RenderQuality.Low)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", RenderQuality.High)]
+    [InlineData(null, RenderQuality.High)]
+    public void Quality_is_low_on_a_software_renderer_only(string? renderer, RenderQuality expected) =>
+        Assert.Equal(expected, RenderQualityChoice.For(renderer));
 }

@@ -10,5 +10,13 @@ public sealed class ObjectTemplate(string name, Func<World, SceneObject> build)
 
     internal SceneObject Build(World world) => build(world);
 
+    /// <summary>A variant under another name: the same copy, with more set on it after it is built.</summary>
+    public ObjectTemplate With(string variantName, Action<SceneObject> more) => new(variantName, world =>
+    {
+        var copy = build(world);
+        more(copy);
+        return copy;
+    });
+
     public override string ToString() => Name;
 }

@@ -11,11 +11,11 @@ public static class SoundBank
         [
             new(Start: 0f, Length: 0.08f, Wave.Triangle, FromHz: 1400f, ToHz: 900f, Gain: 0.5f, Decay: 40f),
         ]),
-        new(nameof(SignboardHit), Seconds: 0.3f, Tones:
+        // The knock of a bullet in a board; the board's own chime rings over it.
+        new(nameof(SignboardHit), Seconds: 0.14f, Tones:
         [
-            new(Start: 0f, Length: 0.3f, Wave.Sine, FromHz: 1320f, ToHz: 1320f, Gain: 0.45f, Decay: 12f),
-            new(Start: 0f, Length: 0.3f, Wave.Sine, FromHz: 1980f, ToHz: 1980f, Gain: 0.2f, Decay: 16f),
-            new(Start: 0f, Length: 0.03f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.25f, Decay: 80f),
+            new(Start: 0f, Length: 0.14f, Wave.Triangle, FromHz: 520f, ToHz: 300f, Gain: 0.5f, Decay: 30f),
+            new(Start: 0f, Length: 0.025f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.3f, Decay: 90f),
         ]),
         new(nameof(QuitScreen), Seconds: 0.32f, Tones:
         [
@@ -31,38 +31,74 @@ public static class SoundBank
         [
             new(Start: 0f, Length: 0.18f, Wave.Sine, FromHz: 260f, ToHz: 620f, Gain: 0.45f, Decay: 14f),
         ]),
-        new(nameof(SignBoardRedHit), Seconds: 0.4f, Tones:
+        // A harsh falling buzz, in the middle of the range a small speaker plays well.
+        new(nameof(SignBoardRedHit), Seconds: 0.45f, Tones:
         [
-            new(Start: 0f, Length: 0.4f, Wave.Square, FromHz: 220f, ToHz: 110f, Gain: 0.35f, Decay: 6f),
-            new(Start: 0f, Length: 0.4f, Wave.Square, FromHz: 233f, ToHz: 117f, Gain: 0.25f, Decay: 6f),
+            new(Start: 0f, Length: 0.45f, Wave.Square, FromHz: 370f, ToHz: 262f, Gain: 0.35f, Decay: 4f),
+            new(Start: 0f, Length: 0.45f, Wave.Square, FromHz: 392f, ToHz: 277f, Gain: 0.3f, Decay: 4f),
+            new(Start: 0f, Length: 0.45f, Wave.Triangle, FromHz: 740f, ToHz: 523f, Gain: 0.2f, Decay: 5f),
         ]),
-        new(nameof(SignBoardBlackHit), Seconds: 0.7f, Tones:
+        // A heavy falling boom: a low body for big speakers and a mid-range growl for small ones.
+        new(nameof(SignBoardBlackHit), Seconds: 0.8f, Tones:
         [
-            new(Start: 0f, Length: 0.7f, Wave.Sine, FromHz: 120f, ToHz: 40f, Gain: 0.6f, Decay: 4f),
-            new(Start: 0f, Length: 0.12f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.3f, Decay: 25f),
+            new(Start: 0f, Length: 0.8f, Wave.Sine, FromHz: 110f, ToHz: 45f, Gain: 0.25f, Decay: 4f),
+            new(Start: 0f, Length: 0.8f, Wave.Square, FromHz: 247f, ToHz: 110f, Gain: 0.3f, Decay: 3.5f),
+            new(Start: 0f, Length: 0.8f, Wave.Triangle, FromHz: 494f, ToHz: 220f, Gain: 0.4f, Decay: 3.5f),
+            new(Start: 0f, Length: 0.6f, Wave.Sine, FromHz: 740f, ToHz: 330f, Gain: 0.25f, Decay: 5f),
+            new(Start: 0f, Length: 0.08f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.3f, Decay: 30f),
         ]),
-        new(nameof(Gun1), Seconds: 0.22f, Tones:
+        // Board chimes, a step higher for each step in worth.
+        Chime(nameof(HitSingle), 784f),
+        Chime(nameof(HitDouble), 988f),
+        Chime(nameof(HitTriple), 1175f),
+        new(nameof(HitAllColours), Seconds: 0.6f, Tones:
         [
-            new(Start: 0f, Length: 0.22f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.45f, Decay: 22f),
-            new(Start: 0f, Length: 0.12f, Wave.Sine, FromHz: 180f, ToHz: 60f, Gain: 0.4f, Decay: 20f),
+            new(Start: 0f, Length: 0.6f, Wave.Sine, FromHz: 1568f, ToHz: 1568f, Gain: 0.4f, Decay: 5f),
+            new(Start: 0f, Length: 0.12f, Wave.Sine, FromHz: 1319f, ToHz: 1319f, Gain: 0.2f, Decay: 12f),
+            new(Start: 0.08f, Length: 0.5f, Wave.Sine, FromHz: 2093f, ToHz: 2093f, Gain: 0.18f, Decay: 6f),
+            new(Start: 0.16f, Length: 0.44f, Wave.Sine, FromHz: 3136f, ToHz: 3136f, Gain: 0.08f, Decay: 7f),
         ]),
-        new(nameof(Gun2), Seconds: 0.3f, Tones:
+        // Each shot: a crack (the transient), a body, and a tail that dies away; all equally loud.
+        new(nameof(Gun1), Seconds: 0.35f, Loudness: ShotLoudness, Tones:
         [
-            new(Start: 0f, Length: 0.3f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.45f, Decay: 14f),
-            new(Start: 0f, Length: 0.2f, Wave.Sine, FromHz: 120f, ToHz: 45f, Gain: 0.45f, Decay: 12f),
+            new(Start: 0f, Length: 0.012f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.8f, Decay: 60f),
+            new(Start: 0f, Length: 0.1f, Wave.Sine, FromHz: 240f, ToHz: 90f, Gain: 0.5f, Decay: 28f),
+            new(Start: 0.003f, Length: 0.12f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.35f, Decay: 30f),
+            new(Start: 0.01f, Length: 0.34f, Wave.Rumble, FromHz: 1f, ToHz: 1f, Gain: 0.35f, Decay: 11f),
         ]),
-        new(nameof(Gun3), Seconds: 0.35f, Tones:
+        new(nameof(Gun2), Seconds: 0.55f, Loudness: ShotLoudness, Tones:
         [
-            new(Start: 0f, Length: 0.05f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.5f, Decay: 30f),
-            new(Start: 0.02f, Length: 0.33f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.2f, Decay: 9f),
-            new(Start: 0f, Length: 0.25f, Wave.Triangle, FromHz: 90f, ToHz: 40f, Gain: 0.3f, Decay: 10f),
+            new(Start: 0f, Length: 0.015f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.8f, Decay: 50f),
+            new(Start: 0f, Length: 0.18f, Wave.Sine, FromHz: 160f, ToHz: 55f, Gain: 0.6f, Decay: 15f),
+            new(Start: 0f, Length: 0.2f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.3f, Decay: 18f),
+            new(Start: 0f, Length: 0.3f, Wave.Sine, FromHz: 2400f, ToHz: 2350f, Gain: 0.05f, Decay: 14f),
+            new(Start: 0.02f, Length: 0.53f, Wave.Rumble, FromHz: 1f, ToHz: 1f, Gain: 0.4f, Decay: 6f),
         ]),
-        new(nameof(Gun4), Seconds: 0.25f, Tones:
+        new(nameof(Gun3), Seconds: 0.8f, Loudness: ShotLoudness, Tones:
         [
-            new(Start: 0f, Length: 0.25f, Wave.Square, FromHz: 1800f, ToHz: 300f, Gain: 0.3f, Decay: 10f),
-            new(Start: 0f, Length: 0.25f, Wave.Sine, FromHz: 900f, ToHz: 150f, Gain: 0.3f, Decay: 8f),
+            new(Start: 0f, Length: 0.006f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.9f, Decay: 40f),
+            new(Start: 0.004f, Length: 0.08f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.45f, Decay: 35f),
+            new(Start: 0f, Length: 0.22f, Wave.Triangle, FromHz: 110f, ToHz: 45f, Gain: 0.5f, Decay: 12f),
+            new(Start: 0.02f, Length: 0.5f, Wave.Rumble, FromHz: 1f, ToHz: 1f, Gain: 0.4f, Decay: 7f),
+            new(Start: 0.22f, Length: 0.58f, Wave.Rumble, FromHz: 1f, ToHz: 1f, Gain: 0.18f, Decay: 6f),
+        ]),
+        new(nameof(Gun4), Seconds: 0.4f, Loudness: ShotLoudness, Tones:
+        [
+            new(Start: 0f, Length: 0.02f, Wave.Square, FromHz: 3200f, ToHz: 2200f, Gain: 0.5f, Decay: 40f),
+            new(Start: 0f, Length: 0.25f, Wave.Square, FromHz: 1800f, ToHz: 240f, Gain: 0.3f, Decay: 9f),
+            new(Start: 0f, Length: 0.3f, Wave.Sine, FromHz: 900f, ToHz: 130f, Gain: 0.35f, Decay: 8f),
+            new(Start: 0.05f, Length: 0.35f, Wave.Triangle, FromHz: 320f, ToHz: 80f, Gain: 0.3f, Decay: 7f),
         ]),
     ];
+
+    private const float ShotLoudness = 0.1f;
+
+    private static SoundDefinition Chime(string name, float hz) => new(name, Seconds: 0.4f, Tones:
+    [
+        new(Start: 0f, Length: 0.4f, Wave.Sine, FromHz: hz, ToHz: hz, Gain: 0.42f, Decay: 8f),
+        new(Start: 0f, Length: 0.25f, Wave.Sine, FromHz: hz * 2f, ToHz: hz * 2f, Gain: 0.12f, Decay: 14f),
+        new(Start: 0f, Length: 0.015f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.12f, Decay: 120f),
+    ]);
 
     // Made together on first use; every caller then shares the same clip of each sound.
     private static readonly Lazy<Dictionary<string, SoundClip>> Clips = new(MakeAll);
@@ -74,6 +110,10 @@ public static class SoundBank
     public static SoundClip SignBoardSpawn => Clip(nameof(SignBoardSpawn));
     public static SoundClip SignBoardRedHit => Clip(nameof(SignBoardRedHit));
     public static SoundClip SignBoardBlackHit => Clip(nameof(SignBoardBlackHit));
+    public static SoundClip HitSingle => Clip(nameof(HitSingle));
+    public static SoundClip HitDouble => Clip(nameof(HitDouble));
+    public static SoundClip HitTriple => Clip(nameof(HitTriple));
+    public static SoundClip HitAllColours => Clip(nameof(HitAllColours));
     public static SoundClip Gun1 => Clip(nameof(Gun1));
     public static SoundClip Gun2 => Clip(nameof(Gun2));
     public static SoundClip Gun3 => Clip(nameof(Gun3));

@@ -8,8 +8,12 @@ namespace Tarnwell;
 /// </summary>
 public readonly record struct Tone(float Start, float Length, Wave Wave, float FromHz, float ToHz, float Gain, float Decay);
 
-/// <summary>A sound made in code: its name, its length in seconds and its tones, mixed in order.</summary>
-public sealed record SoundDefinition(string Name, float Seconds, Tone[] Tones)
+/// <summary>
+/// A sound made in code: its name, its length in seconds and its tones, mixed in order; with a
+/// <see cref="Loudness"/> the mix is scaled to that level (root mean square), so sounds of one
+/// kind play equally loud.
+/// </summary>
+public sealed record SoundDefinition(string Name, float Seconds, Tone[] Tones, float? Loudness = null)
 {
     public SoundClip Make()
     {
@@ -18,6 +22,8 @@ public sealed record SoundDefinition(string Name, float Seconds, Tone[] Tones)
         var synth = new Synth(Name.Length * 7919);
         foreach (var tone in Tones)
             synth.Voice(buffer, tone.Start, tone.Length, tone.Wave, tone.FromHz, tone.ToHz, tone.Gain, tone.Decay);
+        if (Loudness is { } rms)
+            Synth.Normalise(buffer, rms);
         return Synth.ToClip(Name, buffer);
     }
 }

@@ -8,6 +8,9 @@ public enum Wave
     Triangle,
     Square,
     Noise,
+
+    /// <summary>Noise with its highs smoothed away: the rumble of a report's tail.</summary>
+    Rumble,
 }
 
 /// <summary>Small tone and noise generator for the game's sounds.</summary>
@@ -16,6 +19,7 @@ public sealed class Synth(int seed)
     public const int SampleRate = 22050;
 
     private uint noise = (uint)seed | 1u;
+    private float rumble;
 
     /// <summary>
     /// Mixes a voice into a buffer: a pitch sweep from one frequency to another, a sharp
@@ -26,6 +30,7 @@ public sealed class Synth(int seed)
         int first = (int)(start * SampleRate);
         int count = Math.Min((int)(length * SampleRate), buffer.Length - first);
         double phase = 0;
+        rumble = 0f;
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
@@ -40,6 +45,20 @@ public sealed class Synth(int seed)
     }
 
     public static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>Scales a buffer so its loudness (the root mean square of its samples) is the given level.</summary>
+    public static void Normalise(float[] buffer, float rms)
+    {
+        double sum = 0;
+        foreach (float sample in buffer)
+            sum += sample * sample;
+        float current = (float)Math.Sqrt(sum / buffer.Length);
+        if (current <= 0f)
+            return;
+        float gain = rms / current;
+        for (int i = 0; i < buffer.Length; i++)
+            buffer[i] *= gain;
+    }
 
     public static SoundClip ToClip(string name, float[] buffer)
     {
@@ -57,8 +76,16 @@ public sealed class Synth(int seed)
             Wave.Sine => (float)Math.Sin(2 * Math.PI * cycle),
             Wave.Triangle => (float)(4 * Math.Abs(cycle - 0.5) - 1),
             Wave.Square => cycle < 0.5 ? 0.6f : -0.6f,
-            _ => NextNoise(),
+            Wave.Noise => NextNoise(),
+            _ => NextRumble(),
         };
+    }
+
+    // A one-pole smoothing of the noise, about 400 Hz at this rate, scaled back up to full swing.
+    private float NextRumble()
+    {
+        rumble += (NextNoise() - rumble) * 0.11f;
+        return rumble * 3.2f;
     }
 
     private float NextNoise()

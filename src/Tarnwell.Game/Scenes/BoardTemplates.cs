@@ -4,7 +4,8 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// Boards: a framed face on layer 20 with the target's tag, split into vertical colour fields.
+/// Boards: a framed face on layer 20 with the target's tag, split into vertical colour fields,
+/// each carrying its colour's mark (dots, stripes, a cross, a skull; a ring over the all-colour board).
 /// The face's collider is what bullets strike.
 /// </summary>
 public static class BoardTemplates
@@ -13,26 +14,41 @@ public static class BoardTemplates
     public const float Depth = 0.05f;
     public const string NeutralTag = "Neutral";
 
-    private static readonly Vector4[] AllColours =
+    private static readonly BoardField Green = new(Palette.BoardGreen, Surface.Dots);
+    private static readonly BoardField Blue = new(Palette.BoardBlue, Surface.Stripes);
+
+    // The all-colour board's fields are plain paint under one ring, so none of them reads as
+    // a single colour's mark (its red above all).
+    private static readonly BoardField[] AllColours =
     [
-        Palette.BoardGreen, Palette.BoardBlue, Palette.BoardRed,
-        new(1f, 0.85f, 0.1f, 1f), new(0.85f, 0.2f, 0.85f, 1f), new(0.1f, 0.85f, 0.9f, 1f),
+        new(Palette.BoardGreen, Surface.Paint), new(Palette.BoardBlue, Surface.Paint), new(Palette.BoardRed, Surface.Paint),
+        new(new(1f, 0.85f, 0.1f, 1f), Surface.Paint), new(new(0.85f, 0.2f, 0.85f, 1f), Surface.Paint), new(new(0.1f, 0.85f, 0.9f, 1f), Surface.Paint),
     ];
 
-    /// <summary>The colour fields that show a tag, from left to right.</summary>
-    public static Vector4[] FieldsOf(string tag) => tag switch
+    /// <summary>The colour fields that show a tag, from left to right, each with its colour's mark.</summary>
+    public static BoardField[] FieldsOf(string tag) => tag switch
     {
-        Targets.Green => [Palette.BoardGreen],
-        Targets.Blue => [Palette.BoardBlue],
-        Targets.BlueBlue => [Palette.BoardBlue, Palette.BoardBlue],
-        Targets.GreenBlue => [Palette.BoardGreen, Palette.BoardBlue],
-        Targets.GreenBlueGreen => [Palette.BoardGreen, Palette.BoardBlue, Palette.BoardGreen],
-        Targets.BlueGreenBlue => [Palette.BoardBlue, Palette.BoardGreen, Palette.BoardBlue],
+        Targets.Green => [Green],
+        Targets.Blue => [Blue],
+        Targets.BlueBlue => [Blue, Blue],
+        Targets.GreenBlue => [Green, Blue],
+        Targets.GreenBlueGreen => [Green, Blue, Green],
+        Targets.BlueGreenBlue => [Blue, Green, Blue],
         Targets.AllColors => AllColours,
-        Targets.GreenGreen => [Palette.BoardGreen, Palette.BoardGreen],
-        Targets.Red => [Palette.BoardRed],
-        Targets.Black => [Palette.BoardBlack],
-        _ => [Palette.BoardNeutral],
+        Targets.GreenGreen => [Green, Green],
+        Targets.Red => [new(Palette.BoardRed, Surface.Cross)],
+        Targets.Black => [new(Palette.BoardBlack, Surface.Skull)],
+        _ => [new(Palette.BoardNeutral, Surface.Paint)],
+    };
+
+    /// <summary>The chime a hit on the board rings: higher as the board is worth more; none for red, black or neutral, whose cues say enough.</summary>
+    public static SoundClip? ChimeOf(string tag) => tag switch
+    {
+        Targets.Green or Targets.Blue => SoundBank.HitSingle,
+        Targets.BlueBlue or Targets.GreenBlue or Targets.GreenGreen => SoundBank.HitDouble,
+        Targets.GreenBlueGreen or Targets.BlueGreenBlue => SoundBank.HitTriple,
+        Targets.AllColors => SoundBank.HitAllColours,
+        _ => null,
     };
 
     /// <summary>Every target tag, then the neutral board.</summary>
@@ -52,7 +68,8 @@ public static class BoardTemplates
             templates[i] = new ObjectTemplate($"{tag}Board", world =>
             {
                 var board = Board(world, tag, 1.1f, null);
-                Props.Block(world, "Post", new Vector3(0f, -Height / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board);
+                Props.Block(world, "Post", new Vector3(0f, -Height / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board,
+                    surface: Surface.Wood);
                 return board;
             });
         }
@@ -66,33 +83,31 @@ public static class BoardTemplates
         board.Tag = tag;
         board.Layer = Targets.Layer;
         board.AddComponent<BoxCollider>().Size = new Vector3(width, Height, Depth);
-        Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, Height + 0.08f, Depth), Palette.DarkWood, board);
+        board.AddComponent<AudioSource>();
+        var feedback = board.AddComponent<BoardHitFeedback>();
+        feedback.chime = ChimeOf(tag);
+        feedback.faceSize = new Vector2(width, Height);
+        Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, Height + 0.08f, Depth), Palette.DarkWood, board,
+            surface: Surface.Wood);
         AddFields(world, board, FieldsOf(tag), width);
-        if (tag == Targets.Black)
-            AddCross(world, board);
+        if (tag == Targets.AllColors)
+            Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, Height, 0.01f), Palette.White, board, surface: Surface.Ring);
         return board;
     }
 
     // Vertical stripes of equal width with a thin gap between them, just in front of the frame.
-    private static void AddFields(World world, SceneObject board, Vector4[] fields, float width)
+    private static void AddFields(World world, SceneObject board, BoardField[] fields, float width)
     {
         const float gap = 0.03f;
         float fieldWidth = (width - gap * (fields.Length - 1)) / fields.Length;
         for (int i = 0; i < fields.Length; i++)
         {
             float x = -width / 2f + fieldWidth / 2f + i * (fieldWidth + gap);
-            Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, Height, 0.02f), fields[i], board);
-        }
-    }
-
-    // A pale cross on the black board, so it reads as the one to leave alone.
-    private static void AddCross(World world, SceneObject board)
-    {
-        var mark = new Vector4(0.9f, 0.9f, 0.9f, 1f);
-        foreach (float angle in (ReadOnlySpan<float>)[45f, -45f])
-        {
-            var bar = Props.Block(world, "Cross", new Vector3(0f, 0f, 0.035f), new Vector3(0.5f, 0.07f, 0.01f), mark, board);
-            bar.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, Height, 0.02f), fields[i].Colour, board,
+                surface: fields[i].Mark);
         }
     }
 }
+
+/// <summary>One colour field of a board: its paint and the mark that tells it without colour.</summary>
+public readonly record struct BoardField(Vector4 Colour, Surface Mark);

@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>The pooled bullet: a small glowing sphere with a body, the hit rules and a lifetime.</summary>
+/// <summary>The pooled bullet: a small glowing sphere with a tracer, a body, the hit rules, a puff where it lands and a lifetime.</summary>
 public static class BulletTemplate
 {
     public const float Size = 0.09f;
@@ -14,6 +14,10 @@ public static class BulletTemplate
         var bullet = Props.Block(world, Gun.BulletName, Vector3.Zero, new Vector3(Size), new Vector4(1f, 0.93f, 0.6f, 1f),
             shape: Shape.Sphere, glows: true);
         bullet.Tag = Targets.Bullet;
+        bullet.AddComponent<Tracer>().trail = Props.Block(world, "Trail", Vector3.Zero, Vector3.Zero, new Vector4(1f, 0.85f, 0.45f, 1f), bullet, glows: true);
+        var impact = bullet.AddComponent<ShotImpact>();
+        impact.puff = effects.Puff;
+        impact.effectPool = effectPool;
         bullet.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = bullet.AddComponent<Body>();
         body.UseGravity = false;

@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>Short glowing bursts for hits, warnings and muzzle flashes; each switches itself off, to be reused.</summary>
+/// <summary>Short bursts for hits, warnings, muzzle flashes and dust where a shot lands; each switches itself off, to be reused.</summary>
 public sealed class EffectTemplates
 {
     private static readonly Vector3[] SparkDirections = MakeDirections();
@@ -14,14 +14,17 @@ public sealed class EffectTemplates
     public ObjectTemplate RedWarning { get; } = BurstTemplate("RedWarningEffect", new(1f, 0.2f, 0.12f, 1f), 16, 0.1f, 4f, 0.6f);
     public ObjectTemplate BlackWarning { get; } = BurstTemplate("BlackWarningEffect", new(0.45f, 0.1f, 0.6f, 1f), 20, 0.12f, 4.5f, 0.8f);
     public ObjectTemplate MuzzleFlash { get; } = BurstTemplate("MuzzleFlash", new(1f, 0.85f, 0.35f, 1f), 6, 0.05f, 1.5f, 0.09f);
+    public ObjectTemplate Puff { get; } = BurstTemplate("ImpactPuff", new(0.78f, 0.7f, 0.55f, 1f), 10, 0.06f, 1.2f, 0.5f, glows: false);
 
-    private static ObjectTemplate BurstTemplate(string name, Vector4 color, int sparks, float size, float speed, float lifeTime) =>
+    // A dust puff is lit like the ground it rises from; the rest glow.
+    private static ObjectTemplate BurstTemplate(string name, Vector4 color, int sparks, float size, float speed, float lifeTime, bool glows = true) =>
         new(name, world =>
         {
             var root = world.Create(name);
-            Props.Block(world, "Core", Vector3.Zero, new Vector3(size * 2.2f), color, root, Shape.Sphere, glows: true);
+            var shape = glows ? Shape.Cube : Shape.Sphere;
+            Props.Block(world, "Core", Vector3.Zero, new Vector3(size * 2.2f), color, root, Shape.Sphere, glows);
             for (int i = 0; i < sparks; i++)
-                Props.Block(world, "Spark", SparkDirections[i % SparkDirections.Length] * size, new Vector3(size), color, root, glows: true);
+                Props.Block(world, "Spark", SparkDirections[i % SparkDirections.Length] * size, new Vector3(size), color, root, shape, glows);
             var burst = root.AddComponent<Burst>();
             burst.speed = speed;
             burst.lifeTime = lifeTime;

@@ -41,10 +41,10 @@ public static class FenceTemplates
         float half = width / 2f + 0.08f;
         // The boards' middle sits at the piece's origin; posts reach the ground below.
         foreach (float x in (ReadOnlySpan<float>)[-half, half])
-            Props.Block(world, "Post", new Vector3(x, -0.5f, -0.05f), new Vector3(0.1f, PostHeight, 0.1f), Palette.Wood, piece);
+            Props.Block(world, "Post", new Vector3(x, -0.5f, -0.05f), new Vector3(0.1f, PostHeight, 0.1f), Palette.Wood, piece, surface: Surface.Wood);
         // Rails above and below the boards, reaching a little past the posts so pieces read as fence.
         foreach (float y in (ReadOnlySpan<float>)[BoardTemplates.Height / 2f + 0.1f, -BoardTemplates.Height / 2f - 0.1f])
-            Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.5f, 0.08f, 0.05f), Palette.DarkWood, piece);
+            Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.5f, 0.08f, 0.05f), Palette.DarkWood, piece, surface: Surface.Wood);
         for (int i = 0; i < tags.Length; i++)
         {
             float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);

@@ -18,6 +18,7 @@ public static class GunModels
     private const float RecoilSeconds = 0.16f;
 
     private static readonly Vector4 Steel = new(0.3f, 0.31f, 0.35f, 1f);
+    private static readonly Vector4 Blued = new(0.16f, 0.17f, 0.2f, 1f);
     private static readonly Vector4 LightSteel = new(0.62f, 0.64f, 0.68f, 1f);
     private static readonly Vector4 Grip = new(0.4f, 0.24f, 0.13f, 1f);
     private static readonly Vector4 Brass = new(0.85f, 0.66f, 0.25f, 1f);
@@ -43,6 +44,8 @@ public static class GunModels
             var model = world.Create("Model", root);
             model.LocalScale = new Vector3(ModelScale);
             shape(world, model);
+            var recoil = model.AddComponent<Recoil>();
+            recoil.seconds = RecoilSeconds;
             var muzzle = world.Create("MuzzleSpawn", root);
             muzzle.Position = camera.Position + Vector3.Transform(BarrelTip, camera.Rotation);
 
@@ -50,16 +53,16 @@ public static class GunModels
             var animator = root.AddComponent<Animator>();
             var gun = root.AddComponent<Gun>();
             gun.poolManager = pool;
-            gun.Muzzle = muzzleFlash;
+            // Both ways of firing spawn the flash, so the flash plays the shot and kicks the gun.
+            var onShot = sounder(gun) + recoil.Kick;
+            gun.Muzzle = muzzleFlash.With($"{name}MuzzleFlash", flash => flash.AddComponent<ShotCue>().onShot = onShot);
             gun.muzzleSpawn = muzzle;
             gun.bulletSpeed = bulletSpeed;
             gun.gun1Sound = SoundBank.Gun1;
             gun.gun2Sound = SoundBank.Gun2;
             gun.gun3Sound = SoundBank.Gun3;
             gun.gun4Sound = SoundBank.Gun4;
-            var clip = new AnimationClip("Shoot", RecoilSeconds, t => Recoil(model, t))
-                .OnEvent(0f, gun.Shoot)
-                .OnEvent(0f, sounder(gun));
+            var clip = new AnimationClip("Shoot", RecoilSeconds).OnEvent(0f, gun.Shoot);
             animator.AddClip(Gun.ShootingTrigger, clip);
             // Only the first gun shows until the player's choice switches another on.
             root.SetActive(i == 0);
@@ -95,62 +98,84 @@ public static class GunModels
         return EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
     }
 
-    // Kicks back and up, then settles.
-    private static void Recoil(SceneObject model, float t)
+    private static void Part(World world, SceneObject model, Vector3 at, Vector3 size, Vector4 color, Shape shape = Shape.Cube, Vector3 tilt = default,
+        Surface surface = Surface.Plain)
     {
-        float kick = MathF.Sin(MathF.PI * t);
-        model.LocalPosition = new Vector3(0f, 0.01f * kick, 0.07f * kick);
-        model.LocalEulerAngles = new Vector3(-9f * kick, 0f, 0f);
-    }
-
-    private static void Part(World world, SceneObject model, Vector3 at, Vector3 size, Vector4 color, Shape shape = Shape.Cube, Vector3 tilt = default)
-    {
-        var part = Props.Block(world, "Part", at, size, color, model, shape, glows: color == Glow);
+        var part = Props.Block(world, "Part", at, size, color, model, shape, glows: color == Glow, surface);
         part.LocalEulerAngles = tilt;
     }
 
     // Cylinders stand along Y; this lays them along the barrel.
     private static readonly Vector3 AlongBarrel = new(90f, 0f, 0f);
 
+    // Pistol: a squared slide over a lighter frame, a raked grip with its guard, sights on top.
     private static void Pistol(World world, SceneObject m)
     {
-        Part(world, m, new(0f, 0.04f, -0.18f), new(0.09f, 0.09f, 0.36f), Steel);
-        Part(world, m, new(0f, -0.02f, -0.12f), new(0.08f, 0.05f, 0.26f), LightSteel);
-        Part(world, m, new(0f, -0.12f, -0.02f), new(0.075f, 0.2f, 0.1f), Grip, tilt: new(15f, 0f, 0f));
-        Part(world, m, new(0f, 0.04f, -0.39f), new(0.045f, 0.08f, 0.045f), LightSteel, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, 0.1f, -0.32f), new(0.015f, 0.025f, 0.02f), Brass);
+        Part(world, m, new(0f, 0.045f, -0.19f), new(0.085f, 0.075f, 0.38f), Steel, surface: Surface.Metal);
+        for (int i = 0; i < 4; i++)
+            Part(world, m, new(0f, 0.05f, -0.04f - i * 0.025f), new(0.088f, 0.05f, 0.008f), Blued);
+        Part(world, m, new(0f, -0.01f, -0.15f), new(0.075f, 0.04f, 0.3f), LightSteel, surface: Surface.Metal);
+        Part(world, m, new(0f, 0.045f, -0.385f), new(0.03f, 0.02f, 0.03f), Blued, Shape.Cylinder, AlongBarrel);
+        Part(world, m, new(0f, -0.12f, -0.01f), new(0.07f, 0.2f, 0.1f), Grip, tilt: new(15f, 0f, 0f), surface: Surface.Wood);
+        Part(world, m, new(0f, -0.055f, -0.12f), new(0.02f, 0.05f, 0.09f), Steel);
+        Part(world, m, new(0f, -0.05f, -0.1f), new(0.012f, 0.04f, 0.012f), Blued);
+        Part(world, m, new(0f, 0.093f, -0.36f), new(0.012f, 0.022f, 0.018f), Brass);
+        Part(world, m, new(0f, 0.09f, -0.02f), new(0.06f, 0.018f, 0.02f), Blued);
     }
 
+    // Revolver: a fluted cylinder in the frame, a long round barrel under a rib, a hammer and a curved grip.
     private static void Revolver(World world, SceneObject m)
     {
-        Part(world, m, new(0f, 0.03f, -0.1f), new(0.08f, 0.12f, 0.18f), LightSteel);
-        Part(world, m, new(0f, 0.03f, -0.2f), new(0.13f, 0.11f, 0.13f), Steel, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, 0.06f, -0.4f), new(0.05f, 0.36f, 0.05f), LightSteel, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, -0.1f, 0.0f), new(0.075f, 0.22f, 0.11f), Grip, tilt: new(22f, 0f, 0f));
-        Part(world, m, new(0f, 0.1f, -0.56f), new(0.015f, 0.03f, 0.02f), Brass);
-        Part(world, m, new(0f, -0.05f, -0.14f), new(0.02f, 0.05f, 0.08f), Brass);
+        Part(world, m, new(0f, 0.03f, -0.1f), new(0.07f, 0.12f, 0.2f), LightSteel, surface: Surface.Metal);
+        Part(world, m, new(0f, 0.03f, -0.14f), new(0.13f, 0.11f, 0.13f), Steel, Shape.Cylinder, AlongBarrel, Surface.Metal);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            Part(world, m, new(0.062f * MathF.Cos(a), 0.03f + 0.062f * MathF.Sin(a), -0.14f), new(0.02f, 0.115f, 0.02f), Blued, Shape.Cylinder, AlongBarrel);
+        }
+        Part(world, m, new(0f, 0.06f, -0.38f), new(0.05f, 0.4f, 0.05f), LightSteel, Shape.Cylinder, AlongBarrel, Surface.Metal);
+        Part(world, m, new(0f, 0.09f, -0.36f), new(0.02f, 0.015f, 0.36f), Steel);
+        Part(world, m, new(0f, 0.06f, -0.585f), new(0.03f, 0.01f, 0.03f), Blued, Shape.Cylinder, AlongBarrel);
+        Part(world, m, new(0f, 0.11f, -0.55f), new(0.012f, 0.03f, 0.02f), Brass);
+        Part(world, m, new(0f, 0.1f, 0.0f), new(0.025f, 0.05f, 0.04f), Steel, tilt: new(-30f, 0f, 0f));
+        Part(world, m, new(0f, -0.1f, 0.02f), new(0.07f, 0.22f, 0.1f), Grip, tilt: new(22f, 0f, 0f), surface: Surface.Wood);
+        Part(world, m, new(0f, -0.21f, 0.06f), new(0.075f, 0.03f, 0.11f), Brass, tilt: new(22f, 0f, 0f));
+        Part(world, m, new(0f, -0.05f, -0.1f), new(0.02f, 0.05f, 0.08f), Brass);
     }
 
+    // Rifle: a long receiver and wooden stock, a handguard over the barrel, a scope on rings and a magazine.
     private static void Rifle(World world, SceneObject m)
     {
-        Part(world, m, new(0f, 0.02f, -0.2f), new(0.08f, 0.11f, 0.5f), Steel);
-        Part(world, m, new(0f, 0.03f, -0.6f), new(0.04f, 0.4f, 0.04f), Steel, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, -0.01f, 0.14f), new(0.07f, 0.15f, 0.28f), Grip);
-        Part(world, m, new(0f, -0.1f, -0.06f), new(0.06f, 0.14f, 0.07f), Grip, tilt: new(15f, 0f, 0f));
-        Part(world, m, new(0f, -0.1f, -0.24f), new(0.05f, 0.14f, 0.08f), Steel, tilt: new(-10f, 0f, 0f));
-        Part(world, m, new(0f, 0.12f, -0.2f), new(0.05f, 0.26f, 0.05f), Steel, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, 0.12f, -0.34f), new(0.065f, 0.03f, 0.065f), Glow, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, -0.02f, -0.38f), new(0.09f, 0.06f, 0.22f), Grip);
+        Part(world, m, new(0f, 0.02f, -0.16f), new(0.075f, 0.1f, 0.36f), Steel, surface: Surface.Metal);
+        Part(world, m, new(0f, 0.02f, -0.48f), new(0.085f, 0.085f, 0.3f), Grip, surface: Surface.Wood);
+        Part(world, m, new(0f, 0.035f, -0.72f), new(0.035f, 0.34f, 0.035f), Steel, Shape.Cylinder, AlongBarrel, Surface.Metal);
+        Part(world, m, new(0f, 0.035f, -0.9f), new(0.05f, 0.05f, 0.05f), Blued, Shape.Cylinder, AlongBarrel);
+        Part(world, m, new(0f, 0.08f, -0.85f), new(0.012f, 0.04f, 0.015f), Brass);
+        Part(world, m, new(0f, -0.01f, 0.17f), new(0.065f, 0.14f, 0.3f), Grip, surface: Surface.Wood);
+        Part(world, m, new(0f, -0.02f, 0.33f), new(0.07f, 0.17f, 0.03f), Blued);
+        Part(world, m, new(0f, -0.1f, -0.03f), new(0.055f, 0.14f, 0.07f), Grip, tilt: new(15f, 0f, 0f), surface: Surface.Wood);
+        Part(world, m, new(0f, -0.11f, -0.2f), new(0.045f, 0.15f, 0.08f), Blued, tilt: new(-10f, 0f, 0f));
+        Part(world, m, new(0f, 0.135f, -0.18f), new(0.045f, 0.26f, 0.045f), Steel, Shape.Cylinder, AlongBarrel, Surface.Metal);
+        Part(world, m, new(0f, 0.135f, -0.32f), new(0.065f, 0.04f, 0.065f), Steel, Shape.Cylinder, AlongBarrel, Surface.Metal);
+        Part(world, m, new(0f, 0.135f, -0.342f), new(0.05f, 0.004f, 0.05f), Glow, Shape.Cylinder, AlongBarrel);
+        foreach (float z in (ReadOnlySpan<float>)[-0.1f, -0.25f])
+            Part(world, m, new(0f, 0.095f, z), new(0.03f, 0.04f, 0.02f), Blued);
     }
 
+    // Blaster: a rounded white shell, glowing coils round the emitter, a power cell and a finned top.
     private static void Blaster(World world, SceneObject m)
     {
-        Part(world, m, new(0f, 0.02f, -0.16f), new(0.15f, 0.15f, 0.36f), Shell);
-        Part(world, m, new(0f, -0.12f, -0.02f), new(0.08f, 0.2f, 0.1f), Steel, tilt: new(15f, 0f, 0f));
-        Part(world, m, new(0f, 0.03f, -0.4f), new(0.06f, 0.2f, 0.06f), Steel, Shape.Cylinder, AlongBarrel);
+        Part(world, m, new(0f, 0.02f, -0.16f), new(0.13f, 0.13f, 0.36f), Shell, Shape.Sphere);
+        Part(world, m, new(0f, 0.02f, -0.14f), new(0.1f, 0.1f, 0.28f), Shell, surface: Surface.Paint);
+        Part(world, m, new(0f, -0.12f, -0.02f), new(0.075f, 0.2f, 0.1f), Steel, tilt: new(15f, 0f, 0f), surface: Surface.Metal);
+        Part(world, m, new(0f, -0.07f, -0.2f), new(0.06f, 0.08f, 0.1f), Steel, surface: Surface.Metal);
+        Part(world, m, new(0f, -0.07f, -0.2f), new(0.064f, 0.02f, 0.06f), Glow);
+        Part(world, m, new(0f, 0.03f, -0.42f), new(0.055f, 0.2f, 0.055f), Steel, Shape.Cylinder, AlongBarrel, Surface.Metal);
         for (int i = 0; i < 3; i++)
-            Part(world, m, new(0f, 0.03f, -0.34f - i * 0.07f), new(0.12f, 0.025f, 0.12f), Glow, Shape.Cylinder, AlongBarrel);
-        Part(world, m, new(0f, 0.03f, -0.52f), new(0.07f, 0.07f, 0.07f), Glow, Shape.Sphere);
-        Part(world, m, new(0f, 0.11f, -0.12f), new(0.05f, 0.03f, 0.2f), Glow);
+            Part(world, m, new(0f, 0.03f, -0.36f - i * 0.06f), new(0.11f, 0.02f, 0.11f), Glow, Shape.Cylinder, AlongBarrel);
+        Part(world, m, new(0f, 0.03f, -0.53f), new(0.06f, 0.06f, 0.06f), Glow, Shape.Sphere);
+        for (int i = 0; i < 3; i++)
+            Part(world, m, new(0f, 0.1f, -0.08f - i * 0.06f), new(0.015f, 0.04f, 0.04f), Steel);
+        Part(world, m, new(0f, 0.095f, -0.28f), new(0.02f, 0.025f, 0.02f), Glow);
     }
 }

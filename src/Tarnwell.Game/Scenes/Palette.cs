@@ -42,7 +42,6 @@ public static class Palette
     public static readonly Vector4 DarkWood = new(0.34f, 0.23f, 0.14f, 1f);
     public static readonly Vector4 Hill = new(0.3f, 0.46f, 0.32f, 1f);
     public static readonly Vector4 Berm = new(0.42f, 0.5f, 0.3f, 1f);
-    public static readonly Vector4 Cloud = new(0.96f, 0.97f, 1f, 1f);
     public static readonly Vector4 FarHill = new(0.36f, 0.5f, 0.42f, 1f);
     public static readonly Vector4 Chalk = new(0.93f, 0.91f, 0.86f, 1f);
 }

@@ -7,7 +7,7 @@ namespace Tarnwell;
 public static class Props
 {
     public static SceneObject Block(World world, string name, Vector3 position, Vector3 size, Vector4 color,
-        SceneObject? parent = null, Shape shape = Shape.Cube, bool glows = false)
+        SceneObject? parent = null, Shape shape = Shape.Cube, bool glows = false, Surface surface = Surface.Plain)
     {
         var block = world.Create(name, parent);
         block.LocalPosition = position;
@@ -16,6 +16,7 @@ public static class Props
         view.Shape = shape;
         view.Color = color;
         view.Glows = glows;
+        view.Surface = surface;
         return block;
     }
 }

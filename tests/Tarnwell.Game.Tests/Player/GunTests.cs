@@ -26,6 +26,25 @@ public class GunTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_ways_of_firing_play_the_shot_once_and_kick_the_gun(bool space)
+    {
+        var model = ShownGun.Object.FindChild("Model")!;
+        if (space)
+            Host.PressKey(Key.Space);
+        else
+            Assert.True(Host.Tap("Canvas/FireButton"));
+        Host.StepSeconds(0.03f);
+
+        Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
+        Assert.True(model.LocalPosition.Z > 0.01f, $"The gun did not kick back: {model.LocalPosition}.");
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
+        Assert.Equal(0f, model.LocalPosition.Z, 3);
+    }
+
     [Fact]
     public void Space_fires_at_once_along_the_aim_and_clears_the_trigger()
     {

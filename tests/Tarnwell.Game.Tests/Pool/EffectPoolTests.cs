@@ -31,6 +31,8 @@ public class EffectPoolTests : GameTest
 
         Assert.Same(first, Assert.Single(Named("MuzzleFlash")));
         Assert.True(first.ActiveSelf);
+        // The reused flash still carries the shot's sound.
+        Assert.Equal(2, Host.CountPlayed(SoundBank.Gun1));
         Assert.Equal(made, World.CreatedObjectCount);
         Assert.Equal(ShownGun.muzzleSpawn!.Position, first.Position);
     }

@@ -1,0 +1,67 @@
+namespace Tarnwell.Desktop;
+
+/// <summary>
+/// The sky, drawn on a large sphere around the eye: a haze at the horizon rising to the zenith
+/// colour, and soft clouds on a far layer that drift with the time.
+/// </summary>
+public static class SkyShader
+{
+    public const string ViewPosition = "viewPos";
+    public const string Zenith = "zenith";
+    public const string Horizon = "horizon";
+    public const string Time = "time";
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec3 viewPos;
+        out vec3 fragDirection;
+
+        void main()
+        {
+            fragDirection = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPos;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // Where the gradient reaches the zenith colour (the sine of the elevation); the clouds keep below it.
+        const float ZENITH = 0.34;
+
+        void main()
+        {
+            vec3 d = normalize(fragDirection);
+            float h = d.y;
+            vec3 colour = mix(horizon, zenith, smoothstep(0.0, ZENITH, h));
+            if (h > 0.015 && h < ZENITH)
+            {
+                vec2 p = d.xz / (h + 0.06) * 0.9 + vec2(time * 0.035, time * 0.01);
+                float c = 0.55 * noise(p) + 0.3 * noise(p * 2.3) + 0.15 * noise(p * 5.1);
+                float cover = smoothstep(0.5, 0.72, c) * smoothstep(0.015, 0.08, h) * (1.0 - smoothstep(ZENITH * 0.7, ZENITH * 0.97, h));
+                vec3 cloud = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), smoothstep(0.5, 0.85, c));
+                colour = mix(colour, cloud, cover * 0.9);
+            }
+            finalColor = vec4(colour, 1.0);
+        }
+        """;
+}
