@@ -28,6 +28,8 @@ public static class CommandLine
                              offline: no network, every advertisement fails to load
           --autoplay         the bot plays a game scene (--scene 1 or 2, default 1) and retries
                              after each game over; saved progress and run history stay untouched
+          --record FILE      record the session as a replay to FILE (sets a seed if none is given)
+          --replay FILE      play the replay in FILE back; the window's input only quits
           --help             show this help
         """;
 
@@ -45,6 +47,8 @@ public static class CommandLine
         bool demo = false;
         int? seed = null;
         var ads = AdsMode.House;
+        string? record = null;
+        string? replay = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -60,7 +64,7 @@ public static class CommandLine
                 autoplay = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--record" or "--replay"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -93,6 +97,12 @@ public static class CommandLine
                         return new CommandLineError($"--ads needs house or offline, not '{value}'.");
                     ads = value == "house" ? AdsMode.House : AdsMode.Offline;
                     break;
+                case "--record":
+                    record = value;
+                    break;
+                case "--replay":
+                    replay = value;
+                    break;
                 default:
                     screenshot = value;
                     break;
@@ -100,8 +110,11 @@ public static class CommandLine
         }
         if (autoplay && scene is 0)
             return new CommandLineError("--autoplay plays a game scene: --scene 1 or 2.");
+        // A replay brings its own start, seed and switches.
+        if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
+            return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, record, replay));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

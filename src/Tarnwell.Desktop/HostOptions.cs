@@ -9,8 +9,10 @@ namespace Tarnwell.Desktop;
 /// <param name="Seed">Replay the run of this seed (the local clock pinned); null takes both from the system clock.</param>
 /// <param name="Ads">Serve house advertisements, or run as if offline, where every load fails.</param>
 /// <param name="Autoplay">The bot plays the game scene, on storage of its own.</param>
+/// <param name="RecordPath">Record the session as a replay to this file; null records only the last run.</param>
+/// <param name="ReplayPath">Play this replay back instead of the player's input.</param>
 public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
-    AdsMode Ads = AdsMode.House, bool Autoplay = false);
+    AdsMode Ads = AdsMode.House, bool Autoplay = false, string? RecordPath = null, string? ReplayPath = null);
 
 public enum AdsMode
 {
