@@ -20,13 +20,16 @@ if (args is ["--bot-scores", .. var botArgs] && (botArgs.Length == 0 || int.TryP
     BotScores.Report(botArgs.Length == 0 ? 1 : int.Parse(botArgs[0]));
     return 0;
 }
+// --soak [MINUTES]: the bot plays each mode for an hour of game time (or MINUTES), retrying after every run.
+if (args is ["--soak", .. var soakArgs] && soakArgs.Length <= 1 && (soakArgs.Length == 0 || int.TryParse(soakArgs[0], out var m) && m > 0))
+    return Soak.Report(60.0 * (soakArgs.Length == 0 ? 60 : int.Parse(soakArgs[0])), seed: 1) ? 0 : 1;
 
 // Frame cost and allocation: the game scenes headless, the engine at growing sizes, and the
 // desktop frame against a bare Raylib loop. Budgets are checked and printed at the end.
 if (args is ["--help"] || BenchOptions.Parse(args) is not { } options)
 {
     Console.WriteLine(BenchOptions.Usage);
-    Console.WriteLine("       Tarnwell.Bench --store-kills N | --bot-scores [SEED]");
+    Console.WriteLine("       Tarnwell.Bench --store-kills N | --bot-scores [SEED] | --soak [MINUTES]");
     return args is ["--help"] ? 0 : 2;
 }
 

@@ -32,6 +32,8 @@ public static class CommandLine
                              renderer seen at the last start draws in software
           --quality Q        low (no shadows) or high; by default low on a software
                              OpenGL renderer and high otherwise
+          --record FILE      record the session as a replay to FILE (sets a seed if none is given)
+          --replay FILE      play the replay in FILE back; the window's input only quits
           --help             show this help
         """;
 
@@ -51,6 +53,8 @@ public static class CommandLine
         var ads = AdsMode.House;
         var antiAliasing = AntiAliasingMode.Auto;
         RenderQuality? quality = null;
+        string? record = null;
+        string? replay = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -66,7 +70,7 @@ public static class CommandLine
                 autoplay = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -109,6 +113,12 @@ public static class CommandLine
                         return new CommandLineError($"--quality needs low or high, not '{value}'.");
                     quality = value == "low" ? RenderQuality.Low : RenderQuality.High;
                     break;
+                case "--record":
+                    record = value;
+                    break;
+                case "--replay":
+                    replay = value;
+                    break;
                 default:
                     screenshot = value;
                     break;
@@ -116,8 +126,11 @@ public static class CommandLine
         }
         if (autoplay && scene is 0)
             return new CommandLineError("--autoplay plays a game scene: --scene 1 or 2.");
+        // A replay brings its own start, seed and switches.
+        if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
+            return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -19,18 +19,33 @@ public static class DesktopApp
                 stderr.WriteLine(CommandLine.Usage(defaultDataDir));
                 return 2;
             case RunRequested run:
-                if (DisplayCheck.Problem() is { } problem)
+                if (run.Options.ReplayPath is not { } replayPath)
+                    return CheckDisplay(stderr) ?? RunGame(run.Options, null, stdout, stderr);
+                try
                 {
-                    stderr.WriteLine(problem);
-                    return 1;
+                    // A file that cannot be played is refused before any window opens.
+                    using var replay = ReplayReader.Open(replayPath);
+                    return CheckDisplay(stderr) ?? RunGame(run.Options, replay, stdout, stderr);
                 }
-                return RunGame(run.Options, stdout, stderr);
+                catch (ReplayFormatException failure)
+                {
+                    stderr.WriteLine(failure.Message);
+                    return 2;
+                }
             default:
                 throw new InvalidOperationException("Unhandled command line result.");
         }
     }
 
-    private static int RunGame(HostOptions options, TextWriter stdout, TextWriter stderr)
+    private static int? CheckDisplay(TextWriter stderr)
+    {
+        if (DisplayCheck.Problem() is not { } problem)
+            return null;
+        stderr.WriteLine(problem);
+        return 1;
+    }
+
+    private static int RunGame(HostOptions options, ReplayReader? replay, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = Path.GetFullPath(options.DataDir);
         try
@@ -54,11 +69,40 @@ public static class DesktopApp
                 log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
-            var start = options.Seed is { } seed ? WorldStart.Reproducible(seed) : WorldStart.FromSystemClock();
+            if (replay is not null)
+                return PlayBack(options, replay, log);
+            var start = SessionStart(options, log);
             var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
-            return new DesktopHost(world, options).Run();
+            var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
+            using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
+            return new DesktopHost(world, options).Run(setup, recorder, null);
         }
+    }
+
+    // Every session runs pinned, so the last run can always be played again; a recording names its seed.
+    private static WorldStart SessionStart(HostOptions options, Log log)
+    {
+        if (options.Seed is { } seed)
+            return WorldStart.Reproducible(seed);
+        if (options.RecordPath is not { } recordPath)
+            return WorldStart.FromSystemClock() with { PinnedNow = DateTime.Now };
+        int chosen = (int)(DateTime.Now.Ticks % int.MaxValue);
+        log.Write($"Recording to {recordPath} with seed {chosen}: the run is pinned as with --seed {chosen}.");
+        return WorldStart.Reproducible(chosen);
+    }
+
+    // Played on a copy of the recorded values and a history of its own, so a replay keeps nothing.
+    private static int PlayBack(HostOptions options, ReplayReader replay, Log log)
+    {
+        var setup = replay.Setup;
+        if (setup.GameVersion != GameReplays.Version)
+            log.Write($"The replay was recorded by Tarnwell {setup.GameVersion}; this is {GameReplays.Version}, so it may play differently.");
+        if (!TarnwellGame.HasScene(setup.StartScene))
+            throw new ReplayFormatException($"The replay starts in scene {setup.StartScene}, which this version does not have.");
+        log.Write($"Playing back {options.ReplayPath} (seed {setup.Start.Seed}).");
+        var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo));
+        return new DesktopHost(world, options).Run(setup, null, replay);
     }
 
     private static LogFile? OpenLogFile(string dataDir, TextWriter stderr)

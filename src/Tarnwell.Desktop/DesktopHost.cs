@@ -15,9 +15,10 @@ public sealed class DesktopHost(World world, HostOptions options)
 
     /// <summary>
     /// Runs until the window closes, the game quits, the frame count is reached or a quit signal arrives;
-    /// 0, 1 if the screenshot failed, or 128 plus the signal's number.
+    /// 0, 1 if the screenshot failed, or 128 plus the signal's number. A replay's frames take the place of the window's
+    /// input and frame times, and its end ends the session.
     /// </summary>
-    public int Run()
+    public int Run(ReplaySetup setup, SessionRecorder? recorder, ReplayReader? replay)
     {
         using var quitSignals = QuitSignals.Listen();
         // Raylib's own information lines would drown the game's log; its warnings still show.
@@ -45,17 +46,23 @@ public sealed class DesktopHost(World world, HostOptions options)
         try
         {
             world.ScreenSize = RenderSize();
-            if (options.Ads == AdsMode.Offline)
-                world.Ads.LoadFailure = AdService.OfflineMessage;
-            if (options.Autoplay)
-                TarnwellGame.StartAutoplay(world);
-            world.LoadSceneNow(options.Scene);
+            GameReplays.Begin(world, setup);
             for (int frame = 1; ; frame++)
             {
                 input.Feed(world.Input);
                 conventions.BeforeFrame(world.Input);
-                world.ScreenSize = RenderSize();
-                world.Step(Raylib.GetFrameTime());
+                float frameTime = Raylib.GetFrameTime();
+                bool replayEnded = false;
+                if (replay is null)
+                    world.ScreenSize = RenderSize();
+                else if (!replay.Next(world, out frameTime))
+                    replayEnded = true;
+                if (!replayEnded)
+                {
+                    recorder?.Frame(frameTime, world);
+                    world.Step(frameTime);
+                    recorder?.AfterFrame(world);
+                }
                 input.ApplyPointerLock(world.Input);
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
 
@@ -69,8 +76,10 @@ public sealed class DesktopHost(World world, HostOptions options)
                 conventions.AfterFrame();
 
                 bool signalled = quitSignals.Received;
-                if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames || signalled)
+                if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames || signalled || replayEnded)
                 {
+                    if (replayEnded)
+                        world.Log.Write($"The replay ended after {replay!.FramesPlayed} frames.");
                     if (signalled)
                         world.Log.Write($"Received {quitSignals.Name}; saving and closing as if the window were closed.");
                     if (options.ScreenshotPath is { } path)
@@ -83,6 +92,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         {
             conventions.Remember();
             world.Shutdown();
+            recorder?.Finish(world.Log);
             // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();
             font.Dispose();

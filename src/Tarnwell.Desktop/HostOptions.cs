@@ -11,8 +11,11 @@ namespace Tarnwell.Desktop;
 /// <param name="Autoplay">The bot plays the game scene, on storage of its own.</param>
 /// <param name="AntiAliasing">Ask for a multisampled window: always, never, or as the renderer last seen suits.</param>
 /// <param name="Quality">How much the scene draws; null picks it for the machine's renderer.</param>
+/// <param name="RecordPath">Record the session as a replay to this file; null records only the last run.</param>
+/// <param name="ReplayPath">Play this replay back instead of the player's input.</param>
 public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
-    AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto, RenderQuality? Quality = null);
+    AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto, RenderQuality? Quality = null,
+    string? RecordPath = null, string? ReplayPath = null);
 
 public enum AdsMode
 {

@@ -28,11 +28,11 @@ public sealed class HeadlessHost
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
     /// <remarks>The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>.</remarks>
     public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1,
-        RecordStore? history = null)
+        RecordStore? history = null, WorldStart? start = null)
     {
         var engineLog = new Log();
         engineLog.AddSink(log.Add);
-        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, WorldStart.Reproducible(seed));
+        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, start ?? WorldStart.Reproducible(seed));
         if (history is not null)
             World.SwapStorage(World.Store, history);
         World.Audio.Records = true;
@@ -46,7 +46,27 @@ public sealed class HeadlessHost
     public AdService Ads => World.Ads;
     public IReadOnlyList<PlayedSound> PlayedSounds => World.Audio.History;
 
-    public void LoadScene(int buildIndex) => World.LoadSceneNow(buildIndex);
+    /// <summary>When set, every frame stepped and scene loaded from now on is written to it.</summary>
+    public ReplayWriter? Recorder { get; set; }
+
+    public void LoadScene(int buildIndex)
+    {
+        Recorder?.SceneLoaded(buildIndex);
+        World.LoadSceneNow(buildIndex);
+    }
+
+    /// <summary>Steps every remaining frame of a replay with its recorded input, window size and frame time; the frames played.</summary>
+    /// <exception cref="ReplayFormatException">The file is damaged.</exception>
+    public int Replay(ReplayReader replay)
+    {
+        int frames = 0;
+        while (replay.Next(World, out float frameTime))
+        {
+            World.Step(frameTime);
+            frames++;
+        }
+        return frames;
+    }
 
     /// <summary>Runs frames of the given real duration, feeding queued input to the first.</summary>
     public void Step(int frames = 1, float frameTime = DefaultFrameTime)
@@ -55,6 +75,7 @@ public sealed class HeadlessHost
         {
             World.Input.BeginFrame();
             FeedNextFrame(World.Input);
+            Recorder?.Frame(frameTime, World);
             World.Step(frameTime);
         }
     }

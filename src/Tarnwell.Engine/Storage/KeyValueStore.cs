@@ -33,6 +33,18 @@ public sealed class KeyValueStore
     /// <summary>An in-memory store holding this one's values: changes to it never reach this store or its file.</summary>
     public KeyValueStore InMemoryCopy() => new(null, new Dictionary<string, int>(ints), new Dictionary<string, float>(floats));
 
+    /// <summary>The values as the progress file holds them, for a replay to start from.</summary>
+    public byte[] Snapshot() => KeyValueJson.Write(ints, floats);
+
+    /// <summary>An in-memory store holding the values of a <see cref="Snapshot"/>.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The content is not JSON.</exception>
+    /// <exception cref="InvalidDataException">The JSON is not a snapshot.</exception>
+    public static KeyValueStore FromSnapshot(ReadOnlyMemory<byte> content)
+    {
+        var (ints, floats) = KeyValueJson.Read(content);
+        return new KeyValueStore(null, ints, floats);
+    }
+
     /// <summary>
     /// Reads <c>progress.json</c> in <paramref name="folder"/>, creating the folder if missing.
     /// Never throws: an unreadable or odd file is kept aside or left alone, logged in one line, and the store starts empty.

@@ -23,6 +23,9 @@ public sealed class AutoPlayer : IInputFeed
     private const float ShotRange = 40f;
     private const float HoldBeforeNewBoard = 0.25f;
 
+    private static readonly Vector2 CloseButtonCentre =
+        new(AdScreen.CloseButton.X + AdScreen.CloseButton.Width / 2f, AdScreen.CloseButton.Y + AdScreen.CloseButton.Height / 2f);
+
     private readonly World world;
     private readonly BotInput hands = new();
     private SceneObject? target;
@@ -40,9 +43,19 @@ public sealed class AutoPlayer : IInputFeed
     {
         Vector2? aim = null;
         bool fire = false;
-        if (GameManager.instance is { Exists: true } run && world.ActiveSceneIndex is SceneIndex.Classic or SceneIndex.AimShoot)
+        if (world.Ads.Screen is { } advert)
+            CloseWhenDone(advert);
+        else if (GameManager.instance is { Exists: true } run && world.ActiveSceneIndex is SceneIndex.Classic or SceneIndex.AimShoot)
             Play(run, ref aim, ref fire);
         hands.Write(input, world.ScreenSize, aim, fire);
+    }
+
+    // A player closes an advertisement once it lets them, and sits a rewarded one out to its reward.
+    private void CloseWhenDone(AdScreen advert)
+    {
+        bool done = advert.Format != AdFormat.Rewarded || advert.Progress >= 1f;
+        if (!hands.Tapping && advert.Closable && done)
+            hands.Tap(CloseButtonCentre);
     }
 
     private void Play(GameManager run, ref Vector2? aim, ref bool fire)

@@ -60,4 +60,25 @@ public class AutoPlayerTests : GameTest
         Assert.False(Host.IsShown("Canvas/InstructionPanel"));
         Assert.Equal(1f, World.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData(false, 2.5f)]
+    [InlineData(true, 6f)]
+    public void It_closes_an_advertisement_once_it_may_and_sits_a_rewarded_one_out(bool rewarded, float closedBy)
+    {
+        World.InputFeed = new AutoPlayer(World);
+        Host.Ads.FixedLoadTime = 0.5f;
+        Host.LoadScene(SceneIndex.Classic);
+        Host.StepSeconds(1f);
+        if (rewarded)
+            Advertisements.instance!.ShowRewardedAd();
+        else
+            Advertisements.instance!.ShowInterstitial();
+        Host.Step();
+        Assert.NotNull(Host.Ads.Showing);
+
+        Host.StepSeconds(closedBy);
+        Assert.Null(Host.Ads.Showing);
+        Assert.Equal(rewarded, Advertisements.instance!.isRewarded || Manager.isOnceRevived);
+    }
 }
