@@ -9,6 +9,8 @@ public sealed record RunRequested(HostOptions Options) : CommandLineResult;
 
 public sealed record HelpRequested : CommandLineResult;
 
+public sealed record VersionRequested : CommandLineResult;
+
 public sealed record CommandLineError(string Reason) : CommandLineResult;
 
 /// <summary>Reads the host's options. Pure: the scenes and the default folder are handed in.</summary>
@@ -28,6 +30,7 @@ public static class CommandLine
                              offline: no network, every advertisement fails to load
           --autoplay         the bot plays a game scene (--scene 1 or 2, default 1) and retries
                              after each game over; saved progress and run history stay untouched
+          --version          print the game's version and exit
           --help             show this help
         """;
 
@@ -50,6 +53,8 @@ public static class CommandLine
             string option = args[i];
             if (option == "--help")
                 return new HelpRequested();
+            if (option == "--version")
+                return new VersionRequested();
             if (option == "--demo")
             {
                 demo = true;

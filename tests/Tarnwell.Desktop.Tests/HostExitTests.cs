@@ -32,4 +32,14 @@ public sealed class HostExitTests
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Contains("Usage:", outcome.Stdout, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Version_prints_the_built_version_and_succeeds_without_a_display()
+    {
+        var outcome = HostProcess.RunWithoutDisplay("--version");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Equal(GameVersion.Text, outcome.Stdout.Trim());
+        Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+", GameVersion.Text);
+        Assert.Empty(outcome.Stderr);
+    }
 }
