@@ -24,6 +24,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Tarnwell");
+        GameIcon.ApplyToWindow();
         // Escape is a game key (pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
