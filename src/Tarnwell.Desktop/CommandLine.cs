@@ -9,6 +9,8 @@ public sealed record RunRequested(HostOptions Options) : CommandLineResult;
 
 public sealed record HelpRequested : CommandLineResult;
 
+public sealed record VersionRequested : CommandLineResult;
+
 public sealed record CommandLineError(string Reason) : CommandLineResult;
 
 /// <summary>Reads the host's options. Pure: the scenes and the default folder are handed in.</summary>
@@ -34,12 +36,14 @@ public static class CommandLine
                              OpenGL renderer and high otherwise
           --record FILE      record the session as a replay to FILE (sets a seed if none is given)
           --replay FILE      play the replay in FILE back; the window's input only quits
+          --version          print the game's version and exit
           --help             show this help
         """;
 
     /// <summary>The user's data folder for the game: XDG_DATA_HOME or the platform's local application data, then "Tarnwell".</summary>
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarnwell");
+        // Not verified: on a fresh account ~/.local/share does not exist yet, and the check would give "" (the working folder).
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tarnwell");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<int, bool> isScene, string defaultDataDir)
     {
@@ -60,6 +64,8 @@ public static class CommandLine
             string option = args[i];
             if (option == "--help")
                 return new HelpRequested();
+            if (option == "--version")
+                return new VersionRequested();
             if (option == "--demo")
             {
                 demo = true;

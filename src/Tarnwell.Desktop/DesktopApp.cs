@@ -14,6 +14,9 @@ public static class DesktopApp
             case HelpRequested:
                 stdout.WriteLine(CommandLine.Usage(defaultDataDir));
                 return 0;
+            case VersionRequested:
+                stdout.WriteLine(GameVersion.Text);
+                return 0;
             case CommandLineError error:
                 stderr.WriteLine(error.Reason);
                 stderr.WriteLine(CommandLine.Usage(defaultDataDir));
@@ -68,7 +71,7 @@ public static class DesktopApp
             if (logFile is not null)
                 log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
-                $"Tarnwell started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
+                $"{GameVersion.Text} started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
             if (replay is not null)
                 return PlayBack(options, replay, log);
             var start = SessionStart(options, log);

@@ -29,6 +29,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         string renderer = AntiAliasing.CurrentRenderer();
         AntiAliasing.Remember(options.DataDir, renderer);
         world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(multisampled ? "on" : "off")}.");
+        GameIcon.ApplyToWindow();
         // Escape is a game key (pause), not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -50,6 +50,12 @@ public sealed class CommandLineTests
         Assert.IsType<HelpRequested>(Parse(args));
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--scene", "1", "--version", "--frames", "60")]
+    public void Version_wins_over_the_options_around_it(params string[] args) =>
+        Assert.IsType<VersionRequested>(Parse(args));
+
+    [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'scene'", "scene", "1")]
     [InlineData("Unknown option '-h'", "-h")]
@@ -82,6 +88,7 @@ public sealed class CommandLineTests
     [InlineData("--quality needs a value", "--quality")]
     [InlineData("--quality needs low or high, not 'medium'", "--quality", "medium")]
     [InlineData("--quality needs low or high, not 'LOW'", "--quality", "LOW")]
+    [InlineData("Unknown option '-v'", "-v")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));
@@ -93,7 +100,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--aa MODE", "--quality Q", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--version", "--aa MODE", "--quality Q", "--help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 

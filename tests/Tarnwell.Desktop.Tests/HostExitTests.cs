@@ -32,4 +32,31 @@ public sealed class HostExitTests
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Contains("Usage:", outcome.Stdout, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Version_prints_the_built_version_and_succeeds_without_a_display()
+    {
+        var outcome = HostProcess.RunWithoutDisplay("--version");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Equal(GameVersion.Text, outcome.Stdout.Trim());
+        Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+", GameVersion.Text);
+        Assert.Empty(outcome.Stderr);
+    }
+
+    [Fact]
+    public void A_fresh_account_keeps_its_progress_under_its_home_even_before_the_data_folder_exists()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "tarnwell-fresh-home-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        try
+        {
+            var outcome = HostProcess.RunWithoutDisplay(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, "--help");
+            Assert.True(outcome.ExitCode == 0, outcome.ToString());
+            Assert.Contains(Path.Combine(home, ".local", "share", "Tarnwell"), outcome.Stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
 }

@@ -18,6 +18,10 @@ public static class HostProcess
     /// <summary>Runs the host with no display at all.</summary>
     public static Outcome RunWithoutDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args);
 
+    /// <summary>Runs the host with no display and these environment variables set (a null value removes one).</summary>
+    public static Outcome RunWithoutDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(wrapInXvfb: false, removeDisplay: true, args, environment: environment);
+
     /// <summary>Runs the host with DISPLAY naming a display that no X server serves.</summary>
     public static Outcome RunWithDeadDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args, display: ":987");
 
@@ -37,9 +41,18 @@ public static class HostProcess
         return new RunningHost(StartInfo(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, display: null), Patience);
     }
 
-    private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args, string? display = null)
+    private static Outcome Run(bool wrapInXvfb, bool removeDisplay, string[] args, string? display = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = Process.Start(StartInfo(wrapInXvfb, removeDisplay, args, display)) ?? throw new InvalidOperationException("Could not start the host.");
+        var start = StartInfo(wrapInXvfb, removeDisplay, args, display);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Patience))

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>
+/// The published single file, run as a player would start it: from its folder, with a bare
+/// environment and a home of its own. Runs when TARNWELL_PUBLISHED_GAME names the file (CI
+/// publishes it first); skipped otherwise.
+/// </summary>
+public sealed class PublishedGameTests : IDisposable
+{
+    private readonly string home = Path.Combine(Path.GetTempPath(), "tarnwell-published-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(home))
+            Directory.Delete(home, recursive: true);
+    }
+
+    [PublishedGameFact]
+    public void The_published_game_starts_plays_and_draws_without_the_build_tools()
+    {
+        string game = PublishedGameFactAttribute.Path!;
+        Assert.True(File.Exists(game), $"{game} was not published.");
+        Directory.CreateDirectory(home);
+        string shot = Path.Combine(home, "shot.png");
+
+        var outcome = Run(game, "--scene", "1", "--frames", "300", "--screenshot", shot);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var image = PngImage.Read(shot);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+            colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        Assert.True(colours.Count >= 200, $"The screenshot looks blank: {colours.Count} distinct colours.");
+        // Its saved progress and log went to the player's default folder, the log opening with the version.
+        string log = Path.Combine(home, ".local", "share", "Tarnwell", "tarnwell.log");
+        // (The commit is not compared: a build published before the latest commit is still this version.)
+        Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+ \(commit [0-9a-f]{7}\) started ", File.ReadLines(log).First());
+    }
+
+    private HostProcess.Outcome Run(string game, params string[] args)
+    {
+        var start = new ProcessStartInfo(Display.IsSet ? game : "xvfb-run")
+        {
+            WorkingDirectory = Path.GetDirectoryName(game)!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!Display.IsSet)
+        {
+            foreach (var xvfbArg in new[] { "-a", "-s", "-screen 0 1280x720x24", game })
+                start.ArgumentList.Add(xvfbArg);
+        }
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        // Nothing of the build's environment: no .NET variables, a plain PATH, a fresh home.
+        string? display = System.Environment.GetEnvironmentVariable("DISPLAY");
+        start.Environment.Clear();
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        start.Environment["HOME"] = home;
+        if (display is not null)
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The published game did not quit.");
+        }
+        return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+public sealed class PublishedGameFactAttribute : FactAttribute
+{
+    public const string Variable = "TARNWELL_PUBLISHED_GAME";
+
+    public static string? Path => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? path : null;
+
+    public PublishedGameFactAttribute()
+    {
+        if (Path is null)
+            Skip = $"No published game: run tools/publish.sh linux-x64 and set {Variable} to the full path of dist/linux-x64/Tarnwell.";
+    }
+}
