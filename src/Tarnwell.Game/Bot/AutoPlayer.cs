@@ -86,7 +86,7 @@ public sealed class AutoPlayer : IInputFeed
     private void TapButton(SceneObject holder, string path)
     {
         if (holder.Find(path)?.GetComponent<Button>() is { } button)
-            hands.Tap(button.Center);
+            hands.Tap(button);
     }
 
     private Gun? ShownGun()

@@ -32,9 +32,10 @@ public static class GameSceneBuilder
         manager.cam = camera;
 
         // The run's display first, the screens and windows over it, the fade over them all.
-        manager.CautionImage = UiBuilder.Image(canvas, "Caution", Layout.Centre, Layout.Screen, Palette.Clear);
+        manager.CautionImage = UiBuilder.Cover(canvas, "Caution", Layout.Centre, Palette.Clear);
         manager.healthbarpieces = HudBuilder.BuildHealthBar(canvas, HealthPieces);
-        manager.timerDisplayer = UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock);
+        manager.timerDisplayer = UiBuilder.KeepTo(
+            UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);

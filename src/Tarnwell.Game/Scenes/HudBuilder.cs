@@ -19,6 +19,7 @@ public static class HudBuilder
         var shown = new List<SceneObject>(pieces);
         for (int i = 0; i < pieces; i++)
             shown.Add(UiBuilder.Image(bar, $"Piece{i + 1}", new Vector2(-92f + i * 46f, 0f), new Vector2(40f, 20f), Palette.Green, 0.3f).Object);
+        UiBuilder.KeepTo(bar, Layout.HealthBarAnchor);
         return shown;
     }
 
@@ -29,14 +30,15 @@ public static class HudBuilder
         UiBuilder.Image(cross, "H", Vector2.Zero, new Vector2(26f, 3f), Palette.White);
         UiBuilder.Image(cross, "V", Vector2.Zero, new Vector2(3f, 26f), Palette.White);
         UiBuilder.Image(cross, "Dot", Vector2.Zero, new Vector2(6f, 6f), Palette.Red, 1f);
-        var fire = UiBuilder.Button(canvas, "FireButton", Layout.FireButton, Layout.FireButtonSize, "FIRE", Styles.Fire);
+        var fire = UiBuilder.KeepTo(UiBuilder.Button(canvas, "FireButton", Layout.FireButton, Layout.FireButtonSize, "FIRE", Styles.Fire),
+            Layout.FireButtonAnchor);
         fire.Object.AddComponent<FireControl>().guns = guns;
         return fire;
     }
 
     /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
-    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) =>
-        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause);
+    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) => UiBuilder.KeepTo(
+        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause), Layout.PauseButtonAnchor);
 
     /// <summary>The score panel at the top right and the points popups; the run's totals go on the game-over screen (<see cref="BuildSummary"/>).</summary>
     public static ScoreSystem Build(World world, SceneObject canvas, int greenValue, int blueValue)
@@ -59,6 +61,7 @@ public static class HudBuilder
         UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), Swatch, Palette.Magenta, 0.3f);
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
+        UiBuilder.KeepTo(panel, Layout.ScorePanelAnchor);
 
         score.spawnPoint = UiBuilder.Node(canvas, "PopupSpawn", Layout.PopupSpawn);
         score.hitPointDisplayer = PopupTemplate();
