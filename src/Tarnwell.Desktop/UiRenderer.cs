@@ -16,8 +16,14 @@ public sealed class UiRenderer(UiFont font)
     private const float ButtonShadowDrop = 4f;
     private const float CaptionMargin = 0.9f;
     private const float TextShadowDrop = 2f;
+    private const float OutlineWidth = 2.5f;
 
     private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Vector4 Outline = new(0.05f, 0.06f, 0.1f, 0.9f);
+
+    // The eight ways round a letter an outline is drawn.
+    private static readonly Vector2[] OutlineSteps =
+        [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
     private static readonly Vector4 HandleColor = new(0.97f, 0.97f, 0.97f, 1f);
     private static readonly Vector4 FocusColor = new(1f, 0.86f, 0.2f, 1f);
     private const float FocusGap = 5f;
@@ -169,9 +175,19 @@ public sealed class UiRenderer(UiFont font)
         var rect = InWindow(label);
         var block = texts.Get(label, label.Text, label.FontSize, label.Size.X, wraps: true);
         float textScale = scale * controlScale;
-        // A soft drop shadow keeps light text readable over the bright range.
-        var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
-        block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        if (label.Outlined)
+        {
+            float width = MathF.Max(1f, OutlineWidth * scale * controlScale);
+            var rim = Colors.ToRaylib(Colors.WithOpacity(Outline, Outline.W * color.W));
+            foreach (var step in OutlineSteps)
+                block.Draw(font, rect with { X = rect.X + step.X * width, Y = rect.Y + step.Y * width }, textScale, label.Align, rim);
+        }
+        else
+        {
+            // A soft drop shadow keeps light text readable over the bright range.
+            var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
+            block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        }
         block.Draw(font, rect, textScale, label.Align, Colors.ToRaylib(color));
     }
 

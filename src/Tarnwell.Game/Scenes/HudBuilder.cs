@@ -56,8 +56,9 @@ public static class HudBuilder
         score.highScoretxt = UiBuilder.Label(panel, "Best", new Vector2(50f, -46f), new Vector2(140f, 30f), "0", Styles.HudBest);
         UiBuilder.Label(panel, "PointsCaption", new Vector2(10f, -16f), new Vector2(80f, 22f), "points", Styles.HudColumnCaption);
         UiBuilder.Label(panel, "HitsCaption", new Vector2(90f, -16f), new Vector2(60f, 22f), "hits", Styles.HudColumnCaption);
-        score.greenScoretxt = Row(panel, "Green", 12f, Palette.Green, out score.geenHitNotxt);
-        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.Cyan, out score.blueHitNotxt);
+        // The rows take the boards' own colours.
+        score.greenScoretxt = Row(panel, "Green", 12f, Palette.BoardGreen, out score.geenHitNotxt);
+        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.BoardBlue, out score.blueHitNotxt);
         UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), Swatch, Palette.Magenta, 0.3f);
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
@@ -81,8 +82,8 @@ public static class HudBuilder
     public static void BuildSummary(SceneObject panel, ScoreSystem score)
     {
         score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -60f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
-        score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.Green });
-        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.Cyan });
+        score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardGreen });
+        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardBlue });
         score.greenHitNo = UiBuilder.Label(panel, "RunGreenHits", new Vector2(-120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.blueHitNo = UiBuilder.Label(panel, "RunBlueHits", new Vector2(120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.megaHitNo = UiBuilder.Label(panel, "RunMegaHits", new Vector2(0f, 80f), new Vector2(300f, 30f), "0", Styles.SummaryCount with { Color = Palette.Magenta });
@@ -93,7 +94,8 @@ public static class HudBuilder
         var popup = world.Create("HitPoints");
         var label = popup.AddComponent<Label>();
         label.Size = new Vector2(300f, 60f);
-        label.FontSize = 52f;
+        label.FontSize = Styles.Popup.Size;
+        label.Outlined = Styles.Popup.Outlined;
         popup.AddComponent<FloatUp>();
         return popup;
     });

@@ -34,10 +34,11 @@ public static class Layout
     public static readonly Vector2 PauseButtonSize = new(64f, 50f);
     public const Anchor PauseButtonAnchor = Anchor.TopLeft;
 
-    // Words over the range, above the crosshair.
+    // Words over the range, above the crosshair; the points popups rise in a lane of their own
+    // to its right, born below the feedback word so that their half second of rise stays clear of it.
     public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 150f);
     public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 250f);
-    public static readonly Vector2 PopupSpawn = TopCentre + new Vector2(0f, 300f);
+    public static readonly Vector2 PopupSpawn = Centre + new Vector2(250f, 20f);
 
     public static readonly Vector2 Crosshair = Centre;
 

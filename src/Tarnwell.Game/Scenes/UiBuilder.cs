@@ -37,6 +37,7 @@ public static class UiBuilder
         label.FontSize = style.Size;
         label.Color = style.Color;
         label.Align = style.Align;
+        label.Outlined = style.Outlined;
         return label;
     }
 
