@@ -49,7 +49,7 @@ public static class HudBuilder
         score.canvas = canvas;
 
         var panel = UiBuilder.Node(canvas, "ScorePanel", Layout.ScorePanel);
-        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.Shade, 0.15f);
+        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.HudBack, 0.15f);
         UiBuilder.Label(panel, "ScoreCaption", new Vector2(-60f, -80f), new Vector2(120f, 30f), "SCORE", Styles.HudCaption);
         score.totalScoretxt = UiBuilder.Label(panel, "Score", new Vector2(50f, -80f), new Vector2(140f, 36f), "0", Styles.HudNumber);
         UiBuilder.Label(panel, "BestCaption", new Vector2(-60f, -46f), new Vector2(120f, 30f), "BEST", Styles.HudCaption);
@@ -57,8 +57,8 @@ public static class HudBuilder
         UiBuilder.Label(panel, "PointsCaption", new Vector2(10f, -16f), new Vector2(80f, 22f), "points", Styles.HudColumnCaption);
         UiBuilder.Label(panel, "HitsCaption", new Vector2(90f, -16f), new Vector2(60f, 22f), "hits", Styles.HudColumnCaption);
         // The rows take the boards' own colours.
-        score.greenScoretxt = Row(panel, "Green", 12f, Palette.BoardGreen, out score.geenHitNotxt);
-        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.BoardBlue, out score.blueHitNotxt);
+        score.greenScoretxt = Row(panel, "Green", 12f, Palette.BoardGreen, Palette.BoardGreen, out score.geenHitNotxt);
+        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.BoardBlue, Palette.BoardBlueText, out score.blueHitNotxt);
         UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), Swatch, Palette.Magenta, 0.3f);
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
@@ -70,10 +70,10 @@ public static class HudBuilder
     }
 
     // One colour's line: a swatch, its points and its hits.
-    private static Label Row(SceneObject panel, string name, float y, Vector4 color, out Label? hits)
+    private static Label Row(SceneObject panel, string name, float y, Vector4 board, Vector4 text, out Label? hits)
     {
-        UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), Swatch, color, 0.3f);
-        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", Styles.HudCount with { Color = color });
+        UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), Swatch, board, 0.3f);
+        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", Styles.HudCount with { Color = text });
         hits = UiBuilder.Label(panel, $"{name}Hits", new Vector2(90f, y), new Vector2(60f, 26f), "0", Styles.HudCount);
         return points;
     }
@@ -83,7 +83,7 @@ public static class HudBuilder
     {
         score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -60f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
         score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardGreen });
-        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardBlue });
+        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardBlueText });
         score.greenHitNo = UiBuilder.Label(panel, "RunGreenHits", new Vector2(-120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.blueHitNo = UiBuilder.Label(panel, "RunBlueHits", new Vector2(120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.megaHitNo = UiBuilder.Label(panel, "RunMegaHits", new Vector2(0f, 80f), new Vector2(300f, 30f), "0", Styles.SummaryCount with { Color = Palette.Magenta });
