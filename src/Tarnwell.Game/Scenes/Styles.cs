@@ -27,6 +27,8 @@ public static class Styles
     public static readonly TextStyle Announcement = new(40f, Palette.Yellow, Outlined: true);
     public static readonly TextStyle Feedback = new(72f, Palette.White, Outlined: true);
     public static readonly TextStyle Popup = new(52f, Palette.White, Outlined: true);
+    public static readonly TextStyle MenuTitle = new(66f, Palette.PanelEdge, Outlined: true);
+    public static readonly TextStyle MenuSubtitle = new(22f, Palette.White, Outlined: true);
 
     // The score panel: captions on the left, numbers on the right.
     public static readonly TextStyle HudCaption = new(20f, Palette.TextSoft, TextAlign.Left);
