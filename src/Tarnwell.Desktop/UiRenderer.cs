@@ -16,8 +16,14 @@ public sealed class UiRenderer(UiFont font)
     private const float ButtonShadowDrop = 4f;
     private const float CaptionMargin = 0.9f;
     private const float TextShadowDrop = 2f;
+    private const float OutlineWidth = 2.5f;
 
     private static readonly Vector4 Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Vector4 Outline = new(0.05f, 0.06f, 0.1f, 0.9f);
+
+    // The eight ways round a letter an outline is drawn.
+    private static readonly Vector2[] OutlineSteps =
+        [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
     private static readonly Vector4 HandleColor = new(0.97f, 0.97f, 0.97f, 1f);
     private static readonly Vector4 FocusColor = new(1f, 0.86f, 0.2f, 1f);
     private const float FocusGap = 5f;
@@ -25,7 +31,7 @@ public sealed class UiRenderer(UiFont font)
 
     private readonly TextBlock.Cache texts = new(font);
     private float scale;
-    private Vector2 offset;
+    private Vector2 windowSize;
     private Vector2 pointer;
     private bool pointerHeld;
     private float controlScale = 1f;
@@ -33,8 +39,9 @@ public sealed class UiRenderer(UiFont font)
 
     public void Draw(World world)
     {
-        (scale, offset) = Canvas.Fit(world.ScreenSize);
-        pointer = Canvas.ToLayout(world.Input.PointerPosition, world.ScreenSize);
+        windowSize = world.ScreenSize;
+        scale = Canvas.Fit(windowSize).Scale;
+        pointer = world.Input.PointerPosition;
         pointerHeld = world.Input.PointerHeld;
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -62,7 +69,7 @@ public sealed class UiRenderer(UiFont font)
         bool clips = area is { IsActiveAndEnabled: true };
         if (clips)
         {
-            var view = ToWindow(area!.Bounds);
+            var view = ToWindow(area!.Bounds, area.Anchor);
             Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         }
         var children = node.Children;
@@ -80,7 +87,7 @@ public sealed class UiRenderer(UiFont font)
         switch (element)
         {
             case EngineImage image:
-                DrawBox(ToWindow(image.Bounds), image.Roundness, image.Color);
+                DrawBox(ToWindow(image.Bounds, image.Anchor), image.Roundness, image.Color);
                 break;
             case Button button:
                 DrawButton(button);
@@ -99,7 +106,7 @@ public sealed class UiRenderer(UiFont font)
 
     private void DrawChart(Chart chart)
     {
-        var area = ToWindow(chart.Bounds);
+        var area = ToWindow(chart.Bounds, chart.Anchor);
         var grid = Colors.ToRaylib(chart.GridColor);
         for (int line = 1; line < Chart.GridLines; line++)
         {
@@ -112,24 +119,23 @@ public sealed class UiRenderer(UiFont font)
             var color = Colors.ToRaylib(series.Color);
             for (int i = 0; i < series.Count; i++)
             {
-                var point = ToWindow(chart.PointAt(series, i));
+                var point = Canvas.ToWindow(chart.PointAt(series, i), chart.Anchor, windowSize);
                 if (i > 0)
-                    Raylib.DrawLineEx(ToWindow(chart.PointAt(series, i - 1)), point, MathF.Max(1f, 3f * scale), color);
+                    Raylib.DrawLineEx(Canvas.ToWindow(chart.PointAt(series, i - 1), chart.Anchor, windowSize), point, MathF.Max(1f, 3f * scale), color);
                 Raylib.DrawCircleV(point, (i == series.Marked ? 8f : 3.5f) * scale, color);
             }
             if (series.Marked >= 0)
-                Raylib.DrawCircleLinesV(ToWindow(chart.PointAt(series, series.Marked)), 12f * scale, color);
+                Raylib.DrawCircleLinesV(Canvas.ToWindow(chart.PointAt(series, series.Marked), chart.Anchor, windowSize), 12f * scale, color);
         }
     }
 
     private void DrawButton(Button button)
     {
-        var shown = Canvas.Shown(button, controlScale);
-        var rect = ToWindow(shown);
+        var rect = InWindow(button);
         var color = button.Color;
         if (!button.Interactable)
             color = Colors.WithOpacity(Colors.Darken(color, 0.35f), 0.6f);
-        else if (shown.Contains(pointer))
+        else if (Contains(rect, pointer))
             color = pointerHeld ? Colors.Darken(color, 0.15f) : Colors.Lighten(color, 0.18f);
         DrawBox(rect with { Y = rect.Y + ButtonShadowDrop * scale }, ButtonRoundness, Colors.WithOpacity(Shadow, color.W));
         DrawBox(rect, ButtonRoundness, color);
@@ -146,7 +152,7 @@ public sealed class UiRenderer(UiFont font)
 
     private void DrawSlider(Slider slider)
     {
-        var rect = ToWindow(Canvas.Shown(slider, controlScale));
+        var rect = InWindow(slider);
         DrawBox(rect, 1f, slider.TrackColor);
         float filled = rect.Width * slider.Fraction;
         if (filled > 0f)
@@ -166,12 +172,22 @@ public sealed class UiRenderer(UiFont font)
         var color = label.DrawnColor;
         if (color.W <= 0f || label.Text.Length == 0)
             return;
-        var rect = ToWindow(Canvas.Shown(label, controlScale));
+        var rect = InWindow(label);
         var block = texts.Get(label, label.Text, label.FontSize, label.Size.X, wraps: true);
         float textScale = scale * controlScale;
-        // A soft drop shadow keeps light text readable over the bright range.
-        var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
-        block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        if (label.Outlined)
+        {
+            float width = MathF.Max(1f, OutlineWidth * scale * controlScale);
+            var rim = Colors.ToRaylib(Colors.WithOpacity(Outline, Outline.W * color.W));
+            foreach (var step in OutlineSteps)
+                block.Draw(font, rect with { X = rect.X + step.X * width, Y = rect.Y + step.Y * width }, textScale, label.Align, rim);
+        }
+        else
+        {
+            // A soft drop shadow keeps light text readable over the bright range.
+            var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
+            block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+        }
         block.Draw(font, rect, textScale, label.Align, Colors.ToRaylib(color));
     }
 
@@ -185,8 +201,12 @@ public sealed class UiRenderer(UiFont font)
             Raylib.DrawRectangleRec(rect, Colors.ToRaylib(color));
     }
 
-    private Vector2 ToWindow(Vector2 layout) => offset + layout * scale;
+    private Rectangle InWindow(UiElement element) => ToRectangle(Canvas.InWindow(element, controlScale, windowSize));
 
-    private Rectangle ToWindow(PixelRect layout) =>
-        new(offset.X + layout.X * scale, offset.Y + layout.Y * scale, layout.Width * scale, layout.Height * scale);
+    private Rectangle ToWindow(PixelRect layout, Anchor anchor) => ToRectangle(Canvas.ToWindow(layout, anchor, windowSize));
+
+    private static Rectangle ToRectangle(PixelRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static bool Contains(Rectangle rect, Vector2 point) =>
+        point.X >= rect.X && point.X <= rect.X + rect.Width && point.Y >= rect.Y && point.Y <= rect.Y + rect.Height;
 }

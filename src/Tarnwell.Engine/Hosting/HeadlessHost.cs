@@ -180,7 +180,7 @@ public sealed class HeadlessHost
     {
         var button = Button(path);
         int clicksBefore = button.ClickCount;
-        var at = Canvas.ToWindow(button.Center, World.ScreenSize);
+        var at = Canvas.ToWindow(button.Center, button.Anchor, World.ScreenSize);
         Touch(at, Vector2.Zero, TouchPhase.Began);
         Step(1, frameTime);
         Touch(at, Vector2.Zero, TouchPhase.Ended);

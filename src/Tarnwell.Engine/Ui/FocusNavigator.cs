@@ -86,14 +86,18 @@ public sealed class FocusNavigator : Component
         var across = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Button? best = null;
         float bestScore = float.MaxValue;
+        // Measured in the window, where anchored controls have moved with their edges.
+        var start = InWindow(from);
         foreach (var candidate in reachable)
         {
-            var offset = candidate.Center - from.Center;
+            var place = InWindow(candidate);
+            var offset = Centre(place) - Centre(start);
             float along = Vector2.Dot(offset, direction);
             if (candidate == from || along <= 1f)
                 continue;
             float sideways = MathF.Abs(Vector2.Dot(offset, across));
-            float gap = MathF.Max(0f, sideways - Vector2.Dot(from.Size + candidate.Size, across) / 2f);
+            var sizes = new Vector2(start.Width + place.Width, start.Height + place.Height);
+            float gap = MathF.Max(0f, sideways - Vector2.Dot(sizes, across) / 2f);
             if (inLineOnly && gap > 0f && sideways > along)
                 continue;
             // Centres break ties between buttons equally in line.
@@ -106,6 +110,10 @@ public sealed class FocusNavigator : Component
         }
         return best;
     }
+
+    private PixelRect InWindow(Button button) => Canvas.ToWindow(button.Bounds, button.Anchor, World.ScreenSize);
+
+    private static Vector2 Centre(PixelRect rect) => new(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
 
     private void PressCancel()
     {

@@ -37,6 +37,9 @@ public sealed class Label : UiElement
     public float FontSize { get; set; } = 28f;
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>Drawn with a dark rim round the letters, for text over the bright sky.</summary>
+    public bool Outlined { get; set; }
+
     /// <summary>Opacity from the fade, multiplied into the colour's alpha.</summary>
     public float Opacity { get; private set; } = 1f;
 

@@ -42,8 +42,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
 
     private void Press()
     {
-        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
-        pressedElement = TopmostElementAt(layoutPoint, out bool underModalLayer, out pressedScale);
+        pressedElement = TopmostElementAt(Input.PointerPosition, out bool underModalLayer, out pressedScale);
         pressedObject = pressedElement is null && !underModalLayer ? ObjectUnderPointer() : null;
         pressOnInterface = pressedElement is not null || underModalLayer;
     }
@@ -55,13 +54,13 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             pressedElement = null;
             return;
         }
-        var layoutPoint = Canvas.ToLayout(Input.PointerPosition, world.ScreenSize);
-        var shown = Canvas.Shown(element, pressedScale);
+        var point = Input.PointerPosition;
+        var shown = Canvas.InWindow(element, pressedScale, world.ScreenSize);
         if (element is Slider slider && (Input.PointerHeld || Input.PointerReleased))
-            slider.DragTo(layoutPoint, shown);
+            slider.DragTo(point, shown);
         if (Input.PointerReleased)
         {
-            if (element is Button button && shown.Contains(layoutPoint))
+            if (element is Button button && shown.Contains(point))
                 button.Click();
             pressedElement = null;
         }
@@ -104,8 +103,8 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         return world.Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
     }
 
-    /// <summary>The last control drawn under the point, canvases in order, each depth first.</summary>
-    private UiElement? TopmostElementAt(Vector2 layoutPoint, out bool underModalLayer, out float scale)
+    /// <summary>The last control drawn under the window point, canvases in order, each depth first.</summary>
+    private UiElement? TopmostElementAt(Vector2 point, out bool underModalLayer, out float scale)
     {
         UiElement? found = null;
         underModalLayer = false;
@@ -115,7 +114,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas)
             {
                 var before = found;
-                FindTopmost(root, layoutPoint, canvas.ControlScale, ref found, ref underModalLayer);
+                FindTopmost(root, point, canvas.ControlScale, world.ScreenSize, ref found, ref underModalLayer);
                 if (found != before)
                     scale = canvas.ControlScale;
             }
@@ -123,7 +122,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         return found;
     }
 
-    private static void FindTopmost(SceneObject obj, Vector2 point, float scale, ref UiElement? found, ref bool underModalLayer)
+    private static void FindTopmost(SceneObject obj, Vector2 point, float scale, Vector2 windowSize, ref UiElement? found, ref bool underModalLayer)
     {
         foreach (var component in obj.ComponentList)
         {
@@ -137,13 +136,13 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         foreach (var component in obj.ComponentList)
         {
             if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled
-                && Canvas.Shown(element, scale).Contains(point) && !ScrollArea.HidesAt(obj, point))
+                && Canvas.InWindow(element, scale, windowSize).Contains(point) && !ScrollArea.HidesAt(obj, point, windowSize))
                 found = element;
         }
         foreach (var child in obj.ChildList)
         {
             if (child.ActiveSelf)
-                FindTopmost(child, point, scale, ref found, ref underModalLayer);
+                FindTopmost(child, point, scale, windowSize, ref found, ref underModalLayer);
         }
     }
 }

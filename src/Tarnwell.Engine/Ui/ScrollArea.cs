@@ -81,8 +81,7 @@ public sealed class ScrollArea : UiElement
         float notches = Input.WheelMovement;
         if (notches == 0f || MaxOffset <= 0f)
             return;
-        var point = Canvas.ToLayout(Input.PointerPosition, World.ScreenSize);
-        if (Bounds.Contains(point))
+        if (Canvas.ToWindow(Bounds, Anchor, World.ScreenSize).Contains(Input.PointerPosition))
             ScrollTo(Offset - notches * NotchPixels);
     }
 
@@ -94,12 +93,12 @@ public sealed class ScrollArea : UiElement
         return node.GetComponent<Canvas>()?.ControlScale ?? 1f;
     }
 
-    /// <summary>The object lies in a scroll area's content and the point is outside the part that shows.</summary>
-    public static bool HidesAt(SceneObject obj, Vector2 layoutPoint)
+    /// <summary>The object lies in a scroll area's content and the window point is outside the part that shows.</summary>
+    public static bool HidesAt(SceneObject obj, Vector2 windowPoint, Vector2 windowSize)
     {
         for (var node = obj.Parent; node is not null; node = node.Parent)
         {
-            if (node.GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area && !area.Bounds.Contains(layoutPoint))
+            if (node.GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area && !Canvas.ToWindow(area.Bounds, area.Anchor, windowSize).Contains(windowPoint))
                 return true;
         }
         return false;

@@ -11,6 +11,9 @@ public abstract class UiElement : Component
 
     public PixelRect Bounds => PixelRect.Centered(Center, Size);
 
+    /// <summary>The part of the window the control keeps to; the middle, as the layout as a whole, unless set.</summary>
+    public Anchor Anchor { get; set; }
+
     /// <summary>Takes pointer clicks (buttons and sliders).</summary>
     public virtual bool TakesPointer => false;
 }

@@ -55,7 +55,7 @@ public sealed class AutoPlayer : IInputFeed
     {
         bool done = advert.Format != AdFormat.Rewarded || advert.Progress >= 1f;
         if (!hands.Tapping && advert.Closable && done)
-            hands.Tap(CloseButtonCentre);
+            hands.Tap(CloseButtonCentre, Anchor.Centre);
     }
 
     private void Play(GameManager run, ref Vector2? aim, ref bool fire)
@@ -99,7 +99,7 @@ public sealed class AutoPlayer : IInputFeed
     private void TapButton(SceneObject holder, string path)
     {
         if (holder.Find(path)?.GetComponent<Button>() is { } button)
-            hands.Tap(button.Center);
+            hands.Tap(button);
     }
 
     private Gun? ShownGun()

@@ -14,6 +14,7 @@ public sealed class BotInput
 
     private bool dragging;
     private Vector2? tapAt;
+    private Anchor tapAnchor;
     private bool tapReleasePending;
 
     /// <summary>Writes one frame: the drag by <paramref name="aim"/> window pixels (or none), the fire key, and a tap under way.</summary>
@@ -26,7 +27,7 @@ public sealed class BotInput
         if (tapAt is { } at)
         {
             var phase = tapReleasePending ? TouchPhase.Ended : TouchPhase.Began;
-            Touch(input, new Touch(0, Canvas.ToWindow(at, screenSize), Vector2.Zero, phase));
+            Touch(input, new Touch(0, Canvas.ToWindow(at, tapAnchor, screenSize), Vector2.Zero, phase));
             if (tapReleasePending)
                 tapAt = null;
             tapReleasePending = !tapReleasePending;
@@ -46,12 +47,16 @@ public sealed class BotInput
         }
     }
 
-    /// <summary>Taps the point of the layout over the next two frames, lifting the aiming finger first.</summary>
-    public void Tap(Vector2 layoutPoint)
+    /// <summary>Taps a button's centre over the next two frames, lifting the aiming finger first.</summary>
+    public void Tap(UiElement button) => Tap(button.Center, button.Anchor);
+
+    /// <summary>Taps a point of the layout, placed in the window by its anchor.</summary>
+    public void Tap(Vector2 layoutPoint, Anchor anchor)
     {
         if (tapAt is not null)
             return;
         tapAt = layoutPoint;
+        tapAnchor = anchor;
         tapReleasePending = false;
         dragging = false;
     }

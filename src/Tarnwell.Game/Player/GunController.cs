@@ -55,7 +55,10 @@ public sealed class GunController : Component
         }
         else if (settings.AimMode == AimMode.Drag && Input.TouchCount > 0 && !World.PointerOnInterface)
         {
-            movement += Input.GetTouch(0).Movement * dt;
+            // A press only says where the finger landed: a mouse that jumped onto a button turns nothing.
+            var touch = Input.GetTouch(0);
+            if (touch.Phase != TouchPhase.Began)
+                movement += touch.Movement * dt;
             aimed = true;
         }
         var direction = AimInput.Direction(Input, settings);

@@ -8,11 +8,17 @@ public static class AimShootScene
 {
     public const int BuildIndex = SceneIndex.AimShoot;
 
+    /// <summary>
+    /// The boards pop up from 6 degrees above the view at rest to 14 below and 15 to either side;
+    /// the aim reaches a margin past them: 10 degrees up to 20 down, 24 to either side.
+    /// </summary>
+    public static readonly AimLimits Aim = new(Pitch: new Vector2(-2.5f, 5f), Yaw: new Vector2(-6f, 6f));
+
     public static void Build(World world)
     {
         GameSceneBuilder.Build(world, "Aim and shoot",
             "Boards appear one at a time. Green and blue boards score; boards of two or three colours score more, " +
-            "and the all-colour board most of all. Red costs a fifth of your health. Black empties it.");
+            "and the all-colour board most of all. Red costs a fifth of your health. Black empties it.", Aim);
         var spawner = world.Create("SignBoardSpawner").AddComponent<SignBoardScene2>();
         spawner.spawnObject = BoardTemplates.Signboards();
         spawner.signBoardHolder = world.Create("SignBoardHolder");

@@ -8,15 +8,24 @@ public static class ClassicScene
 {
     public const int BuildIndex = SceneIndex.Classic;
 
-    /// <summary>The fence runs across the range this far down it, at the boards' height.</summary>
-    public static readonly Vector3 SpawnPoint = new(8.8f, -0.55f, -3f);
-    public static readonly Vector3 ReducerPoint = new(-9f, -0.55f, -3f);
+    /// <summary>
+    /// The fence runs across the range this far down it, below the eye: the view at rest looks
+    /// over it, so the boards are there to be aimed at.
+    /// </summary>
+    public static readonly Vector3 SpawnPoint = new(8.8f, -1.3f, -3f);
+    public static readonly Vector3 ReducerPoint = new(-9f, -1.3f, -3f);
+
+    /// <summary>
+    /// The aim reaches the fence's boards, from 4 to 15 degrees down, with a margin round them:
+    /// 4 degrees above the view at rest to 20 down, 40 to either side along the fence.
+    /// </summary>
+    public static readonly AimLimits Aim = new(Pitch: new Vector2(-1f, 5f), Yaw: new Vector2(-10f, 10f));
 
     public static void Build(World world)
     {
         GameSceneBuilder.Build(world, "Classic",
             "The fence slides past with boards on it. Green and blue boards score; boards of two or three colours " +
-            "score more, and the all-colour board most of all. Red costs a fifth of your health. Black empties it.");
+            "score more, and the all-colour board most of all. Red costs a fifth of your health. Black empties it.", Aim);
 
         // The spawner's object is the holder, so pieces ride along as it slides; its body lets
         // the pieces meet the reducer.

@@ -17,7 +17,7 @@ public static class FadeBuilder
         var fade = UiBuilder.Node(canvas, "Fade", Vector2.Zero);
         var animator = fade.AddComponent<Animator>();
         animator.UsesRealTime = true;
-        var image = UiBuilder.Image(fade, "FadeImage", Canvas.ReferenceSize / 2f, Canvas.ReferenceSize, Palette.Clear);
+        var image = UiBuilder.Cover(fade, "FadeImage", Layout.Centre, Palette.Clear);
         image.BlocksPointer = true;
         image.Object.SetActive(false);
         var clip = new AnimationClip("FadeOut", FadeSeconds, t => Darken(image, t))

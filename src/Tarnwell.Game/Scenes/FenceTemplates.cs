@@ -5,11 +5,18 @@ namespace Tarnwell;
 
 /// <summary>
 /// Fence pieces for the Classic scene: single boards and sections of three boards of mixed
-/// tags, on posts and rails. Every board is struck and removed on its own.
+/// tags, on posts and rails. Every board is struck and removed on its own. Boards sit at three
+/// heights on the pieces, so the aim follows them up and down as well as along.
 /// </summary>
 public static class FenceTemplates
 {
     private const float PostHeight = 2.4f;
+
+    // Board heights on a piece, around its middle.
+    private const float Low = -0.25f;
+    private const float Mid = 0f;
+    private const float High = 0.25f;
+    private static readonly float[] SingleHeights = [High, Low, Mid];
 
     private static readonly string[][] Sections =
     [
@@ -20,20 +27,35 @@ public static class FenceTemplates
         [Targets.BlueGreenBlue, BoardTemplates.NeutralTag, Targets.AllColors],
     ];
 
+    private static readonly float[][] SectionHeights =
+    [
+        [High, Mid, Low],
+        [Low, High, Mid],
+        [Mid, Low, High],
+        [High, Low, Mid],
+        [Low, Mid, High],
+    ];
+
     public static ObjectTemplate[] All()
     {
         var templates = new List<ObjectTemplate>();
-        foreach (var tag in BoardTemplates.Tags)
-            templates.Add(new ObjectTemplate($"Fence{tag}", world => Piece(world, $"Fence{tag}", 1.1f, tag)));
+        var singles = BoardTemplates.Tags;
+        for (int i = 0; i < singles.Length; i++)
+        {
+            var tag = singles[i];
+            float[] height = [SingleHeights[i % SingleHeights.Length]];
+            templates.Add(new ObjectTemplate($"Fence{tag}", world => Piece(world, $"Fence{tag}", 1.1f, [tag], height)));
+        }
         for (int i = 0; i < Sections.Length; i++)
         {
             var tags = Sections[i];
-            templates.Add(new ObjectTemplate($"FenceSection{i + 1}", world => Piece(world, "FenceSection", 0.62f, tags)));
+            var heights = SectionHeights[i];
+            templates.Add(new ObjectTemplate($"FenceSection{i + 1}", world => Piece(world, "FenceSection", 0.62f, tags, heights)));
         }
         return templates.ToArray();
     }
 
-    private static SceneObject Piece(World world, string name, float boardWidth, params string[] tags)
+    private static SceneObject Piece(World world, string name, float boardWidth, string[] tags, float[] heights)
     {
         var piece = world.Create(name);
         const float spacing = 0.06f;
@@ -49,7 +71,7 @@ public static class FenceTemplates
         {
             float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);
             var board = BoardTemplates.Board(world, tags[i], boardWidth, piece);
-            board.LocalPosition = new Vector3(x, 0f, 0f);
+            board.LocalPosition = new Vector3(x, heights[i], 0f);
             board.AddComponent<FenceDestroy>();
         }
         return piece;

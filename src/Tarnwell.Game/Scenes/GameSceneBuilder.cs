@@ -6,6 +6,9 @@ namespace Tarnwell;
 /// <summary>What both game scenes share: the range, the camera and the guns, the run's interface, its controller and its scene flow.</summary>
 public sealed record GameScene(SceneObject Canvas, Camera Camera, GameManager Manager, Gun[] Guns, PoolManager Bullets);
 
+/// <summary>How far the aim turns, in the aim's own units (degrees over the game's aim speed): pitch positive down, yaw positive right.</summary>
+public sealed record AimLimits(Vector2 Pitch, Vector2 Yaw);
+
 public static class GameSceneBuilder
 {
     public const int FullHealth = 100;
@@ -14,14 +17,15 @@ public static class GameSceneBuilder
     public const int BlueValue = 15;
     public const int BulletCount = 24;
     public const float BulletSpeed = 90f;
+    public const float AimSpeed = 4f;
 
-    public static GameScene Build(World world, string title, string howToPlay)
+    public static GameScene Build(World world, string title, string howToPlay, AimLimits aimLimits)
     {
         CuePlayerBuilder.Build(world);
         AdsBuilder.Build(world);
         RewardTimerBuilder.Build(world);
         RangeBuilder.Build(world);
-        var camera = BuildCamera(world);
+        var camera = BuildCamera(world, aimLimits);
         var effects = new EffectTemplates();
         var effectPool = world.Create("EffectPool").AddComponent<EffectPool>();
         var bullets = BuildBulletPool(world, camera.Object, effects, effectPool);
@@ -35,9 +39,10 @@ public static class GameSceneBuilder
         manager.cam = camera;
 
         // The run's display first, the screens and windows over it, the fade over them all.
-        manager.CautionImage = UiBuilder.Image(canvas, "Caution", Layout.Centre, Layout.Screen, Palette.Clear);
+        manager.CautionImage = UiBuilder.Cover(canvas, "Caution", Layout.Centre, Palette.Clear);
         manager.healthbarpieces = HudBuilder.BuildHealthBar(canvas, HealthPieces);
-        manager.timerDisplayer = UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock);
+        manager.timerDisplayer = UiBuilder.KeepTo(
+            UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
@@ -84,7 +89,7 @@ public static class GameSceneBuilder
         return screen.Root;
     }
 
-    private static Camera BuildCamera(World world)
+    private static Camera BuildCamera(World world, AimLimits limits)
     {
         var rig = world.Create("Main Camera");
         rig.Tag = "MainCamera";
@@ -93,10 +98,9 @@ public static class GameSceneBuilder
         camera.FieldOfView = 60f;
         camera.Background = Palette.Sky;
         var aim = rig.AddComponent<GunController>();
-        aim.rotationSpeed = 4f;
-        // Limits before the speed: up to 24 degrees up and 32 down, 40 to either side.
-        aim.PitchMinMaxX = new Vector2(-6f, 8f);
-        aim.PitchMinMaxY = new Vector2(-10f, 10f);
+        aim.rotationSpeed = AimSpeed;
+        aim.PitchMinMaxX = limits.Pitch;
+        aim.PitchMinMaxY = limits.Yaw;
         return camera;
     }
 

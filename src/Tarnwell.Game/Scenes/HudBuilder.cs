@@ -19,6 +19,7 @@ public static class HudBuilder
         var shown = new List<SceneObject>(pieces);
         for (int i = 0; i < pieces; i++)
             shown.Add(UiBuilder.Image(bar, $"Piece{i + 1}", new Vector2(-92f + i * 46f, 0f), new Vector2(40f, 20f), Palette.Green, 0.3f).Object);
+        UiBuilder.KeepTo(bar, Layout.HealthBarAnchor);
         return shown;
     }
 
@@ -29,14 +30,15 @@ public static class HudBuilder
         UiBuilder.Image(cross, "H", Vector2.Zero, new Vector2(26f, 3f), Palette.White);
         UiBuilder.Image(cross, "V", Vector2.Zero, new Vector2(3f, 26f), Palette.White);
         UiBuilder.Image(cross, "Dot", Vector2.Zero, new Vector2(6f, 6f), Palette.Red, 1f);
-        var fire = UiBuilder.Button(canvas, "FireButton", Layout.FireButton, Layout.FireButtonSize, "FIRE", Styles.Fire);
+        var fire = UiBuilder.KeepTo(UiBuilder.Button(canvas, "FireButton", Layout.FireButton, Layout.FireButtonSize, "FIRE", Styles.Fire),
+            Layout.FireButtonAnchor);
         fire.Object.AddComponent<FireControl>().guns = guns;
         return fire;
     }
 
     /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
-    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) =>
-        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause);
+    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) => UiBuilder.KeepTo(
+        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause), Layout.PauseButtonAnchor);
 
     /// <summary>The score panel at the top right and the points popups; the run's totals go on the game-over screen (<see cref="BuildSummary"/>).</summary>
     public static ScoreSystem Build(World world, SceneObject canvas, int greenValue, int blueValue)
@@ -47,18 +49,20 @@ public static class HudBuilder
         score.canvas = canvas;
 
         var panel = UiBuilder.Node(canvas, "ScorePanel", Layout.ScorePanel);
-        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.Shade, 0.15f);
+        UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.HudBack, 0.15f);
         UiBuilder.Label(panel, "ScoreCaption", new Vector2(-60f, -80f), new Vector2(120f, 30f), "SCORE", Styles.HudCaption);
         score.totalScoretxt = UiBuilder.Label(panel, "Score", new Vector2(50f, -80f), new Vector2(140f, 36f), "0", Styles.HudNumber);
         UiBuilder.Label(panel, "BestCaption", new Vector2(-60f, -46f), new Vector2(120f, 30f), "BEST", Styles.HudCaption);
         score.highScoretxt = UiBuilder.Label(panel, "Best", new Vector2(50f, -46f), new Vector2(140f, 30f), "0", Styles.HudBest);
         UiBuilder.Label(panel, "PointsCaption", new Vector2(10f, -16f), new Vector2(80f, 22f), "points", Styles.HudColumnCaption);
         UiBuilder.Label(panel, "HitsCaption", new Vector2(90f, -16f), new Vector2(60f, 22f), "hits", Styles.HudColumnCaption);
-        score.greenScoretxt = Row(panel, "Green", 12f, Palette.Green, out score.geenHitNotxt);
-        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.Cyan, out score.blueHitNotxt);
+        // The rows take the boards' own colours.
+        score.greenScoretxt = Row(panel, "Green", 12f, Palette.BoardGreen, Palette.BoardGreen, out score.geenHitNotxt);
+        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.BoardBlue, Palette.BoardBlueText, out score.blueHitNotxt);
         UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), Swatch, Palette.Magenta, 0.3f);
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
+        UiBuilder.KeepTo(panel, Layout.ScorePanelAnchor);
 
         score.spawnPoint = UiBuilder.Node(canvas, "PopupSpawn", Layout.PopupSpawn);
         score.hitPointDisplayer = PopupTemplate();
@@ -66,10 +70,10 @@ public static class HudBuilder
     }
 
     // One colour's line: a swatch, its points and its hits.
-    private static Label Row(SceneObject panel, string name, float y, Vector4 color, out Label? hits)
+    private static Label Row(SceneObject panel, string name, float y, Vector4 board, Vector4 text, out Label? hits)
     {
-        UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), Swatch, color, 0.3f);
-        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", Styles.HudCount with { Color = color });
+        UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), Swatch, board, 0.3f);
+        var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", Styles.HudCount with { Color = text });
         hits = UiBuilder.Label(panel, $"{name}Hits", new Vector2(90f, y), new Vector2(60f, 26f), "0", Styles.HudCount);
         return points;
     }
@@ -78,8 +82,8 @@ public static class HudBuilder
     public static void BuildSummary(SceneObject panel, ScoreSystem score)
     {
         score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -60f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
-        score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.Green });
-        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.Cyan });
+        score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardGreen });
+        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardBlueText });
         score.greenHitNo = UiBuilder.Label(panel, "RunGreenHits", new Vector2(-120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.blueHitNo = UiBuilder.Label(panel, "RunBlueHits", new Vector2(120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
         score.megaHitNo = UiBuilder.Label(panel, "RunMegaHits", new Vector2(0f, 80f), new Vector2(300f, 30f), "0", Styles.SummaryCount with { Color = Palette.Magenta });
@@ -90,7 +94,8 @@ public static class HudBuilder
         var popup = world.Create("HitPoints");
         var label = popup.AddComponent<Label>();
         label.Size = new Vector2(300f, 60f);
-        label.FontSize = 52f;
+        label.FontSize = Styles.Popup.Size;
+        label.Outlined = Styles.Popup.Outlined;
         popup.AddComponent<FloatUp>();
         return popup;
     });

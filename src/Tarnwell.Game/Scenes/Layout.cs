@@ -16,25 +16,36 @@ public static class Layout
     public static readonly Vector2 TopRight = new(Screen.X, 0f);
     public static readonly Vector2 BottomRight = Screen;
 
-    // Along the top edge: health on the left, the run clock in the middle, the score on the right.
+    // Along the top edge: health on the left, the run clock in the middle, the score on the right,
+    // each kept to its corner or edge of the window whatever its size.
     public static readonly Vector2 HealthBar = TopLeft + new Vector2(150f, 34f);
+    public const Anchor HealthBarAnchor = Anchor.TopLeft;
     public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 34f);
+    public const Anchor ClockAnchor = Anchor.Top;
     public static readonly Vector2 ScorePanel = TopRight + new Vector2(-150f, 122f);
+    public const Anchor ScorePanelAnchor = Anchor.TopRight;
 
-    // The pause control, in the top row between the health bar and the clock.
+    // A line of run notes under the clock, kept to the top edge with it.
+    public static readonly Vector2 RunNote = TopCentre + new Vector2(0f, 74f);
+    public const Anchor RunNoteAnchor = Anchor.Top;
+
+    // The pause control, in the top row between the health bar and the clock, kept beside the health bar.
     public static readonly Vector2 PauseButton = TopLeft + new Vector2(322f, 34f);
     public static readonly Vector2 PauseButtonSize = new(64f, 50f);
+    public const Anchor PauseButtonAnchor = Anchor.TopLeft;
 
-    // Words over the range, above the crosshair.
+    // Words over the range, above the crosshair; the points popups rise in a lane of their own
+    // to its right, born below the feedback word so that their half second of rise stays clear of it.
     public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 150f);
     public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 250f);
-    public static readonly Vector2 PopupSpawn = TopCentre + new Vector2(0f, 300f);
+    public static readonly Vector2 PopupSpawn = Centre + new Vector2(250f, 20f);
 
     public static readonly Vector2 Crosshair = Centre;
 
     // The fire control sits under the right thumb.
     public static readonly Vector2 FireButton = BottomRight - new Vector2(130f, 110f);
     public static readonly Vector2 FireButtonSize = new(170f, 120f);
+    public const Anchor FireButtonAnchor = Anchor.BottomRight;
 
     // Panels, all centred on the screen: the pause and game-over screens', a window over the run, the instructions.
     public static readonly Vector2 PausePanel = new(560f, 480f);

@@ -38,8 +38,8 @@ public static class MenuScene
         var canvas = UiBuilder.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         flow.Object.AddComponent<AttractMode>();
-        UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", 66f, Palette.PanelEdge);
-        UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", 22f, Palette.White);
+        UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", Styles.MenuTitle);
+        UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", Styles.MenuSubtitle);
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);

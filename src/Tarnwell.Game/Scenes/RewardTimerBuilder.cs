@@ -23,6 +23,9 @@ public static class RewardTimerBuilder
         label.Text = "Bonus countdown running";
         label.FontSize = 20f;
         label.Color = Palette.TextSoft;
+        // Along the bottom edge of any window, clear of the sky.
+        label.Anchor = Anchor.Bottom;
+        label.Outlined = true;
         countdown.AddComponent<DDOL>().timer = label;
         countdown.AddComponent<DDOLTimer>().timer = FirstCountdownSeconds;
         return countdown;

@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>How a text looks: its font size, colour and alignment in its box.</summary>
-public sealed record TextStyle(float Size, Vector4 Color, TextAlign Align = TextAlign.Center);
+public sealed record TextStyle(float Size, Vector4 Color, TextAlign Align = TextAlign.Center, bool Outlined = false);
 
 /// <summary>How a button looks: its face colour and the size of its caption.</summary>
 public sealed record ButtonStyle(Vector4 Color, float FontSize = 26f);
@@ -22,10 +22,13 @@ public static class Styles
     public static readonly TextStyle Hint = new(24f, Palette.Yellow);
     public static readonly PanelStyle Dialog = new(Palette.PanelBack, Palette.PanelEdge, Roundness: 0.08f, PanelTitle);
 
-    // Messages over the range.
-    public static readonly TextStyle Clock = new(28f, Palette.White);
-    public static readonly TextStyle Announcement = new(40f, Palette.Yellow);
-    public static readonly TextStyle Feedback = new(72f, Palette.White);
+    // Messages over the range, outlined to read over the pale sky.
+    public static readonly TextStyle Clock = new(28f, Palette.White, Outlined: true);
+    public static readonly TextStyle Announcement = new(40f, Palette.Yellow, Outlined: true);
+    public static readonly TextStyle Feedback = new(72f, Palette.White, Outlined: true);
+    public static readonly TextStyle Popup = new(52f, Palette.White, Outlined: true);
+    public static readonly TextStyle MenuTitle = new(66f, Palette.PanelEdge, Outlined: true);
+    public static readonly TextStyle MenuSubtitle = new(22f, Palette.White, Outlined: true);
 
     // The score panel: captions on the left, numbers on the right.
     public static readonly TextStyle HudCaption = new(20f, Palette.TextSoft, TextAlign.Left);

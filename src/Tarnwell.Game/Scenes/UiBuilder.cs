@@ -37,6 +37,7 @@ public static class UiBuilder
         label.FontSize = style.Size;
         label.Color = style.Color;
         label.Align = style.Align;
+        label.Outlined = style.Outlined;
         return label;
     }
 
@@ -70,9 +71,35 @@ public static class UiBuilder
     public static SceneObject Panel(SceneObject parent, string name, Vector2 center, Vector2 size, string title) =>
         Panel(parent, name, center, size, title, Styles.Dialog);
 
-    /// <summary>A dark layer over the whole screen, under a panel that holds the player's attention.</summary>
-    public static Image Shade(SceneObject parent, string name) =>
-        Image(parent, name, Layout.Centre, Layout.Screen, Palette.Shade);
+    /// <summary>A dark layer over the whole window, under a panel that holds the player's attention.</summary>
+    public static Image Shade(SceneObject parent, string name) => Cover(parent, name, Layout.Centre, Palette.Shade);
+
+    /// <summary>An image stretched over the whole window at any size; <paramref name="center"/> is the screen's centre from the parent.</summary>
+    public static Image Cover(SceneObject parent, string name, Vector2 center, Vector4 color)
+    {
+        var image = Image(parent, name, center, Layout.Screen, color);
+        image.Anchor = Anchor.Fill;
+        return image;
+    }
+
+    /// <summary>Keeps every control of a part of the interface to one corner or edge of the window.</summary>
+    public static void KeepTo(SceneObject part, Anchor anchor)
+    {
+        foreach (var component in part.Components)
+        {
+            if (component is UiElement element)
+                element.Anchor = anchor;
+        }
+        foreach (var child in part.Children)
+            KeepTo(child, anchor);
+    }
+
+    /// <summary>Keeps a control and whatever lies under it to one corner or edge of the window; returns the control.</summary>
+    public static T KeepTo<T>(T control, Anchor anchor) where T : UiElement
+    {
+        KeepTo(control.Object, anchor);
+        return control;
+    }
 
     /// <summary>A screen of its own over the run: the shade, then a panel of the given size in the middle.</summary>
     public static Screen Screen(SceneObject parent, string name, Vector2 panelSize, string title)
@@ -127,7 +154,7 @@ public static class UiBuilder
     public static SceneObject ModalPanel(SceneObject parent, string name, Vector2 size, string title, PanelStyle style)
     {
         var window = Node(parent, name, Layout.Centre);
-        Image(window, "Shade", Vector2.Zero, Layout.Screen, Palette.Shade).BlocksPointer = true;
+        Cover(window, "Shade", Vector2.Zero, Palette.Shade).BlocksPointer = true;
         Image(window, "Edge", Vector2.Zero, size + new Vector2(6f, 6f), style.Edge, style.Roundness);
         Image(window, "Back", Vector2.Zero, size, style.Back, style.Roundness);
         Label(window, "Title", new Vector2(0f, -size.Y / 2f + 42f), new Vector2(size.X - 40f, 50f), title, style.Title);

@@ -131,6 +131,32 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData(Anchor.BottomRight, 2560f, 1080f)]
+    [InlineData(Anchor.TopLeft, 900f, 700f)]
+    [InlineData(Anchor.Top, 900f, 700f)]
+    public void An_anchored_button_takes_the_press_where_it_shows_and_not_where_the_letterboxed_layout_had_it(Anchor anchor, float width, float height)
+    {
+        var size = new Vector2(width, height);
+        host.World.ScreenSize = size;
+        holder.Find("Button")!.Position = new Vector3(1100f, 40f, 0f);
+        button.Anchor = anchor;
+
+        Press(Canvas.ToWindow(button.Center, size));
+        Assert.Equal(0, buttonClicks);
+        Press(Canvas.ToWindow(button.Center, anchor, size));
+        Assert.Equal(1, buttonClicks);
+        Assert.True(host.Tap(ButtonPath));
+    }
+
+    private void Press(Vector2 at)
+    {
+        host.Touch(at, Vector2.Zero, TouchPhase.Began);
+        host.Step();
+        host.Touch(at, Vector2.Zero, TouchPhase.Ended);
+        host.Step();
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
     public void A_modal_layer_keeps_clicks_from_the_scene_beneath(bool modal, int clicks)

@@ -35,6 +35,19 @@ public class AimTests : GameTest
     }
 
     [Fact]
+    public void A_press_that_lands_on_a_button_with_the_pointer_jumping_there_does_not_turn_the_view()
+    {
+        var pause = Tarnwell.Engine.Canvas.ToWindow(Layout.PauseButton, Layout.PauseButtonAnchor, World.ScreenSize);
+        Host.Touch(pause, new Vector2(-300f, -320f), Tarnwell.Engine.TouchPhase.Began);
+        Host.Step(1, Frame);
+        Host.Touch(pause, Vector2.Zero, Tarnwell.Engine.TouchPhase.Ended);
+        Host.Step(1, Frame);
+
+        Assert.True(Host.IsShown("Canvas/PauseScreen"));
+        Assert.Equal(Vector3.Zero, Angles);
+    }
+
+    [Fact]
     public void A_whole_drag_turns_the_view_and_it_holds_after_the_finger_lifts()
     {
         Host.Drag(new Vector2(400f, 400f), new Vector2(20f, 0f), movingFrames: 30, Frame);

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+/// <summary>
+/// In Classic the boards sit below the view at rest and at different heights: a player who
+/// aims scores far more than one who leaves the aim alone and fires whenever a scoring board
+/// happens to pass under the crosshair.
+/// </summary>
+public class AimMattersTests
+{
+    private const int Seed = 11;
+    private const float PlaySeconds = 120f;
+
+    /// <summary>Never touches the aim; presses Start, then fires (at most five times a second) while the gun points at a scoring board.</summary>
+    private sealed class NeverAimingPlayer(World world) : IInputFeed
+    {
+        private const double SecondsBetweenShots = 0.2;
+        private double lastShotAt = double.NegativeInfinity;
+
+        public void Feed(InputState input)
+        {
+            if (world.Clock.RealTime - lastShotAt < SecondsBetweenShots || ShownGun() is not { } gun)
+                return;
+            var muzzle = gun.poolManager!.Object.Position;
+            var ray = new Ray(muzzle, Vector3.Normalize(gun.Object.Forward));
+            if (world.Physics.Raycast(ray, 40f, out var hit, 1 << Targets.Layer) && HitRules.For(hit.Object.Tag).Points is not null)
+            {
+                input.PressKey(Key.Space);
+                lastShotAt = world.Clock.RealTime;
+            }
+        }
+
+        private Gun? ShownGun()
+        {
+            foreach (var gun in world.FindComponent<FireControl>()?.guns ?? [])
+            {
+                if (gun.IsActiveAndEnabled)
+                    return gun;
+            }
+            return null;
+        }
+    }
+
+    private static int ScoreOf(Func<World, IInputFeed> player)
+    {
+        var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed: Seed);
+        host.LoadScene(ClassicScene.BuildIndex);
+        host.Step();
+        Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
+        host.World.InputFeed = player(host.World);
+        host.StepSeconds(PlaySeconds);
+        int score = Score.currentScore;
+        host.World.Shutdown();
+        return score;
+    }
+
+    [Fact]
+    public void A_player_who_never_aims_scores_a_small_part_of_what_an_aiming_player_scores()
+    {
+        int aiming = ScoreOf(world => new AutoPlayer(world));
+        int neverAiming = ScoreOf(world => new NeverAimingPlayer(world));
+
+        Assert.True(aiming >= 500, $"the aiming player scored only {aiming}");
+        Assert.True(neverAiming * 5 <= aiming, $"never aiming scored {neverAiming} against {aiming} aimed");
+    }
+}
+
+/// <summary>Where Classic's boards lie from the eye, against the aim's reach.</summary>
+public class FenceReachTests : GameTest
+{
+    // Room kept between the boards and the aim's limits, and between the boards and the view at rest.
+    private const float MarginDegrees = 3f;
+
+    [Fact]
+    public void Every_board_lies_within_the_aims_reach_and_off_the_view_at_rest()
+    {
+        var templates = FenceTemplates.All();
+        var heights = new HashSet<float>();
+        float pitchUp = ClassicScene.Aim.Pitch.X * GameSceneBuilder.AimSpeed;
+        float pitchDown = ClassicScene.Aim.Pitch.Y * GameSceneBuilder.AimSpeed;
+        foreach (var template in templates)
+        {
+            var piece = World.Spawn(template, ClassicScene.SpawnPoint with { X = RangeBuilder.Eye.X }, Quaternion.Identity);
+            foreach (var board in piece.Children.Where(c => c.Layer == Targets.Layer))
+            {
+                heights.Add(board.LocalPosition.Y);
+                float distance = RangeBuilder.Eye.Z - board.Position.Z;
+                float top = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y + BoardTemplates.Height / 2f), distance);
+                float bottom = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y - BoardTemplates.Height / 2f), distance);
+                Assert.True(top >= MarginDegrees, $"{piece.Name}'s {board.Tag} board reaches {top} degrees of the view at rest");
+                Assert.True(bottom <= pitchDown - MarginDegrees, $"{piece.Name}'s {board.Tag} board lies {bottom} degrees down");
+            }
+        }
+        Assert.True(pitchUp < 0f && pitchUp > -MarginDegrees * 2f, $"the aim climbs {-pitchUp} degrees into the sky");
+        Assert.True(heights.Count >= 3, "boards sit at different heights");
+    }
+
+    private static float DegreesDown(float drop, float distance) => MathF.Atan2(drop, distance) * 180f / MathF.PI;
+}
