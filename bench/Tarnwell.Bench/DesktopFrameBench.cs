@@ -72,7 +72,7 @@ public static class DesktopFrameBench
             game = Time(stats, GameFrame, "desktop", $"{name}: the game's frame");
             results.Add(game);
             Results.Print(game);
-
+            Console.WriteLine($"  ({sceneRenderer.DrawCalls} scene draw calls for {world.MeshViews.Count} mesh views)");
         }
 
         var shapes = Snapshot(world);

@@ -17,7 +17,6 @@ public static class LightingShader
     public const string HazeColour = "hazeColour";
     public const string HazeDensity = "hazeDensity";
     public const string SurfaceKind = "surface";
-    public const string SurfaceScale = "surfaceScale";
     public const string Shadows = "shadows";
     public const string LightViewProjection = "lightVP";
     public const string ShadowTexel = "shadowTexel";
@@ -37,7 +36,7 @@ public static class LightingShader
         // How much of the pale mark covers this fragment of a colour field's front face.
         float mark(vec2 p)
         {
-            float fit = min(surfaceScale.x, surfaceScale.y);
+            float fit = min(fragScale.x, fragScale.y);
             if (surface == 6)
             {
                 vec2 cell = (fract(p / 0.14) - 0.5) * 0.14;
@@ -55,32 +54,32 @@ public static class LightingShader
 
     private static string WithMarks(string source) => source.Replace("MARKS", Marks, StringComparison.Ordinal);
 
-    public const string Vertex = """
+    public static readonly string Vertex = Placement.Insert("""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform vec3 surfaceScale;
+        PLACEMENT
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec3 fragLocal;
         out vec3 fragLocalNormal;
         out vec4 fragLight;
+        flat out vec3 fragScale;
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = modelMatrix() * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragLocal = vertexPosition * surfaceScale;
+            fragScale = modelScale();
+            fragLocal = vertexPosition * fragScale;
             fragLocalNormal = vertexNormal;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize(normalMatrix() * vertexNormal);
             fragLight = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clipPosition(vertexPosition);
         }
-        """;
+        """);
 
     public static readonly string Fragment = WithMarks("""
         #version 330
@@ -89,6 +88,7 @@ public static class LightingShader
         in vec3 fragLocal;
         in vec3 fragLocalNormal;
         in vec4 fragLight;
+        flat in vec3 fragScale;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 viewPos;
@@ -98,7 +98,6 @@ public static class LightingShader
         uniform vec3 hazeColour;
         uniform float hazeDensity;
         uniform int surface;
-        uniform vec3 surfaceScale;
         uniform int shadows;
         uniform float shadowTexel;
         uniform sampler2D texture1;
@@ -126,8 +125,8 @@ public static class LightingShader
 
         float along(vec3 v)
         {
-            if (surfaceScale.x >= surfaceScale.y && surfaceScale.x >= surfaceScale.z) return v.x;
-            if (surfaceScale.y >= surfaceScale.z) return v.y;
+            if (fragScale.x >= fragScale.y && fragScale.x >= fragScale.z) return v.x;
+            if (fragScale.y >= fragScale.z) return v.y;
             return v.z;
         }
 
@@ -222,14 +221,12 @@ public static class LightingShader
     /// Low quality, for software renderers: the light is worked out per vertex and the haze
     /// from the squared distance; no grain, no shadows, but the colour fields keep their marks.
     /// </summary>
-    public const string LowVertex = """
+    public static readonly string LowVertex = Placement.Insert("""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec3 surfaceScale;
+        PLACEMENT
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec3 skyLight;
@@ -238,27 +235,29 @@ public static class LightingShader
         out vec3 fragLightColour;
         out vec3 fragFromEye;
         out vec4 fragLocal;
+        flat out vec3 fragScale;
 
         void main()
         {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize(normalMatrix() * vertexNormal);
             fragLightColour = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunLight * max(dot(n, -lightDir), 0.0);
-            fragFromEye = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPos;
-            fragLocal = vec4(vertexPosition * surfaceScale, vertexNormal.z);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragFromEye = (modelMatrix() * vec4(vertexPosition, 1.0)).xyz - viewPos;
+            fragScale = modelScale();
+            fragLocal = vec4(vertexPosition * fragScale, vertexNormal.z);
+            gl_Position = clipPosition(vertexPosition);
         }
-        """;
+        """);
 
     public static readonly string LowFragment = WithMarks("""
         #version 330
         in vec3 fragLightColour;
         in vec3 fragFromEye;
         in vec4 fragLocal;
+        flat in vec3 fragScale;
         uniform vec4 colDiffuse;
         uniform vec3 hazeColour;
         uniform float hazeDensity;
         uniform int surface;
-        uniform vec3 surfaceScale;
         out vec4 finalColor;
 
         MARKS
@@ -286,17 +285,42 @@ public static class LightingShader
         }
         """);
 
-    /// <summary>The shadow pass: each fragment's depth from the sun, spread over three 8-bit channels.</summary>
-    public const string DepthVertex = """
+    /// <summary>Glowing views: their colour, flat, with no light.</summary>
+    public static readonly string GlowVertex = Placement.Insert("""
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        PLACEMENT
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clipPosition(vertexPosition);
+        }
+        """);
+
+    public const string GlowFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = colDiffuse;
         }
         """;
+
+    /// <summary>The shadow pass: each fragment's depth from the sun, spread over three 8-bit channels.</summary>
+    public static readonly string DepthVertex = Placement.Insert("""
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        PLACEMENT
+
+        void main()
+        {
+            gl_Position = clipPosition(vertexPosition);
+        }
+        """);
 
     public const string DepthFragment = """
         #version 330

@@ -8,7 +8,8 @@ namespace Tarnwell.Desktop;
 /// Draws the scene through its main camera: the sky, then every live mesh view as a unit
 /// primitive placed by its object's full transform, lit by the sun and the sky and hazed with
 /// distance, or unlit when it glows. At high quality a shadow pass first draws the casters'
-/// depth from the sun.
+/// depth from the sun. Views that share a shape, surface and colour are drawn together in one
+/// instanced call, in both passes.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -39,13 +40,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderTexture2D shadowMap;
     private readonly bool shadows;
     private readonly int surfaceLocation;
-    private readonly int surfaceScaleLocation;
     private readonly int litViewLocation;
     private readonly int lightMatrixLocation;
     private readonly int skyViewLocation;
     private readonly int skyTimeLocation;
+    private readonly MeshBatches batches = new();
+    private readonly MeshBatches casters = new();
     private Surface lastSurface = (Surface)(-1);
-    private Vector3 lastScale = new(float.NaN);
 
     public unsafe SceneRenderer(RenderQuality quality)
     {
@@ -55,8 +56,8 @@ public sealed class SceneRenderer : IDisposable
         shadows = quality == RenderQuality.High;
 
         var litShader = shadows
-            ? Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment)
-            : Raylib.LoadShaderFromMemory(LightingShader.LowVertex, LightingShader.LowFragment);
+            ? LoadShader(LightingShader.Vertex, LightingShader.Fragment)
+            : LoadShader(LightingShader.LowVertex, LightingShader.LowFragment);
         SetVector(litShader, LightingShader.LightDirection, LightDirection);
         SetVector(litShader, LightingShader.SkyLight, SkyLight);
         SetVector(litShader, LightingShader.GroundLight, GroundLight);
@@ -67,12 +68,12 @@ public sealed class SceneRenderer : IDisposable
         int shadowsOn = shadows ? 1 : 0;
         Raylib.SetShaderValue(litShader, Raylib.GetShaderLocation(litShader, LightingShader.Shadows), &shadowsOn, ShaderUniformDataType.Int);
         surfaceLocation = Raylib.GetShaderLocation(litShader, LightingShader.SurfaceKind);
-        surfaceScaleLocation = Raylib.GetShaderLocation(litShader, LightingShader.SurfaceScale);
         litViewLocation = Raylib.GetShaderLocation(litShader, LightingShader.ViewPosition);
         lightMatrixLocation = Raylib.GetShaderLocation(litShader, LightingShader.LightViewProjection);
         lit = Raylib.LoadMaterialDefault();
         lit.Shader = litShader;
         unlit = Raylib.LoadMaterialDefault();
+        unlit.Shader = LoadShader(LightingShader.GlowVertex, LightingShader.GlowFragment);
 
         var skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
         SetVector(skyShader, SkyShader.Horizon, Horizon);
@@ -84,14 +85,18 @@ public sealed class SceneRenderer : IDisposable
         depth = Raylib.LoadMaterialDefault();
         if (shadows)
         {
-            depth.Shader = Raylib.LoadShaderFromMemory(LightingShader.DepthVertex, LightingShader.DepthFragment);
+            depth.Shader = LoadShader(LightingShader.DepthVertex, LightingShader.DepthFragment);
             shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
             lit.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Texture;
         }
     }
 
+    /// <summary>Mesh draw calls of the last frame, both passes and the sky.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(World world)
     {
+        DrawCalls = 0;
         var camera = world.MainCamera;
         var background = camera?.Background ?? NoCameraBackground;
         Raylib.ClearBackground(Colors.ToRaylib(background));
@@ -113,46 +118,58 @@ public sealed class SceneRenderer : IDisposable
         if (shadows)
             DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
         SetVector(lit.Shader, litViewLocation, eye.Position);
-        // One draw per view; an instanced path would group the views by shape and surface here.
-        var views = world.MeshViews;
+        GatherViews(world.MeshViews);
         // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < views.Count; i++)
-        {
-            var view = views[i];
-            if (view.IsActiveAndEnabled)
-                DrawView(view);
-        }
+        DrawBatches();
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
     }
 
-    private unsafe void DrawView(MeshView view)
+    private void GatherViews(IReadOnlyList<MeshView> views)
     {
-        int shape = (int)view.Shape;
-        var material = view.Glows ? unlit : lit;
-        if (!view.Glows)
-            SetSurface(view.Surface, view.Surface == Surface.Plain ? Vector3.One : view.Object.LossyScale);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(view.Color);
-        Raylib.DrawMesh(meshes[shape], material, Placement(view));
+        batches.Clear();
+        for (int i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.IsActiveAndEnabled)
+                batches.Add(new BatchKey(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color), InstancePlacement(view));
+        }
     }
 
-    // System.Numerics matrices act on row vectors; raylib's on column vectors.
-    private Matrix4x4 Placement(MeshView view) => Matrix4x4.Transpose(centring[(int)view.Shape] * view.Object.LocalToWorld);
-
-    private unsafe void SetSurface(Surface surface, Vector3 scale)
+    private unsafe void DrawBatches()
     {
-        if (surface != lastSurface)
+        var all = batches.All;
+        for (int i = 0; i < all.Count; i++)
         {
-            int kind = (int)surface;
-            Raylib.SetShaderValue(lit.Shader, surfaceLocation, &kind, ShaderUniformDataType.Int);
-            lastSurface = surface;
+            var batch = all[i];
+            if (batch.Count == 0)
+                continue;
+            var key = batch.Key;
+            var material = key.Glows ? unlit : lit;
+            if (!key.Glows)
+                SetSurfaceKind(key.Surface);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(key.Color);
+            DrawInstanced(key.Shape, material, batch);
         }
-        if (scale != lastScale)
-        {
-            SetVector(lit.Shader, surfaceScaleLocation, scale);
-            lastScale = scale;
-        }
+    }
+
+    private void DrawInstanced(Shape shape, Material material, MeshBatch batch)
+    {
+        Raylib.DrawMeshInstanced(meshes[(int)shape], material, batch.Transforms, batch.Count);
+        DrawCalls++;
+    }
+
+    private Matrix4x4 InstancePlacement(MeshView view) =>
+        Placement.InstanceTransform(centring[(int)view.Shape] * view.Object.LocalToWorld, view.Object.LossyScale);
+
+    private unsafe void SetSurfaceKind(Surface surface)
+    {
+        if (surface == lastSurface)
+            return;
+        int kind = (int)surface;
+        Raylib.SetShaderValue(lit.Shader, surfaceLocation, &kind, ShaderUniformDataType.Int);
+        lastSurface = surface;
     }
 
     // A sphere around the eye, seen from inside: no culling, and it writes no depth, so the
@@ -167,6 +184,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var placement = Matrix4x4.Transpose(Matrix4x4.CreateScale(SkyRadius * 2f) * Matrix4x4.CreateTranslation(eye));
         Raylib.DrawMesh(meshes[(int)Shape.Sphere], sky, placement);
+        DrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -208,15 +226,29 @@ public sealed class SceneRenderer : IDisposable
         // Raylib's matrices arrive with their rows as System.Numerics rows, so this product is
         // projection after view, as raylib composes them.
         var lightViewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        casters.Clear();
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
             if (view.IsActiveAndEnabled && !view.Glows && view.Surface != Surface.Ring)
-                Raylib.DrawMesh(meshes[(int)view.Shape], depth, Placement(view));
+                casters.Add(new BatchKey(view.Shape, false, Surface.Plain, Vector4.Zero), InstancePlacement(view));
+        }
+        var all = casters.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].Count > 0)
+                DrawInstanced(all[i].Key.Shape, depth, all[i]);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Raylib.SetShaderValueMatrix(lit.Shader, lightMatrixLocation, lightViewProjection);
+    }
+
+    private static unsafe Shader LoadShader(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, Placement.TransformAttribute);
+        return shader;
     }
 
     public unsafe void Dispose()
