@@ -26,13 +26,16 @@ public sealed class HeadlessHost
     private readonly MemoryLog log = new();
 
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
-    /// <remarks>The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>.</remarks>
+    /// <remarks>
+    /// The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>. A given
+    /// <paramref name="start"/> takes the place of the seed's.
+    /// </remarks>
     public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1,
-        RecordStore? history = null)
+        RecordStore? history = null, WorldStart? start = null)
     {
         var engineLog = new Log();
         engineLog.AddSink(log.Add);
-        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, WorldStart.Reproducible(seed));
+        World = createWorld(store ?? KeyValueStore.InMemory(), engineLog, start ?? WorldStart.Reproducible(seed));
         if (history is not null)
             World.SwapStorage(World.Store, history);
         World.Audio.Records = true;
