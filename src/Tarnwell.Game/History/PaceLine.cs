@@ -21,7 +21,7 @@ public sealed class PaceLine : Component
         run = GameManager.instance;
         var runs = RunHistory.Read(World);
         string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
-        if (DailyRun.day is { } day)
+        if (DailyRun.Day is { } day)
         {
             against = RunHistory.DailyOf(runs, mode, DailyRun.Name(day));
             againstName = "today's daily";

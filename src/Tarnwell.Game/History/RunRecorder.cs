@@ -54,7 +54,7 @@ public sealed class RunRecorder : Component
             return;
         recorded = true;
         string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
-        string? daily = DailyRun.day is { } day ? DailyRun.Name(day) : null;
+        string? daily = DailyRun.Day is { } day ? DailyRun.Name(day) : null;
         bool practice = daily is not null && RunHistory.DailyOf(RunHistory.Read(World), mode, daily) is not null;
         RunHistory.Add(World, new RunRecord(
             World.LocalTime.Now, mode, Score.currentScore, run.timer, shots,

@@ -12,8 +12,11 @@ public static class DailyRun
     /// <summary>Whether the next game scenes play the daily run.</summary>
     public static bool chosen;
 
+    /// <summary>The seed of the day the game scene now playing is the daily of, or 0 in an ordinary run.</summary>
+    private static int playing;
+
     /// <summary>The UTC day the game scene now playing was seeded for, or null in an ordinary run.</summary>
-    public static DateOnly? day;
+    public static DateOnly? Day => playing == 0 ? null : new DateOnly(playing / 10000, playing / 100 % 100, playing % 100);
 
     public static int SeedOf(DateOnly utcDay) => utcDay.Year * 10000 + utcDay.Month * 100 + utcDay.Day;
 
@@ -25,11 +28,10 @@ public static class DailyRun
     /// </summary>
     public static int SceneSeed(World world)
     {
-        day = null;
+        playing = 0;
         if (!chosen || world.ActiveSceneIndex == SceneIndex.Menu)
             return world.LocalTime.Now.Millisecond;
-        var today = DateOnly.FromDateTime(world.LocalTime.UtcNow);
-        day = today;
-        return SeedOf(today);
+        playing = SeedOf(DateOnly.FromDateTime(world.LocalTime.UtcNow));
+        return playing;
     }
 }

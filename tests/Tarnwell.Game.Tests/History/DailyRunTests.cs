@@ -29,7 +29,7 @@ public class DailyRunTests
         var a = DailyDraws(DateTime.Parse(localA), TimeSpan.FromHours(hoursA), seed: 3);
         var b = DailyDraws(DateTime.Parse(localB), TimeSpan.FromHours(hoursB), seed: 11);
         Assert.Equal(a, b);
-        Assert.Equal(new DateOnly(2026, 3, 14), DailyRun.day);
+        Assert.Equal(new DateOnly(2026, 3, 14), DailyRun.Day);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class DailyRunTests
     {
         var when = DateTime.Parse("2026-03-14T12:00:00.100");
         Assert.NotEqual(DailyDraws(when, TimeSpan.Zero, 3, daily: false), DailyDraws(when.AddMilliseconds(400), TimeSpan.Zero, 3, daily: false));
-        Assert.Null(DailyRun.day);
+        Assert.Null(DailyRun.Day);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class SceneFlowTests : MenuTest
         Host.StepSeconds(0.15f);
         Assert.Equal(scene, World.ActiveSceneIndex);
         Host.Step();
-        Assert.Equal(daily, DailyRun.day is not null);
+        Assert.Equal(daily, DailyRun.Day is not null);
     }
 
     [Fact]
