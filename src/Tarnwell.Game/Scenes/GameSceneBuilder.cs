@@ -40,7 +40,7 @@ public static class GameSceneBuilder
         HudBuilder.BuildAim(canvas, guns);
         HudBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
-        PaceBuilder.Build(world, canvas);
+        RunLinesBuilder.Build(world, canvas);
 
         var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;

@@ -46,6 +46,8 @@ public static class SettingsPanelBuilder
         settings.scaleButton = Choice(rows, row++, "InterfaceScale", "Text and controls", settings.NextInterfaceScale);
         settings.fullscreenButton = Choice(rows, row++, "Fullscreen", "Display", settings.ToggleFullscreen);
         var crosshair = CrosshairRowsBuilder.Row(panel, rows, row++);
+        var latency = LatencyCheckBuilder.Rows(panel, rows, row);
+        row += 2;
         UiBuilder.Label(Row(rows, row++, "Keys"), "KeysCaption", Vector2.Zero, new Vector2(ListSize.X - 20f, 40f),
             "Keys (the arrow keys always aim)", Styles.Hint);
         var bindings = PlayerSettings.Bindings;
@@ -64,6 +66,7 @@ public static class SettingsPanelBuilder
         UiBuilder.BackButton(panel, "CloseButton", new Vector2(180f, BottomButtonsY), BottomButtonSize, "Close",
             Palette.ButtonGrey, settings.Close);
         CrosshairRowsBuilder.Window(panel, center, crosshair);
+        LatencyCheckBuilder.Window(panel, center, latency);
         return settings;
     }
 
