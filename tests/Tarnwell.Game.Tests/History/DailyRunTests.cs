@@ -62,11 +62,14 @@ public class DailyRunTests
             host.Step();
             host.StepSeconds(1f);
         }
+        Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}: practice", host.ShownText("Canvas/DailyMark"));
         host.LoadScene(ClassicScene.BuildIndex);
         host.Step();
+        Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}", host.ShownText("Canvas/DailyMark"));
         DailyRun.chosen = false;
         host.LoadScene(ClassicScene.BuildIndex);
         host.Step();
+        Assert.Null(host.ShownText("Canvas/DailyMark"));
         host.LoadScene(MenuScene.BuildIndex);
 
         var runs = RunHistory.Read(host.World);
