@@ -39,6 +39,7 @@ public static class CrosshairRowsBuilder
         var modal = UiBuilder.Modal(panel, "CrosshairWindow");
         modal.LocalPosition = new Vector3(-panelCenter, 0f);
         crosshair.window = modal;
+        modal.SetActive(false);
         var window = UiBuilder.Window(modal, "Window", panelCenter, WindowSize, "Crosshair");
 
         for (int i = 0; i < Backgrounds.Length; i++)

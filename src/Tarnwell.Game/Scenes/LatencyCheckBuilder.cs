@@ -23,6 +23,7 @@ public static class LatencyCheckBuilder
         var modal = UiBuilder.Modal(panel, "LatencyWindow");
         modal.LocalPosition = new Vector3(-panelCenter, 0f);
         check.window = modal;
+        modal.SetActive(false);
         var window = UiBuilder.Window(modal, "Window", panelCenter, WindowSize, "Latency check");
         check.marker = UiBuilder.Image(window, "Marker", new Vector2(0f, -40f), new Vector2(200f, 140f), Palette.Card, 0.3f);
         check.result = UiBuilder.Label(window, "Result", new Vector2(0f, 85f), new Vector2(580f, 70f), "", Styles.Body);

@@ -25,8 +25,6 @@ public sealed class CrosshairPanel : Component
 
     private CrosshairSettings Crosshair => settings ??= new CrosshairSettings(World.Store);
 
-    protected override void OnStart() => window?.SetActive(false);
-
     public void Open()
     {
         AudioManager.instance?.ButtonClick();

@@ -35,11 +35,7 @@ public sealed class LatencyCheck : Component
     private float reactionSum;
     private float toScreenSum;
 
-    protected override void OnStart()
-    {
-        window?.SetActive(false);
-        ShowFrameTimesSetting();
-    }
+    protected override void OnStart() => ShowFrameTimesSetting();
 
     public void ToggleFrameTimes()
     {
