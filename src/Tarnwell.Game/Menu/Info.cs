@@ -26,6 +26,8 @@ public sealed class Info : Component
         staticsWindow?.SetActive(false);
         isAudiopanelOn = false;
         isStaticsOn = false;
+        // Back in the menu, a daily is chosen anew; the attract mode's demo run plays an ordinary one.
+        DailyRun.chosen = false;
     }
 
     public void AudioControllerWindow()

@@ -80,4 +80,24 @@ public class DailyRunTests
         Assert.Same(runs[0], RunHistory.DailyOf(runs, RunRecord.AimShoot, today));
         Assert.Same(runs[2], RunHistory.BestDaily(runs, RunRecord.Classic));
     }
+
+    [Fact]
+    public void Retry_keeps_the_daily_and_the_menu_forgets_it()
+    {
+        var host = TarnwellGame.StartHeadless(seed: 5);
+        DailyRun.chosen = true;
+        host.LoadScene(ClassicScene.BuildIndex);
+        host.Step();
+        var first = GameManager.instance;
+        UIManager.instance!.Retry();
+        host.StepSeconds(1f);
+        Assert.NotSame(first, GameManager.instance);
+        Assert.NotNull(DailyRun.Day);
+
+        host.LoadScene(MenuScene.BuildIndex);
+        host.Step();
+        host.LoadScene(ClassicScene.BuildIndex);
+        host.Step();
+        Assert.Null(DailyRun.Day);
+    }
 }
