@@ -60,9 +60,10 @@ public static class TarnwellGame
     /// A headless game as if the process had just started, for tests and benchmarks: every
     /// process-wide static is back at its start value, and the run replays for its seed.
     /// </summary>
-    public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1, RecordStore? history = null)
+    public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1, RecordStore? history = null,
+        WorldStart? start = null)
     {
         ProcessStatics.Restore();
-        return new HeadlessHost((s, log, start) => CreateWorld(s, log, new GameOptions(start)), store, seed, history);
+        return new HeadlessHost((s, log, begin) => CreateWorld(s, log, new GameOptions(begin)), store, seed, history, start);
     }
 }

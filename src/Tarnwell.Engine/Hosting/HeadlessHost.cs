@@ -26,7 +26,10 @@ public sealed class HeadlessHost
     private readonly MemoryLog log = new();
 
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
-    /// <remarks>The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>.</remarks>
+    /// <remarks>
+    /// The history stays in memory unless one is given, say from <see cref="RecordStore.Open"/>. A given
+    /// <paramref name="start"/> takes the place of the seed's.
+    /// </remarks>
     public HeadlessHost(Func<KeyValueStore, Log, WorldStart, World> createWorld, KeyValueStore? store = null, int seed = 1,
         RecordStore? history = null, WorldStart? start = null)
     {

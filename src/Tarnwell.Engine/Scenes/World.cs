@@ -33,7 +33,7 @@ public sealed class World
         Log = log;
         Seed = begin.Seed;
         Random = new SharedRandom(begin.Seed);
-        LocalTime = new LocalClock(Clock, begin.PinnedNow);
+        LocalTime = new LocalClock(Clock, begin.PinnedNow, begin.PinnedUtcOffset);
         Routines = new RoutineScheduler(Clock);
         Audio = new AudioOutput(Clock);
         Physics = new PhysicsWorld(this);

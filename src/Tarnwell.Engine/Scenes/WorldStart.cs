@@ -1,7 +1,10 @@
 namespace Tarnwell.Engine;
 
-/// <summary>How a world begins: the seed of its random generator and, for a run that replays, the instant its local clock is pinned to.</summary>
-public readonly record struct WorldStart(int Seed, DateTime? PinnedNow)
+/// <summary>
+/// How a world begins: the seed of its random generator and, for a run that replays, the instant its local
+/// clock is pinned to and that clock's offset from UTC (the system's time zone when not given).
+/// </summary>
+public readonly record struct WorldStart(int Seed, DateTime? PinnedNow, TimeSpan? PinnedUtcOffset = null)
 {
     private static readonly DateTime ReferenceInstant = new(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
 

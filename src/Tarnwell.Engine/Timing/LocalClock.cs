@@ -9,14 +9,29 @@ public sealed class LocalClock
 {
     private readonly Clock clock;
     private readonly DateTime? pinnedStart;
+    private readonly TimeSpan? pinnedOffset;
 
-    internal LocalClock(Clock clock, DateTime? pinnedStart)
+    internal LocalClock(Clock clock, DateTime? pinnedStart, TimeSpan? pinnedOffset = null)
     {
         this.clock = clock;
         this.pinnedStart = pinnedStart;
+        this.pinnedOffset = pinnedOffset;
     }
 
     public bool IsPinned => pinnedStart.HasValue;
 
     public DateTime Now => pinnedStart is { } start ? start.AddSeconds(clock.RealTime) : DateTime.Now;
+
+    /// <summary>The same instant in UTC: the same for every player at once, whatever their time zone.</summary>
+    public DateTime UtcNow
+    {
+        get
+        {
+            if (pinnedStart is not { } start)
+                return DateTime.UtcNow;
+            var local = start.AddSeconds(clock.RealTime);
+            var offset = pinnedOffset ?? TimeZoneInfo.Local.GetUtcOffset(local);
+            return DateTime.SpecifyKind(local - offset, DateTimeKind.Utc);
+        }
+    }
 }

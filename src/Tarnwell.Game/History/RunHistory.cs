@@ -42,4 +42,34 @@ public static class RunHistory
         latest.Reverse();
         return latest;
     }
+
+    /// <summary>The run that counts for a day's daily of one mode, or null when that day's daily was not played.</summary>
+    public static RunRecord? DailyOf(IReadOnlyList<RunRecord> runs, string mode, string day)
+    {
+        foreach (var run in runs)
+        {
+            if (run.Mode == mode && run.Daily == day && !run.Practice)
+                return run;
+        }
+        return null;
+    }
+
+    /// <summary>The best-scoring run of one mode that counts as a daily, or null.</summary>
+    public static RunRecord? BestDaily(IReadOnlyList<RunRecord> runs, string mode) =>
+        BestOf(runs, mode, static run => run.CountsAsDaily);
+
+    /// <summary>The best-scoring run of one mode whose score over run time was sampled, or null.</summary>
+    public static RunRecord? BestSampled(IReadOnlyList<RunRecord> runs, string mode) =>
+        BestOf(runs, mode, static run => run.Samples is not null);
+
+    private static RunRecord? BestOf(IReadOnlyList<RunRecord> runs, string mode, Func<RunRecord, bool> counts)
+    {
+        RunRecord? best = null;
+        foreach (var run in runs)
+        {
+            if (run.Mode == mode && counts(run) && (best is null || run.Score > best.Score))
+                best = run;
+        }
+        return best;
+    }
 }

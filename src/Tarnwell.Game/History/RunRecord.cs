@@ -2,7 +2,9 @@ namespace Tarnwell;
 
 /// <summary>
 /// One run as the history keeps it: when it ended, the mode, how it went and how it ended.
-/// <see cref="Hits"/> counts the boards struck, by their tag.
+/// <see cref="Hits"/> counts the boards struck, by their tag. A daily run names its UTC day in <see cref="Daily"/>;
+/// any but the first of that day and mode is <see cref="Practice"/>. <see cref="Samples"/> holds the score at every
+/// <see cref="SampleSeconds"/> of run time (older runs have none).
 /// </summary>
 public sealed record RunRecord(
     DateTime When,
@@ -14,8 +16,13 @@ public sealed record RunRecord(
     int Stage,
     bool Revived,
     string Gun,
-    string Ending)
+    string Ending,
+    string? Daily = null,
+    bool Practice = false,
+    IReadOnlyList<int>? Samples = null)
 {
+    public const float SampleSeconds = 5f;
+
     public const string Classic = "Classic";
     public const string AimShoot = "Aim and shoot";
 
@@ -38,6 +45,20 @@ public sealed record RunRecord(
     public float Accuracy => Shots == 0 ? 0f : MathF.Min(1f, (float)BoardHits / Shots);
 
     public int HitsOn(string tag) => Hits.GetValueOrDefault(tag);
+
+    /// <summary>A daily run that counts for its day's best.</summary>
+    public bool CountsAsDaily => Daily is not null && !Practice;
+
+    /// <summary>The score this run had after <paramref name="seconds"/> of run time, from its last sample then.</summary>
+    public int ScoreAt(float seconds)
+    {
+        if (seconds >= Seconds)
+            return Score;
+        int sample = (int)(seconds / SampleSeconds);
+        if (sample == 0 || Samples is null || Samples.Count == 0)
+            return 0;
+        return Samples[Math.Min(sample, Samples.Count) - 1];
+    }
 
     public static string ModeOf(int sceneIndex) => sceneIndex == SceneIndex.AimShoot ? AimShoot : Classic;
 }

@@ -13,6 +13,7 @@ public sealed class RunRecorder : Component
     public Gun[] guns = [];
 
     private readonly Dictionary<string, int> hits = [];
+    private readonly List<int> samples = new(64);
     private GameManager? run;
     private int shots;
     private bool recorded;
@@ -27,7 +28,11 @@ public sealed class RunRecorder : Component
 
     protected override void OnFrame()
     {
-        if (run is { gameOverScreen.ActiveSelf: true })
+        if (run is null || recorded)
+            return;
+        while (run.timer >= (samples.Count + 1) * RunRecord.SampleSeconds)
+            samples.Add(Score.currentScore);
+        if (run.gameOverScreen is { ActiveSelf: true })
             Record(RunRecord.GameOver);
     }
 
@@ -48,9 +53,13 @@ public sealed class RunRecorder : Component
         if (recorded || run is null)
             return;
         recorded = true;
+        string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
+        string? daily = DailyRun.Day is { } day ? DailyRun.Name(day) : null;
+        bool practice = daily is not null && RunHistory.DailyOf(RunHistory.Read(World), mode, daily) is not null;
         RunHistory.Add(World, new RunRecord(
-            World.LocalTime.Now, RunRecord.ModeOf(World.ActiveSceneIndex), Score.currentScore, run.timer, shots,
-            new Dictionary<string, int>(hits), StageReached(run.timer), run.isOnceRevived, GunShown(), ending));
+            World.LocalTime.Now, mode, Score.currentScore, run.timer, shots,
+            new Dictionary<string, int>(hits), StageReached(run.timer), run.isOnceRevived, GunShown(), ending,
+            daily, practice, samples.ToArray()));
     }
 
     /// <summary>The difficulty stage the run clock got to, 1 to 5, or 0 before the first.</summary>

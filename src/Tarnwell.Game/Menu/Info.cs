@@ -26,6 +26,8 @@ public sealed class Info : Component
         staticsWindow?.SetActive(false);
         isAudiopanelOn = false;
         isStaticsOn = false;
+        // Back in the menu, a daily is chosen anew; the attract mode's demo run plays an ordinary one.
+        DailyRun.chosen = false;
     }
 
     public void AudioControllerWindow()
@@ -48,9 +50,22 @@ public sealed class Info : Component
         gameModes?.SetActive(false);
     }
 
-    public void ClassicScene() => UIManager.instance?.GameSceneClassic();
+    public void ClassicScene() => Play(SceneIndex.Classic, daily: false);
 
-    public void AimShootScene() => UIManager.instance?.GameSceneAimShoot();
+    public void AimShootScene() => Play(SceneIndex.AimShoot, daily: false);
+
+    public void DailyClassicScene() => Play(SceneIndex.Classic, daily: true);
+
+    public void DailyAimShootScene() => Play(SceneIndex.AimShoot, daily: true);
+
+    private static void Play(int scene, bool daily)
+    {
+        DailyRun.chosen = daily;
+        if (scene == SceneIndex.Classic)
+            UIManager.instance?.GameSceneClassic();
+        else
+            UIManager.instance?.GameSceneAimShoot();
+    }
 
     public void ToggleInstructionWindow()
     {

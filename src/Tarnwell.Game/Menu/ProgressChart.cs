@@ -4,7 +4,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// The statistics window's progress chart of one mode: the scores of its latest runs and their accuracy, the best
-/// run marked, filled from the history when the menu opens; with no runs it says so.
+/// run marked, filled from the history when the menu opens; with no runs it says so. The daily runs that count (each
+/// day's first) have a line of their own against the same score axis.
 /// </summary>
 public sealed class ProgressChart : Component
 {
@@ -20,10 +21,26 @@ public sealed class ProgressChart : Component
     // Bound to the chart's series when it is built.
     public ChartSeries? scores;
     public ChartSeries? accuracy;
+    public ChartSeries? dailyScores;
 
-    protected override void OnStart() => Show(RunHistory.Latest(RunHistory.Read(World), mode, Runs));
+    protected override void OnStart()
+    {
+        var history = RunHistory.Read(World);
+        Show(RunHistory.Latest(history, mode, Runs), LatestDailies(history));
+    }
 
-    public void Show(IReadOnlyList<RunRecord> runs)
+    private List<RunRecord> LatestDailies(List<RunRecord> history)
+    {
+        var counted = new List<RunRecord>();
+        foreach (var run in history)
+        {
+            if (run.CountsAsDaily)
+                counted.Add(run);
+        }
+        return RunHistory.Latest(counted, mode, Runs);
+    }
+
+    public void Show(IReadOnlyList<RunRecord> runs, IReadOnlyList<RunRecord> dailies)
     {
         if (chart is null || scores is null || accuracy is null)
             return;
@@ -41,6 +58,7 @@ public sealed class ProgressChart : Component
         accuracy.Set(accuracyValues);
         scores.Max = best >= 0 ? RoundUp(runs[best].Score) : 1f;
         scores.Marked = best;
+        ShowDailies(dailies, scores);
         bool empty = runs.Count == 0;
         chart.Enabled = !empty;
         if (emptyText is not null)
@@ -52,6 +70,23 @@ public sealed class ProgressChart : Component
             caption.Text = empty ? $"{mode}" :
                 $"{mode}: last {runs.Count}, best {runs[best].Score} ({runs[best].Accuracy:P0} hit)";
         }
+    }
+
+    private void ShowDailies(IReadOnlyList<RunRecord> dailies, ChartSeries scoreAxis)
+    {
+        if (dailyScores is null)
+            return;
+        var values = new float[dailies.Count];
+        int top = 0;
+        for (int i = 0; i < dailies.Count; i++)
+        {
+            values[i] = dailies[i].Score;
+            top = Math.Max(top, dailies[i].Score);
+        }
+        dailyScores.Set(values);
+        if (top > scoreAxis.Max)
+            scoreAxis.Max = RoundUp(top);
+        dailyScores.Max = scoreAxis.Max;
     }
 
     // A round top for the score axis: 1, 2 or 5 times a power of ten.

@@ -23,6 +23,7 @@ public sealed class Gun : Component
     public float bulletSpeed;
     private AudioSource? source;
     private PlayerSettings? settings;
+    private Vector3? triggeredAim;
     public SoundClip? gun1Sound;
     public SoundClip? gun2Sound;
     public SoundClip? gun3Sound;
@@ -39,20 +40,31 @@ public sealed class Gun : Component
     protected override void OnFrame()
     {
         if (settings is not null && AimInput.FireWentDown(World, settings))
-            Shoot();
+            ShootAlong(Object.Forward);
     }
 
-    /// <summary>Bound to the fire control: starts the shooting animation, whose event shoots.</summary>
-    public void ShootTrigger() => anim?.SetTrigger(ShootingTrigger);
-
-    public void Shoot()
+    /// <summary>
+    /// Bound to the fire control: starts the shooting animation, whose event shoots. The aim is taken now, so the
+    /// shot goes where the gun pointed when the trigger was pressed, though the aim turns on meanwhile.
+    /// </summary>
+    public void ShootTrigger()
     {
+        triggeredAim = Object.Forward;
+        anim?.SetTrigger(ShootingTrigger);
+    }
+
+    /// <summary>The shooting animation's event.</summary>
+    public void Shoot() => ShootAlong(triggeredAim ?? Object.Forward);
+
+    private void ShootAlong(Vector3 aim)
+    {
+        triggeredAim = null;
         if (poolManager is { Exists: true })
         {
             if (Muzzle is not null && muzzleSpawn is not null)
                 effectPool?.Take(Muzzle, muzzleSpawn.Position, Quaternion.Identity);
             var bullet = poolManager.GetObjectByName(BulletName);
-            bullet?.GetComponent<Body>()?.AddImpulse(Object.Forward * bulletSpeed);
+            bullet?.GetComponent<Body>()?.AddImpulse(aim * bulletSpeed);
             if (bullet is not null)
                 RunRecorder.instance?.ShotFired();
         }

@@ -36,7 +36,7 @@ public sealed class PoolManager : Component
     protected override void OnStart()
     {
         // The generator is the whole game's: this seed also drives the spawners' choices.
-        World.Random.Seed(World.LocalTime.Now.Millisecond);
+        World.Random.Seed(Tarnwell.DailyRun.SceneSeed(World));
         foreach (var entry in peloadObjects)
             Preload(entry);
     }

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         HudBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
         score.effectPool = effectPool;
+        RunLinesBuilder.Build(world, canvas);
 
         var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;

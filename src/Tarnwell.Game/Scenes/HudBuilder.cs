@@ -26,10 +26,7 @@ public static class HudBuilder
     /// <summary>The centre mark and the on-screen fire control, which shoots with the gun that shows.</summary>
     public static Button BuildAim(SceneObject canvas, Gun[] guns)
     {
-        var cross = UiBuilder.Node(canvas, "Crosshair", Layout.Crosshair);
-        UiBuilder.Image(cross, "H", Vector2.Zero, new Vector2(26f, 3f), Palette.White);
-        UiBuilder.Image(cross, "V", Vector2.Zero, new Vector2(3f, 26f), Palette.White);
-        UiBuilder.Image(cross, "Dot", Vector2.Zero, new Vector2(6f, 6f), Palette.Red, 1f);
+        CrosshairBuilder.Build(canvas, "Crosshair", Layout.Crosshair);
         var fire = UiBuilder.KeepTo(UiBuilder.Button(canvas, "FireButton", Layout.FireButton, Layout.FireButtonSize, "FIRE", Styles.Fire),
             Layout.FireButtonAnchor);
         fire.Object.AddComponent<FireControl>().guns = guns;

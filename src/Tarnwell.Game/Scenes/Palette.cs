@@ -40,6 +40,7 @@ public static class Palette
 
     // The range.
     public static readonly Vector4 Sky = new(0.55f, 0.72f, 0.9f, 1f);
+    public static readonly Vector4 Cloud = new(0.96f, 0.97f, 1f, 1f);
     public static readonly Vector4 Grass = new(0.36f, 0.55f, 0.3f, 1f);
     public static readonly Vector4 Sand = new(0.76f, 0.68f, 0.52f, 1f);
     public static readonly Vector4 Wood = new(0.52f, 0.36f, 0.22f, 1f);

@@ -45,6 +45,9 @@ public static class SettingsPanelBuilder
         settings.reducedMotionButton = Choice(rows, row++, "ReducedMotion", "Reduced motion", settings.ToggleReducedMotion);
         settings.scaleButton = Choice(rows, row++, "InterfaceScale", "Text and controls", settings.NextInterfaceScale);
         settings.fullscreenButton = Choice(rows, row++, "Fullscreen", "Display", settings.ToggleFullscreen);
+        var crosshair = CrosshairRowsBuilder.Row(panel, rows, row++);
+        var latency = LatencyCheckBuilder.Rows(panel, rows, row);
+        row += 2;
         UiBuilder.Label(Row(rows, row++, "Keys"), "KeysCaption", Vector2.Zero, new Vector2(ListSize.X - 20f, 40f),
             "Keys (the arrow keys always aim)", Styles.Hint);
         var bindings = PlayerSettings.Bindings;
@@ -62,15 +65,17 @@ public static class SettingsPanelBuilder
             Palette.ButtonBlue, settings.ResetToDefaults);
         UiBuilder.BackButton(panel, "CloseButton", new Vector2(180f, BottomButtonsY), BottomButtonSize, "Close",
             Palette.ButtonGrey, settings.Close);
+        CrosshairRowsBuilder.Window(panel, center, crosshair);
+        LatencyCheckBuilder.Window(panel, center, latency);
         return settings;
     }
 
     // The scroll area stacks the rows; each holds its caption and its control, side by side.
-    private static SceneObject Row(SceneObject rows, int row, string name) =>
+    internal static SceneObject Row(SceneObject rows, int row, string name) =>
         UiBuilder.Node(rows, $"{name}Row", new Vector2(0f, RowHeight * (row + 0.5f)));
 
     // A setting's row: what it is on the left, a button showing its value on the right.
-    private static Button Choice(SceneObject rows, int row, string name, string caption, Action onClick)
+    internal static Button Choice(SceneObject rows, int row, string name, string caption, Action onClick)
     {
         var line = Row(rows, row, name);
         Caption(line, name, caption);
@@ -89,6 +94,6 @@ public static class SettingsPanelBuilder
             settings.RaiseSensitivity);
     }
 
-    private static void Caption(SceneObject line, string name, string caption) =>
+    internal static void Caption(SceneObject line, string name, string caption) =>
         UiBuilder.Label(line, $"{name}Caption", new Vector2(CaptionX, 0f), CaptionSize, caption, Styles.Body with { Align = TextAlign.Left });
 }

@@ -101,7 +101,7 @@ public sealed class PlayerSettings(KeyValueStore store)
         binding.Stored.Write(store, (int)key);
     }
 
-    /// <summary>Every setting and key back to its default.</summary>
+    /// <summary>Every setting, key and the crosshair's look back to its default.</summary>
     public void ResetToDefaults()
     {
         AimMode = AimMode.Drag;
@@ -111,6 +111,7 @@ public sealed class PlayerSettings(KeyValueStore store)
         ReducedMotion = false;
         InterfaceScale = 100;
         Fullscreen = false;
+        new CrosshairSettings(store).Look = CrosshairLook.Default;
         ResetKeys();
     }
 

@@ -37,4 +37,24 @@ public class LocalClockTests
         Assert.Equal(first, WorldStart.Reproducible(seed));
         Assert.NotEqual(first.PinnedNow!.Value.Millisecond, WorldStart.Reproducible(other).PinnedNow!.Value.Millisecond);
     }
+
+    [Theory]
+    [InlineData("2030-05-06T23:30:00", 9, "2030-05-06T14:30:00")]
+    [InlineData("2030-05-06T01:00:00", -5, "2030-05-06T06:00:00")]
+    [InlineData("2030-05-06T08:00:00", 0, "2030-05-06T08:00:00")]
+    public void A_pinned_clock_reads_utc_through_its_offset_as_it_runs(string local, int hours, string utc)
+    {
+        var world = WorldFrom(new WorldStart(1, DateTime.Parse(local), TimeSpan.FromHours(hours)));
+        world.Step(0.05f);
+        Assert.Equal(DateTime.Parse(utc).AddMilliseconds(50), world.LocalTime.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, world.LocalTime.UtcNow.Kind);
+    }
+
+    [Fact]
+    public void A_live_clock_reads_the_system_utc_time()
+    {
+        var before = DateTime.UtcNow;
+        var now = WorldFrom(WorldStart.FromSystemClock()).LocalTime.UtcNow;
+        Assert.InRange(now, before, DateTime.UtcNow);
+    }
 }

@@ -31,6 +31,26 @@ public class ProgressChartTests : GameTest
     }
 
     [Fact]
+    public void The_counted_dailies_have_a_line_of_their_own_on_the_same_score_axis()
+    {
+        World.History.Add(Run(RunRecord.Classic, 300, 10, 5));
+        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.Classic, 2500, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
+            RunRecord.GameOver, "2026-03-14"));
+        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.Classic, 9000, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
+            RunRecord.GameOver, "2026-03-14", Practice: true));
+        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.AimShoot, 700, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
+            RunRecord.GameOver, "2026-03-14"));
+        Host.LoadScene(SceneIndex.Menu);
+        Host.Step();
+
+        var classic = ChartOf("ClassicChart");
+        Assert.Equal(1, classic.dailyScores!.Count);
+        Assert.Equal(2500f, classic.dailyScores[0]);
+        Assert.Equal(classic.scores!.Max, classic.dailyScores.Max);
+        Assert.Equal(10000f, classic.scores.Max); // the practice run is charted with the others
+    }
+
+    [Fact]
     public void Only_the_latest_runs_are_charted()
     {
         for (int score = 1; score <= ProgressChart.Runs + 5; score++)

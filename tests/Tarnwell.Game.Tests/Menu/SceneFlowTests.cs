@@ -62,9 +62,11 @@ public class SceneFlowTests : MenuTest
     }
 
     [Theory]
-    [InlineData("ClassicButton", 1)]
-    [InlineData("AimShootButton", 2)]
-    public void A_mode_button_fades_out_and_then_loads_its_scene(string button, int scene)
+    [InlineData("ClassicButton", 1, false)]
+    [InlineData("AimShootButton", 2, false)]
+    [InlineData("DailyClassicButton", 1, true)]
+    [InlineData("DailyAimShootButton", 2, true)]
+    public void A_mode_button_fades_out_and_then_loads_its_scene(string button, int scene, bool daily)
     {
         StartMenu();
         Tap("Canvas/Menu/PlayButton");
@@ -76,6 +78,8 @@ public class SceneFlowTests : MenuTest
 
         Host.StepSeconds(0.15f);
         Assert.Equal(scene, World.ActiveSceneIndex);
+        Host.Step();
+        Assert.Equal(daily, DailyRun.Day is not null);
     }
 
     [Fact]

@@ -25,14 +25,19 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildGameModes(SceneObject canvas, Info info)
     {
-        var panel = UiBuilder.Window(canvas, "GameModes", MenuScene.PanelCenter, new Vector2(600f, 400f), "Choose a mode");
-        UiBuilder.Button(panel, "ClassicButton", new Vector2(0f, -70f), new Vector2(360f, 64f), "Classic", Palette.ButtonGreen, info.ClassicScene);
-        UiBuilder.Label(panel, "ClassicText", new Vector2(0f, -22f), new Vector2(520f, 28f),
+        var panel = UiBuilder.Window(canvas, "GameModes", MenuScene.PanelCenter, new Vector2(640f, 440f), "Choose a mode");
+        var size = new Vector2(270f, 64f);
+        UiBuilder.Button(panel, "ClassicButton", new Vector2(-145f, -90f), size, "Classic", Palette.ButtonGreen, info.ClassicScene);
+        UiBuilder.Button(panel, "DailyClassicButton", new Vector2(145f, -90f), size, "Daily Classic", Palette.ButtonBlue, info.DailyClassicScene);
+        UiBuilder.Label(panel, "ClassicText", new Vector2(0f, -42f), new Vector2(560f, 28f),
             "A fence slides past, carrying boards.", 20f, Palette.TextSoft);
-        UiBuilder.Button(panel, "AimShootButton", new Vector2(0f, 50f), new Vector2(360f, 64f), "Aim and shoot", Palette.ButtonGreen, info.AimShootScene);
-        UiBuilder.Label(panel, "AimShootText", new Vector2(0f, 98f), new Vector2(520f, 28f),
+        UiBuilder.Button(panel, "AimShootButton", new Vector2(-145f, 20f), size, "Aim and shoot", Palette.ButtonGreen, info.AimShootScene);
+        UiBuilder.Button(panel, "DailyAimShootButton", new Vector2(145f, 20f), size, "Daily Aim and shoot", Palette.ButtonBlue, info.DailyAimShootScene);
+        UiBuilder.Label(panel, "AimShootText", new Vector2(0f, 68f), new Vector2(560f, 28f),
             "Boards pop up one at a time.", 20f, Palette.TextSoft);
-        UiBuilder.BackButton(panel, "BackButton", new Vector2(0f, 158f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
+        UiBuilder.Label(panel, "DailyText", new Vector2(0f, 112f), new Vector2(600f, 28f),
+            "Daily: the same boards for everyone today (UTC); the first try counts.", 18f, Palette.TextDim);
+        UiBuilder.BackButton(panel, "BackButton", new Vector2(0f, 172f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
         return panel;
     }
 

@@ -57,8 +57,8 @@ public static class StatisticsBuilder
         var values = new Label[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
-            float y = -130f + i * 60f;
-            UiBuilder.Image(window, $"Line{i}", new Vector2(StatsX, y), new Vector2(400f, 48f), Palette.Card, 0.3f);
+            float y = -170f + i * 42f;
+            UiBuilder.Image(window, $"Line{i}", new Vector2(StatsX, y), new Vector2(400f, 38f), Palette.Card, 0.3f);
             UiBuilder.Label(window, $"Caption{i}", new Vector2(StatsX - 40f, y), new Vector2(300f, 40f), lines[i].Caption, 22f, lines[i].Color, TextAlign.Left);
             values[i] = UiBuilder.Label(window, $"Value{i}", new Vector2(StatsX + 110f, y), new Vector2(160f, 40f), "0", 26f, Palette.White, TextAlign.Right);
         }
@@ -67,10 +67,24 @@ public static class StatisticsBuilder
         stats.totalGreenHitsTxt = values[2];
         stats.totalBlueHitsTxt = values[3];
         stats.totalMegaHitsTxt = values[4];
+        BuildRecentRuns(window);
         BuildProgressChart(window, "ClassicChart", RunRecord.Classic, -110f);
         BuildProgressChart(window, "AimShootChart", RunRecord.AimShoot, 105f);
-        UiBuilder.Label(window, "Legend", new Vector2(ChartX, 215f), new Vector2(ChartSize.X, 26f),
-            "gold: score    cyan: accuracy (0 to 100%)    ring: best run", 17f, Palette.TextSoft);
+        UiBuilder.Label(window, "Legend", new Vector2(ChartX, 205f), new Vector2(ChartSize.X + 60f, 24f),
+            "gold: score    cyan: accuracy (0 to 100%)", 17f, Palette.TextSoft);
+        UiBuilder.Label(window, "DailyLegend", new Vector2(ChartX, 229f), new Vector2(ChartSize.X + 60f, 24f),
+            "ring: best run    white: the dailies' first tries", 17f, Palette.TextSoft);
+    }
+
+    // Under the lifetime figures: each mode's last runs.
+    private static void BuildRecentRuns(SceneObject window)
+    {
+        var recent = UiBuilder.Node(window, "RecentRuns", new Vector2(StatsX, 120f)).AddComponent<RecentRuns>();
+        UiBuilder.Label(recent.Object, "Caption", new Vector2(0f, -86f), new Vector2(400f, 26f), "Last runs", 20f, Palette.PanelEdge);
+        UiBuilder.Image(recent.Object, "ClassicBack", new Vector2(0f, -34f), new Vector2(400f, 72f), Palette.Card, 0.2f);
+        recent.classic = UiBuilder.Label(recent.Object, "Classic", new Vector2(0f, -34f), new Vector2(390f, 68f), "", 16f, Palette.TextSoft);
+        UiBuilder.Image(recent.Object, "AimShootBack", new Vector2(0f, 44f), new Vector2(400f, 72f), Palette.Card, 0.2f);
+        recent.aimShoot = UiBuilder.Label(recent.Object, "AimShoot", new Vector2(0f, 44f), new Vector2(390f, 68f), "", 16f, Palette.TextSoft);
     }
 
     private const float StatsX = -240f;
@@ -89,8 +103,10 @@ public static class StatisticsBuilder
         chart.Size = ChartSize;
         progress.scores = new ChartSeries(Palette.PanelEdge, ProgressChart.Runs);
         progress.accuracy = new ChartSeries(Palette.Cyan, ProgressChart.Runs);
+        progress.dailyScores = new ChartSeries(Palette.White, ProgressChart.Runs);
         chart.Series.Add(progress.scores);
         chart.Series.Add(progress.accuracy);
+        chart.Series.Add(progress.dailyScores);
         progress.chart = chart;
         progress.topScore = UiBuilder.Label(holder, "TopScore", new Vector2(-ChartSize.X / 2f - 36f, -ChartSize.Y / 2f), new Vector2(70f, 22f),
             "", 16f, Palette.PanelEdge, TextAlign.Right);

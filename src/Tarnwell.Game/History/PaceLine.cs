@@ -1,0 +1,49 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell;
+
+/// <summary>
+/// The run's score against the score an earlier run had at the same run time: the mode's best sampled run, or in a
+/// daily run the day's counted daily. Hidden when there is no such run; the text is built only when the gap changes.
+/// </summary>
+public sealed class PaceLine : Component
+{
+    public Label? label;
+
+    private GameManager? run;
+    private RunRecord? against;
+    private string againstName = "";
+    private int shownGap;
+    private bool shown;
+
+    protected override void OnStart()
+    {
+        run = GameManager.instance;
+        var runs = RunHistory.Read(World);
+        string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
+        if (DailyRun.Day is { } day)
+        {
+            against = RunHistory.DailyOf(runs, mode, DailyRun.Name(day));
+            againstName = "today's daily";
+        }
+        else
+        {
+            against = RunHistory.BestSampled(runs, mode);
+            againstName = "best";
+        }
+        label?.Object.SetActive(against is not null);
+    }
+
+    protected override void OnFrame()
+    {
+        if (label is null || run is null || against is null)
+            return;
+        int gap = Score.currentScore - against.ScoreAt(run.timer);
+        if (shown && gap == shownGap)
+            return;
+        shown = true;
+        shownGap = gap;
+        label.Text = gap > 0 ? $"+{gap} ahead of {againstName}" : gap < 0 ? $"{gap} behind {againstName}" : $"level with {againstName}";
+        label.Color = gap >= 0 ? Palette.Green : Palette.BoardRed;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Tests;
+
+/// <summary>A shot leaves along the aim of the frame its trigger was pressed in, though the aim goes on turning.</summary>
+public class ShotAimTests : GameTest
+{
+    private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;
+
+    private Vector3? FlyingDirection()
+    {
+        foreach (var root in World.Roots)
+        {
+            if (root.Name == Gun.BulletName && root.ActiveSelf && root.GetComponent<Body>() is { } body && body.Velocity != Vector3.Zero)
+                return Vector3.Normalize(body.Velocity);
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shot_takes_the_aim_of_the_triggers_frame(bool fireButton)
+    {
+        StartRun(AimShootScene.BuildIndex);
+        Host.HoldKey(Key.Right);
+        Host.StepSeconds(0.3f);
+        var before = ShownGun.Object.Forward;
+
+        if (fireButton)
+            Assert.True(Host.Tap("Canvas/FireButton")); // pressed in one frame, let go (the trigger) in the next
+        else
+        {
+            Host.PressKey(Key.Space);
+            Host.Step();
+        }
+        var atTrigger = ShownGun.Object.Forward;
+        Assert.True(Vector3.Dot(before, atTrigger) < 0.99999f, "the aim should be turning");
+
+        Vector3? shot = FlyingDirection();
+        for (int frame = 0; frame < 30 && shot is null; frame++)
+        {
+            Host.Step();
+            shot = FlyingDirection();
+        }
+        Assert.NotNull(shot);
+        Assert.True(Vector3.Dot(shot.Value, atTrigger) > 0.99999f, $"shot along {shot}, the trigger's aim {atTrigger}, now {ShownGun.Object.Forward}");
+    }
+}
