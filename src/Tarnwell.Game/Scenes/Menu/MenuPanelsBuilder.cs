@@ -50,7 +50,7 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildAudioPanel(World world, SceneObject canvas)
     {
-        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(560f, 340f), "Audio");
+        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(560f, 310f), "Audio");
         UiBuilder.Label(panel, "Caption", new Vector2(0f, -70f), new Vector2(480f, 30f), "Master volume", 24f, Palette.TextSoft);
         var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, -20f), new Vector2(400f, 18f));
         slider.Min = QuietestDecibels;
