@@ -15,6 +15,8 @@ public sealed class DesktopAudio : IDisposable
 
     private DesktopAudio(bool deviceReady) => this.deviceReady = deviceReady;
 
+    public bool DeviceReady => deviceReady;
+
     public static DesktopAudio Open(Log log)
     {
         Raylib.InitAudioDevice();

@@ -35,6 +35,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         Raylib.SetTargetFPS(60);
 
         var audio = DesktopAudio.Open(world.Log);
+        var music = new DesktopMusic(audio.DeviceReady);
         var font = UiFont.Load();
         var sceneRenderer = new SceneRenderer(ChooseQuality(renderer));
         var uiRenderer = new UiRenderer(font);
@@ -66,6 +67,7 @@ public sealed class DesktopHost(World world, HostOptions options)
                 }
                 input.ApplyPointerLock(world.Input);
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
+                music.Update(world.Audio.Music);
 
                 Raylib.BeginDrawing();
                 sceneRenderer.Draw(world);
@@ -97,6 +99,7 @@ public sealed class DesktopHost(World world, HostOptions options)
             // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();
             font.Dispose();
+            music.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }

@@ -4,7 +4,7 @@ public readonly record struct PlayedSound(SoundClip Clip, float Volume, long Fra
 
 /// <summary>
 /// Sounds the world asked for. The host drains <see cref="Pending"/> each frame to play them;
-/// <see cref="History"/> keeps every one for tests.
+/// <see cref="History"/> keeps every one for tests. <see cref="Music"/> is the looping track.
 /// </summary>
 public sealed class AudioOutput
 {
@@ -12,14 +12,23 @@ public sealed class AudioOutput
     private readonly List<PlayedSound> pending = [];
     private readonly List<PlayedSound> history = [];
 
-    internal AudioOutput(Clock clock) => this.clock = clock;
+    internal AudioOutput(Clock clock, AdService ads)
+    {
+        this.clock = clock;
+        Music = new MusicChannel(clock, Mixer, ads);
+    }
 
     public AudioMixer Mixer { get; } = new();
+    public MusicChannel Music { get; }
     public IReadOnlyList<PlayedSound> Pending => pending;
 
-    /// <summary>Every sound played, when recording is on (the headless host turns it on).</summary>
+    /// <summary>Every sound played and music started, when recording is on (the headless host turns it on).</summary>
     public IReadOnlyList<PlayedSound> History => history;
-    public bool Records { get; set; }
+    public bool Records
+    {
+        get => Music.Records;
+        set => Music.Records = value;
+    }
 
     internal void Play(SoundClip clip, float volume)
     {

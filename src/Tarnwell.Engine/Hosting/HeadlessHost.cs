@@ -48,6 +48,7 @@ public sealed class HeadlessHost
     /// <summary>The world's ad service: a test sets how loads end and how the player treats a shown advertisement.</summary>
     public AdService Ads => World.Ads;
     public IReadOnlyList<PlayedSound> PlayedSounds => World.Audio.History;
+    public IReadOnlyList<PlayedMusic> PlayedMusic => World.Audio.Music.History;
 
     /// <summary>When set, every frame stepped and scene loaded from now on is written to it.</summary>
     public ReplayWriter? Recorder { get; set; }

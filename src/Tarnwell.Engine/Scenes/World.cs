@@ -35,11 +35,11 @@ public sealed class World
         Random = new SharedRandom(begin.Seed);
         LocalTime = new LocalClock(Clock, begin.PinnedNow, begin.PinnedUtcOffset);
         Routines = new RoutineScheduler(Clock);
-        Audio = new AudioOutput(Clock);
+        Ads = new AdService(begin.Seed);
+        Audio = new AudioOutput(Clock, Ads);
         Physics = new PhysicsWorld(this);
         pointer = new PointerRouter(this, registry);
         visibility = new VisibilityTracker(this, registry);
-        Ads = new AdService(begin.Seed);
     }
 
     public Clock Clock { get; } = new();

@@ -25,10 +25,21 @@ public sealed class Synth(int seed)
     /// Mixes a voice into a buffer: a pitch sweep from one frequency to another, a sharp
     /// attack and an exponential decay.
     /// </summary>
-    public void Voice(float[] buffer, float start, float length, Wave wave, float fromHz, float toHz, float gain, float decay)
+    public void Voice(float[] buffer, float start, float length, Wave wave, float fromHz, float toHz, float gain, float decay) =>
+        Mix(buffer, start, length, wave, fromHz, toHz, gain, decay, wraps: false);
+
+    /// <summary>
+    /// Mixes a voice into a loop: what rings past the end carries on from the start, so the
+    /// loop plays on without a seam.
+    /// </summary>
+    public void LoopVoice(float[] buffer, float start, float length, Wave wave, float fromHz, float toHz, float gain, float decay) =>
+        Mix(buffer, start, length, wave, fromHz, toHz, gain, decay, wraps: true);
+
+    private void Mix(float[] buffer, float start, float length, Wave wave, float fromHz, float toHz, float gain, float decay, bool wraps)
     {
-        int first = (int)(start * SampleRate);
-        int count = Math.Min((int)(length * SampleRate), buffer.Length - first);
+        int first = (int)(start * SampleRate) % buffer.Length;
+        int whole = (int)(length * SampleRate);
+        int count = wraps ? whole : Math.Min(whole, buffer.Length - first);
         double phase = 0;
         rumble = 0f;
         for (int i = 0; i < count; i++)
@@ -40,7 +51,7 @@ public sealed class Synth(int seed)
             float attack = MathF.Min(1f, t / 0.004f);
             float release = MathF.Min(1f, (count - i) / (0.01f * SampleRate));
             float envelope = attack * release * MathF.Exp(-decay * t);
-            buffer[first + i] += gain * envelope * Sample(wave, phase);
+            buffer[(first + i) % buffer.Length] += gain * envelope * Sample(wave, phase);
         }
     }
 

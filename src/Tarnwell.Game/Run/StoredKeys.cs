@@ -52,6 +52,9 @@ public static class StoredKeys
     /// <summary>The master volume slider's value, handed to the mixer in decibels.</summary>
     public static readonly FloatKey MasterVolume = new("MasterVolume");
 
+    /// <summary>The music volume slider's value, in decibels under the master volume.</summary>
+    public static readonly FloatKey MusicVolume = new("MusicVolume");
+
     // The player's settings, read through PlayerSettings; a key never written means its default.
     public static readonly IntKey SettingAimMode = new("SettingAimMode");
     public static readonly IntKey SettingAimSensitivity = new("SettingAimSensitivity");

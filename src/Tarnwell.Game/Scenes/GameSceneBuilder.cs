@@ -22,6 +22,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, string title, string howToPlay, AimLimits aimLimits)
     {
         CuePlayerBuilder.Build(world);
+        world.Create("Music").AddComponent<BackgroundMusic>().track = MusicBank.RunTheme;
         AdsBuilder.Build(world);
         RewardTimerBuilder.Build(world);
         RangeBuilder.Build(world);

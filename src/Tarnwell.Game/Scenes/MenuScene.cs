@@ -25,6 +25,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         CuePlayerBuilder.Build(world);
+        world.Create("Music").AddComponent<BackgroundMusic>().track = MusicBank.MenuTheme;
         AdsBuilder.Build(world);
         RewardTimerBuilder.Build(world);
         RangeBuilder.Build(world);

@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// The pause screen: Resume, Retry and Main menu, the audio panel with its volume slider, the
+/// The pause screen: Resume, Retry and Main menu, the audio panel with its volume sliders, the
 /// settings panel, and the gun in hand, switched with the arrows (kept for the next runs too).
 /// </summary>
 public static class PauseScreenBuilder
@@ -40,21 +40,31 @@ public static class PauseScreenBuilder
         return screen.Root;
     }
 
-    // Over the pause screen, so it goes with it; the slider is the menu's, in the mixer's decibels.
+    // Over the pause screen, so it goes with it; the sliders are the menu's, in the mixer's decibels.
     private static SceneObject BuildAudioPanel(World world, SceneObject screen, InGameAudio audio)
     {
-        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(520f, 260f), "Audio");
-        UiBuilder.Label(panel, "Caption", new Vector2(0f, -40f), new Vector2(440f, 30f), "Master volume", Styles.Body);
-        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, 10f), new Vector2(380f, 18f));
+        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(520f, 360f), "Audio");
+        UiBuilder.Label(panel, "Caption", new Vector2(0f, -80f), new Vector2(440f, 30f), "Master volume", Styles.Body);
+        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, -35f), new Vector2(380f, 18f));
         slider.Min = MenuPanelsBuilder.QuietestDecibels;
         slider.Max = 0f;
-        UiBuilder.Label(panel, "Quiet", new Vector2(-225f, 10f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "Loud", new Vector2(225f, 10f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
-        UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 80f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
+        UiBuilder.Label(panel, "Quiet", new Vector2(-225f, -35f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
+        UiBuilder.Label(panel, "Loud", new Vector2(225f, -35f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
+        UiBuilder.Label(panel, "MusicCaption", new Vector2(0f, 15f), new Vector2(440f, 30f), "Music volume", Styles.Body);
+        var musicSlider = UiBuilder.Slider(panel, "MusicSlider", new Vector2(0f, 60f), new Vector2(380f, 18f));
+        musicSlider.Min = MenuPanelsBuilder.QuietestDecibels;
+        musicSlider.Max = 0f;
+        UiBuilder.Label(panel, "MusicQuiet", new Vector2(-225f, 60f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
+        UiBuilder.Label(panel, "MusicLoud", new Vector2(225f, 60f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
+        UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 125f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;
         volume.audioMixer = world.Audio.Mixer;
         slider.OnValueChanged(volume.SetVolume);
+        var music = world.Create("MusicVolume").AddComponent<MusicVolume>();
+        music.volumeSlider = musicSlider;
+        music.audioMixer = world.Audio.Mixer;
+        musicSlider.OnValueChanged(music.SetVolume);
         return panel;
     }
 }

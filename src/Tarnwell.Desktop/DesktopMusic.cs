@@ -1,0 +1,103 @@
+using Raylib_cs;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Desktop;
+
+/// <summary>
+/// Plays the world's music channel through one audio stream, fed from the clip's samples in
+/// blocks, so the loop is seamless and a new clip cross-fades in. Without an audio device it
+/// plays nothing.
+/// </summary>
+public sealed class DesktopMusic : IDisposable
+{
+    // About 0.19 s at 22.05 kHz per block, two blocks queued: enough for a slow frame, and
+    // larger than any device period, which would otherwise leave silence at each block's end.
+    private const int BlockFrames = 4096;
+
+    private readonly bool deviceReady;
+    private readonly short[] block = new short[BlockFrames];
+    private AudioStream stream;
+    private int streamRate;
+    private Voice current;
+    private Voice outgoing;
+    private int fadeLength;
+    private int fadeLeft;
+
+    public DesktopMusic(bool deviceReady) => this.deviceReady = deviceReady;
+
+    /// <summary>Follows the channel's clip and gain and tops the stream up; once a frame.</summary>
+    public void Update(MusicChannel channel)
+    {
+        if (!deviceReady)
+            return;
+        var clip = channel.Clip is { Samples.Length: > 0 } playable ? playable : null;
+        if (!ReferenceEquals(clip, current.Clip))
+            Switch(clip);
+        if (!Raylib.IsAudioStreamValid(stream))
+            return;
+        Raylib.SetAudioStreamVolume(stream, channel.Gain);
+        while (Raylib.IsAudioStreamProcessed(stream))
+            Feed();
+        if (!Raylib.IsAudioStreamPlaying(stream))
+            Raylib.PlayAudioStream(stream);
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsAudioStreamValid(stream))
+            Raylib.UnloadAudioStream(stream);
+        // The copy still points at the freed buffer and would pass for valid.
+        stream = default;
+    }
+
+    private void Switch(SoundClip? clip)
+    {
+        outgoing = current;
+        current = new Voice(clip, 0);
+        if (clip is not null && clip.SampleRate != streamRate)
+            OpenStream(clip.SampleRate);
+        fadeLength = fadeLeft = outgoing.Clip is null ? 0 : (int)(MusicChannel.CrossfadeSeconds * streamRate);
+    }
+
+    private void OpenStream(int sampleRate)
+    {
+        Dispose();
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
+        streamRate = sampleRate;
+        // A clip at another rate than the one fading out cannot share the stream: it starts alone.
+        outgoing = default;
+    }
+
+    private unsafe void Feed()
+    {
+        for (int i = 0; i < block.Length; i++)
+        {
+            float fadeIn = fadeLeft > 0 ? 1f - fadeLeft / (float)fadeLength : 1f;
+            float sample = current.Next() * fadeIn;
+            if (fadeLeft > 0)
+            {
+                sample += outgoing.Next() * (1f - fadeIn);
+                fadeLeft--;
+            }
+            block[i] = (short)Math.Clamp(sample, short.MinValue, short.MaxValue);
+        }
+        fixed (short* samples = block)
+            Raylib.UpdateAudioStream(stream, samples, block.Length);
+    }
+
+    /// <summary>A clip and where its loop has got to.</summary>
+    private struct Voice(SoundClip? clip, int position)
+    {
+        public SoundClip? Clip { get; } = clip;
+
+        public float Next()
+        {
+            if (Clip is null)
+                return 0f;
+            short sample = Clip.Samples[position];
+            position = (position + 1) % Clip.Samples.Length;
+            return sample;
+        }
+    }
+}
