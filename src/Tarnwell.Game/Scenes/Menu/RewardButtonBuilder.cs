@@ -15,7 +15,8 @@ public static class RewardButtonBuilder
             Palette.ButtonGold, adTimer.ShowReward);
         button.Interactable = false;
         adTimer.rewardBtn = button.Object;
-        adTimer.timerDisplayer = UiBuilder.Label(canvas, "RewardCountdown", ButtonCenter + new Vector2(0f, -46f), new Vector2(240f, 30f),
+        // Beside the button, below the windows that open over the range.
+        adTimer.timerDisplayer = UiBuilder.Label(canvas, "RewardCountdown", ButtonCenter + new Vector2(-250f, 0f), new Vector2(240f, 30f),
             "", 22f, Palette.White);
         // Under the countdown's object, so it goes with the countdown when the bonus is offered.
         UiBuilder.Label(adTimer.timerDisplayer.Object, "Caption", new Vector2(-180f, 0f), new Vector2(160f, 30f),

@@ -88,7 +88,7 @@ public static class StatisticsBuilder
     }
 
     private const float StatsX = -240f;
-    private const float ChartX = 230f;
+    private const float ChartX = 200f;
     private static readonly Vector2 ChartSize = new(360f, 120f);
 
     private static void BuildProgressChart(SceneObject window, string name, string mode, float y)
