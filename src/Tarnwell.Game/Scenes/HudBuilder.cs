@@ -9,7 +9,7 @@ namespace Tarnwell;
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Vector2 Swatch = new(16f, 16f);
+    private const float SwatchSize = 22f;
 
     /// <summary>The health bar along the top left; returns its pieces, left to right.</summary>
     public static List<SceneObject> BuildHealthBar(SceneObject canvas, int pieces)
@@ -53,10 +53,10 @@ public static class HudBuilder
         score.highScoretxt = UiBuilder.Label(panel, "Best", new Vector2(50f, -46f), new Vector2(140f, 30f), "0", Styles.HudBest);
         UiBuilder.Label(panel, "PointsCaption", new Vector2(10f, -16f), new Vector2(80f, 22f), "points", Styles.HudColumnCaption);
         UiBuilder.Label(panel, "HitsCaption", new Vector2(90f, -16f), new Vector2(60f, 22f), "hits", Styles.HudColumnCaption);
-        // The rows take the boards' own colours.
-        score.greenScoretxt = Row(panel, "Green", 12f, Palette.BoardGreen, Palette.BoardGreen, out score.geenHitNotxt);
-        score.blueScoretxt = Row(panel, "Blue", 42f, Palette.BoardBlue, Palette.BoardBlueText, out score.blueHitNotxt);
-        UiBuilder.Image(panel, "MegaSwatch", new Vector2(-105f, 72f), Swatch, Palette.Magenta, 0.3f);
+        // The rows take the boards' own colours and marks, so they read without colour too.
+        score.greenScoretxt = Row(panel, "Green", 12f, Targets.Green, Palette.BoardGreen, out score.geenHitNotxt);
+        score.blueScoretxt = Row(panel, "Blue", 42f, Targets.Blue, Palette.BoardBlueText, out score.blueHitNotxt);
+        FieldMarkBuilder.Swatch(panel, "MegaSwatch", new Vector2(-105f, 72f), SwatchSize, Targets.AllColors);
         UiBuilder.Label(panel, "MegaCaption", new Vector2(-30f, 72f), new Vector2(120f, 26f), "all colours", Styles.HudRowCaption);
         score.megaHitNotxt = UiBuilder.Label(panel, "MegaHits", new Vector2(90f, 72f), new Vector2(60f, 26f), "0", Styles.HudCount);
         UiBuilder.KeepTo(panel, Layout.ScorePanelAnchor);
@@ -67,9 +67,9 @@ public static class HudBuilder
     }
 
     // One colour's line: a swatch, its points and its hits.
-    private static Label Row(SceneObject panel, string name, float y, Vector4 board, Vector4 text, out Label? hits)
+    private static Label Row(SceneObject panel, string name, float y, string tag, Vector4 text, out Label? hits)
     {
-        UiBuilder.Image(panel, $"{name}Swatch", new Vector2(-105f, y), Swatch, board, 0.3f);
+        FieldMarkBuilder.Swatch(panel, $"{name}Swatch", new Vector2(-105f, y), SwatchSize, tag);
         var points = UiBuilder.Label(panel, $"{name}Points", new Vector2(10f, y), new Vector2(80f, 26f), "0", Styles.HudCount with { Color = text });
         hits = UiBuilder.Label(panel, $"{name}Hits", new Vector2(90f, y), new Vector2(60f, 26f), "0", Styles.HudCount);
         return points;
