@@ -38,6 +38,29 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Hahaha", File.ReadAllText(Path.Combine(dataDir, "tarnwell.log")), StringComparison.Ordinal);
     }
 
+    [DisplayTheory]
+    [InlineData(0, "low")]
+    [InlineData(2, "low")]
+    [InlineData(1, "high")]
+    [InlineData(2, "high")]
+    public void Each_scene_draws_at_each_quality(int scene, string quality)
+    {
+        string shot = Path.Combine(folder, $"scene{scene}-{quality}.png");
+        string dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(folder);
+        var store = KeyValueStore.Open(dataDir, new Log());
+        StoredKeys.InstructionWindow.Write(store, 1);
+        store.Save();
+
+        var outcome = HostProcess.RunOnDisplay("--scene", $"{scene}", "--quality", quality, "--frames", "60", "--screenshot", shot,
+            "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains($"Drawing at {quality} quality", outcome.Stdout, StringComparison.Ordinal);
+        var image = PngImage.Read(shot);
+        Assert.True(CountColours(image) >= 200, $"The screenshot looks blank: {CountColours(image)} distinct colours.");
+    }
+
     [DisplayFact]
     public void Offline_the_menu_runs_and_its_advertisements_fail_to_load_with_the_reason()
     {

@@ -33,3 +33,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = $"No display: DISPLAY is not set and xvfb-run is not installed (set {Display.RequireVariable}=1 to fail instead of skipping).";
     }
 }
+
+/// <summary>A table of window tests, skipped or required as <see cref="DisplayFactAttribute"/> says.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable(Display.RequireVariable) != "1" && !Display.CanBeHad)
+            Skip = $"No display: DISPLAY is not set and xvfb-run is not installed (set {Display.RequireVariable}=1 to fail instead of skipping).";
+    }
+}
