@@ -213,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Position = ShadowCentre - LightDirection * SunDistance,
             Target = ShadowCentre,
-            Up = Vector3.UnitY,
+            Up = Directions.Up,
             FovY = ShadowSpan,
             Projection = CameraProjection.Orthographic,
         });

@@ -39,7 +39,7 @@ public sealed class Tracer : Component
         var axis = Vector3.Cross(from, to);
         float dot = Vector3.Dot(from, to);
         if (axis.LengthSquared() < 1e-10f)
-            return dot > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            return dot > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI);
         return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
     }
 }

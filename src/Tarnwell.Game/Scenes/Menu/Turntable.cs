@@ -11,6 +11,6 @@ public sealed class Turntable : Component
     protected override void OnFrame()
     {
         float radians = DegreesPerSecond * Clock.FrameTime * MathF.PI / 180f;
-        Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, radians) * Object.Rotation;
+        Object.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, radians) * Object.Rotation;
     }
 }
