@@ -84,17 +84,9 @@ public sealed class CharacterSelector : Component
     {
         if (CharacterList.Count == 0)
             return;
-        if (index >= 0 && index < CharacterList.Count)
-            CharacterList[index].SetActive(false);
-        index += step;
-        if (index < 0)
-            index = CharacterList.Count - 1;
-        else if (index >= CharacterList.Count)
-            index = 0;
+        index = GunBrowsing.Step(CharacterList, index, step);
         AudioManager.instance?.NextWeapon();
-        var shown = CharacterList[index];
-        shown.SetActive(true);
-        shown.Rotation = EulerAngles.ToQuaternion(ShownFacing);
+        CharacterList[index].Rotation = EulerAngles.ToQuaternion(ShownFacing);
     }
 
     private void ShowDetailsOfShownGun()

@@ -39,15 +39,7 @@ public sealed class InGameCharacterSelector : Component
     {
         if (CharacterList.Count == 0)
             return;
-        if (index >= 0 && index < CharacterList.Count)
-            CharacterList[index].SetActive(false);
-        index += step;
-        if (index < 0)
-            index = CharacterList.Count - 1;
-        else if (index >= CharacterList.Count)
-            index = 0;
-        var shown = CharacterList[index];
-        shown.SetActive(true);
-        shown.LocalRotation = heldFacings[index];
+        index = GunBrowsing.Step(CharacterList, index, step);
+        CharacterList[index].LocalRotation = heldFacings[index];
     }
 }
