@@ -13,6 +13,10 @@ public sealed record BenchOptions(int Seed, int Runs, float WarmupSeconds, strin
           --csv FILE      write every figure as CSV (default bench-results.csv)
           --only PART     run one part: game, scaling or desktop (default all)
           --aa on|off     multisampling in the desktop frame bench (default off)
+        Or one of these alone:
+          --store-kills N     kill a saving store N times and check the file after each kill
+          --bot-scores [SEED] what the autoplay bot scores in three minutes of each mode
+          --soak [MINUTES]    the bot plays each mode for an hour (or MINUTES) of game time
         """;
 
     public static BenchOptions? Parse(string[] args)

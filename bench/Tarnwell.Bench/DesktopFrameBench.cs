@@ -32,7 +32,7 @@ public static class DesktopFrameBench
         var font = UiFont.Load();
         try
         {
-            foreach (var (scene, name) in new[] { (ClassicScene.BuildIndex, "Classic"), (AimShootScene.BuildIndex, "Aim and shoot") })
+            foreach (var (scene, name) in new[] { (SceneIndex.Classic, "Classic"), (SceneIndex.AimShoot, "Aim and shoot") })
                 Compare(options, results, font, scene, name);
         }
         finally

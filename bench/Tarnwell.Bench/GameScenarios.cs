@@ -11,9 +11,9 @@ public static class GameScenarios
     public static void Run(BenchOptions options, Results results)
     {
         Results.PrintHeader($"Game scenes, headless, 60 Hz frames ({options.Runs} seeded runs from seed {options.Seed}, {options.WarmupSeconds} s warm-up)");
-        var aimSteady = Measure(options, results, AimShootScene.BuildIndex, "Aim and shoot, steady play, 2 min", 120, shooting: false);
-        var classicSteady = Measure(options, results, ClassicScene.BuildIndex, "Classic, steady play, 2 min", 120, shooting: false);
-        var shooting = Measure(options, results, AimShootScene.BuildIndex, "Aim and shoot, 10 shots/s, 1 min", 60, shooting: true);
+        var aimSteady = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, steady play, 2 min", 120, shooting: false);
+        var classicSteady = Measure(options, results, SceneIndex.Classic, "Classic, steady play, 2 min", 120, shooting: false);
+        var shooting = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, 10 shots/s, 1 min", 60, shooting: true);
         foreach (var steady in new[] { aimSteady, classicSteady, shooting })
         {
             results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0, $"{steady.BytesPerFrame:F1} bytes per frame");

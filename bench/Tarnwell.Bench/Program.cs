@@ -29,7 +29,6 @@ if (args is ["--soak", .. var soakArgs] && soakArgs.Length <= 1 && (soakArgs.Len
 if (args is ["--help"] || BenchOptions.Parse(args) is not { } options)
 {
     Console.WriteLine(BenchOptions.Usage);
-    Console.WriteLine("       Tarnwell.Bench --store-kills N | --bot-scores [SEED] | --soak [MINUTES]");
     return args is ["--help"] ? 0 : 2;
 }
 

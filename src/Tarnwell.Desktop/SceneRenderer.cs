@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly int litViewLocation;
     private readonly int lightMatrixLocation;
     private readonly int skyViewLocation;
+    private readonly int skyZenithLocation;
     private readonly int skyTimeLocation;
     private readonly MeshBatches batches = new();
     private readonly MeshBatches casters = new();
@@ -78,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
         var skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
         SetVector(skyShader, SkyShader.Horizon, Horizon);
         skyViewLocation = Raylib.GetShaderLocation(skyShader, SkyShader.ViewPosition);
+        skyZenithLocation = Raylib.GetShaderLocation(skyShader, SkyShader.Zenith);
         skyTimeLocation = Raylib.GetShaderLocation(skyShader, SkyShader.Time);
         sky = Raylib.LoadMaterialDefault();
         sky.Shader = skyShader;
@@ -176,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
     // scene draws over it.
     private unsafe void DrawSky(Vector3 eye, Vector3 zenith)
     {
-        SetVector(sky.Shader, SkyShader.Zenith, zenith);
+        SetVector(sky.Shader, skyZenithLocation, zenith);
         SetVector(sky.Shader, skyViewLocation, eye);
         float time = (float)Raylib.GetTime();
         Raylib.SetShaderValue(sky.Shader, skyTimeLocation, &time, ShaderUniformDataType.Float);

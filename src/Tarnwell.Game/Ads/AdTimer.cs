@@ -37,7 +37,9 @@ public sealed class AdTimer : Component
 
     protected override void OnFrame()
     {
-        StartRoutine(WaitForRewardTime());
+        // A run that finds neither flag set ends at once, so a quiet menu frame starts none.
+        if (Advertisements.instance is { isRewarded: true } or { isRewardedFailed: true })
+            StartRoutine(WaitForRewardTime());
         var countdown = DDOLTimer.instance;
         if (countdown is null)
             return;
@@ -71,7 +73,7 @@ public sealed class AdTimer : Component
         var ads = Advertisements.instance;
         if (ads is null)
             yield break;
-        if (World.ActiveSceneIndex == MenuScene.BuildIndex && ads.isRewarded && !rewardClaimed)
+        if (World.ActiveSceneIndex == SceneIndex.Menu && ads.isRewarded && !rewardClaimed)
         {
             rewardClaimed = true;
             yield return Wait.NextPhysicsStep;

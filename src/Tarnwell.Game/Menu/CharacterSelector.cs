@@ -107,9 +107,10 @@ public sealed class CharacterSelector : Component
         var button = buttonList[gun].Object;
         if (button.GetComponent<Label>() is { } own)
             return own;
-        foreach (var child in button.Children)
+        var children = button.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.GetComponent<Label>() is { } label)
+            if (children[i].GetComponent<Label>() is { } label)
                 return label;
         }
         return null;

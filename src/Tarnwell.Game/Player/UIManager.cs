@@ -68,13 +68,13 @@ public sealed class UIManager : Component
     public void GameSceneClassic()
     {
         AudioManager.instance?.NextWeapon();
-        FadeToLevel(ClassicScene.BuildIndex);
+        FadeToLevel(SceneIndex.Classic);
     }
 
     public void GameSceneAimShoot()
     {
         AudioManager.instance?.NextWeapon();
-        FadeToLevel(AimShootScene.BuildIndex);
+        FadeToLevel(SceneIndex.AimShoot);
     }
 
     public void Retry()
@@ -86,10 +86,10 @@ public sealed class UIManager : Component
             RetryCount = 0;
         }
         RetryCount++;
-        if (World.ActiveSceneIndex == ClassicScene.BuildIndex)
-            FadeToLevel(ClassicScene.BuildIndex);
-        if (World.ActiveSceneIndex == AimShootScene.BuildIndex)
-            FadeToLevel(AimShootScene.BuildIndex);
+        if (World.ActiveSceneIndex == SceneIndex.Classic)
+            FadeToLevel(SceneIndex.Classic);
+        if (World.ActiveSceneIndex == SceneIndex.AimShoot)
+            FadeToLevel(SceneIndex.AimShoot);
     }
 
     public void MainMenu()
@@ -97,7 +97,7 @@ public sealed class UIManager : Component
         if (Advertisements.instance is { isRewardedFailed: true } ads)
             ads.isRewardedFailed = false;
         AudioManager.instance?.NextWeapon();
-        FadeToLevel(MenuScene.BuildIndex);
+        FadeToLevel(SceneIndex.Menu);
     }
 
     public void Pause()

@@ -6,8 +6,6 @@ namespace Tarnwell;
 /// <summary>Scene 2: boards pop up one at a time on the range.</summary>
 public static class AimShootScene
 {
-    public const int BuildIndex = SceneIndex.AimShoot;
-
     /// <summary>
     /// The boards pop up from 6 degrees above the view at rest to 14 below and 15 to either side;
     /// the aim reaches a margin past them: 10 degrees up to 20 down, 24 to either side.

@@ -6,8 +6,6 @@ namespace Tarnwell;
 /// <summary>Scene 1: the fence slides across the range carrying boards to shoot.</summary>
 public static class ClassicScene
 {
-    public const int BuildIndex = SceneIndex.Classic;
-
     /// <summary>
     /// The fence runs across the range this far down it, below the eye: the view at rest looks
     /// over it, so the boards are there to be aimed at.

@@ -3,12 +3,10 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>What both game scenes share: the range, the camera and the guns, the run's interface, its controller and its scene flow.</summary>
-public sealed record GameScene(SceneObject Canvas, Camera Camera, GameManager Manager, Gun[] Guns, PoolManager Bullets);
-
 /// <summary>How far the aim turns, in the aim's own units (degrees over the game's aim speed): pitch positive down, yaw positive right.</summary>
 public sealed record AimLimits(Vector2 Pitch, Vector2 Yaw);
 
+/// <summary>What both game scenes share: the range, the camera and the guns, the run's interface, its controller and its scene flow.</summary>
 public static class GameSceneBuilder
 {
     public const int FullHealth = 100;
@@ -19,7 +17,7 @@ public static class GameSceneBuilder
     public const float BulletSpeed = 90f;
     public const float AimSpeed = 4f;
 
-    public static GameScene Build(World world, string title, string howToPlay, AimLimits aimLimits)
+    public static void Build(World world, string title, string howToPlay, AimLimits aimLimits)
     {
         CuePlayerBuilder.Build(world);
         world.Create("Music").AddComponent<BackgroundMusic>().track = MusicBank.RunTheme;
@@ -40,8 +38,8 @@ public static class GameSceneBuilder
         manager.cam = camera;
 
         // The run's display first, the screens and windows over it, the fade over them all.
-        manager.CautionImage = UiBuilder.Cover(canvas, "Caution", Layout.Centre, Palette.Clear);
-        manager.healthbarpieces = HudBuilder.BuildHealthBar(canvas, HealthPieces);
+        // The caution image is the health bar's frame: an emptied bar turns red, or black after a black board.
+        (manager.healthbarpieces, manager.CautionImage) = HudBuilder.BuildHealthBar(canvas, HealthPieces);
         manager.timerDisplayer = UiBuilder.KeepTo(
             UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
@@ -61,7 +59,6 @@ public static class GameSceneBuilder
         ExitWindowBuilder.Build(canvas, flow);
         flow.anim = FadeBuilder.Build(canvas, flow);
         world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
-        return new GameScene(canvas, camera, manager, guns, bullets);
     }
 
     /// <summary>
@@ -86,8 +83,10 @@ public static class GameSceneBuilder
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
         best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 118f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
         UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 118f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
-        UiBuilder.Button(screen.Panel, "RetryButton", Layout.LeftButton(size) + new Vector2(0f, 10f), Layout.PanelButton, "Retry", Styles.Primary, flow.Retry);
-        UiBuilder.Button(screen.Panel, "MainMenuButton", Layout.RightButton(size) + new Vector2(0f, 10f), Layout.PanelButton, "Main menu", Styles.Secondary, flow.MainMenu);
+        // A little narrower than the panel's usual pair, so both stand clear of its edges.
+        var buttonSize = Layout.PanelButton - new Vector2(40f, 0f);
+        UiBuilder.Button(screen.Panel, "RetryButton", new Vector2(-130f, size.Y / 2f - 60f), buttonSize, "Retry", Styles.Primary, flow.Retry);
+        UiBuilder.Button(screen.Panel, "MainMenuButton", new Vector2(130f, size.Y / 2f - 60f), buttonSize, "Main menu", Styles.Secondary, flow.MainMenu);
         return screen.Root;
     }
 

@@ -12,15 +12,16 @@ public static class HudBuilder
     private const float SwatchSize = 22f;
 
     /// <summary>The health bar along the top left; returns its pieces, left to right.</summary>
-    public static List<SceneObject> BuildHealthBar(SceneObject canvas, int pieces)
+    /// <summary>The bar's pieces, and its frame, which turns red or black when the run ends.</summary>
+    public static (List<SceneObject> Pieces, Image Frame) BuildHealthBar(SceneObject canvas, int pieces)
     {
         var bar = UiBuilder.Node(canvas, "HealthBar", Layout.HealthBar);
-        UiBuilder.Image(bar, "Frame", Vector2.Zero, new Vector2(236f, 30f), Palette.Shade, 0.3f);
+        var frame = UiBuilder.Image(bar, "Frame", Vector2.Zero, new Vector2(236f, 30f), Palette.Shade, 0.3f);
         var shown = new List<SceneObject>(pieces);
         for (int i = 0; i < pieces; i++)
             shown.Add(UiBuilder.Image(bar, $"Piece{i + 1}", new Vector2(-92f + i * 46f, 0f), new Vector2(40f, 20f), Palette.Green, 0.3f).Object);
         UiBuilder.KeepTo(bar, Layout.HealthBarAnchor);
-        return shown;
+        return (shown, frame);
     }
 
     /// <summary>The centre mark and the on-screen fire control, which shoots with the gun that shows.</summary>

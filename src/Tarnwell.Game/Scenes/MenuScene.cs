@@ -10,8 +10,6 @@ namespace Tarnwell;
 /// </summary>
 public static class MenuScene
 {
-    public const int BuildIndex = SceneIndex.Menu;
-
     /// <summary>Where the panels open: right of the buttons, above the bonus button.</summary>
     public static readonly Vector2 PanelCenter = new(810f, 360f);
 

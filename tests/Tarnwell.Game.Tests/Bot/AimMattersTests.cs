@@ -46,7 +46,7 @@ public class AimMattersTests
     private static int ScoreOf(Func<World, IInputFeed> player)
     {
         var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed: Seed);
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
         host.World.InputFeed = player(host.World);

@@ -51,7 +51,7 @@ public class AutoPlayerTests : GameTest
     public void It_presses_start_on_the_instructions_as_a_player_does()
     {
         World.InputFeed = new AutoPlayer(World);
-        Host.LoadScene(ClassicScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Classic);
         Host.Step();
         Assert.True(Host.IsShown("Canvas/InstructionPanel"));
 

@@ -11,7 +11,7 @@ public class DailyRunTests
     {
         var host = TarnwellGame.StartHeadless(seed: seed, start: new WorldStart(seed, localNow, offset));
         DailyRun.chosen = daily;
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         var draws = new int[6];
         for (int i = 0; i < draws.Length; i++)
@@ -58,19 +58,19 @@ public class DailyRunTests
         DailyRun.chosen = true;
         for (int i = 0; i < 2; i++)
         {
-            host.LoadScene(AimShootScene.BuildIndex);
+            host.LoadScene(SceneIndex.AimShoot);
             host.Step();
             host.StepSeconds(1f);
         }
         Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}: practice", host.ShownText("Canvas/DailyMark"));
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}", host.ShownText("Canvas/DailyMark"));
         DailyRun.chosen = false;
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         Assert.Null(host.ShownText("Canvas/DailyMark"));
-        host.LoadScene(MenuScene.BuildIndex);
+        host.LoadScene(SceneIndex.Menu);
 
         var runs = RunHistory.Read(host.World);
         string today = DailyRun.Name(DateOnly.FromDateTime(host.World.LocalTime.UtcNow));
@@ -86,7 +86,7 @@ public class DailyRunTests
     {
         var host = TarnwellGame.StartHeadless(seed: 5);
         DailyRun.chosen = true;
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         var first = GameManager.instance;
         UIManager.instance!.Retry();
@@ -94,9 +94,9 @@ public class DailyRunTests
         Assert.NotSame(first, GameManager.instance);
         Assert.NotNull(DailyRun.Day);
 
-        host.LoadScene(MenuScene.BuildIndex);
+        host.LoadScene(SceneIndex.Menu);
         host.Step();
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         Assert.Null(DailyRun.Day);
     }

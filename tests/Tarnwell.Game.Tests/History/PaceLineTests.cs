@@ -15,7 +15,7 @@ public class PaceLineTests : GameTest
     public void Without_an_earlier_run_there_is_no_pace_line()
     {
         Recorded(RunRecord.Classic, 900, 20f, [100, 200, 300]);
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.StepSeconds(6f);
         Assert.Null(Host.ShownText(Pace));
     }
@@ -26,7 +26,7 @@ public class PaceLineTests : GameTest
         Recorded(RunRecord.AimShoot, 300, 12f, [50, 250]);
         Recorded(RunRecord.AimShoot, 500, 17f, [100, 200, 400]);
         Recorded(RunRecord.AimShoot, 9000, 60f, null); // from before samples were kept
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
 
         Host.StepSeconds(2f);
         Assert.Equal("level with best", Host.ShownText(Pace));
@@ -47,7 +47,7 @@ public class PaceLineTests : GameTest
         Recorded(RunRecord.Classic, 400, 30f, [40, 80, 120], today);
         Recorded(RunRecord.Classic, 800, 30f, [400, 500, 600], today, practice: true);
         DailyRun.chosen = true;
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.StepSeconds(11f);
         Assert.Equal("-80 behind today's daily", Host.ShownText(Pace));
     }
@@ -55,11 +55,11 @@ public class PaceLineTests : GameTest
     [Fact]
     public void A_run_records_its_score_every_five_seconds()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.StepSeconds(5.5f);
         Score.currentScore = 70;
         Host.StepSeconds(9f);
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         var run = Assert.Single(RunHistory.Read(World));
         Assert.Equal([0, 70], run.Samples);
         Assert.Equal(70, run.ScoreAt(12f));

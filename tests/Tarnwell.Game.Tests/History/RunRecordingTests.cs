@@ -32,7 +32,7 @@ public class RunRecordingTests : GameTest
     [Fact]
     public void A_run_ended_by_red_hits_is_recorded_at_its_game_over_with_its_figures()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.StepSeconds(40f);
         var started = World.LocalTime.Now;
         Shoot(6);
@@ -62,13 +62,13 @@ public class RunRecordingTests : GameTest
     [Fact]
     public void A_run_left_by_retry_is_recorded_once_and_the_next_run_starts_afresh()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Shoot(4);
         Hit(Targets.Green);
         Host.StepSeconds(2f);
 
         // What the retry's fade ends in.
-        World.LoadScene(ClassicScene.BuildIndex);
+        World.LoadScene(SceneIndex.Classic);
         Host.Step();
         Host.StepSeconds(1f);
 
@@ -79,10 +79,10 @@ public class RunRecordingTests : GameTest
         Assert.Equal(4, run.Shots);
         Assert.Equal(0.25f, run.Accuracy);
         Assert.Equal(0, run.Stage);
-        Assert.Equal(ClassicScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Classic, World.ActiveSceneIndex);
 
         // The second run is recorded with its own counts only.
-        World.LoadScene(MenuScene.BuildIndex);
+        World.LoadScene(SceneIndex.Menu);
         Host.Step();
         Assert.Equal(2, Runs.Count);
         Assert.Equal(0, Runs[1].Shots);
@@ -92,12 +92,12 @@ public class RunRecordingTests : GameTest
     [Fact]
     public void A_run_that_reached_game_over_is_not_recorded_again_when_it_is_left()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Hit(Targets.Black);
         Host.StepSeconds(12f);
         Assert.True(Host.IsShown("Canvas/GameOverScreen"));
 
-        World.LoadScene(MenuScene.BuildIndex);
+        World.LoadScene(SceneIndex.Menu);
         Host.Step();
 
         var run = Assert.Single(Runs);
@@ -108,7 +108,7 @@ public class RunRecordingTests : GameTest
     [Fact]
     public void A_run_going_on_when_the_game_quits_is_recorded_as_quit()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.StepSeconds(1f);
         World.Shutdown();
         Assert.Equal(RunRecord.Quit, Assert.Single(Runs).Ending);
@@ -122,7 +122,7 @@ public class RunRecordingTests : GameTest
         {
             var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed: 3,
                 RecordStore.Open(folder, RunHistory.FileName, RecordStore.DefaultCapacity, new Log()));
-            host.LoadScene(ClassicScene.BuildIndex);
+            host.LoadScene(SceneIndex.Classic);
             host.Step();
             host.World.Shutdown();
 

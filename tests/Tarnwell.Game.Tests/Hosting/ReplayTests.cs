@@ -22,7 +22,7 @@ public sealed class ReplayTests : IDisposable
         var store = KeyValueStore.InMemory();
         StoredKeys.CharatcterSelected.Write(store, 1);
         var host = TarnwellGame.StartHeadless(store, seed: 23);
-        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(23), AimShootScene.BuildIndex);
+        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(23), SceneIndex.AimShoot);
         using var recorder = SessionRecorder.Start(host.World, setup, folder, recordPath)!;
         host.Recorder = recorder.Writer;
         GameReplays.Begin(host.World, setup);
@@ -38,7 +38,7 @@ public sealed class ReplayTests : IDisposable
             host.StepSeconds(0.7f);
             recorder.AfterFrame(host.World);
         }
-        host.LoadScene(ClassicScene.BuildIndex);
+        host.LoadScene(SceneIndex.Classic);
         host.Step();
         host.Tap("Canvas/InstructionPanel/StartButton");
         host.HoldKey(Key.Right);
@@ -103,7 +103,7 @@ public sealed class ReplayTests : IDisposable
     {
         var good = Path.Combine(folder, "good.replay");
         var host = TarnwellGame.StartHeadless(seed: 3);
-        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(3), ClassicScene.BuildIndex);
+        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(3), SceneIndex.Classic);
         using (var writer = ReplayWriter.Create(good, setup))
         {
             host.Recorder = writer;

@@ -14,7 +14,7 @@ public class ReproducibleRunTests
     {
         var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed);
         var boards = new List<string>();
-        foreach (int scene in new[] { AimShootScene.BuildIndex, ClassicScene.BuildIndex })
+        foreach (int scene in new[] { SceneIndex.AimShoot, SceneIndex.Classic })
         {
             host.LoadScene(scene);
             host.Step();

@@ -22,7 +22,7 @@ public class HudPlacementTests : GameTest
     [MemberData(nameof(Windows))]
     public void Each_part_hugs_its_edge_of_the_window(float width, float height)
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         var window = new Vector2(width, height);
         World.ScreenSize = window;
         float scale = MathF.Min(width / 1280f, height / 720f);
@@ -55,7 +55,7 @@ public class HudPlacementTests : GameTest
     [MemberData(nameof(Windows))]
     public void The_fire_and_pause_buttons_take_a_tap_where_they_show(float width, float height)
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         World.ScreenSize = new Vector2(width, height);
 
         Assert.True(Host.Tap("Canvas/FireButton"));
@@ -68,7 +68,7 @@ public class HudPlacementTests : GameTest
     [InlineData(2560f, 1080f)]
     public void The_pause_screen_shade_covers_the_whole_window_and_its_panel_stays_centred(float width, float height)
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         World.ScreenSize = new Vector2(width, height);
         Assert.True(Host.Tap("Canvas/PauseButton"));
 

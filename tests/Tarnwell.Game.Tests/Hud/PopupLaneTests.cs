@@ -12,7 +12,7 @@ public class PopupLaneTests : GameTest
     [InlineData(2560f, 1080f)]
     public void A_popup_never_overlaps_the_feedback_word_or_the_crosshair(float width, float height)
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         World.ScreenSize = new Vector2(width, height);
         var feedback = InWindow(Host.Label("Canvas/FeedbackText"));
         var crosshair = Canvas.ToWindow(Layout.Crosshair, World.ScreenSize);

@@ -12,7 +12,7 @@ public abstract class MenuTest : GameTest
 
     protected void StartMenu()
     {
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step();
     }
 
@@ -20,7 +20,7 @@ public abstract class MenuTest : GameTest
     protected HeadlessHost Restart()
     {
         var host = TarnwellGame.StartHeadless(Store);
-        host.LoadScene(MenuScene.BuildIndex);
+        host.LoadScene(SceneIndex.Menu);
         host.Step();
         return host;
     }

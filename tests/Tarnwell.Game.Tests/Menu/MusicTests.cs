@@ -12,9 +12,9 @@ public class MusicTests : MenuTest
     private MusicChannel Music => World.Audio.Music;
 
     [Theory]
-    [InlineData(MenuScene.BuildIndex, nameof(MusicBank.MenuTheme))]
-    [InlineData(ClassicScene.BuildIndex, nameof(MusicBank.RunTheme))]
-    [InlineData(AimShootScene.BuildIndex, nameof(MusicBank.RunTheme))]
+    [InlineData(SceneIndex.Menu, nameof(MusicBank.MenuTheme))]
+    [InlineData(SceneIndex.Classic, nameof(MusicBank.RunTheme))]
+    [InlineData(SceneIndex.AimShoot, nameof(MusicBank.RunTheme))]
     public void Each_scene_starts_its_own_loop(int scene, string track)
     {
         Host.LoadScene(scene);
@@ -32,7 +32,7 @@ public class MusicTests : MenuTest
         Tap("Canvas/GameModes/ClassicButton");
         Host.StepSeconds(0.6f);
         Host.Step();
-        Assert.Equal(ClassicScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Classic, World.ActiveSceneIndex);
         Assert.Same(MusicBank.RunTheme, Music.Clip);
 
         Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
@@ -47,15 +47,15 @@ public class MusicTests : MenuTest
         Host.StepSeconds(0.6f);
         Host.Step();
 
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.Equal(
             [nameof(MusicBank.MenuTheme), nameof(MusicBank.RunTheme), nameof(MusicBank.MenuTheme)],
             Host.PlayedMusic.Select(m => m.Clip.Name));
     }
 
     [Theory]
-    [InlineData(MenuScene.BuildIndex, "Canvas/Menu/AudioButton", "Canvas/AudioPanel/MusicSlider")]
-    [InlineData(ClassicScene.BuildIndex, null, "Canvas/PauseScreen/AudioPanel/MusicSlider")]
+    [InlineData(SceneIndex.Menu, "Canvas/Menu/AudioButton", "Canvas/AudioPanel/MusicSlider")]
+    [InlineData(SceneIndex.Classic, null, "Canvas/PauseScreen/AudioPanel/MusicSlider")]
     public void The_music_volume_set_on_a_slider_is_stored_and_applied_after_a_restart(int scene, string? opener, string path)
     {
         Host.LoadScene(scene);

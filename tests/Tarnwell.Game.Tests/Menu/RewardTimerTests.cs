@@ -65,9 +65,9 @@ public class RewardTimerTests : MenuTest
         StartMenu();
         var first = Countdown;
         Host.StepSeconds(10f);
-        Host.LoadScene(ClassicScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Classic);
         Host.StepSeconds(20f);
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step(2);
 
         int tagged = 0;

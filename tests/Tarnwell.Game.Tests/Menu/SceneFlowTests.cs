@@ -44,7 +44,7 @@ public class SceneFlowTests : MenuTest
         {
             var store = KeyValueStore.Open(folder, new Log());
             var host = TarnwellGame.StartHeadless(store);
-            host.LoadScene(MenuScene.BuildIndex);
+            host.LoadScene(SceneIndex.Menu);
             host.StepSeconds(1f);
             host.PressKey(Key.Escape);
             host.Step();
@@ -73,7 +73,7 @@ public class SceneFlowTests : MenuTest
         Tap($"Canvas/GameModes/{button}");
 
         Host.StepSeconds(0.4f);
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.True(Host.IsShown("Canvas/Fade/FadeImage"));
 
         Host.StepSeconds(0.15f);
@@ -94,7 +94,7 @@ public class SceneFlowTests : MenuTest
         Tap("Canvas/Menu/StatisticsButton");
         Assert.False(Host.IsShown("Canvas/StatisticsWindow"));
         Host.StepSeconds(0.5f);
-        Assert.Equal(ClassicScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Classic, World.ActiveSceneIndex);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class SceneFlowTests : MenuTest
         Host.StepSeconds(0.2f);
         Flow.GameSceneAimShoot();
         Host.StepSeconds(0.35f);
-        Assert.Equal(AimShootScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.AimShoot, World.ActiveSceneIndex);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class SceneFlowTests : MenuTest
         StartMenu();
         Flow.Retry();
         Host.StepSeconds(1f);
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.False(Host.IsShown("Canvas/Fade/FadeImage"));
         Assert.Equal(1, Host.CountPlayed(SoundBank.NextWeapon));
     }
@@ -127,6 +127,6 @@ public class SceneFlowTests : MenuTest
         Flow.MainMenu();
         Assert.False(Advertisements.instance.isRewardedFailed);
         Host.StepSeconds(0.6f);
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
     }
 }

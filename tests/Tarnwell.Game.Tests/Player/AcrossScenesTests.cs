@@ -33,10 +33,10 @@ public class AcrossScenesTests : GameTest
     }
 
     [Theory]
-    [InlineData(ClassicScene.BuildIndex, 0)]
-    [InlineData(ClassicScene.BuildIndex, 2)]
-    [InlineData(AimShootScene.BuildIndex, 1)]
-    [InlineData(AimShootScene.BuildIndex, 3)]
+    [InlineData(SceneIndex.Classic, 0)]
+    [InlineData(SceneIndex.Classic, 2)]
+    [InlineData(SceneIndex.AimShoot, 1)]
+    [InlineData(SceneIndex.AimShoot, 3)]
     public void The_chosen_gun_is_the_one_in_hand_and_the_one_that_fires(int scene, int chosen)
     {
         Store.SetInt("CharatcterSelected", chosen);
@@ -49,7 +49,7 @@ public class AcrossScenesTests : GameTest
     [Fact]
     public void The_pause_screens_arrows_switch_the_gun_that_fires_and_keep_it_for_the_next_run()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         var camera = World.Find("Main Camera")!;
         Assert.True(Host.Tap("Canvas/PauseButton"));
         Assert.True(Host.Tap("Canvas/PauseScreen/Panel/NextGunButton"));
@@ -79,7 +79,7 @@ public class AcrossScenesTests : GameTest
         Store.SetInt("InstructionWindow", 1);
         Host.Ads.FixedLoadTime = 0.1f;
         Host.Ads.Viewer = SimulatedViewer.CloseAfter(2f);
-        Host.LoadScene(ClassicScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Classic);
         Host.StepSeconds(0.3f);
         var pausesWithAd = new List<int>();
         var retriesWithAd = new List<int>();
@@ -109,9 +109,9 @@ public class AcrossScenesTests : GameTest
     }
 
     [Theory]
-    [InlineData(MenuScene.BuildIndex)]
-    [InlineData(ClassicScene.BuildIndex)]
-    [InlineData(AimShootScene.BuildIndex)]
+    [InlineData(SceneIndex.Menu)]
+    [InlineData(SceneIndex.Classic)]
+    [InlineData(SceneIndex.AimShoot)]
     public void The_bonus_countdown_comes_with_the_first_scene_and_keeps_running_across_scenes(int first)
     {
         Store.SetInt("InstructionWindow", 1);
@@ -121,7 +121,7 @@ public class AcrossScenesTests : GameTest
         float start = countdown.timer;
         Host.StepSeconds(5f);
 
-        foreach (int scene in new[] { ClassicScene.BuildIndex, MenuScene.BuildIndex, AimShootScene.BuildIndex, MenuScene.BuildIndex })
+        foreach (int scene in new[] { SceneIndex.Classic, SceneIndex.Menu, SceneIndex.AimShoot, SceneIndex.Menu })
         {
             if (scene == World.ActiveSceneIndex)
                 continue;
@@ -140,7 +140,7 @@ public class AcrossScenesTests : GameTest
         Store.SetInt("ScoreTotal", 1000);
         Host.Ads.FixedLoadTime = 0.1f;
         Host.Ads.Viewer = SimulatedViewer.WatchToEnd;
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.StepSeconds(0.3f);
         Hit(Targets.Black);
         Host.Step();
@@ -152,7 +152,7 @@ public class AcrossScenesTests : GameTest
         Assert.True(Host.Tap("Canvas/PauseButton"));
         Assert.True(Host.Tap("Canvas/PauseScreen/Panel/MainMenuButton"));
         Host.StepSeconds(1.5f);
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.Equal(1000, Store.GetInt("ScoreTotal"));
         Assert.False(Host.IsShown("Canvas/RewardPanel"));
         Assert.False(Host.IsShown("Canvas/RewardFailedPanel"));
@@ -161,13 +161,13 @@ public class AcrossScenesTests : GameTest
     [Fact]
     public void A_new_players_first_run_ends_and_shows_in_the_statistics()
     {
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step();
         Assert.True(Host.Tap("Canvas/Menu/PlayButton"));
         Assert.True(Host.Tap("Canvas/GameModes/ClassicButton"));
         Host.StepSeconds(0.6f);
         Host.Step();
-        Assert.Equal(ClassicScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Classic, World.ActiveSceneIndex);
         Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
 
         for (int i = 0; i < 4; i++)
@@ -185,7 +185,7 @@ public class AcrossScenesTests : GameTest
         Assert.True(Host.Tap("Canvas/GameOverScreen/Panel/MainMenuButton"));
         Host.StepSeconds(0.6f);
         Host.Step();
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.True(Host.Tap("Canvas/Menu/StatisticsButton"));
         Assert.Equal($"{points}", Host.ShownText("Canvas/StatisticsWindow/Value0"));
         Assert.Equal("4 hits", Host.ShownText("Canvas/StatisticsWindow/Value2"));

@@ -6,7 +6,7 @@ public class AimTests : GameTest
 {
     private const float Frame = 1f / 60f;
 
-    public AimTests() => StartRun(AimShootScene.BuildIndex);
+    public AimTests() => StartRun(SceneIndex.AimShoot);
 
     private GunController Aim => GunController.instance!;
     private Vector3 Angles => Signed(Aim.Object.LocalEulerAngles);

@@ -59,7 +59,7 @@ public class GameSceneFlowTests : GameTest
     [Fact]
     public void Resume_while_time_stands_still_keeps_the_run_paused_until_time_runs_again()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Assert.True(Host.Tap(Pause));
         Host.PressKey(Key.Escape);
         Host.Step();
@@ -79,10 +79,10 @@ public class GameSceneFlowTests : GameTest
     }
 
     [Theory]
-    [InlineData("PauseScreen/Panel", "RetryButton", ClassicScene.BuildIndex, ClassicScene.BuildIndex)]
-    [InlineData("PauseScreen/Panel", "MainMenuButton", AimShootScene.BuildIndex, MenuScene.BuildIndex)]
-    [InlineData("GameOverScreen/Panel", "RetryButton", AimShootScene.BuildIndex, AimShootScene.BuildIndex)]
-    [InlineData("GameOverScreen/Panel", "MainMenuButton", ClassicScene.BuildIndex, MenuScene.BuildIndex)]
+    [InlineData("PauseScreen/Panel", "RetryButton", SceneIndex.Classic, SceneIndex.Classic)]
+    [InlineData("PauseScreen/Panel", "MainMenuButton", SceneIndex.AimShoot, SceneIndex.Menu)]
+    [InlineData("GameOverScreen/Panel", "RetryButton", SceneIndex.AimShoot, SceneIndex.AimShoot)]
+    [InlineData("GameOverScreen/Panel", "MainMenuButton", SceneIndex.Classic, SceneIndex.Menu)]
     public void Retry_and_main_menu_fade_for_half_a_second_to_their_scene(string panel, string button, int scene, int target)
     {
         StartRun(scene);
@@ -100,7 +100,7 @@ public class GameSceneFlowTests : GameTest
         }
 
         Assert.True(Host.Tap($"Canvas/{panel}/{button}"));
-        Assert.Equal(target != MenuScene.BuildIndex, Advertisements.instance.isRewardedFailed);
+        Assert.Equal(target != SceneIndex.Menu, Advertisements.instance.isRewardedFailed);
         Host.StepSeconds(0.4f);
         Assert.Same(run, GameManager.instance);
         Assert.True(Host.IsShown("Canvas/Fade/FadeImage"));
@@ -115,7 +115,7 @@ public class GameSceneFlowTests : GameTest
     [MemberData(nameof(TimeScalesBeforeEscape))]
     public void Escape_freezes_time_under_the_exit_window_and_cancel_lets_it_run_at_normal_speed(string situation)
     {
-        Host.LoadScene(ClassicScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Classic);
         Host.Step();
         if (situation != "instructions")
             Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
@@ -146,7 +146,7 @@ public class GameSceneFlowTests : GameTest
     public void Escape_during_the_fade_opens_nothing_and_the_next_scene_runs()
     {
         Store.SetInt("InstructionWindow", 1);
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Assert.True(Host.Tap(Pause));
         Assert.True(Host.Tap($"{PausePanel}/MainMenuButton"));
         Host.Step();
@@ -156,7 +156,7 @@ public class GameSceneFlowTests : GameTest
         Assert.Equal(1f, World.Clock.TimeScale);
 
         Host.StepSeconds(0.5f);
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
         Assert.Equal(1f, World.Clock.TimeScale);
         Assert.False(Host.IsShown(ExitWindow));
     }
@@ -165,7 +165,7 @@ public class GameSceneFlowTests : GameTest
     public void Escape_while_an_advertisement_shows_is_taken_by_the_advertisement()
     {
         Host.Ads.FixedLoadTime = 0.1f;
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.StepSeconds(0.3f);
         Advertisements.instance!.ShowInterstitial();
         Host.Step();
@@ -180,25 +180,25 @@ public class GameSceneFlowTests : GameTest
     [Fact]
     public void A_second_fade_request_neither_restarts_nor_lightens_the_fade()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         var image = Host.Require("Canvas/Fade/FadeImage").GetComponent<Image>()!;
         Flow.Retry();
         Host.StepSeconds(0.2f);
         Flow.MainMenu();
         float darkest = 0f;
-        while (World.ActiveSceneIndex == ClassicScene.BuildIndex)
+        while (World.ActiveSceneIndex == SceneIndex.Classic)
         {
             Assert.True(image.Color.W >= darkest, $"The fade lightened from {darkest} to {image.Color.W}.");
             darkest = image.Color.W;
             Host.Step();
         }
-        Assert.Equal(MenuScene.BuildIndex, World.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
     }
 
     [Fact]
     public void The_pause_button_does_nothing_while_the_revive_window_runs_down()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Hit(Targets.Black);
         Host.Step();
         Assert.True(Host.IsShown("Canvas/ReviveWindow"));
@@ -221,7 +221,7 @@ public class GameSceneFlowTests : GameTest
     [InlineData("revive")]
     public void A_screen_over_the_run_takes_the_fire_control_and_the_drags(string screen)
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         switch (screen)
         {
             case "pause":
@@ -247,7 +247,7 @@ public class GameSceneFlowTests : GameTest
     [Fact]
     public void A_drag_that_starts_on_the_fire_control_does_not_aim()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         var aim = Camera.Rotation;
         var fire = Canvas.ToWindow(Layout.FireButton, World.ScreenSize);
         Host.Drag(fire, new Vector2(-20f, -5f), 10);
@@ -257,7 +257,7 @@ public class GameSceneFlowTests : GameTest
     [Fact]
     public void The_pause_screens_audio_panel_sets_the_stored_master_volume_in_the_menus_range()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Assert.True(Host.Tap(Pause));
         Assert.True(Host.Tap($"{PausePanel}/AudioButton"));
         Assert.True(Host.IsShown("Canvas/PauseScreen/AudioPanel"));
@@ -282,7 +282,7 @@ public class GameSceneFlowTests : GameTest
     public void The_game_over_screen_shows_the_runs_score_and_the_modes_best()
     {
         Store.SetInt("HighScore2", 900);
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         for (int i = 0; i < 3; i++)
             Hit(Targets.Green);
         for (int i = 0; i < 5; i++)
@@ -297,7 +297,7 @@ public class GameSceneFlowTests : GameTest
     [Fact]
     public void Exit_from_a_game_scene_saves_and_asks_the_host_to_quit()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.PressKey(Key.Escape);
         Host.Step();
         Assert.True(Host.Tap($"{ExitWindow}/Panel/ExitButton"));

@@ -5,7 +5,7 @@ namespace Tarnwell.Tests;
 
 public class GunTests : GameTest
 {
-    public GunTests() => StartRun(AimShootScene.BuildIndex);
+    public GunTests() => StartRun(SceneIndex.AimShoot);
 
     private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;
     private PoolManager Bullets => World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;

@@ -10,7 +10,7 @@ public class ScoreDisplayTests : GameTest
     [Fact]
     public void Hit_values_come_from_the_scene_green_and_blue_values()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Assert.Equal(
             [10, 15, 20, 30, 25, 35, 40, 125],
             [Score.greenHitValue, Score.blueHitValue, Score.greenGreenHitValue, Score.blueBlueHitValue,
@@ -41,7 +41,7 @@ public class ScoreDisplayTests : GameTest
     [Fact]
     public void A_new_run_starts_its_labels_and_counters_afresh_and_reloads_the_lifetime_ones()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Score.currentScore = 300;
         Score.greenHitNo = 12;
         Score.allcurrentScore = 300;
@@ -51,7 +51,7 @@ public class ScoreDisplayTests : GameTest
 
         Store.SetInt("ScoreTotal", 4000);
         Store.SetInt("AllGreenHits", 70);
-        World.LoadScene(ClassicScene.BuildIndex);
+        World.LoadScene(SceneIndex.Classic);
         Host.Step(2); // loads at the end of the first frame, starts in the second
 
         Assert.Equal((0, 0), (Score.currentScore, Score.greenHitNo));
@@ -65,7 +65,7 @@ public class ScoreDisplayTests : GameTest
     [Fact]
     public void Each_popup_lives_half_a_second_of_game_time_from_its_own_birth()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Display.GreenVisualizer();
         Host.StepSeconds(0.25f);
         Display.MegaColorVisualizer();
@@ -87,7 +87,7 @@ public class ScoreDisplayTests : GameTest
     [Fact]
     public void A_frame_in_which_no_number_changes_builds_no_new_text()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Score.currentScore = 90;
         Host.Step();
         var before = Host.Label("Canvas/ScorePanel/Score").Text;

@@ -23,7 +23,7 @@ public class ShotAimTests : GameTest
     [InlineData(true)]
     public void The_shot_takes_the_aim_of_the_triggers_frame(bool fireButton)
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.HoldKey(Key.Right);
         Host.StepSeconds(0.3f);
         var before = ShownGun.Object.Forward;

@@ -5,7 +5,7 @@ namespace Tarnwell.Tests;
 
 public class EffectPoolTests : GameTest
 {
-    public EffectPoolTests() => StartRun(AimShootScene.BuildIndex);
+    public EffectPoolTests() => StartRun(SceneIndex.AimShoot);
 
     private ScoreSystem Display => ScoreSystem.instance!;
     private Gun ShownGun => World.Find("Main Camera/Guns/Gun1")!.GetComponent<Gun>()!;

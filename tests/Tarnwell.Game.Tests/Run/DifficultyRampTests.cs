@@ -19,7 +19,7 @@ public class DifficultyRampTests : GameTest
     [InlineData(120f, "speed increased x5", 1.6f)]
     public void Each_stage_starts_at_its_lower_bound_in_the_aim_and_shoot_scene(float timer, string? message, float delay)
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         // Reach the stage the way a run does, through the stage before it.
         for (float t = 30f; t < timer; t += 30f)
             PassAt(t);
@@ -31,7 +31,7 @@ public class DifficultyRampTests : GameTest
     [Fact]
     public void From_two_and_a_half_to_three_minutes_nothing_is_written_then_the_last_stage_holds()
     {
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         foreach (float t in new[] { 30f, 60f, 90f, 120f })
             PassAt(t);
         var fence = Fence.instance!;
@@ -53,7 +53,7 @@ public class DifficultyRampTests : GameTest
     [Fact]
     public void The_last_stage_shows_no_message_when_the_one_before_was_skipped()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         PassAt(200f);
         Assert.Null(Host.ShownText(Stage));
         Assert.Equal(1.25f, SignBoardScene2.instance!.DelayTime);
@@ -64,7 +64,7 @@ public class DifficultyRampTests : GameTest
     [InlineData(0.3f, 5f / 0.3f)]
     public void A_message_stays_for_five_seconds_of_game_time(float timeScale, float realSeconds)
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         PassAt(30f);
         Manager.isPaused = true; // hold the clock in the 30 s window while the message waits
         World.Clock.TimeScale = timeScale;
@@ -93,7 +93,7 @@ public class DifficultyRampTests : GameTest
         Assert.Equal(
             ["speed increased x2", "speed increased x3", "speed increased x4", "speed increased x5", "now at MAX SPEED, goodluck"],
             shown);
-        if (scene == ClassicScene.BuildIndex)
+        if (scene == SceneIndex.Classic)
             Assert.Equal((0.75f, 2f), (Fence.instance!.DelayTime, Fence.instance.boardSpeedController));
         else
             Assert.Equal(1.25f, SignBoardScene2.instance!.DelayTime);

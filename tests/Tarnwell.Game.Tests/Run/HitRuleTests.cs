@@ -9,7 +9,7 @@ public class HitRuleTests : GameTest
 
     public HitRuleTests()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         var taken = Bullets.GetObjectByName(Gun.BulletName) ?? throw new InvalidOperationException("No free bullet.");
         bullet = taken.GetComponent<BulletScript>()!;
     }

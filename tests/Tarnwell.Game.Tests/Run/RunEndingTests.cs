@@ -12,7 +12,7 @@ public class RunEndingTests : GameTest
     {
         Store.SetInt("ScoreTotal", 5000);
         Store.SetInt("AllGreenHits", 40);
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
         bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
     }
@@ -104,7 +104,7 @@ public class RunEndingTests : GameTest
     public void Points_of_a_run_left_before_its_end_arrive_with_the_next_game_over()
     {
         Hit(Targets.Blue);
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Hit(Targets.Green);
         Health.currentHealth = 0;
         Host.StepSeconds(1f);

@@ -19,7 +19,7 @@ public class ControlsTests : GameTest
     /// <summary>A run with its scene flow: the pause and its keys belong to the flow component.</summary>
     private UIManager StartRunWithFlow()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         return UIManager.instance!;
     }
 
@@ -27,7 +27,7 @@ public class ControlsTests : GameTest
     public void In_mouse_look_the_aim_follows_the_mouse_without_a_button_and_holds_the_pointer()
     {
         Settings.AimMode = AimMode.MouseLook;
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.MovePointer(new Vector2(100f, 50f));
         Host.Step(1, Frame);
         Assert.True(World.Input.PointerLockWanted);
@@ -43,7 +43,7 @@ public class ControlsTests : GameTest
     public void In_mouse_look_a_drag_does_not_aim_and_a_click_fires()
     {
         Settings.AimMode = AimMode.MouseLook;
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.Touch(new Vector2(640f, 360f), Vector2.Zero, TouchPhase.Began);
         Host.Step(1, Frame);
         Assert.Equal(1, FlyingBullets());
@@ -70,7 +70,7 @@ public class ControlsTests : GameTest
     [InlineData(Key.Down, 0f, 1f)]
     public void Held_keys_turn_the_view_steadily(Key key, float right, float down)
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.HoldKey(key);
         Host.StepSeconds(0.5f, Frame);
         Assert.Equal(MathF.Sign(right), MathF.Sign(MathF.Round(Yaw, 3)));
@@ -80,7 +80,7 @@ public class ControlsTests : GameTest
     [Fact]
     public void The_stick_aims_and_sensitivity_and_inversion_scale_it()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.SetGamepad(new Vector2(0.5f, 0.5f)); // half right, half up
         Host.StepSeconds(0.5f, Frame);
         float yaw = Yaw;
@@ -89,7 +89,7 @@ public class ControlsTests : GameTest
         // The same stick, at double sensitivity and inverted, in a fresh run.
         Settings.AimSensitivity = 200;
         Settings.InvertAim = true;
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.StepSeconds(0.5f, Frame);
         Assert.Equal(2f * yaw, Yaw, 1);
         Assert.True(Pitch > 0f);
@@ -98,7 +98,7 @@ public class ControlsTests : GameTest
     [Fact]
     public void A_stick_resting_near_its_centre_does_not_drift_the_aim()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.SetGamepad(new Vector2(0.1f, -0.1f));
         Host.StepSeconds(0.5f, Frame);
         Assert.Equal(0f, Yaw);
@@ -108,7 +108,7 @@ public class ControlsTests : GameTest
     public void A_remapped_fire_key_fires_and_the_old_one_no_longer_does()
     {
         Settings.Bind(PlayerSettings.Fire, Key.F);
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.PressKey(Key.Space);
         Host.Step();
         Assert.Equal(0, FlyingBullets());
@@ -130,7 +130,7 @@ public class ControlsTests : GameTest
     [InlineData(true)]
     public void The_controller_fires_with_A_or_the_trigger(bool trigger)
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         if (trigger)
             Host.SetGamepad(Vector2.Zero, 1f);
         else
@@ -187,7 +187,7 @@ public class ControlsTests : GameTest
     public void Reduced_motion_keeps_the_field_of_view_but_slow_motion_still_slows_time()
     {
         Settings.ReducedMotion = true;
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         var camera = World.MainCamera!;
         Manager.isSlowMoActive = true;
         Host.StepSeconds(0.2f);
@@ -202,7 +202,7 @@ public class ControlsTests : GameTest
     public void With_reduced_motion_a_points_popup_fades_where_it_appears()
     {
         Settings.ReducedMotion = true;
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         var popup = World.Create("Popup");
         popup.AddComponent<Label>().Text = "+ 10";
         popup.AddComponent<FloatUp>();
@@ -214,7 +214,7 @@ public class ControlsTests : GameTest
     [Fact]
     public void The_keys_start_a_run_from_its_instructions_and_rest_during_play()
     {
-        Host.LoadScene(AimShootScene.BuildIndex);
+        Host.LoadScene(SceneIndex.AimShoot);
         Host.Step();
         var navigator = World.Find("Canvas")!.GetComponent<FocusNavigator>()!;
         Host.PressKey(Key.Right); // the first key focuses the panel's first button

@@ -12,7 +12,7 @@ public class CrosshairTests : GameTest
 
     private void OpenSettingsAtCrosshair()
     {
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step();
         Assert.True(Host.Tap("Canvas/Menu/SettingsButton"));
         const string row = "Canvas/SettingsPanel/List/Rows/CrosshairRow";
@@ -45,7 +45,7 @@ public class CrosshairTests : GameTest
         Assert.Equal("80%", Host.ShownText($"{Window}/OpacityRow/OpacityValue"));
         Assert.Equal("Hue 185", Host.Require($"{Window}/ColourRow/ColourButton").GetComponent<Button>()!.Caption);
 
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.Step();
         var right = Part("Arm1");
         Assert.Equal(new Vector2(12f, 4f), right.Size);                // from the gap to the half size
@@ -108,7 +108,7 @@ public class CrosshairTests : GameTest
     [Fact]
     public void A_scoring_hit_flashes_the_hit_marker_and_a_miss_does_not()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         Host.Step();
         Host.PressKey(Key.Space); // a shot into the sky
         Host.Step();

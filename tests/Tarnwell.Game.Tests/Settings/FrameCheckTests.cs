@@ -12,7 +12,7 @@ public class FrameCheckTests : GameTest
 
     private void OpenSettingsRow(string row)
     {
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step();
         Assert.True(Host.Tap("Canvas/Menu/SettingsButton"));
         string path = $"Canvas/SettingsPanel/List/Rows/{row}Row";
@@ -63,7 +63,7 @@ public class FrameCheckTests : GameTest
     {
         OpenSettingsRow("FrameTimes");
         Assert.True(FrameTimeOverlay.IsOn(Store));
-        StartRun(ClassicScene.BuildIndex);
+        StartRun(SceneIndex.Classic);
         Host.StepSeconds(3f, 0.02f); // past the frames of other lengths before
         Assert.Equal("50 fps, 20.0 ms ± 0.0", Host.ShownText("Canvas/FrameTimes"));
 

@@ -11,7 +11,7 @@ public class SettingsPanelTests : GameTest
 
     public SettingsPanelTests()
     {
-        Host.LoadScene(MenuScene.BuildIndex);
+        Host.LoadScene(SceneIndex.Menu);
         Host.Step();
     }
 
@@ -73,7 +73,7 @@ public class SettingsPanelTests : GameTest
         }
 
         var again = TarnwellGame.StartHeadless(Store);
-        again.LoadScene(MenuScene.BuildIndex);
+        again.LoadScene(SceneIndex.Menu);
         again.Step();
         Assert.True(again.Tap("Canvas/Menu/SettingsButton"));
         Assert.Equal("Mouse look", again.Require(InRows(again, "AimModeButton")).GetComponent<Button>()!.Caption);

@@ -5,7 +5,7 @@ namespace Tarnwell.Tests;
 
 public class FenceTests : GameTest
 {
-    public FenceTests() => StartRun(ClassicScene.BuildIndex);
+    public FenceTests() => StartRun(SceneIndex.Classic);
 
     private Fence Spawner => Fence.instance!;
     private SceneObject Holder => Spawner.FenceHolder!;

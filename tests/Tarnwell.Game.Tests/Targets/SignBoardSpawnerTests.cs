@@ -6,7 +6,7 @@ public class SignBoardSpawnerTests : GameTest
 {
     public SignBoardSpawnerTests()
     {
-        StartRun(AimShootScene.BuildIndex);
+        StartRun(SceneIndex.AimShoot);
         // The spawner runs on the run clock; hold the clock by hand for exact times.
         Manager.isPaused = true;
     }
