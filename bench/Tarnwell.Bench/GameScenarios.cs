@@ -14,7 +14,9 @@ public static class GameScenarios
         var aimSteady = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, steady play, 2 min", 120, shooting: false);
         var classicSteady = Measure(options, results, SceneIndex.Classic, "Classic, steady play, 2 min", 120, shooting: false);
         var shooting = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, 10 shots/s, 1 min", 60, shooting: true);
-        foreach (var steady in new[] { aimSteady, classicSteady, shooting })
+        // Shorter than the idle time that starts the attract demo.
+        var menu = Measure(options, results, SceneIndex.Menu, "Menu, waiting, 20 s", 20, shooting: false);
+        foreach (var steady in new[] { aimSteady, classicSteady, shooting, menu })
         {
             results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0, $"{steady.BytesPerFrame:F1} bytes per frame");
             results.Budget($"{steady.Scenario}: 0 gen0 per minute", steady.Gen0PerMinute == 0, $"{steady.Gen0PerMinute:F2} per minute");
