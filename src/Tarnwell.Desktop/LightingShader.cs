@@ -81,7 +81,7 @@ public static class LightingShader
         }
         """);
 
-    public static readonly string Fragment = WithMarks("""
+    public static readonly string Fragment = ShaderNoise.Insert(WithMarks("""
         #version 330
         in vec3 fragNormal;
         in vec3 fragWorld;
@@ -103,16 +103,7 @@ public static class LightingShader
         uniform sampler2D texture1;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
-                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
+        NOISE
 
         // The face's own flat coordinates, in world units from the primitive's centre.
         vec2 faceCoords()
@@ -215,7 +206,7 @@ public static class LightingShader
             float haze = 1.0 - exp(-distance * hazeDensity);
             finalColor = vec4(mix(colour, hazeColour, haze * haze), colDiffuse.a);
         }
-        """);
+        """));
 
     /// <summary>
     /// Low quality, for software renderers: the light is worked out per vertex and the haze
@@ -285,8 +276,8 @@ public static class LightingShader
         }
         """);
 
-    /// <summary>Glowing views: their colour, flat, with no light.</summary>
-    public static readonly string GlowVertex = Placement.Insert("""
+    /// <summary>A vertex stage that only places the mesh: glowing views and the shadow pass use it.</summary>
+    public static readonly string PlainVertex = Placement.Insert("""
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -298,6 +289,7 @@ public static class LightingShader
         }
         """);
 
+    /// <summary>Glowing views: their colour, flat, with no light.</summary>
     public const string GlowFragment = """
         #version 330
         uniform vec4 colDiffuse;
@@ -310,18 +302,6 @@ public static class LightingShader
         """;
 
     /// <summary>The shadow pass: each fragment's depth from the sun, spread over three 8-bit channels.</summary>
-    public static readonly string DepthVertex = Placement.Insert("""
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        PLACEMENT
-
-        void main()
-        {
-            gl_Position = clipPosition(vertexPosition);
-        }
-        """);
-
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;

@@ -74,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
         lit = Raylib.LoadMaterialDefault();
         lit.Shader = litShader;
         unlit = Raylib.LoadMaterialDefault();
-        unlit.Shader = LoadShader(LightingShader.GlowVertex, LightingShader.GlowFragment);
+        unlit.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.GlowFragment);
 
         var skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
         SetVector(skyShader, SkyShader.Horizon, Horizon);
@@ -87,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
         depth = Raylib.LoadMaterialDefault();
         if (shadows)
         {
-            depth.Shader = LoadShader(LightingShader.DepthVertex, LightingShader.DepthFragment);
+            depth.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.DepthFragment);
             shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
             lit.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Texture;
         }

@@ -26,7 +26,7 @@ public static class SkyShader
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = ShaderNoise.Insert("""
         #version 330
         in vec3 fragDirection;
         uniform vec3 zenith;
@@ -34,16 +34,7 @@ public static class SkyShader
         uniform float time;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x),
-                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
+        NOISE
 
         // Where the gradient reaches the zenith colour (the sine of the elevation); the clouds keep below it.
         const float ZENITH = 0.34;
@@ -63,5 +54,5 @@ public static class SkyShader
             }
             finalColor = vec4(colour, 1.0);
         }
-        """;
+        """);
 }
