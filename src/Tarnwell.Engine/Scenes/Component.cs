@@ -82,6 +82,15 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public void StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine of one wait and the step after it: the same as an iterator that yields
+    /// the wait and then runs the step, without making one, for routines started every frame.
+    /// </summary>
+    public void StartRoutine(Wait wait, Action then) => World.Routines.Start(this, wait, then);
+
+    /// <summary>The same, handing the step a number: for a routine that walks a list, one wait per entry.</summary>
+    public void StartRoutine(Wait wait, Action<int> then, int step) => World.Routines.Start(this, wait, then, step);
+
     /// <summary>Calls an action after a delay of scaled time; the call ends with this component.</summary>
     public void CallLater(Action action, float seconds) => World.Routines.CallLater(this, action, seconds);
 

@@ -6,21 +6,47 @@ namespace Tarnwell.Engine;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    // Sized up front so that routines coming and going in steady play never grow them.
-    private const int ExpectedRoutines = 128;
+    // Made up front so that routines coming and going in steady play never grow them: a
+    // routine started every frame of a ten-second window at 100 frames a second fits.
+    private const int ExpectedRoutines = 1024;
 
     private readonly Clock clock;
     private readonly List<Routine> running = new(ExpectedRoutines);
     private readonly Stack<Routine> spare = new(ExpectedRoutines);
     private long physicsSteps;
 
-    internal RoutineScheduler(Clock clock) => this.clock = clock;
+    internal RoutineScheduler(Clock clock)
+    {
+        this.clock = clock;
+        for (int i = 0; i < ExpectedRoutines; i++)
+            spare.Push(new Routine());
+    }
 
     public void Start(Component owner, IEnumerator<Wait> steps)
     {
         var routine = Take(owner, steps, null);
         running.Add(routine);
         Advance(routine);
+    }
+
+    /// <summary>A routine of one wait and the step after it, which makes no iterator.</summary>
+    public void Start(Component owner, Wait wait, Action then)
+    {
+        var routine = Take(owner, null, then);
+        routine.EndsWithObject = true;
+        running.Add(routine);
+        Schedule(routine, wait);
+    }
+
+    /// <summary>The same with a number for the step, for a routine that walks through steps.</summary>
+    public void Start(Component owner, Wait wait, Action<int> then, int step)
+    {
+        var routine = Take(owner, null, null);
+        routine.NumberedCall = then;
+        routine.Step = step;
+        routine.EndsWithObject = true;
+        running.Add(routine);
+        Schedule(routine, wait);
     }
 
     public void CallLater(Component owner, Action action, float seconds)
@@ -59,6 +85,8 @@ public sealed class RoutineScheduler
         routine.Owner = owner;
         routine.Steps = steps;
         routine.Call = call;
+        routine.NumberedCall = null;
+        routine.EndsWithObject = steps is not null;
         routine.IsFinished = false;
         return routine;
     }
@@ -68,6 +96,7 @@ public sealed class RoutineScheduler
         routine.Owner = null!;
         routine.Steps = null;
         routine.Call = null;
+        routine.NumberedCall = null;
         spare.Push(routine);
     }
 
@@ -75,7 +104,7 @@ public sealed class RoutineScheduler
     {
         foreach (var routine in running)
         {
-            if (routine.Owner == owner && (destroyed || routine.Steps is not null))
+            if (routine.Owner == owner && (destroyed || routine.EndsWithObject))
                 routine.IsFinished = true;
         }
     }
@@ -93,6 +122,11 @@ public sealed class RoutineScheduler
             {
                 routine.IsFinished = true;
                 routine.Call();
+            }
+            else if (routine.NumberedCall is not null)
+            {
+                routine.IsFinished = true;
+                routine.NumberedCall(routine.Step);
             }
             else
             {

@@ -10,10 +10,18 @@ public enum TextAlign
     Right,
 }
 
-/// <summary>A text label with a colour and an opacity that can fade over time.</summary>
+/// <summary>
+/// A text label with a colour and an opacity that can fade over time. Text that changes as the
+/// game runs (scores, clocks) is written as characters, and a string is made only when someone
+/// asks for <see cref="Text"/>, so a changing number costs nothing while nobody reads it as one.
+/// </summary>
 public sealed class Label : UiElement
 {
-    private string text = "";
+    private const int NumberRoom = 64;
+
+    private string? text = "";
+    private char[] characters = [];
+    private int length;
     private int shownNumber;
     private string shownSuffix = "";
     private bool showsNumber;
@@ -25,12 +33,37 @@ public sealed class Label : UiElement
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(characters, 0, length);
         set
         {
-            text = value ?? "";
+            var next = value ?? "";
             showsNumber = false;
+            if (text is not null ? ReferenceEquals(next, text) : next.AsSpan().SequenceEqual(Characters))
+                return;
+            text = next;
+            length = 0;
+            Version++;
         }
+    }
+
+    /// <summary>The text as characters, without making a string of it.</summary>
+    public ReadOnlySpan<char> Characters => text is not null ? text.AsSpan() : characters.AsSpan(0, length);
+
+    /// <summary>Changes whenever the text does, so a renderer knows when to lay it out again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets the text from characters, keeping no reference to them; the same text changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        showsNumber = false;
+        if (value.SequenceEqual(Characters))
+            return;
+        if (characters.Length < value.Length)
+            characters = new char[Math.Max(value.Length, characters.Length * 2)];
+        value.CopyTo(characters);
+        length = value.Length;
+        text = null;
+        Version++;
     }
 
     public Vector4 Color { get; set; } = Vector4.One;
@@ -46,14 +79,16 @@ public sealed class Label : UiElement
     /// <summary>The colour as drawn: the label's colour with the fade applied.</summary>
     public Vector4 DrawnColor => Color with { W = Color.W * Opacity };
 
-    /// <summary>Shows a whole number and a suffix, building the text only when either changes.</summary>
+    /// <summary>Shows a whole number and a suffix, writing the text only when either changes.</summary>
     public void ShowNumber(int value, string suffix = "")
     {
         if (showsNumber && value == shownNumber && ReferenceEquals(suffix, shownSuffix))
             return;
-        text = suffix.Length == 0
-            ? value.ToString(CultureInfo.InvariantCulture)
-            : string.Concat(value.ToString(CultureInfo.InvariantCulture), suffix);
+        Span<char> room = stackalloc char[NumberRoom];
+        if (room.TryWrite(CultureInfo.InvariantCulture, $"{value}{suffix}", out int written))
+            SetText(room[..written]);
+        else
+            Text = string.Concat(value.ToString(CultureInfo.InvariantCulture), suffix);
         shownNumber = value;
         shownSuffix = suffix;
         showsNumber = true;

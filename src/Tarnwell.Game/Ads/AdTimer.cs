@@ -112,15 +112,15 @@ public sealed class AdTimer : Component
         timerDisplayer?.Object.SetActive(!offered);
     }
 
-    // Rebuilt only when what it shows changes, so a waiting menu builds no text each frame.
+    // Written only when what it shows changes, and as characters, so a waiting menu builds no text.
     private void ShowCountdown(float minutes, float seconds)
     {
         if (timerDisplayer is null || (minutes == shownMinutes && MathF.Round(seconds, MidpointRounding.AwayFromZero) == shownSeconds))
             return;
         shownMinutes = minutes;
         shownSeconds = MathF.Round(seconds, MidpointRounding.AwayFromZero);
-        timerDisplayer.Text = string.Concat(
-            minutes.ToString(CultureInfo.InvariantCulture), " m  :  ",
-            seconds.ToString("F0", CultureInfo.InvariantCulture), " s ");
+        Span<char> text = stackalloc char[64];
+        text.TryWrite(CultureInfo.InvariantCulture, $"{minutes} m  :  {seconds:F0} s ", out int written);
+        timerDisplayer.SetText(text[..written]);
     }
 }

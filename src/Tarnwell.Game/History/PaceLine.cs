@@ -1,10 +1,11 @@
+using System.Globalization;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
 
 /// <summary>
 /// The run's score against the score an earlier run had at the same run time: the mode's best sampled run, or in a
-/// daily run the day's counted daily. Hidden when there is no such run; the text is built only when the gap changes.
+/// daily run the day's counted daily. Hidden when there is no such run; the text is written only when the gap changes.
 /// </summary>
 public sealed class PaceLine : Component
 {
@@ -43,7 +44,15 @@ public sealed class PaceLine : Component
             return;
         shown = true;
         shownGap = gap;
-        label.Text = gap > 0 ? $"+{gap} ahead of {againstName}" : gap < 0 ? $"{gap} behind {againstName}" : $"level with {againstName}";
+        Span<char> text = stackalloc char[64];
+        int written;
+        if (gap > 0)
+            text.TryWrite(CultureInfo.InvariantCulture, $"+{gap} ahead of {againstName}", out written);
+        else if (gap < 0)
+            text.TryWrite(CultureInfo.InvariantCulture, $"{gap} behind {againstName}", out written);
+        else
+            text.TryWrite(CultureInfo.InvariantCulture, $"level with {againstName}", out written);
+        label.SetText(text[..written]);
         label.Color = gap >= 0 ? Palette.Green : Palette.BoardRed;
     }
 }

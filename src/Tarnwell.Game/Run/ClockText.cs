@@ -4,11 +4,14 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// Writes the run clock as "H hrs  : M mins  : S secs ", building the text only when one of
+/// Writes the run clock as "H hrs  : M mins  : S secs ", writing the text only when one of
 /// the three numbers changes.
 /// </summary>
 public sealed class ClockText
 {
+    // Room for the longest clock text, hours of any size included.
+    private const int Room = 64;
+
     private int shownHours = -1;
     private int shownMinutes = -1;
     private int shownSeconds = -1;
@@ -23,8 +26,17 @@ public sealed class ClockText
         return (hours, minutes, seconds);
     }
 
-    public static string Format(int hours, int minutes, int seconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"{hours} hrs  : {minutes} mins  : {seconds} secs ");
+    public static string Format(int hours, int minutes, int seconds)
+    {
+        Span<char> text = stackalloc char[Room];
+        return new string(Write(text, hours, minutes, seconds));
+    }
+
+    private static ReadOnlySpan<char> Write(Span<char> text, int hours, int minutes, int seconds)
+    {
+        text.TryWrite(CultureInfo.InvariantCulture, $"{hours} hrs  : {minutes} mins  : {seconds} secs ", out int written);
+        return text[..written];
+    }
 
     public void Show(float timer, Label? label)
     {
@@ -36,6 +48,7 @@ public sealed class ClockText
         shownHours = hours;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        label.Text = Format(hours, minutes, seconds);
+        Span<char> text = stackalloc char[Room];
+        label.SetText(Write(text, hours, minutes, seconds));
     }
 }

@@ -65,6 +65,22 @@ public sealed class GameManager : Component
     private bool isGameOverRunning;
     private PlayerSettings? settings;
 
+    // The routines' steps, made once: some routines start every frame.
+    private readonly Action reviveTimeOver;
+    private readonly Action gameOverStep;
+    private readonly Action slowMoOver;
+    private readonly Action<int> stageMessageOver;
+    private readonly Action feedbackOver;
+
+    public GameManager()
+    {
+        reviveTimeOver = ReviveTimeOver;
+        gameOverStep = GameOverStep;
+        slowMoOver = SlowMoOver;
+        stageMessageOver = StageMessageOver;
+        feedbackOver = FeedbackOver;
+    }
+
     protected override void OnCreate()
     {
         settings = new PlayerSettings(World.Store);
@@ -168,14 +184,17 @@ public sealed class GameManager : Component
         reviveWindow?.SetActive(true);
         if (TimeBar is not null)
             TimeBar.Value -= ReviveBarRate * Clock.FrameTime;
-        StartRoutine(ReviveTime());
+        ReviveTime();
     }
 
-    private IEnumerator<Wait> ReviveTime()
+    private void ReviveTime()
     {
-        if (!(isPaused && isRevive))
-            yield break;
-        yield return Wait.ForSeconds(ReviveSeconds);
+        if (isPaused && isRevive)
+            StartRoutine(Wait.ForSeconds(ReviveSeconds), reviveTimeOver);
+    }
+
+    private void ReviveTimeOver()
+    {
         oneHitDead = true;
         reviveWindow?.SetActive(false);
         isNotRevived = true;
@@ -211,28 +230,33 @@ public sealed class GameManager : Component
         if (isGameOverRunning)
             return;
         isGameOverRunning = true;
-        StartRoutine(GameOver());
+        GameOver();
     }
 
     private bool RunHasEnded => isOnceRevived || !ishitBlack || (!isPaused && !isRevive && isNotRevived);
 
-    private IEnumerator<Wait> GameOver()
+    /// <summary>Every half second while the run has ended: the game-over screen, and the run's figures banked.</summary>
+    private void GameOver()
     {
-        while (RunHasEnded)
-        {
-            yield return Wait.ForSeconds(GameOverDelay);
-            gameOverScreen?.SetActive(true);
-            Score.allTotalScore += Score.allcurrentScore;
-            Score.totalGreenHit += Score.currentGreenHit;
-            Score.totalBlueHit += Score.currentBlueHit;
-            Score.totalMegaHit += Score.currentMegaHit;
-            StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
-            StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
-            StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
-            StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
-            Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
-        }
-        isGameOverRunning = false;
+        if (RunHasEnded)
+            StartRoutine(Wait.ForSeconds(GameOverDelay), gameOverStep);
+        else
+            isGameOverRunning = false;
+    }
+
+    private void GameOverStep()
+    {
+        gameOverScreen?.SetActive(true);
+        Score.allTotalScore += Score.allcurrentScore;
+        Score.totalGreenHit += Score.currentGreenHit;
+        Score.totalBlueHit += Score.currentBlueHit;
+        Score.totalMegaHit += Score.currentMegaHit;
+        StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
+        StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
+        StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
+        StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
+        Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
+        GameOver();
     }
 
     // ---- health bar ----
@@ -305,7 +329,7 @@ public sealed class GameManager : Component
     private void SlowMotion()
     {
         CameraZoom();
-        StartRoutine(SlowMoDisable());
+        SlowMoDisable();
     }
 
     /// <summary>One tenth of the way to the zoomed view, in slowed time; with reduced motion the view keeps still.</summary>
@@ -318,11 +342,14 @@ public sealed class GameManager : Component
 
     private bool ReducedMotion => settings?.ReducedMotion ?? false;
 
-    private IEnumerator<Wait> SlowMoDisable()
+    private void SlowMoDisable()
     {
-        if (!isSlowMoActive)
-            yield break;
-        yield return Wait.ForSeconds(SlowMoSeconds);
+        if (isSlowMoActive)
+            StartRoutine(Wait.ForSeconds(SlowMoSeconds), slowMoOver);
+    }
+
+    private void SlowMoOver()
+    {
         isSlowMoActive = false;
         if (cam is not null && !ReducedMotion)
             cam.FieldOfView += (NormalFieldOfView - cam.FieldOfView) * ZoomStep;
@@ -346,7 +373,7 @@ public sealed class GameManager : Component
                     label.Enabled = true;
                     label.Text = stage.Message;
                 }
-                StartRoutine(RemoveText());
+                RemoveText(0);
             }
             SetStageMessageDue(i, false);
             if (World.ActiveSceneIndex == SceneIndex.Classic && Fence.instance is { } fence)
@@ -363,17 +390,24 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Hides the stage message once 5 s of game time pass for each message still due.</summary>
-    private IEnumerator<Wait> RemoveText()
+    /// <summary>Hides the stage message once 5 s of game time pass for each message still due, from stage <paramref name="from"/> on.</summary>
+    private void RemoveText(int from)
     {
-        for (int i = 0; i < RampStage.All.Length; i++)
+        for (int i = from; i < RampStage.All.Length; i++)
         {
-            if (!StageMessageDue(i))
-                continue;
-            yield return Wait.ForSeconds(StageMessageSeconds);
-            if (targetDelayDecreasingText is not null)
-                targetDelayDecreasingText.Enabled = false;
+            if (StageMessageDue(i))
+            {
+                StartRoutine(Wait.ForSeconds(StageMessageSeconds), stageMessageOver, i);
+                return;
+            }
         }
+    }
+
+    private void StageMessageOver(int stage)
+    {
+        if (targetDelayDecreasingText is not null)
+            targetDelayDecreasingText.Enabled = false;
+        RemoveText(stage + 1);
     }
 
     private bool StageMessageDue(int stage) => stage switch
@@ -420,17 +454,20 @@ public sealed class GameManager : Component
             label.Color = color;
             label.Text = text;
         }
-        StartRoutine(CancelText());
+        CancelText();
     }
 
     private bool AnyFeedbackFlag => ishitred || ishitMegaColor || isTripleHit || isDoubleHit || isSingleHit;
 
     /// <summary>Hides the feedback word and clears its flags after 0.6 s of real time.</summary>
-    private IEnumerator<Wait> CancelText()
+    private void CancelText()
     {
-        if (!AnyFeedbackFlag)
-            yield break;
-        yield return Wait.ForRealSeconds(FeedbackSeconds);
+        if (AnyFeedbackFlag)
+            StartRoutine(Wait.ForRealSeconds(FeedbackSeconds), feedbackOver);
+    }
+
+    private void FeedbackOver()
+    {
         if (targetDelayDecreasingText2 is not null)
             targetDelayDecreasingText2.Enabled = false;
         ishitred = ishitMegaColor = isTripleHit = isDoubleHit = isSingleHit = false;

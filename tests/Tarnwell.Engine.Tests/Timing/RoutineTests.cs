@@ -89,4 +89,60 @@ public class RoutineTests
         test.Step(10);
         Assert.DoesNotContain("late call", journal);
     }
+
+    public static TheoryData<WaitKind, float> OneWaitCases => new()
+    {
+        { WaitKind.NextFrame, 0f },
+        { WaitKind.ScaledSeconds, 0f },
+        { WaitKind.ScaledSeconds, 0.6f },
+        { WaitKind.RealSeconds, 0.6f },
+        { WaitKind.NextPhysicsStep, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneWaitCases))]
+    public void A_one_wait_routine_resumes_in_the_frame_its_iterator_would(WaitKind kind, float seconds)
+    {
+        var wait = new Wait(kind, seconds);
+        test.World.Clock.TimeScale = 0.5f;
+        owner.StartRoutine(Steps(wait, "iterator"));
+        owner.StartRoutine(wait, () => journal.Add("one-wait:end"));
+        for (int frame = 0; frame < 200 && !journal.Contains("iterator:end"); frame++)
+        {
+            Assert.DoesNotContain("one-wait:end", journal);
+            test.Step(1, 0.007f);
+        }
+        Assert.Equal(["iterator:begin", "iterator:end", "one-wait:end"], journal);
+    }
+
+    [Fact]
+    public void One_wait_routines_end_with_their_object_and_hand_their_step_its_number()
+    {
+        owner.StartRoutine(Wait.ForSeconds(0.1f), () => journal.Add("plain"));
+        owner.StartRoutine(Wait.ForSeconds(0.1f), step => journal.Add($"numbered {step}"), 3);
+        owner.Object.SetActive(false);
+        test.Step(10);
+        Assert.Empty(journal);
+
+        owner.Object.SetActive(true);
+        owner.StartRoutine(Wait.ForSeconds(0.1f), step => journal.Add($"numbered {step}"), 3);
+        test.Step(10);
+        Assert.Equal(["numbered 3"], journal);
+    }
+
+    [Fact]
+    public void A_step_may_start_the_next_wait_which_then_runs_in_a_later_frame()
+    {
+        int steps = 0;
+        void Step()
+        {
+            journal.Add($"step {++steps} at frame {test.World.Clock.FrameCount}");
+            if (steps < 3)
+                owner.StartRoutine(Wait.NextFrame, Step);
+        }
+        long start = test.World.Clock.FrameCount;
+        owner.StartRoutine(Wait.NextFrame, Step);
+        test.Step(5);
+        Assert.Equal([$"step 1 at frame {start + 1}", $"step 2 at frame {start + 2}", $"step 3 at frame {start + 3}"], journal);
+    }
 }

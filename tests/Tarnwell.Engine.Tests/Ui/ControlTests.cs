@@ -119,7 +119,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void A_label_builds_number_text_only_when_the_number_changes()
+    public void A_label_writes_number_text_only_when_the_number_changes()
     {
         var label = Control<Label>("N", Vector2.Zero, Vector2.One);
         label.ShowNumber(1500);
@@ -128,6 +128,31 @@ public class ControlTests
         Assert.Same(first, label.Text);
         label.ShowNumber(1501);
         Assert.Equal("1501", label.Text);
+    }
+
+    [Fact]
+    public void Label_text_written_as_characters_reads_back_the_same_and_changes_its_version_only_on_change()
+    {
+        var label = Control<Label>("N", Vector2.Zero, Vector2.One);
+        label.ShowNumber(42, " hits");
+        int version = label.Version;
+        Assert.Equal("42 hits", label.Characters.ToString());
+        Assert.Equal("42 hits", label.Text);
+
+        label.SetText("42 hits");
+        label.ShowNumber(42, " hits");
+        Assert.Equal(version, label.Version);
+
+        // Longer than any earlier text, then shorter again, then a plain string.
+        label.SetText("a clock text that needs more room than the number had");
+        Assert.Equal("a clock text that needs more room than the number had", label.Text);
+        label.SetText("7");
+        Assert.Equal("7", label.Text);
+        label.Text = "plain";
+        Assert.Equal("plain", label.Characters.ToString());
+        label.ShowNumber(7);
+        Assert.Equal("7", label.Text);
+        Assert.True(label.Version > version);
     }
 
     [Fact]
