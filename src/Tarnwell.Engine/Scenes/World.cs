@@ -463,13 +463,24 @@ public sealed class World
         if (enabled)
         {
             component.OnEnable();
-            if (!component.IsStarted && !startQueue.Contains(component))
+            if (!component.IsStarted && !IsQueuedToStart(component))
                 startQueue.Add(component);
         }
         else
         {
             component.OnDisable();
         }
+    }
+
+    // By reference: the list's own search makes an equality comparer on first use, mid-run.
+    private bool IsQueuedToStart(Component component)
+    {
+        foreach (var queued in startQueue)
+        {
+            if (ReferenceEquals(queued, component))
+                return true;
+        }
+        return false;
     }
 
     internal void OnRootChanged(SceneObject obj, bool isRoot)

@@ -18,6 +18,10 @@ public enum TextAlign
 public sealed class Label : UiElement
 {
     private const int NumberRoom = 64;
+    private const int MaxDigits = 11;
+
+    // Enough for a score or a clock, so that numbers growing by a digit do not make a new buffer.
+    private const int MinimumRoom = 48;
 
     private string? text = "";
     private char[] characters = [];
@@ -59,7 +63,7 @@ public sealed class Label : UiElement
         if (value.SequenceEqual(Characters))
             return;
         if (characters.Length < value.Length)
-            characters = new char[Math.Max(value.Length, characters.Length * 2)];
+            characters = new char[Math.Max(value.Length, Math.Max(MinimumRoom, characters.Length * 2))];
         value.CopyTo(characters);
         length = value.Length;
         text = null;
@@ -84,11 +88,17 @@ public sealed class Label : UiElement
     {
         if (showsNumber && value == shownNumber && ReferenceEquals(suffix, shownSuffix))
             return;
-        Span<char> room = stackalloc char[NumberRoom];
-        if (room.TryWrite(CultureInfo.InvariantCulture, $"{value}{suffix}", out int written))
-            SetText(room[..written]);
+        if (suffix.Length <= NumberRoom - MaxDigits)
+        {
+            var writer = new CharacterWriter(stackalloc char[NumberRoom]);
+            writer.Append(value);
+            writer.Append(suffix);
+            SetText(writer.Written);
+        }
         else
+        {
             Text = string.Concat(value.ToString(CultureInfo.InvariantCulture), suffix);
+        }
         shownNumber = value;
         shownSuffix = suffix;
         showsNumber = true;

@@ -119,8 +119,11 @@ public sealed class AdTimer : Component
             return;
         shownMinutes = minutes;
         shownSeconds = MathF.Round(seconds, MidpointRounding.AwayFromZero);
-        Span<char> text = stackalloc char[64];
-        text.TryWrite(CultureInfo.InvariantCulture, $"{minutes} m  :  {seconds:F0} s ", out int written);
-        timerDisplayer.SetText(text[..written]);
+        var text = new CharacterWriter(stackalloc char[64]);
+        text.Append(minutes);
+        text.Append(" m  :  ");
+        text.Append(seconds, "F0");
+        text.Append(" s ");
+        timerDisplayer.SetText(text.Written);
     }
 }

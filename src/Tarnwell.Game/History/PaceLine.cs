@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
@@ -44,15 +43,24 @@ public sealed class PaceLine : Component
             return;
         shown = true;
         shownGap = gap;
-        Span<char> text = stackalloc char[64];
-        int written;
+        var text = new CharacterWriter(stackalloc char[64]);
         if (gap > 0)
-            text.TryWrite(CultureInfo.InvariantCulture, $"+{gap} ahead of {againstName}", out written);
+        {
+            text.Append("+");
+            text.Append(gap);
+            text.Append(" ahead of ");
+        }
         else if (gap < 0)
-            text.TryWrite(CultureInfo.InvariantCulture, $"{gap} behind {againstName}", out written);
+        {
+            text.Append(gap);
+            text.Append(" behind ");
+        }
         else
-            text.TryWrite(CultureInfo.InvariantCulture, $"level with {againstName}", out written);
-        label.SetText(text[..written]);
+        {
+            text.Append("level with ");
+        }
+        text.Append(againstName);
+        label.SetText(text.Written);
         label.Color = gap >= 0 ? Palette.Green : Palette.BoardRed;
     }
 }

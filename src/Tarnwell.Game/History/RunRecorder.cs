@@ -12,8 +12,9 @@ public sealed class RunRecorder : Component
 
     public Gun[] guns = [];
 
-    private readonly Dictionary<string, int> hits = [];
-    private readonly List<int> samples = new(64);
+    // Room made up front, for every tag and for an hour of samples, so a run never grows them mid-play.
+    private readonly Dictionary<string, int> hits = new(16);
+    private readonly List<int> samples = new((int)(3600 / RunRecord.SampleSeconds));
     private GameManager? run;
     private int shots;
     private bool recorded;

@@ -28,14 +28,19 @@ public sealed class ClockText
 
     public static string Format(int hours, int minutes, int seconds)
     {
-        Span<char> text = stackalloc char[Room];
-        return new string(Write(text, hours, minutes, seconds));
+        var text = new CharacterWriter(stackalloc char[Room]);
+        Write(ref text, hours, minutes, seconds);
+        return new string(text.Written);
     }
 
-    private static ReadOnlySpan<char> Write(Span<char> text, int hours, int minutes, int seconds)
+    private static void Write(ref CharacterWriter text, int hours, int minutes, int seconds)
     {
-        text.TryWrite(CultureInfo.InvariantCulture, $"{hours} hrs  : {minutes} mins  : {seconds} secs ", out int written);
-        return text[..written];
+        text.Append(hours);
+        text.Append(" hrs  : ");
+        text.Append(minutes);
+        text.Append(" mins  : ");
+        text.Append(seconds);
+        text.Append(" secs ");
     }
 
     public void Show(float timer, Label? label)
@@ -48,7 +53,8 @@ public sealed class ClockText
         shownHours = hours;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        Span<char> text = stackalloc char[Room];
-        label.SetText(Write(text, hours, minutes, seconds));
+        var text = new CharacterWriter(stackalloc char[Room]);
+        Write(ref text, hours, minutes, seconds);
+        label.SetText(text.Written);
     }
 }
