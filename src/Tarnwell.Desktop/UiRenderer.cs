@@ -170,10 +170,10 @@ public sealed class UiRenderer(UiFont font)
     private void DrawLabel(Label label)
     {
         var color = label.DrawnColor;
-        if (color.W <= 0f || label.Text.Length == 0)
+        if (color.W <= 0f || label.Characters.IsEmpty)
             return;
         var rect = InWindow(label);
-        var block = texts.Get(label, label.Text, label.FontSize, label.Size.X, wraps: true);
+        var block = texts.Get(label, label.Size.X);
         float textScale = scale * controlScale;
         if (label.Outlined)
         {
