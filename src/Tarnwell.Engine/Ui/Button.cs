@@ -19,6 +19,9 @@ public sealed class Button : UiElement
     /// <summary>The way back out of its panel (Back, Cancel, Close): a controller's B presses it.</summary>
     public bool Cancels { get; set; }
 
+    /// <summary>The panel's main action (Start, Retry, Resume): the focus lands here first.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>How many clicks ran the bindings, by the player or by code.</summary>
     public int ClickCount { get; private set; }
 

@@ -72,7 +72,15 @@ public sealed class FocusNavigator : Component
         return Vector2.Zero;
     }
 
-    private Button? First() => reachable.Count > 0 ? reachable[0] : null;
+    private Button? First()
+    {
+        foreach (var button in reachable)
+        {
+            if (button.FocusFirst)
+                return button;
+        }
+        return reachable.Count > 0 ? reachable[0] : null;
+    }
 
     /// <summary>
     /// The nearest button that way: first among those in line (overlapping across the way moved)

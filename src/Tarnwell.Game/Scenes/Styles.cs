@@ -7,7 +7,7 @@ namespace Tarnwell;
 public sealed record TextStyle(float Size, Vector4 Color, TextAlign Align = TextAlign.Center, bool Outlined = false);
 
 /// <summary>How a button looks: its face colour and the size of its caption.</summary>
-public sealed record ButtonStyle(Vector4 Color, float FontSize = 26f);
+public sealed record ButtonStyle(Vector4 Color, float FontSize = 26f, bool MainAction = false);
 
 /// <summary>How a panel looks: its backdrop, its framed edge, their rounding and its title.</summary>
 public sealed record PanelStyle(Vector4 Back, Vector4 Edge, float Roundness, TextStyle Title);
@@ -45,7 +45,7 @@ public static class Styles
     public static readonly TextStyle SummaryBest = new(26f, Palette.PanelEdge);
 
     // Buttons.
-    public static readonly ButtonStyle Primary = new(Palette.ButtonGreen);
+    public static readonly ButtonStyle Primary = new(Palette.ButtonGreen, MainAction: true);
     public static readonly ButtonStyle Secondary = new(Palette.ButtonGrey);
     public static readonly ButtonStyle Pause = new(Palette.ButtonGrey, FontSize: 30f);
     public static readonly ButtonStyle Fire = new(new Vector4(0.85f, 0.25f, 0.15f, 1f), FontSize: 40f);

@@ -116,6 +116,7 @@ public static class UiBuilder
     {
         var button = Button(parent, name, center, size, caption, style.Color, onClick);
         button.FontSize = style.FontSize;
+        button.FocusFirst = style.MainAction;
         return button;
     }
 

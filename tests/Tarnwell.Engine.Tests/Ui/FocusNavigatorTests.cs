@@ -63,6 +63,17 @@ public class FocusNavigatorTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Down)]
+    public void The_focus_lands_first_on_the_main_action_when_there_is_one(Key key)
+    {
+        buttons["Right"].FocusFirst = true;
+        Press(key);
+        Assert.Equal("Right", Focused);
+        Assert.Empty(clicks);
+    }
+
+    [Theory]
     [InlineData(Key.Up, "Up")]
     [InlineData(Key.Down, "Down")]
     [InlineData(Key.Left, "Left")]
