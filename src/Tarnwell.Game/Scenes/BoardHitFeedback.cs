@@ -38,7 +38,16 @@ public sealed class BoardHitFeedback : Component
             0.04f);
         var hole = holes[nextHole] ??= MakeHole();
         hole.LocalPosition = onFace;
+        hole.SetActive(true);
         nextHole = (nextHole + 1) % MaxHoles;
+    }
+
+    /// <summary>A board put up again shows none of the holes of its last time out; they wait, switched off, for its next hits.</summary>
+    internal void ClearHoles()
+    {
+        foreach (var hole in holes)
+            hole?.SetActive(false);
+        nextHole = 0;
     }
 
     // A dark hole in a splintered rim, paler than the paint, so it reads on dark boards too.
