@@ -72,7 +72,8 @@ public static class FenceTemplates
         for (int i = 0; i < tags.Length; i++)
         {
             float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);
-            var board = boards[i] = BoardTemplates.Board(world, tags[i], boardWidth, piece);
+            // A struck fence board goes at the end of the frame, before it is drawn: no hole would show.
+            var board = boards[i] = BoardTemplates.Board(world, tags[i], boardWidth, piece, holes: 0);
             board.LocalPosition = new Vector3(x, heights[i], 0f);
             board.AddComponent<FenceDestroy>();
         }
