@@ -46,8 +46,11 @@ public class TargetReuseTests : GameTest
 
         At(10.01f);
         Assert.Same(Pool, board.Parent);
+        int sounds = Host.PlayedSounds.Count;
         At(15.01f);
         Assert.Same(board, spawner.newSignBoard);
+        // Nothing of its last time out sounds again: the frame it comes back plays only the spawn sound.
+        Assert.Equal(SoundBank.SignBoardSpawn, Assert.Single(Host.PlayedSounds.Skip(sounds)).Clip);
         Assert.Same(board, Assert.Single(spawner.signBoardHolder!.Children));
         Assert.True(board.ActiveInHierarchy);
         Assert.Equal(0, ShownHoles(board));
