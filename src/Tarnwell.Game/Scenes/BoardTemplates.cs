@@ -59,7 +59,7 @@ public static class BoardTemplates
     ];
 
     /// <summary>Holes a signboard keeps for the hits it takes, enough for a board hit again and again.</summary>
-    public const int SignboardHoles = 8;
+    private const int SignboardHoles = 8;
 
     /// <summary>A signboard on a post, one for each tag.</summary>
     public static ObjectTemplate[] Signboards()

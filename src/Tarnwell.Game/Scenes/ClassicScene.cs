@@ -18,7 +18,7 @@ public static class ClassicScene
     /// crosses in about 9 s, so twelve stand at once; drawn from sixteen kinds, six of one kind
     /// stood together in long runs at most. The pool builds one more if ever it runs short.
     /// </summary>
-    public const int CopiesOfEachPiece = 6;
+    private const int CopiesOfEachPiece = 6;
 
     /// <summary>
     /// The aim reaches the fence's boards, from 4 to 15 degrees down, with a margin round them:
