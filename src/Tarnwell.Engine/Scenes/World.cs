@@ -15,6 +15,7 @@ public sealed class World
     private readonly List<Component> creationBatch = [];
     private readonly ComponentRegistry registry = new();
     private readonly List<SceneObject> destroyQueue = new(64);
+    private readonly List<SceneObject> switchOffQueue = new(16);
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double At)> timedDestroys = [];
     private int batchDepth;
@@ -162,6 +163,16 @@ public sealed class World
             timedDestroys.Add((target, Clock.Time + delay));
         else if (!destroyQueue.Contains(target))
             destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Switches an object off at the end of the frame, where destroyed ones go: until then it is
+    /// seen, struck and drawn as before. A pool can then hand the same object out again.
+    /// </summary>
+    public void SwitchOff(SceneObject target)
+    {
+        if (!target.IsDestroyed && !switchOffQueue.Contains(target))
+            switchOffQueue.Add(target);
     }
 
     /// <summary>Removes one component at the end of the frame; its object stays.</summary>
@@ -334,7 +345,10 @@ public sealed class World
                     destroyQueue.Add(target);
             }
         }
-        // Destruction callbacks may queue more; take them in the same frame.
+        // Switch-off and destruction callbacks may queue more; take them in the same frame.
+        for (int i = 0; i < switchOffQueue.Count; i++)
+            switchOffQueue[i].SetActive(false);
+        switchOffQueue.Clear();
         for (int i = 0; i < componentDestroyQueue.Count; i++)
             DestroyComponentNow(componentDestroyQueue[i]);
         componentDestroyQueue.Clear();

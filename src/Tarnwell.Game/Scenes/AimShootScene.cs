@@ -23,5 +23,8 @@ public static class AimShootScene
         // Boards face the player, who looks down the range.
         spawner.spawnObjectRotation = world.Create("SignBoardFacing");
         spawner.spawnObjectRotation.Rotation = Quaternion.Identity;
+        // A new board and the one it replaces stand together for a frame, so two of each will always do.
+        spawner.targetPool = world.Create("TargetPool").AddComponent<TargetPool>();
+        spawner.targetPool.Prepare(spawner.spawnObject, copiesEach: 2);
     }
 }

@@ -58,6 +58,9 @@ public static class BoardTemplates
         Targets.BlueGreenBlue, Targets.AllColors, Targets.GreenGreen, Targets.Red, Targets.Black, NeutralTag,
     ];
 
+    /// <summary>Holes a signboard keeps for the hits it takes, enough for a board hit again and again.</summary>
+    private const int SignboardHoles = 8;
+
     /// <summary>A signboard on a post, one for each tag.</summary>
     public static ObjectTemplate[] Signboards()
     {
@@ -67,7 +70,7 @@ public static class BoardTemplates
             string tag = Tags[i];
             templates[i] = new ObjectTemplate($"{tag}Board", world =>
             {
-                var board = Board(world, tag, 1.1f, null);
+                var board = Board(world, tag, 1.1f, null, SignboardHoles);
                 Props.Block(world, "Post", new Vector3(0f, -Height / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board,
                     surface: Surface.Wood);
                 return board;
@@ -76,8 +79,8 @@ public static class BoardTemplates
         return templates;
     }
 
-    /// <summary>A board face with its tag, layer, collider and colour fields, under a parent or at the root.</summary>
-    public static SceneObject Board(World world, string tag, float width, SceneObject? parent)
+    /// <summary>A board face with its tag, layer, collider, colour fields and holes for its hits, under a parent or at the root.</summary>
+    public static SceneObject Board(World world, string tag, float width, SceneObject? parent, int holes)
     {
         var board = world.Create($"{tag}Board", parent);
         board.Tag = tag;
@@ -92,7 +95,24 @@ public static class BoardTemplates
         AddFields(world, board, FieldsOf(tag), width);
         if (tag == Targets.AllColors)
             Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, Height, 0.01f), Palette.White, board, surface: Surface.Ring);
+        feedback.holes = new SceneObject[holes];
+        for (int i = 0; i < holes; i++)
+            feedback.holes[i] = Hole(world, board);
         return board;
+    }
+
+    // A dark hole in a splintered rim, paler than the paint, so it reads on dark boards too;
+    // switched off until a hit puts it on the face.
+    private static SceneObject Hole(World world, SceneObject board)
+    {
+        var hole = world.Create("Hole", board);
+        var along = new Vector3(90f, 0f, 0f);
+        Props.Block(world, "Rim", new Vector3(0f, 0f, -0.003f), new Vector3(0.1f, 0.004f, 0.1f), new Vector4(0.85f, 0.78f, 0.62f, 1f),
+            hole, Shape.Cylinder, surface: Surface.Wood).LocalEulerAngles = along;
+        Props.Block(world, "Dark", Vector3.Zero, new Vector3(0.06f, 0.004f, 0.06f), new Vector4(0.05f, 0.04f, 0.03f, 1f),
+            hole, Shape.Cylinder).LocalEulerAngles = along;
+        hole.SetActive(false);
+        return hole;
     }
 
     // Vertical stripes of equal width with a thin gap between them, just in front of the frame.

@@ -14,6 +14,13 @@ public static class ClassicScene
     public static readonly Vector3 ReducerPoint = new(-9f, -1.3f, -3f);
 
     /// <summary>
+    /// Copies of each piece built at load. At the fastest stage a piece comes every 0.75 s and
+    /// crosses in about 9 s, so twelve stand at once; drawn from sixteen kinds, six of one kind
+    /// stood together in long runs at most. The pool builds one more if ever it runs short.
+    /// </summary>
+    private const int CopiesOfEachPiece = 6;
+
+    /// <summary>
     /// The aim reaches the fence's boards, from 4 to 15 degrees down, with a margin round them:
     /// 4 degrees above the view at rest to 20 down, 40 to either side along the fence.
     /// </summary>
@@ -34,11 +41,15 @@ public static class ClassicScene
         fence.spawnedFencePieces = FenceTemplates.All();
         fence.spawnPosition = world.Create("FenceSpawn");
         fence.spawnPosition.Position = SpawnPoint;
+        fence.targetPool = world.Create("TargetPool").AddComponent<TargetPool>();
+        fence.targetPool.Prepare(fence.spawnedFencePieces, CopiesOfEachPiece);
 
-        // Past the left edge of the view: whatever reaches it goes.
+        // Past the left edge of the view: whatever reaches it goes. The fence slides along the
+        // camera's left, so with the aim turned aside (up to 40 degrees) pieces slide aslant, up
+        // to 15 units nearer or farther on their way across; the reducer reaches past that.
         var reducer = world.Create("FenceReducer");
         reducer.Tag = Targets.FenceReducer;
         reducer.Position = ReducerPoint;
-        reducer.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 6f);
+        reducer.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 40f);
     }
 }

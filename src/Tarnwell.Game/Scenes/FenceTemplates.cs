@@ -5,8 +5,9 @@ namespace Tarnwell;
 
 /// <summary>
 /// Fence pieces for the Classic scene: single boards and sections of three boards of mixed
-/// tags, on posts and rails. Every board is struck and removed on its own. Boards sit at three
-/// heights on the pieces, so the aim follows them up and down as well as along.
+/// tags, on posts and rails. Every board is struck and removed on its own, and the piece goes
+/// with its last board. Boards sit at three heights on the pieces, so the aim follows them up
+/// and down as well as along.
 /// </summary>
 public static class FenceTemplates
 {
@@ -67,13 +68,16 @@ public static class FenceTemplates
         // Rails above and below the boards, reaching a little past the posts so pieces read as fence.
         foreach (float y in (ReadOnlySpan<float>)[BoardTemplates.Height / 2f + 0.1f, -BoardTemplates.Height / 2f - 0.1f])
             Props.Block(world, "Rail", new Vector3(0f, y, -0.07f), new Vector3(width + 0.5f, 0.08f, 0.05f), Palette.DarkWood, piece, surface: Surface.Wood);
+        var boards = new SceneObject[tags.Length];
         for (int i = 0; i < tags.Length; i++)
         {
             float x = -width / 2f + boardWidth / 2f + i * (boardWidth + spacing);
-            var board = BoardTemplates.Board(world, tags[i], boardWidth, piece);
+            // A struck fence board goes at the end of the frame, before it is drawn: no hole would show.
+            var board = boards[i] = BoardTemplates.Board(world, tags[i], boardWidth, piece, holes: 0);
             board.LocalPosition = new Vector3(x, heights[i], 0f);
             board.AddComponent<FenceDestroy>();
         }
+        piece.AddComponent<FencePiece>().boards = boards;
         return piece;
     }
 }

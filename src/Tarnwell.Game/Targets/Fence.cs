@@ -5,6 +5,7 @@ namespace Tarnwell;
 /// <summary>
 /// Classic spawner: slides its own object toward the camera's left, and on the run clock
 /// spawns a random fence piece at a fixed spawn point every <see cref="DelayTime"/> seconds.
+/// Pieces are copies taken from the scene's <see cref="TargetPool"/>, and go back to it.
 /// </summary>
 public sealed class Fence : Component
 {
@@ -16,6 +17,9 @@ public sealed class Fence : Component
     public float next_spawn_time;
     public float DelayTime = 5f;
     public float boardSpeedController = 1f;
+
+    /// <summary>Where the pieces' copies come from.</summary>
+    public TargetPool? targetPool;
 
     protected override void OnStart()
     {
@@ -40,11 +44,11 @@ public sealed class Fence : Component
 
     private void SpawnPiece()
     {
-        // With no templates there is nothing to show; the due time still moves on.
-        if (spawnedFencePieces.Length == 0)
+        // With no templates, or no pool to take them from, there is nothing to show; the due time still moves on.
+        if (spawnedFencePieces.Length == 0 || targetPool is null)
             return;
         var template = spawnedFencePieces[World.Random.Range(0, spawnedFencePieces.Length)];
-        var piece = World.Spawn(template);
+        var piece = targetPool.Take(template);
         if (spawnPosition is not null)
         {
             piece.Position = spawnPosition.Position;

@@ -5,7 +5,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// Aim-and-shoot spawner: on the run clock, one random board every <see cref="DelayTime"/>
-/// seconds at a random spot in front of the player; the previous board goes.
+/// seconds at a random spot in front of the player; the previous board goes. Boards are
+/// copies taken from the scene's <see cref="TargetPool"/>, and go back to it.
 /// </summary>
 public sealed class SignBoardScene2 : Component
 {
@@ -17,6 +18,9 @@ public sealed class SignBoardScene2 : Component
     public float next_spawn_time;
     public float DelayTime = 5f;
     public SceneObject? newSignBoard;
+
+    /// <summary>Where the boards' copies come from.</summary>
+    public TargetPool? targetPool;
 
     protected override void OnStart()
     {
@@ -35,18 +39,18 @@ public sealed class SignBoardScene2 : Component
             SpawnBoard();
             next_spawn_time += DelayTime;
         }
-        // The old board goes at the end of this frame; the new one stays.
+        // The old board goes at the end of this frame, back to the pool; the new one stays.
         if (signBoardHolder is { Children.Count: >= 2 })
-            World.Destroy(signBoardHolder.Children[0]);
+            World.SwitchOff(signBoardHolder.Children[0]);
     }
 
     private void SpawnBoard()
     {
-        // With no templates there is nothing to show; the due time still moves on.
-        if (spawnObject.Length == 0)
+        // With no templates, or no pool to take them from, there is nothing to show; the due time still moves on.
+        if (spawnObject.Length == 0 || targetPool is null)
             return;
         var template = spawnObject[World.Random.Range(0, spawnObject.Length)];
-        newSignBoard = World.Spawn(template);
+        newSignBoard = targetPool.Take(template);
         float x = World.Random.Range(0f, 2f);
         float z = World.Random.Range(-4.5f, -2.5f);
         float y = World.Random.Range(0f, -1.2f);

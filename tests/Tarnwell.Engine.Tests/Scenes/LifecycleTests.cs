@@ -92,6 +92,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_switch_off_waits_for_the_end_of_the_frame_and_one_it_leads_to_comes_in_the_same_frame()
+    {
+        var parent = test.World.Create("p");
+        var child = test.World.Create("c", parent);
+        Add(parent, "p");
+        Add(child, "c");
+        var chain = child.AddComponent<SwitchesOffWhenOff>();
+        chain.Next = parent;
+        test.Step();
+        journal.Clear();
+
+        test.World.SwitchOff(child);
+        test.World.SwitchOff(child);
+        Assert.True(child.ActiveSelf);
+        test.Step();
+        Assert.Equal(["p:frame", "c:frame", "c:disable", "p:disable"], journal);
+        Assert.False(parent.ActiveSelf);
+        Assert.False(parent.IsDestroyed);
+
+        journal.Clear();
+        child.SetActive(true);
+        parent.SetActive(true);
+        Assert.Equal(["p:enable", "c:enable"], journal);
+    }
+
+    [Fact]
     public void Delayed_destruction_follows_scaled_time()
     {
         var obj = test.World.Create("a");
@@ -183,5 +209,17 @@ public class LifecycleTests
         Assert.Equal(0f, child.Position.Z, 4);
         Assert.Same(child, test.World.Find("p/c"));
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+}
+
+/// <summary>Switches another object off once its own is switched off.</summary>
+public sealed class SwitchesOffWhenOff : Component
+{
+    public SceneObject? Next { get; set; }
+
+    protected override void OnDisable()
+    {
+        if (!Object.ActiveSelf && Next is not null)
+            World.SwitchOff(Next);
     }
 }

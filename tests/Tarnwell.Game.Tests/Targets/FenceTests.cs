@@ -71,8 +71,9 @@ public class FenceTests : GameTest
         var other = World.Create("Other");
         other.Tag = otherTag;
         remover.SignBoardhit(new Collision(other, Vector3.Zero, Vector3.UnitX, Vector3.Zero));
+        Assert.True(part.ActiveInHierarchy, "a part stays until the end of the frame");
         Host.Step();
-        Assert.Equal(removed, part.IsDestroyed);
+        Assert.Equal(removed, !part.ActiveInHierarchy);
     }
 
     [Fact]
@@ -86,7 +87,29 @@ public class FenceTests : GameTest
         Assert.NotEmpty(boards);
         Spawner.boardSpeedController = 6f;
         Host.StepSeconds(5f, 0.05f);
-        Assert.All(boards, b => Assert.True(b.IsDestroyed));
+        Assert.All(boards, b => Assert.False(b.ActiveInHierarchy));
+        Assert.DoesNotContain(piece, Holder.Children);
+        Assert.False(piece.ActiveInHierarchy, "posts and rails go with the last board");
+    }
+
+    [Fact]
+    public void A_piece_slid_aslant_with_the_aim_turned_aside_still_meets_the_reducer()
+    {
+        Manager.isPaused = true;
+        Manager.timer = 5.01f;
+        Host.Step();
+        var piece = Holder.Children.Single();
+        // The fence slides along the camera's left: turned 40 degrees aside, it slides aslant.
+        World.MainCamera!.Object.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, -40f, 0f));
+        Spawner.boardSpeedController = 6f;
+        float farthestAside = 0f;
+        for (int frame = 0; frame < 100 && Holder.Children.Count > 0; frame++)
+        {
+            farthestAside = Math.Max(farthestAside, Math.Abs(piece.Position.Z - ClassicScene.SpawnPoint.Z));
+            Host.Step(1, 0.05f);
+        }
+        Assert.True(farthestAside > 10f, $"slid {farthestAside} aside");
+        Assert.Empty(Holder.Children);
     }
 
     [Fact]
@@ -104,7 +127,8 @@ public class FenceTests : GameTest
 
         Host.PressKey(Key.Space);
         Host.StepSeconds(0.3f);
-        Assert.True(board.IsDestroyed);
+        Assert.False(board.ActiveInHierarchy);
+        Assert.Empty(Holder.Children);
         Assert.Equal(Score.greenHitValue, Score.currentScore);
     }
 }

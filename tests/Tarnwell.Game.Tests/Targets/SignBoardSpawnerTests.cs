@@ -31,10 +31,22 @@ public class SignBoardSpawnerTests : GameTest
         Assert.Equal(10f, Spawner.next_spawn_time);
         Assert.Equal(1, Host.CountPlayed(SoundBank.SignBoardSpawn));
 
+        // Looks at the holder later in the frame than the spawner.
+        var watch = World.Create("Watch").AddComponent<HolderWatch>();
+        watch.holder = Holder;
         At(10.01f);
+        Assert.Equal(2, watch.seen);
         var second = Assert.Single(Holder.Children);
         Assert.NotSame(first, second);
-        Assert.True(first.IsDestroyed);
+        Assert.False(first.ActiveInHierarchy);
+    }
+
+    private sealed class HolderWatch : Component
+    {
+        public SceneObject? holder;
+        public int seen;
+
+        protected override void OnFrame() => seen = holder!.Children.Count;
     }
 
     [Fact]
