@@ -18,7 +18,8 @@ public static class GameScenarios
         var menu = Measure(options, results, SceneIndex.Menu, "Menu, waiting, 20 s", 20, shooting: false);
         foreach (var steady in new[] { aimSteady, classicSteady, shooting, menu })
         {
-            results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0, $"{steady.BytesPerFrame:F1} bytes per frame");
+            results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0,
+                $"{steady.BytesPerFrame:F2} bytes per frame, {steady.BytesPerFrame * steady.Frames:F0} bytes in {steady.Frames} frames");
             results.Budget($"{steady.Scenario}: 0 gen0 per minute", steady.Gen0PerMinute == 0, $"{steady.Gen0PerMinute:F2} per minute");
         }
     }
@@ -26,15 +27,26 @@ public static class GameScenarios
     private static Result Measure(BenchOptions options, Results results, int scene, string name, int seconds, bool shooting)
     {
         int frames = seconds * 60;
+        int warmupFrames = (int)(options.WarmupSeconds * 60);
         var stats = new FrameStats(frames);
         double mean = 0, p99 = 0, bytes = 0, gen0 = 0;
+        // A rehearsal first, with a seed not measured: code that a run first reaches late (the
+        // stage messages, slow motion, the revive window) is compiled before any run is timed,
+        // so the measured runs see the game's own work, not the runtime's.
+        var rehearsal = StartRun(scene, options.Seed + options.Runs);
+        var rehearsalPlayer = new Shooter(rehearsal, shooting);
+        for (int i = 0; i < warmupFrames + frames; i++)
+        {
+            rehearsalPlayer.BeforeFrame(i);
+            rehearsal.Step(1, Frame);
+        }
         for (int run = 0; run < options.Runs; run++)
         {
             int seed = options.Seed + run;
             var host = StartRun(scene, seed);
             var player = new Shooter(host, shooting);
-            // Warm-up with the same input, so the pools and every code path are ready.
-            for (int i = 0; i < (int)(options.WarmupSeconds * 60); i++)
+            // Warm-up with the same input, so the pools are filled and the first boards are up.
+            for (int i = 0; i < warmupFrames; i++)
             {
                 player.BeforeFrame(i);
                 host.Step(1, Frame);
@@ -73,9 +85,14 @@ public static class GameScenarios
         return host;
     }
 
-    /// <summary>Turns the camera to the newest board and presses Space every sixth frame.</summary>
+    /// <summary>
+    /// Presses Space every sixth frame, with the camera on the newest board, or on the ground
+    /// short of it when it is red or black: a run kept going, not one shot to its end.
+    /// </summary>
     private sealed class Shooter(HeadlessHost host, bool shooting)
     {
+        private static readonly Vector3 ShortOfTheBoard = new(0f, -1.5f, 2f);
+
         private readonly SceneObject camera = host.World.Find("Main Camera")!;
         private readonly SceneObject? holder = host.World.Find("SignBoardHolder");
 
@@ -84,7 +101,11 @@ public static class GameScenarios
             if (!shooting)
                 return;
             if (holder is { Children.Count: > 0 })
-                LookAt(holder.Children[^1].Position);
+            {
+                var board = holder.Children[^1];
+                bool ends = board.Tag is Targets.Red or Targets.Black;
+                LookAt(ends ? board.Position + ShortOfTheBoard : board.Position);
+            }
             if (frame % 6 == 0)
                 host.PressKey(Key.Space);
         }

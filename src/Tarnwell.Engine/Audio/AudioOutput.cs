@@ -9,7 +9,8 @@ public readonly record struct PlayedSound(SoundClip Clip, float Volume, long Fra
 public sealed class AudioOutput
 {
     private readonly Clock clock;
-    private readonly List<PlayedSound> pending = [];
+    // Room for a busy frame's sounds, so a burst of shots and hits does not grow it mid-run.
+    private readonly List<PlayedSound> pending = new(64);
     private readonly List<PlayedSound> history = [];
 
     internal AudioOutput(Clock clock, AdService ads)

@@ -16,7 +16,7 @@ internal sealed class BroadPhase
 
     private int[] bucketHeads = new int[1024];
     private int bucketMask = 1023;
-    private readonly List<int> oversized = [];
+    private readonly List<int> oversized = new(16);
     private Vector3[] low = new Vector3[256];
     private Vector3[] high = new Vector3[256];
     private Body?[] owners = new Body?[256];

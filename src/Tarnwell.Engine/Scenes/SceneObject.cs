@@ -33,6 +33,9 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>Room for this many children up front, for a holder that fills as play goes on, so it never grows mid-run.</summary>
+    public void MakeRoomForChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Component> Components => components;
 
     // The lists themselves, so the engine's loops enumerate without boxing.

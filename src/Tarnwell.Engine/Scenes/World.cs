@@ -10,7 +10,8 @@ namespace Tarnwell.Engine;
 public sealed class World
 {
     private readonly Dictionary<int, Action<World>> sceneBuilders = [];
-    private readonly List<SceneObject> roots = [];
+    // Room for a busy scene's roots: effects show at the root, a hundred at once in slow motion.
+    private readonly List<SceneObject> roots = new(512);
     private readonly List<Component> startQueue = [];
     private readonly List<Component> creationBatch = [];
     private readonly ComponentRegistry registry = new();
@@ -161,7 +162,7 @@ public sealed class World
             return;
         if (delay > 0f)
             timedDestroys.Add((target, Clock.Time + delay));
-        else if (!destroyQueue.Contains(target))
+        else if (!Holds(destroyQueue, target))
             destroyQueue.Add(target);
     }
 
@@ -171,14 +172,14 @@ public sealed class World
     /// </summary>
     public void SwitchOff(SceneObject target)
     {
-        if (!target.IsDestroyed && !switchOffQueue.Contains(target))
+        if (!target.IsDestroyed && !Holds(switchOffQueue, target))
             switchOffQueue.Add(target);
     }
 
     /// <summary>Removes one component at the end of the frame; its object stays.</summary>
     public void Destroy(Component component)
     {
-        if (!component.IsDestroyed && !componentDestroyQueue.Contains(component))
+        if (!component.IsDestroyed && !Holds(componentDestroyQueue, component))
             componentDestroyQueue.Add(component);
     }
 
@@ -280,7 +281,8 @@ public sealed class World
             component.IsStarted = true;
             component.OnStart();
         }
-        startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || c.Object.IsDestroyed);
+        // One switched off before it started is queued again when it is switched on.
+        startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || c.Object.IsDestroyed || !c.IsActiveAndEnabled);
     }
 
     private void StepPhysics()
@@ -341,7 +343,7 @@ public sealed class World
             if (Clock.Time >= at || target.IsDestroyed)
             {
                 timedDestroys.RemoveAt(i);
-                if (!target.IsDestroyed && !destroyQueue.Contains(target))
+                if (!target.IsDestroyed && !Holds(destroyQueue, target))
                     destroyQueue.Add(target);
             }
         }
@@ -454,6 +456,8 @@ public sealed class World
                 else if (component.Enabled)
                 {
                     component.OnEnable();
+                    if (!component.IsStarted && !Holds(startQueue, component))
+                        startQueue.Add(component);
                 }
             }
             else if (component.IsCreated)
@@ -477,7 +481,7 @@ public sealed class World
         if (enabled)
         {
             component.OnEnable();
-            if (!component.IsStarted && !IsQueuedToStart(component))
+            if (!component.IsStarted && !Holds(startQueue, component))
                 startQueue.Add(component);
         }
         else
@@ -486,12 +490,12 @@ public sealed class World
         }
     }
 
-    // By reference: the list's own search makes an equality comparer on first use, mid-run.
-    private bool IsQueuedToStart(Component component)
+    // By reference: a list's own search makes an equality comparer on first use, mid-run.
+    private static bool Holds<T>(List<T> list, T item) where T : class
     {
-        foreach (var queued in startQueue)
+        foreach (var held in list)
         {
-            if (ReferenceEquals(queued, component))
+            if (ReferenceEquals(held, item))
                 return true;
         }
         return false;
@@ -503,6 +507,35 @@ public sealed class World
             roots.Add(obj);
         else
             roots.Remove(obj);
+    }
+
+    /// <summary>
+    /// Creates the components of a switched-off object and of everything under it now, as if it
+    /// had been on and then switched off: switching it on later only enables and starts them.
+    /// For copies made ahead (pools), so their first use makes nothing.
+    /// </summary>
+    public void CreateSwitchedOff(SceneObject obj)
+    {
+        if (obj.ActiveSelf)
+            throw new InvalidOperationException($"{obj.Name} is switched on: its components are created already.");
+        CreateWithoutEnabling(obj);
+    }
+
+    private static void CreateWithoutEnabling(SceneObject obj)
+    {
+        // By index: creating one may add another.
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsCreated || component.IsDestroyed)
+                continue;
+            component.IsCreated = true;
+            component.OnCreate();
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            CreateWithoutEnabling(children[i]);
     }
 
     private void CreateComponent(Component component)

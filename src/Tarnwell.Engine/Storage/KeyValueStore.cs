@@ -11,6 +11,8 @@ public sealed class KeyValueStore
     // Coalesces bursts of changes (a slider being dragged, a score ticking up) into a few writes a second.
     private const double SecondsBetweenWrites = 0.25;
 
+    private const int ExpectedKeys = 128;
+
     private readonly Dictionary<string, int> ints;
     private readonly Dictionary<string, float> floats;
     private readonly KeyValueFile? file;
@@ -25,6 +27,9 @@ public sealed class KeyValueStore
         this.file = file;
         this.ints = ints;
         this.floats = floats;
+        // Room for every key the game keeps, so a key first written mid-run does not grow a table.
+        ints.EnsureCapacity(ExpectedKeys);
+        floats.EnsureCapacity(ExpectedKeys);
     }
 
     /// <summary>A store with no file behind it; <see cref="Save"/> and <see cref="Tick"/> do nothing.</summary>

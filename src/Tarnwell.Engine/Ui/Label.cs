@@ -24,7 +24,8 @@ public sealed class Label : UiElement
     private const int MinimumRoom = 48;
 
     private string? text = "";
-    private char[] characters = [];
+    // Made with the label, so a score first shown in play does not make one.
+    private char[] characters = new char[MinimumRoom];
     private int length;
     private int shownNumber;
     private string shownSuffix = "";

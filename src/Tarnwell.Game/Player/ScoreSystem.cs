@@ -14,6 +14,9 @@ public sealed class ScoreSystem : Component
     public static ScoreSystem? instance;
 
     private const float PopupSeconds = 0.5f;
+
+    // About the most popups showing at once at ten hits a second in slow motion.
+    private const int PopupsAhead = 16;
     private const string Hits = " hits";
 
     public Label? totalScoretxt;
@@ -77,6 +80,13 @@ public sealed class ScoreSystem : Component
         Score.totalGreenHit = StoredKeys.AllGreenHits.Read(World.Store);
         Score.totalBlueHit = StoredKeys.AllBlueHits.Read(World.Store);
         Score.totalMegaHit = StoredKeys.AllMegaHits.Read(World.Store);
+
+        // The popups and their texts are made with the scene rather than at the first hits.
+        if (hitPointDisplayer is not null && effectPool is not null)
+            timedPopup ??= PreparedPopups(effectPool, hitPointDisplayer);
+        foreach (int value in (ReadOnlySpan<int>)[g, b, Score.greenGreenHitValue, Score.blueBlueHitValue, Score.greenBlueHitValue,
+            Score.greenBlueGreenHitValue, Score.blueGreenBlueHitValue, Score.megaColorHitValue])
+            PopupText(value);
     }
 
     protected override void OnFrame()
@@ -127,13 +137,20 @@ public sealed class ScoreSystem : Component
     {
         if (hitPointDisplayer is null || spawnPoint is null || effectPool is null)
             return;
-        timedPopup ??= WithLifetime(hitPointDisplayer);
+        timedPopup ??= PreparedPopups(effectPool, hitPointDisplayer);
         var popup = effectPool.Take(timedPopup, spawnPoint.Position, spawnPoint.Rotation, canvas);
         if (popup.GetComponent<Label>() is { } label)
         {
             label.Text = PopupText(value);
             label.Color = color;
         }
+    }
+
+    private static ObjectTemplate PreparedPopups(EffectPool pool, ObjectTemplate popup)
+    {
+        var timed = WithLifetime(popup);
+        pool.Prepare(timed, PopupsAhead);
+        return timed;
     }
 
     // A popup switches itself off half a second of game time after it shows, and goes back to the pool.

@@ -38,6 +38,8 @@ public static class ClassicScene
         fenceObject.AddComponent<Body>().IsKinematic = true;
         var fence = fenceObject.AddComponent<Fence>();
         fence.FenceHolder = fenceObject;
+        // At the fastest stage about a dozen pieces stand at once.
+        fenceObject.MakeRoomForChildren(32);
         fence.spawnedFencePieces = FenceTemplates.All();
         fence.spawnPosition = world.Create("FenceSpawn");
         fence.spawnPosition.Position = SpawnPoint;

@@ -31,6 +31,7 @@ public static class GameSceneBuilder
         var (guns, selector) = BuildGuns(world, camera.Object, bullets, effects);
         foreach (var gun in guns)
             gun.effectPool = effectPool;
+        PrepareEffects(effectPool, effects, guns);
         var canvas = UiBuilder.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         var manager = world.Create("GameManager").AddComponent<GameManager>();
@@ -59,6 +60,20 @@ public static class GameSceneBuilder
         ExitWindowBuilder.Build(canvas, flow);
         flow.anim = FadeBuilder.Build(canvas, flow);
         world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
+    }
+
+    // About the most copies of each seen at once while shooting ten times a second, slow motion
+    // included (a miss can raise a puff on the ground and another on the berm behind).
+    private static void PrepareEffects(EffectPool pool, EffectTemplates effects, Gun[] guns)
+    {
+        pool.Prepare(effects.Puff, 64);
+        foreach (var burst in (ReadOnlySpan<ObjectTemplate>)[effects.Hit, effects.GreenHit, effects.BlueHit, effects.RedWarning, effects.BlackWarning])
+            pool.Prepare(burst, 16);
+        foreach (var gun in guns)
+        {
+            if (gun.Muzzle is not null)
+                pool.Prepare(gun.Muzzle, 4);
+        }
     }
 
     /// <summary>

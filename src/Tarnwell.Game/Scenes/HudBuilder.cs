@@ -44,7 +44,6 @@ public static class HudBuilder
         var score = world.Create("ScoreSystem").AddComponent<ScoreSystem>();
         score.greenValue = greenValue;
         score.blueValue = blueValue;
-        score.canvas = canvas;
 
         var panel = UiBuilder.Node(canvas, "ScorePanel", Layout.ScorePanel);
         UiBuilder.Image(panel, "Back", Vector2.Zero, new Vector2(260f, 204f), Palette.HudBack, 0.15f);
@@ -64,6 +63,10 @@ public static class HudBuilder
 
         score.spawnPoint = UiBuilder.Node(canvas, "PopupSpawn", Layout.PopupSpawn);
         score.hitPointDisplayer = PopupTemplate();
+        // Popups show on a layer of their own, over the HUD and under the screens and the fade
+        // built after it, with room for as many as show at once.
+        score.canvas = UiBuilder.Node(canvas, "Popups", Vector2.Zero);
+        score.canvas.MakeRoomForChildren(32);
         return score;
     }
 

@@ -18,7 +18,7 @@ public class PopupLaneTests : GameTest
         var crosshair = Canvas.ToWindow(Layout.Crosshair, World.ScreenSize);
 
         ScoreSystem.instance!.MegaColorVisualizer();
-        var popup = World.Find("Canvas")!.Children.Single(c => c.Name == "HitPoints").GetComponent<Label>()!;
+        var popup = World.Find("Canvas/Popups")!.Children.Single(c => c.Name == "HitPoints").GetComponent<Label>()!;
         // A popup goes back to its pool when its time is up.
         while (popup.IsActiveAndEnabled)
         {

@@ -178,7 +178,7 @@ public class GunTests : GameTest
 
         Assert.Equal(Targets.Green, board.Tag);
         Assert.Equal(Score.greenHitValue, Score.currentScore);
-        Assert.Contains(World.Find("Canvas")!.Children, c => c.Name == "HitPoints" && c.GetComponent<Label>()!.Text == "+ 10");
+        Assert.Contains(World.Find("Canvas/Popups")!.Children, c => c.Name == "HitPoints" && c.GetComponent<Label>()!.Text == "+ 10");
         Assert.Contains(World.Roots, r => r.Name == "GreenHitEffect");
         Assert.Equal(1, Host.CountPlayed(SoundBank.SignboardHit));
     }

@@ -5,7 +5,7 @@ public class ScoreDisplayTests : GameTest
     private ScoreSystem Display => ScoreSystem.instance!;
 
     private IEnumerable<Tarnwell.Engine.SceneObject> Popups() =>
-        World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf && !c.IsDestroyed);
+        World.Find("Canvas/Popups")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf && !c.IsDestroyed);
 
     [Fact]
     public void Hit_values_come_from_the_scene_green_and_blue_values()

@@ -12,7 +12,7 @@ public class EffectPoolTests : GameTest
 
     private List<SceneObject> Named(string name) => World.Roots.Where(r => r.Name == name && !r.IsDestroyed).ToList();
 
-    private List<SceneObject> Popups() => World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints" && !c.IsDestroyed).ToList();
+    private List<SceneObject> Popups() => World.Find("Canvas/Popups")!.Children.Where(c => c.Name == "HitPoints" && !c.IsDestroyed).ToList();
 
     private BulletScript TakeBullet() =>
         World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;

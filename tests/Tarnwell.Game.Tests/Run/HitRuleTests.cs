@@ -28,7 +28,7 @@ public class HitRuleTests : GameTest
         World.Roots.Where(r => r.Name.EndsWith("Effect", StringComparison.Ordinal) && r.ActiveSelf && !r.IsDestroyed).Select(r => r.Name).ToList();
 
     private List<string> Popups() =>
-        World.Find("Canvas")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf).Select(c => c.GetComponent<Label>()!.Text).ToList();
+        World.Find("Canvas/Popups")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf).Select(c => c.GetComponent<Label>()!.Text).ToList();
 
     // g = 10, b = 15 in the game scenes.
     [Theory]
