@@ -53,6 +53,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_switched_off_object_can_have_its_components_created_ahead_and_starts_them_when_switched_on()
+    {
+        var obj = test.World.Create("a");
+        var child = test.World.Create("c", obj);
+        obj.SetActive(false);
+        Add(obj, "a");
+        Add(child, "c");
+        test.World.CreateSwitchedOff(obj);
+        Assert.Equal(["a:create", "c:create"], journal);
+        test.Step(2);
+        Assert.Equal(["a:create", "c:create"], journal);
+
+        journal.Clear();
+        obj.SetActive(true);
+        test.Step();
+        Assert.Equal(["a:enable", "c:enable", "a:start", "c:start", "a:frame", "c:frame"], journal);
+        Assert.Throws<InvalidOperationException>(() => test.World.CreateSwitchedOff(obj));
+    }
+
+    [Fact]
+    public void A_component_switched_off_before_its_start_starts_when_switched_on_again()
+    {
+        var obj = test.World.Create("a");
+        Add(obj, "a");
+        obj.SetActive(false);
+        test.Step(3);
+        Assert.Equal(["a:create", "a:enable", "a:disable"], journal);
+
+        obj.SetActive(true);
+        test.Step();
+        Assert.Equal(["a:create", "a:enable", "a:disable", "a:enable", "a:start", "a:frame"], journal);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_the_children_that_were_active()
     {
         var parent = test.World.Create("p");

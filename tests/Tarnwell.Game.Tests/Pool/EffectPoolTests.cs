@@ -17,6 +17,30 @@ public class EffectPoolTests : GameTest
     private BulletScript TakeBullet() =>
         World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
 
+    [Theory]
+    [InlineData(Targets.Green)]
+    [InlineData(Targets.AllColors)]
+    [InlineData(Targets.Red)]
+    [InlineData(Targets.Black)]
+    public void The_first_shots_and_hits_of_a_run_take_copies_made_with_the_scene(string tag)
+    {
+        var board = World.Create("Board");
+        board.Layer = Targets.Layer;
+        board.Tag = tag;
+        Host.Step();
+        long made = World.CreatedObjectCount;
+
+        for (int shot = 0; shot < 3; shot++)
+        {
+            ShownGun.Shoot();
+            TakeBullet().BulletHit(new Collision(board, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        }
+        Host.Step();
+
+        Assert.Equal(made, World.CreatedObjectCount);
+        Assert.NotEmpty(Named("MuzzleFlash"));
+    }
+
     [Fact]
     public void A_flash_that_has_ended_is_shown_again_instead_of_a_new_one()
     {
