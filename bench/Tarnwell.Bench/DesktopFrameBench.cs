@@ -15,6 +15,7 @@ public static class DesktopFrameBench
     private const float Frame = 1f / 60f;
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
+    private const int Rounds = 3;
 
     public static void Run(BenchOptions options, Results results)
     {
@@ -52,8 +53,11 @@ public static class DesktopFrameBench
         world.LoadSceneNow(scene);
         var stats = new FrameStats(MeasuredFrames);
 
-        Result game;
+        // The machine's load drifts, so the two loops take turns, three rounds, and each keeps its best round.
+        Result? game = null;
+        Result? bare = null;
         using (var sceneRenderer = new SceneRenderer(RenderQuality.Low))
+        using (var bareLoop = new BareLoop(world))
         {
             var uiRenderer = new UiRenderer(font);
             var immediate = new ImmediateUiRenderer(font);
@@ -69,18 +73,22 @@ public static class DesktopFrameBench
                 ads.Draw(world);
                 Raylib.EndDrawing();
             }
-            game = Time(stats, GameFrame, "desktop", $"{name}: the game's frame");
-            results.Add(game);
-            Results.Print(game);
+            for (int round = 0; round < Rounds; round++)
+            {
+                game = Best(game, Time(stats, GameFrame, "desktop", $"{name}: the game's frame"));
+                if (round == 0)
+                    bareLoop.Snapshot();
+                bare = Best(bare, Time(stats, bareLoop.Frame, "desktop", $"{name}: bare loop, {bareLoop.Shapes} shapes"));
+            }
+            results.Add(game!);
+            Results.Print(game!);
             Console.WriteLine($"  ({sceneRenderer.DrawCalls} scene draw calls for {world.MeshViews.Count} mesh views)");
+            results.Add(bare!);
+            Results.Print(bare!);
         }
 
-        var shapes = Snapshot(world);
-        var bare = BareLoop(stats, world, shapes, name);
-        results.Add(bare);
-        Results.Print(bare);
-        double fps = 1_000_000.0 / game.MeanUs;
-        double ratio = game.MeanUs / bare.MeanUs;
+        double fps = 1_000_000.0 / game!.MeanUs;
+        double ratio = game.MeanUs / bare!.MeanUs;
         Console.WriteLine($"  {name}: {fps:F0} fps; game frame / bare loop frame = {ratio:F2}");
         results.Budget($"{name} at least 60 fps at 1280x720", fps >= 60, $"{fps:F0} fps");
         results.Budget($"{name} game frame at most 0.8x the bare loop's", ratio <= 0.8, $"{ratio:F2}x");
@@ -103,34 +111,42 @@ public static class DesktopFrameBench
             stats.Gen0 * 3600.0 / MeasuredFrames);
     }
 
+    private static Result Best(Result? best, Result round) => best is null || round.MeanUs < best.MeanUs ? round : best;
+
     private readonly record struct Shape3D(Shape Shape, Matrix4x4 Transform, Color Color);
 
-    private static List<Shape3D> Snapshot(World world)
+    /// <summary>
+    /// The plain way: the shapes the game's frame last showed, one mesh draw each with raylib's
+    /// default material.
+    /// </summary>
+    private sealed unsafe class BareLoop(World world) : IDisposable
     {
-        var shapes = new List<Shape3D>();
-        foreach (var view in world.MeshViews)
-        {
-            if (view.IsActiveAndEnabled)
-                shapes.Add(new Shape3D(view.Shape, Matrix4x4.Transpose(view.Object.LocalToWorld), Colors.ToRaylib(view.Color)));
-        }
-        return shapes;
-    }
+        private readonly Mesh[] meshes = [Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshSphere(0.5f, 24, 32), Raylib.GenMeshCylinder(0.5f, 1f, 32)];
+        private readonly Material material = Raylib.LoadMaterialDefault();
+        private readonly List<Shape3D> shapes = [];
+        private Camera3D camera;
 
-    // The plain way: one mesh draw per shape with raylib's default material.
-    private static unsafe Result BareLoop(FrameStats stats, World world, List<Shape3D> shapes, string name)
-    {
-        Mesh[] meshes = [Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshSphere(0.5f, 24, 32), Raylib.GenMeshCylinder(0.5f, 1f, 32)];
-        var material = Raylib.LoadMaterialDefault();
-        var eye = world.MainCamera!.Object;
-        var camera = new Camera3D
+        public int Shapes => shapes.Count;
+
+        public void Snapshot()
         {
-            Position = eye.Position,
-            Target = eye.Position + eye.Forward,
-            Up = eye.Up,
-            FovY = world.MainCamera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        void BareFrame()
+            foreach (var view in world.MeshViews)
+            {
+                if (view.IsActiveAndEnabled)
+                    shapes.Add(new Shape3D(view.Shape, Matrix4x4.Transpose(view.Object.LocalToWorld), Colors.ToRaylib(view.Color)));
+            }
+            var eye = world.MainCamera!.Object;
+            camera = new Camera3D
+            {
+                Position = eye.Position,
+                Target = eye.Position + eye.Forward,
+                Up = eye.Up,
+                FovY = world.MainCamera.FieldOfView,
+                Projection = CameraProjection.Perspective,
+            };
+        }
+
+        public void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
@@ -143,10 +159,12 @@ public static class DesktopFrameBench
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
-        var result = Time(stats, BareFrame, "desktop", $"{name}: bare loop, {shapes.Count} shapes");
-        Raylib.UnloadMaterial(material);
-        foreach (var mesh in meshes)
-            Raylib.UnloadMesh(mesh);
-        return result;
+
+        public void Dispose()
+        {
+            Raylib.UnloadMaterial(material);
+            foreach (var mesh in meshes)
+                Raylib.UnloadMesh(mesh);
+        }
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Tarnwell.Engine;
+
 namespace Tarnwell.Desktop;
 
 /// <summary>
@@ -16,7 +19,6 @@ public static class LightingShader
     public const string SunLight = "sunLight";
     public const string HazeColour = "hazeColour";
     public const string HazeDensity = "hazeDensity";
-    public const string SurfaceKind = "surface";
     public const string Shadows = "shadows";
     public const string LightViewProjection = "lightVP";
     public const string ShadowTexel = "shadowTexel";
@@ -53,6 +55,10 @@ public static class LightingShader
         """;
 
     private static string WithMarks(string source) => source.Replace("MARKS", Marks, StringComparison.Ordinal);
+
+    /// <summary>A fragment stage for one surface: its kind a constant, so the compiler drops the other surfaces' code.</summary>
+    public static string ForSurface(string fragment, Surface surface) =>
+        fragment.Replace("SURFACE_KIND", ((int)surface).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     public static readonly string Vertex = Placement.Insert("""
         #version 330
@@ -97,7 +103,7 @@ public static class LightingShader
         uniform vec3 sunLight;
         uniform vec3 hazeColour;
         uniform float hazeDensity;
-        uniform int surface;
+        const int surface = SURFACE_KIND;
         uniform int shadows;
         uniform float shadowTexel;
         uniform sampler2D texture1;
@@ -248,7 +254,7 @@ public static class LightingShader
         uniform vec4 colDiffuse;
         uniform vec3 hazeColour;
         uniform float hazeDensity;
-        uniform int surface;
+        const int surface = SURFACE_KIND;
         out vec4 finalColor;
 
         MARKS

@@ -7,11 +7,15 @@ namespace Tarnwell.Desktop;
 public readonly record struct BatchKey(Shape Shape, bool Glows, Surface Surface, Vector4 Color);
 
 /// <summary>
-/// The frame's views gathered into batches by key, in the order their keys first came. The
-/// batches and their arrays are kept from frame to frame, so steady drawing allocates nothing.
+/// The frame's views gathered into batches by key, in the order their keys first came until
+/// sorted. The batches and their arrays are kept from frame to frame, so steady drawing
+/// allocates nothing.
 /// </summary>
 public sealed class MeshBatches
 {
+    // A cached delegate: sorting with it allocates nothing.
+    private static readonly Comparison<MeshBatch> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
+
     private readonly Dictionary<BatchKey, MeshBatch> byKey = [];
     private readonly List<MeshBatch> batches = [];
 
@@ -20,10 +24,14 @@ public sealed class MeshBatches
     public void Clear()
     {
         for (int i = 0; i < batches.Count; i++)
+        {
             batches[i].Count = 0;
+            batches[i].Nearest = float.PositiveInfinity;
+        }
     }
 
-    public void Add(BatchKey key, in Matrix4x4 transform)
+    /// <summary>Adds a view's transform to its key's batch; <paramref name="distance"/> is how far it lies from the eye.</summary>
+    public void Add(BatchKey key, in Matrix4x4 transform, float distance = 0f)
     {
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -31,7 +39,14 @@ public sealed class MeshBatches
             batches.Add(batch);
         }
         batch.Add(transform);
+        batch.Nearest = MathF.Min(batch.Nearest, distance);
     }
+
+    /// <summary>
+    /// Puts the batch with the nearest view first (empty ones last), so near surfaces fill the
+    /// depth buffer before the far ones behind them are shaded.
+    /// </summary>
+    public void SortNearestFirst() => batches.Sort(NearestFirst);
 }
 
 public sealed class MeshBatch(BatchKey key)
@@ -39,6 +54,9 @@ public sealed class MeshBatch(BatchKey key)
     public BatchKey Key { get; } = key;
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
     public int Count { get; set; }
+
+    /// <summary>The distance from the eye of its nearest view this frame.</summary>
+    public float Nearest { get; set; } = float.PositiveInfinity;
 
     public void Add(in Matrix4x4 transform)
     {

@@ -30,24 +30,24 @@ public sealed class SceneRenderer : IDisposable
     private const float SunDistance = 30f;
     private const float ShadowDepth = 20f;
     private const int ShadowMapSize = 2048;
+    private static readonly int SurfaceCount = Enum.GetValues<Surface>().Length;
 
     private readonly Mesh[] meshes = new Mesh[3];
     private readonly Matrix4x4[] centring = new Matrix4x4[3];
-    private readonly Material lit;
+    private readonly Material[] lit = new Material[SurfaceCount];
+    private readonly int[] litViewLocations = new int[SurfaceCount];
+    private readonly int[] lightMatrixLocations = new int[SurfaceCount];
     private readonly Material unlit;
     private readonly Material sky;
+    private readonly Shader flatSky;
     private readonly Material depth;
     private readonly RenderTexture2D shadowMap;
     private readonly bool shadows;
-    private readonly int surfaceLocation;
-    private readonly int litViewLocation;
-    private readonly int lightMatrixLocation;
     private readonly int skyViewLocation;
     private readonly int skyZenithLocation;
     private readonly int skyTimeLocation;
     private readonly MeshBatches batches = new();
     private readonly MeshBatches casters = new();
-    private Surface lastSurface = (Surface)(-1);
 
     public unsafe SceneRenderer(RenderQuality quality)
     {
@@ -56,23 +56,8 @@ public sealed class SceneRenderer : IDisposable
         Add(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 32));
         shadows = quality == RenderQuality.High;
 
-        var litShader = shadows
-            ? LoadShader(LightingShader.Vertex, LightingShader.Fragment)
-            : LoadShader(LightingShader.LowVertex, LightingShader.LowFragment);
-        SetVector(litShader, LightingShader.LightDirection, LightDirection);
-        SetVector(litShader, LightingShader.SkyLight, SkyLight);
-        SetVector(litShader, LightingShader.GroundLight, GroundLight);
-        SetVector(litShader, LightingShader.SunLight, SunLight);
-        SetVector(litShader, LightingShader.HazeColour, Horizon);
-        SetFloat(litShader, LightingShader.HazeDensity, HazeDensity);
-        SetFloat(litShader, LightingShader.ShadowTexel, 1f / ShadowMapSize);
-        int shadowsOn = shadows ? 1 : 0;
-        Raylib.SetShaderValue(litShader, Raylib.GetShaderLocation(litShader, LightingShader.Shadows), &shadowsOn, ShaderUniformDataType.Int);
-        surfaceLocation = Raylib.GetShaderLocation(litShader, LightingShader.SurfaceKind);
-        litViewLocation = Raylib.GetShaderLocation(litShader, LightingShader.ViewPosition);
-        lightMatrixLocation = Raylib.GetShaderLocation(litShader, LightingShader.LightViewProjection);
-        lit = Raylib.LoadMaterialDefault();
-        lit.Shader = litShader;
+        for (int i = 0; i < lit.Length; i++)
+            lit[i] = LoadLit((Surface)i);
         unlit = Raylib.LoadMaterialDefault();
         unlit.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.GlowFragment);
 
@@ -83,14 +68,39 @@ public sealed class SceneRenderer : IDisposable
         skyTimeLocation = Raylib.GetShaderLocation(skyShader, SkyShader.Time);
         sky = Raylib.LoadMaterialDefault();
         sky.Shader = skyShader;
+        flatSky = Raylib.LoadShaderFromMemory(SkyShader.FlatVertex, SkyShader.FlatFragment);
 
         depth = Raylib.LoadMaterialDefault();
         if (shadows)
         {
             depth.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.DepthFragment);
             shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
-            lit.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Texture;
+            foreach (var material in lit)
+                material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Texture;
         }
+    }
+
+    // One lit program per surface, its kind built in: a software renderer runs both sides of a
+    // branch on a uniform, so every pixel would pay for the marks and the grain it does not show.
+    private unsafe Material LoadLit(Surface surface)
+    {
+        var shader = shadows
+            ? LoadShader(LightingShader.Vertex, LightingShader.ForSurface(LightingShader.Fragment, surface))
+            : LoadShader(LightingShader.LowVertex, LightingShader.ForSurface(LightingShader.LowFragment, surface));
+        SetVector(shader, LightingShader.LightDirection, LightDirection);
+        SetVector(shader, LightingShader.SkyLight, SkyLight);
+        SetVector(shader, LightingShader.GroundLight, GroundLight);
+        SetVector(shader, LightingShader.SunLight, SunLight);
+        SetVector(shader, LightingShader.HazeColour, Horizon);
+        SetFloat(shader, LightingShader.HazeDensity, HazeDensity);
+        SetFloat(shader, LightingShader.ShadowTexel, 1f / ShadowMapSize);
+        int shadowsOn = shadows ? 1 : 0;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, LightingShader.Shadows), &shadowsOn, ShaderUniformDataType.Int);
+        litViewLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.ViewPosition);
+        lightMatrixLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.LightViewProjection);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
     }
 
     /// <summary>Mesh draw calls of the last frame, both passes and the sky.</summary>
@@ -100,12 +110,15 @@ public sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var camera = world.MainCamera;
-        var background = camera?.Background ?? NoCameraBackground;
-        Raylib.ClearBackground(Colors.ToRaylib(background));
         if (camera is null)
+        {
+            Raylib.ClearBackground(Colors.ToRaylib(NoCameraBackground));
             return;
-        if (!shadows)
-            DrawFlatSky(background);
+        }
+        var background = camera.Background;
+        // The sky covers what the scene leaves open: at low quality the haze below its gradient is
+        // this colour, at high quality the dome covers it all.
+        Raylib.ClearBackground(Colors.ToRaylib(new Vector4(Horizon, 1f)));
         if (shadows)
             DrawShadowMap(world.MeshViews);
         var eye = camera.Object;
@@ -117,26 +130,36 @@ public sealed class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
-        if (shadows)
-            DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
-        SetVector(lit.Shader, litViewLocation, eye.Position);
-        GatherViews(world.MeshViews);
+        for (int i = 0; i < lit.Length; i++)
+            SetVector(lit[i].Shader, litViewLocations[i], eye.Position);
+        GatherViews(world.MeshViews, eye.Position, new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()));
         // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
         Rlgl.DisableColorBlend();
         DrawBatches();
+        // The sky goes last, behind everything: only the pixels the scene left open are shaded.
+        if (shadows)
+            DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
+        if (!shadows)
+            DrawFlatSky(background);
     }
 
-    private void GatherViews(IReadOnlyList<MeshView> views)
+    // Views wholly outside the camera's view are left out; the rest go nearest batch first.
+    private void GatherViews(IReadOnlyList<MeshView> views, Vector3 eye, in ViewFrustum frustum)
     {
         batches.Clear();
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
-            if (view.IsActiveAndEnabled)
-                batches.Add(new BatchKey(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color), InstancePlacement(view));
+            if (!view.IsActiveAndEnabled)
+                continue;
+            var bounds = BoundingSphere.Around(view.Object.LocalToWorld);
+            if (frustum.Sees(bounds))
+                batches.Add(new BatchKey(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color), InstancePlacement(view),
+                    Vector3.Distance(eye, bounds.Centre));
         }
+        batches.SortNearestFirst();
     }
 
     private unsafe void DrawBatches()
@@ -148,9 +171,7 @@ public sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             var key = batch.Key;
-            var material = key.Glows ? unlit : lit;
-            if (!key.Glows)
-                SetSurfaceKind(key.Surface);
+            var material = key.Glows ? unlit : lit[(int)key.Surface];
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(key.Color);
             DrawInstanced(key.Shape, material, batch);
         }
@@ -165,17 +186,8 @@ public sealed class SceneRenderer : IDisposable
     private Matrix4x4 InstancePlacement(MeshView view) =>
         Placement.InstanceTransform(centring[(int)view.Shape] * view.Object.LocalToWorld, view.Object.LossyScale);
 
-    private unsafe void SetSurfaceKind(Surface surface)
-    {
-        if (surface == lastSurface)
-            return;
-        int kind = (int)surface;
-        Raylib.SetShaderValue(lit.Shader, surfaceLocation, &kind, ShaderUniformDataType.Int);
-        lastSurface = surface;
-    }
-
-    // A sphere around the eye, seen from inside: no culling, and it writes no depth, so the
-    // scene draws over it.
+    // A sphere around the eye, seen from inside: no culling, and it writes no depth. Drawn
+    // after the scene, the depth test leaves it only the pixels nothing nearer covers.
     private unsafe void DrawSky(Vector3 eye, Vector3 zenith)
     {
         SetVector(sky.Shader, skyZenithLocation, zenith);
@@ -191,19 +203,40 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    // Low quality: the gradient as one screen-wide quad, from the zenith colour at the top to the
-    // haze at the middle of the screen, where the horizon lies when the aim is level.
-    private static void DrawFlatSky(Vector4 zenith)
+    // Low quality: the gradient from the zenith colour at the top of the screen to the haze at
+    // its middle, where the horizon lies when the aim is level; below it the haze is the colour
+    // the frame was cleared to. It lies on the far plane and is drawn after the scene, so the
+    // depth test leaves it only the open sky, and its shader reads no texture.
+    private void DrawFlatSky(Vector4 zenith)
     {
         int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
+        int middle = Raylib.GetRenderHeight() / 2;
+        var top = Colors.ToRaylib(zenith);
+        var horizon = Colors.ToRaylib(new Vector4(Horizon, 1f));
+        Raylib.BeginShaderMode(flatSky);
         // Opaque: blending would cost a read of every pixel on a software renderer.
         Rlgl.DisableColorBlend();
-        var horizon = Colors.ToRaylib(new Vector4(Horizon, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, Colors.ToRaylib(zenith), horizon);
-        Raylib.DrawRectangle(0, height / 2, width, height - height / 2, horizon);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin((int)DrawMode.Quads);
+        FarCorner(0, 0, top);
+        FarCorner(0, middle, horizon);
+        FarCorner(width, middle, horizon);
+        FarCorner(width, 0, top);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    // The screen's projection maps depth -1 onto the far plane, where the cleared depth lies.
+    private static void FarCorner(int x, int y, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(x, y, -1f);
     }
 
     // Depth from the sun into the shadow map; the lit shader then compares each fragment with it.
@@ -243,7 +276,8 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        Raylib.SetShaderValueMatrix(lit.Shader, lightMatrixLocation, lightViewProjection);
+        for (int i = 0; i < lit.Length; i++)
+            Raylib.SetShaderValueMatrix(lit[i].Shader, lightMatrixLocations[i], lightViewProjection);
     }
 
     private static unsafe Shader LoadShader(string vertex, string fragment)
@@ -257,14 +291,16 @@ public sealed class SceneRenderer : IDisposable
     {
         // Unloading a material unloads its shader too, unless it is raylib's own; the shadow map
         // is not one of the lit material's to unload.
-        if (shadows)
+        foreach (var material in lit)
         {
-            lit.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-            Raylib.UnloadRenderTexture(shadowMap);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            Raylib.UnloadMaterial(material);
         }
-        Raylib.UnloadMaterial(lit);
+        if (shadows)
+            Raylib.UnloadRenderTexture(shadowMap);
         Raylib.UnloadMaterial(unlit);
         Raylib.UnloadMaterial(sky);
+        Raylib.UnloadShader(flatSky);
         Raylib.UnloadMaterial(depth);
         foreach (var mesh in meshes)
             Raylib.UnloadMesh(mesh);
@@ -274,6 +310,7 @@ public sealed class SceneRenderer : IDisposable
     // moved to sit centred on its object.
     private void Add(Shape shape, Mesh mesh)
     {
+        mesh = WeldedMesh.From(mesh);
         var box = Raylib.GetMeshBoundingBox(mesh);
         meshes[(int)shape] = mesh;
         centring[(int)shape] = Matrix4x4.CreateTranslation(-(box.Min + box.Max) / 2f);

@@ -18,15 +18,23 @@ public sealed class UiFont : IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
+    // A solid white block under the glyphs, where the shapes take their texture from. Sized and
+    // placed on whole steps of the smallest mipmaps, so its middle stays white at every level.
+    private const int WhiteBlock = 64;
+
     private readonly bool loaded;
+    private readonly Texture2D previousShapes;
+    private readonly Rectangle previousShapesArea;
 
     private UiFont(Font font, bool loaded)
     {
         Font = font;
         this.loaded = loaded;
+        previousShapes = Raylib.GetShapesTexture();
+        previousShapesArea = Raylib.GetShapesTextureRectangle();
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     public static UiFont Load()
     {
@@ -37,12 +45,31 @@ public sealed class UiFont : IDisposable
             var font = Raylib.LoadFontEx(path, RasterSize, null, 0);
             if (!Raylib.IsFontValid(font))
                 continue;
-            // Mipmaps keep small text smooth when drawn far below the raster size.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new UiFont(font, loaded: true);
+            var uiFont = new UiFont(font, loaded: true);
+            uiFont.AddWhiteBlock();
+            return uiFont;
         }
         return new UiFont(Raylib.GetFontDefault(), loaded: false);
+    }
+
+    // Rectangles and circles drawn from the glyphs' own texture share its draw calls with the
+    // text: a change of texture ends a draw call, and on a software renderer each costs about as
+    // much as the pixels of a panel.
+    private void AddWhiteBlock()
+    {
+        var font = Font;
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        int top = atlas.Height;
+        Raylib.ImageResizeCanvas(ref atlas, atlas.Width, top + WhiteBlock, 0, 0, Color.Blank);
+        Raylib.ImageDrawRectangle(ref atlas, 0, top, WhiteBlock, WhiteBlock, Color.White);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // Mipmaps keep small text smooth when drawn far below the raster size.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(WhiteBlock / 2f - 1f, top + WhiteBlock / 2f - 1f, 2f, 2f));
     }
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, 0f);
@@ -53,7 +80,9 @@ public sealed class UiFont : IDisposable
     public void Dispose()
     {
         // The built-in font belongs to raylib.
-        if (loaded)
-            Raylib.UnloadFont(Font);
+        if (!loaded)
+            return;
+        Raylib.SetShapesTexture(previousShapes, previousShapesArea);
+        Raylib.UnloadFont(Font);
     }
 }

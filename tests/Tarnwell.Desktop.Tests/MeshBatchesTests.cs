@@ -63,4 +63,22 @@ public sealed class MeshBatchesTests
             Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Sorting_puts_the_batch_with_the_nearest_view_first_and_the_emptied_ones_last()
+    {
+        var batches = new MeshBatches();
+        batches.Add(WoodCube, At(0), distance: 3f);
+        batches.Add(BlueCube, At(0), distance: 1f);
+        batches.Clear();
+        batches.Add(RedCube, At(1), distance: 40f);
+        batches.Add(BlueCube, At(2), distance: 25f);
+        batches.Add(RedCube, At(3), distance: 2f);
+
+        batches.SortNearestFirst();
+
+        Assert.Equal([RedCube, BlueCube, WoodCube], batches.All.Select(b => b.Key));
+        Assert.Equal(2f, batches.All[0].Nearest);
+        Assert.Equal(0, batches.All[2].Count);
+    }
 }
