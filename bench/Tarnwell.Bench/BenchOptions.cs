@@ -9,7 +9,7 @@ public sealed record BenchOptions(int Seed, int Runs, float WarmupSeconds, strin
         Usage: Tarnwell.Bench [options]
           --seed N        first seed of the game runs (default 7)
           --runs N        seeded runs per game scenario, seeds N, N+1... (default 2)
-          --warmup S      seconds of play before measuring each game run (default 5)
+          --warmup S      seconds of play before measuring each game run (default 10)
           --csv FILE      write every figure as CSV (default bench-results.csv)
           --only PART     run one part: game, scaling or desktop (default all)
           --aa on|off     multisampling in the desktop frame bench (default off)
@@ -21,7 +21,7 @@ public sealed record BenchOptions(int Seed, int Runs, float WarmupSeconds, strin
 
     public static BenchOptions? Parse(string[] args)
     {
-        var options = new BenchOptions(7, 2, 5f, "bench-results.csv", "all", false);
+        var options = new BenchOptions(7, 2, 10f, "bench-results.csv", "all", false);
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string value = args[i + 1];

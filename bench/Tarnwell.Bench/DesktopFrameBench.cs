@@ -73,6 +73,9 @@ public static class DesktopFrameBench
                 ads.Draw(world);
                 Raylib.EndDrawing();
             }
+            // Play first, as the game part does, so the first boards are up before any round.
+            for (int i = 0; i < (int)(options.WarmupSeconds * 60); i++)
+                GameFrame();
             for (int round = 0; round < Rounds; round++)
             {
                 game = Best(game, Time(stats, GameFrame, "desktop", $"{name}: the game's frame"));

@@ -14,8 +14,9 @@ public static class GameScenarios
         var aimSteady = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, steady play, 2 min", 120, shooting: false);
         var classicSteady = Measure(options, results, SceneIndex.Classic, "Classic, steady play, 2 min", 120, shooting: false);
         var shooting = Measure(options, results, SceneIndex.AimShoot, "Aim and shoot, 10 shots/s, 1 min", 60, shooting: true);
-        // Shorter than the idle time that starts the attract demo.
-        var menu = Measure(options, results, SceneIndex.Menu, "Menu, waiting, 20 s", 20, shooting: false);
+        // With the warm-up, shorter than the idle time that starts the attract demo.
+        int menuSeconds = Math.Max(1, (int)(AttractMode.IdleSeconds - options.WarmupSeconds) - 5);
+        var menu = Measure(options, results, SceneIndex.Menu, $"Menu, waiting, {menuSeconds} s", menuSeconds, shooting: false);
         foreach (var steady in new[] { aimSteady, classicSteady, shooting, menu })
         {
             results.Budget($"{steady.Scenario}: 0 bytes per frame", steady.BytesPerFrame == 0,

@@ -42,6 +42,27 @@ public sealed class MeshBatches
         batch.Nearest = MathF.Min(batch.Nearest, distance);
     }
 
+    /// <summary>Counts one more view for its key's batch, without a transform: see <see cref="KeepRoom"/>.</summary>
+    public void Reserve(BatchKey key)
+    {
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            byKey[key] = batch = new MeshBatch(key);
+            batches.Add(batch);
+        }
+        batch.Count++;
+    }
+
+    /// <summary>Gives every batch room for the views reserved for it, and empties it.</summary>
+    public void KeepRoom()
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            batches[i].MakeRoom(batches[i].Count);
+            batches[i].Count = 0;
+        }
+    }
+
     /// <summary>
     /// Puts the batch with the nearest view first (empty ones last), so near surfaces fill the
     /// depth buffer before the far ones behind them are shaded.
@@ -57,6 +78,12 @@ public sealed class MeshBatch(BatchKey key)
 
     /// <summary>The distance from the eye of its nearest view this frame.</summary>
     public float Nearest { get; set; } = float.PositiveInfinity;
+
+    public void MakeRoom(int count)
+    {
+        if (Transforms.Length < count)
+            Transforms = new Matrix4x4[count];
+    }
 
     public void Add(in Matrix4x4 transform)
     {

@@ -48,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly int skyTimeLocation;
     private readonly MeshBatches batches = new();
     private readonly MeshBatches casters = new();
+    private IReadOnlyList<MeshView>? roomFor;
+    private int roomForCount;
 
     public unsafe SceneRenderer(RenderQuality quality)
     {
@@ -119,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
         // The sky covers what the scene leaves open: at low quality the haze below its gradient is
         // this colour, at high quality the dome covers it all.
         Raylib.ClearBackground(Colors.ToRaylib(new Vector4(Horizon, 1f)));
+        MakeRoom(world.MeshViews);
         if (shadows)
             DrawShadowMap(world.MeshViews);
         var eye = camera.Object;
@@ -145,6 +148,33 @@ public sealed class SceneRenderer : IDisposable
             DrawFlatSky(background);
     }
 
+    // Room in the batches for every view of the scene, on or off, laid out again only when the
+    // views change: copies made ahead (targets, effects, holes) then come on without growing one.
+    private void MakeRoom(IReadOnlyList<MeshView> views)
+    {
+        if (ReferenceEquals(views, roomFor) && views.Count == roomForCount)
+            return;
+        roomFor = views;
+        roomForCount = views.Count;
+        batches.Clear();
+        casters.Clear();
+        for (int i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            batches.Reserve(KeyOf(view));
+            if (CastsShadow(view))
+                casters.Reserve(CasterKey(view));
+        }
+        batches.KeepRoom();
+        casters.KeepRoom();
+    }
+
+    private static BatchKey KeyOf(MeshView view) => new(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color);
+
+    private static BatchKey CasterKey(MeshView view) => new(view.Shape, false, Surface.Plain, Vector4.Zero);
+
+    private static bool CastsShadow(MeshView view) => !view.Glows && view.Surface != Surface.Ring;
+
     // Views wholly outside the camera's view are left out; the rest go nearest batch first.
     private void GatherViews(IReadOnlyList<MeshView> views, Vector3 eye, in ViewFrustum frustum)
     {
@@ -156,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var bounds = BoundingSphere.Around(view.Object.LocalToWorld);
             if (frustum.Sees(bounds))
-                batches.Add(new BatchKey(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color), InstancePlacement(view),
+                batches.Add(KeyOf(view), InstancePlacement(view),
                     Vector3.Distance(eye, bounds.Centre));
         }
         batches.SortNearestFirst();
@@ -265,8 +295,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < views.Count; i++)
         {
             var view = views[i];
-            if (view.IsActiveAndEnabled && !view.Glows && view.Surface != Surface.Ring)
-                casters.Add(new BatchKey(view.Shape, false, Surface.Plain, Vector4.Zero), InstancePlacement(view));
+            if (view.IsActiveAndEnabled && CastsShadow(view))
+                casters.Add(CasterKey(view), InstancePlacement(view));
         }
         var all = casters.All;
         for (int i = 0; i < all.Count; i++)

@@ -86,7 +86,7 @@ public sealed class TextBlock
     /// <summary>One line as null-terminated UTF-8, in a buffer that only grows.</summary>
     private sealed class Line
     {
-        public byte[] Utf8 = new byte[32];
+        public byte[] Utf8 = new byte[64];
         public float Width;
 
         public void Set(ReadOnlySpan<char> characters) => Encode(characters, ref Utf8);
@@ -94,7 +94,7 @@ public sealed class TextBlock
 
     private static void Encode(ReadOnlySpan<char> characters, ref byte[] buffer)
     {
-        int needed = Encoding.UTF8.GetMaxByteCount(characters.Length) + 1;
+        int needed = Encoding.UTF8.GetByteCount(characters) + 1;
         if (buffer.Length < needed)
             buffer = new byte[Math.Max(needed, buffer.Length * 2)];
         int written = Encoding.UTF8.GetBytes(characters, buffer);

@@ -35,6 +35,7 @@ public sealed class UiRenderer(UiFont font)
     private Vector2 pointer;
     private bool pointerHeld;
     private float controlScale = 1f;
+    private long laidOutAt = -1;
     private Button? focused;
 
     public void Draw(World world)
@@ -44,6 +45,15 @@ public sealed class UiRenderer(UiFont font)
         pointer = world.Input.PointerPosition;
         pointerHeld = world.Input.PointerHeld;
         var roots = world.Roots;
+        if (world.CreatedObjectCount != laidOutAt)
+        {
+            laidOutAt = world.CreatedObjectCount;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (roots[i].GetComponent<Canvas>() is not null)
+                    LayOutTree(roots[i]);
+            }
+        }
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
@@ -55,6 +65,26 @@ public sealed class UiRenderer(UiFont font)
             }
         }
     }
+
+    // Every text of the interface, shown or not, laid out when new objects come: a panel or
+    // message first shown in play then finds its text ready and makes nothing.
+    private void LayOutTree(SceneObject node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Label label)
+                texts.Get(label, label.Size.X);
+            else if (components[i] is Button button)
+                Caption(button);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            LayOutTree(children[i]);
+    }
+
+    private TextBlock Caption(Button button) =>
+        texts.Get(button, button.Caption, button.FontSize, button.Size.X * CaptionMargin, wraps: false);
 
     private void DrawTree(SceneObject node)
     {
@@ -140,7 +170,7 @@ public sealed class UiRenderer(UiFont font)
         DrawBox(rect with { Y = rect.Y + ButtonShadowDrop * scale }, ButtonRoundness, Colors.WithOpacity(Shadow, color.W));
         DrawBox(rect, ButtonRoundness, color);
         var captionColor = button.Interactable ? button.CaptionColor : Colors.WithOpacity(button.CaptionColor, 0.5f);
-        var caption = texts.Get(button, button.Caption, button.FontSize, button.Size.X * CaptionMargin, wraps: false);
+        var caption = Caption(button);
         caption.Draw(font, rect, scale * controlScale, TextAlign.Center, Colors.ToRaylib(captionColor));
         if (button == focused)
         {

@@ -43,12 +43,16 @@ public sealed class TargetPool : Component
 
     private PooledTarget Build(ObjectTemplate template, Stack<PooledTarget> home)
     {
-        // Built switched off: its components are first created when it is first taken.
-        using var batch = World.BeginBatch();
-        var copy = World.Spawn(template);
-        copy.SetActive(false);
-        copy.SetParent(Object, keepWorldPlacement: false);
-        var pooled = copy.AddComponent<PooledTarget>();
+        // Built switched off, with its components created but not enabled, so taking it makes nothing.
+        PooledTarget pooled;
+        using (World.BeginBatch())
+        {
+            var copy = World.Spawn(template);
+            copy.SetActive(false);
+            copy.SetParent(Object, keepWorldPlacement: false);
+            pooled = copy.AddComponent<PooledTarget>();
+        }
+        World.CreateSwitchedOff(pooled.Object);
         pooled.Keep(this, home);
         return pooled;
     }

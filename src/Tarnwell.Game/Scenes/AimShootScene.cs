@@ -20,6 +20,8 @@ public static class AimShootScene
         var spawner = world.Create("SignBoardSpawner").AddComponent<SignBoardScene2>();
         spawner.spawnObject = BoardTemplates.Signboards();
         spawner.signBoardHolder = world.Create("SignBoardHolder");
+        // The new board and the one it replaces stand together for a frame.
+        spawner.signBoardHolder.MakeRoomForChildren(2);
         // Boards face the player, who looks down the range.
         spawner.spawnObjectRotation = world.Create("SignBoardFacing");
         spawner.spawnObjectRotation.Rotation = Quaternion.Identity;
