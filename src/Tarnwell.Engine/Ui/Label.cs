@@ -21,11 +21,11 @@ public sealed class Label : UiElement
     private const int MaxDigits = 11;
 
     // Enough for a score or a clock, so that numbers growing by a digit do not make a new buffer.
-    private const int MinimumRoom = 48;
+    private const int StartingRoom = 48;
 
     private string? text = "";
     // Made with the label, so a score first shown in play does not make one.
-    private char[] characters = new char[MinimumRoom];
+    private char[] characters = new char[StartingRoom];
     private int length;
     private int shownNumber;
     private string shownSuffix = "";
@@ -64,7 +64,7 @@ public sealed class Label : UiElement
         if (value.SequenceEqual(Characters))
             return;
         if (characters.Length < value.Length)
-            characters = new char[Math.Max(value.Length, Math.Max(MinimumRoom, characters.Length * 2))];
+            characters = new char[Math.Max(value.Length, characters.Length * 2)];
         value.CopyTo(characters);
         length = value.Length;
         text = null;
