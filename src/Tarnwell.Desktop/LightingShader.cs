@@ -22,6 +22,27 @@ public static class LightingShader
     public const string Shadows = "shadows";
     public const string LightViewProjection = "lightVP";
     public const string ShadowTexel = "shadowTexel";
+    public const string FlashPosition = "flashPos";
+    public const string FlashColour = "flashColour";
+    public const string FlashRange = "flashRange";
+
+    // A gun's muzzle flash while it lasts, falling off to nothing at its range; its colour is
+    // black when none is lit.
+    private const string Flash = """
+        uniform vec3 flashPos;
+        uniform vec3 flashColour;
+        uniform float flashRange;
+
+        vec3 flashShare(vec3 n, vec3 world)
+        {
+            vec3 toFlash = flashPos - world;
+            float d = length(toFlash);
+            float reach = max(1.0 - d / flashRange, 0.0);
+            return flashColour * (reach * reach * max(dot(n, toFlash) / max(d, 0.001), 0.0));
+        }
+        """;
+
+    private static string WithFlash(string source) => source.Replace("FLASH", Flash, StringComparison.Ordinal);
 
     // The colour fields' marks, shared by both qualities: they carry meaning, not looks.
     private const string Marks = """
@@ -87,7 +108,7 @@ public static class LightingShader
         }
         """);
 
-    public static readonly string Fragment = ShaderNoise.Insert(WithMarks("""
+    public static readonly string Fragment = WithFlash(ShaderNoise.Insert(WithMarks("""
         #version 330
         in vec3 fragNormal;
         in vec3 fragWorld;
@@ -110,6 +131,8 @@ public static class LightingShader
         out vec4 finalColor;
 
         NOISE
+
+        FLASH
 
         // The face's own flat coordinates, in world units from the primitive's centre.
         vec2 faceCoords()
@@ -207,18 +230,18 @@ public static class LightingShader
                 base = surfaceColour(base);
             }
             vec3 ambient = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
-            vec3 colour = base * (ambient + sunLight * sunShare(n));
+            vec3 colour = base * (ambient + sunLight * sunShare(n) + flashShare(n, fragWorld));
             float distance = length(fragWorld - viewPos);
             float haze = 1.0 - exp(-distance * hazeDensity);
             finalColor = vec4(mix(colour, hazeColour, haze * haze), colDiffuse.a);
         }
-        """));
+        """)));
 
     /// <summary>
     /// Low quality, for software renderers: the light is worked out per vertex and the haze
     /// from the squared distance; no grain, no shadows, but the colour fields keep their marks.
     /// </summary>
-    public static readonly string LowVertex = Placement.Insert("""
+    public static readonly string LowVertex = WithFlash(Placement.Insert("""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -234,16 +257,20 @@ public static class LightingShader
         out vec4 fragLocal;
         flat out vec3 fragScale;
 
+        FLASH
+
         void main()
         {
             vec3 n = normalize(normalMatrix() * vertexNormal);
-            fragLightColour = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunLight * max(dot(n, -lightDir), 0.0);
-            fragFromEye = (modelMatrix() * vec4(vertexPosition, 1.0)).xyz - viewPos;
+            vec3 world = (modelMatrix() * vec4(vertexPosition, 1.0)).xyz;
+            fragLightColour = mix(groundLight, skyLight, n.y * 0.5 + 0.5) + sunLight * max(dot(n, -lightDir), 0.0)
+                + flashShare(n, world);
+            fragFromEye = world - viewPos;
             fragScale = modelScale();
             fragLocal = vec4(vertexPosition * fragScale, vertexNormal.z);
             gl_Position = clipPosition(vertexPosition);
         }
-        """);
+        """));
 
     public static readonly string LowFragment = WithMarks("""
         #version 330

@@ -36,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] centring = new Matrix4x4[3];
     private readonly Material[] lit = new Material[SurfaceCount];
     private readonly int[] litViewLocations = new int[SurfaceCount];
+    private readonly int[] flashPositionLocations = new int[SurfaceCount];
+    private readonly int[] flashColourLocations = new int[SurfaceCount];
+    private readonly int[] flashRangeLocations = new int[SurfaceCount];
     private readonly int[] lightMatrixLocations = new int[SurfaceCount];
     private readonly Material unlit;
     private readonly Material sky;
@@ -99,6 +102,9 @@ public sealed class SceneRenderer : IDisposable
         int shadowsOn = shadows ? 1 : 0;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, LightingShader.Shadows), &shadowsOn, ShaderUniformDataType.Int);
         litViewLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.ViewPosition);
+        flashPositionLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashPosition);
+        flashColourLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashColour);
+        flashRangeLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashRange);
         lightMatrixLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.LightViewProjection);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -133,8 +139,12 @@ public sealed class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
+        var flash = BrightestLight(world.PointLights);
         for (int i = 0; i < lit.Length; i++)
+        {
             SetVector(lit[i].Shader, litViewLocations[i], eye.Position);
+            SetFlash(i, flash);
+        }
         GatherViews(world.MeshViews, eye.Position, new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()));
         // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
         Rlgl.DisableColorBlend();
@@ -146,6 +156,28 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         if (!shadows)
             DrawFlatSky(background);
+    }
+
+    // The scene's lights are the guns' flashes, at most one at a time worth seeing: the brightest lit one.
+    private static PointLight? BrightestLight(IReadOnlyList<PointLight> lights)
+    {
+        PointLight? brightest = null;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.IsActiveAndEnabled && light.Intensity > 0f && (brightest is null || light.Intensity > brightest.Intensity))
+                brightest = light;
+        }
+        return brightest;
+    }
+
+    private unsafe void SetFlash(int program, PointLight? light)
+    {
+        var shader = lit[program].Shader;
+        SetVector(shader, flashPositionLocations[program], light?.Object.Position ?? Vector3.Zero);
+        SetVector(shader, flashColourLocations[program], light is null ? Vector3.Zero : light.Colour * light.Intensity);
+        float range = MathF.Max(light?.Range ?? 1f, 0.001f);
+        Raylib.SetShaderValue(shader, flashRangeLocations[program], &range, ShaderUniformDataType.Float);
     }
 
     // Room in the batches for every view of the scene, on or off, laid out again only when the

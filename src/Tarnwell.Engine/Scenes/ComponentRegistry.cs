@@ -4,7 +4,7 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// Every component of the world in creation order, and the kinds the frame visits on their own
-/// (animators, cameras, mesh views, modal layers). Each kind enrols itself, so no list here
+/// (animators, cameras, mesh views, lights, modal layers). Each kind enrols itself, so no list here
 /// knows the concrete types. The frame and interface passes visit only the components whose
 /// type has a step of that kind, so a crowd of colliders and views costs those passes nothing.
 /// </summary>
@@ -18,6 +18,7 @@ internal sealed class ComponentRegistry
     public List<Animator> Animators { get; } = [];
     public List<Camera> Cameras { get; } = [];
     public List<MeshView> MeshViews { get; } = [];
+    public List<PointLight> PointLights { get; } = [];
     public List<ModalLayer> ModalLayers { get; } = [];
 
     /// <summary>The first live camera: the one the player looks through.</summary>
@@ -66,6 +67,7 @@ internal sealed class ComponentRegistry
         Animators.RemoveAll(static c => c.IsDestroyed);
         Cameras.RemoveAll(static c => c.IsDestroyed);
         MeshViews.RemoveAll(static c => c.IsDestroyed);
+        PointLights.RemoveAll(static c => c.IsDestroyed);
         ModalLayers.RemoveAll(static c => c.IsDestroyed);
     }
 

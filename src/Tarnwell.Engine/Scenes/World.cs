@@ -85,6 +85,8 @@ public sealed class World
     public IReadOnlyList<Component> Components => registry.All;
     public IReadOnlyList<MeshView> MeshViews => registry.MeshViews;
 
+    public IReadOnlyList<PointLight> PointLights => registry.PointLights;
+
     /// <summary>The first live camera: the one the player looks through.</summary>
     public Camera? MainCamera => registry.MainCamera;
 

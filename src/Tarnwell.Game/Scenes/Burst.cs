@@ -4,8 +4,9 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// A hit effect: the sparks (children off the centre) fly outward, and everything shrinks away.
-/// Each time the effect is switched on it starts again from its first look.
+/// A hit effect: the sparks (children off the centre) fly outward, and everything shrinks away,
+/// its light (if it has one) dimming with it. Each time the effect is switched on it starts
+/// again from its first look.
 /// </summary>
 public sealed class Burst : Component
 {
@@ -15,9 +16,13 @@ public sealed class Burst : Component
     private float age;
     private Vector3[] startScales = [];
     private Vector3[] startPositions = [];
+    private PointLight? light;
+    private float startIntensity;
 
     protected override void OnCreate()
     {
+        light = Object.GetComponent<PointLight>();
+        startIntensity = light?.Intensity ?? 0f;
         startScales = new Vector3[Object.Children.Count];
         startPositions = new Vector3[startScales.Length];
         for (int i = 0; i < startScales.Length; i++)
@@ -30,6 +35,8 @@ public sealed class Burst : Component
     protected override void OnEnable()
     {
         age = 0f;
+        if (light is not null)
+            light.Intensity = startIntensity;
         for (int i = 0; i < startScales.Length; i++)
         {
             Object.Children[i].LocalPosition = startPositions[i];
@@ -41,6 +48,8 @@ public sealed class Burst : Component
     {
         age += Clock.FrameTime;
         float left = MathF.Max(0f, 1f - age / lifeTime);
+        if (light is not null)
+            light.Intensity = startIntensity * left;
         for (int i = 0; i < startScales.Length; i++)
         {
             var part = Object.Children[i];

@@ -13,7 +13,17 @@ public sealed class EffectTemplates
     public ObjectTemplate BlueHit { get; } = BurstTemplate("BlueHitEffect", new(0.3f, 0.65f, 1f, 1f), 12, 0.07f, 3.2f, 0.45f);
     public ObjectTemplate RedWarning { get; } = BurstTemplate("RedWarningEffect", new(1f, 0.2f, 0.12f, 1f), 16, 0.1f, 4f, 0.6f);
     public ObjectTemplate BlackWarning { get; } = BurstTemplate("BlackWarningEffect", new(0.45f, 0.1f, 0.6f, 1f), 20, 0.12f, 4.5f, 0.8f);
-    public ObjectTemplate MuzzleFlash { get; } = BurstTemplate("MuzzleFlash", new(1f, 0.85f, 0.35f, 1f), 6, 0.05f, 1.5f, 0.09f);
+    public ObjectTemplate MuzzleFlash { get; } = BurstTemplate("MuzzleFlash", new(1f, 0.85f, 0.35f, 1f), 6, 0.05f, 1.5f, 0.09f)
+        .With("MuzzleFlash", Lights);
+
+    // A flash lights the gun and the ground in front of it for as long as it lasts.
+    private static void Lights(SceneObject flash)
+    {
+        var light = flash.AddComponent<PointLight>();
+        light.Colour = new Vector3(1f, 0.72f, 0.35f);
+        light.Intensity = 4f;
+        light.Range = 5f;
+    }
     public ObjectTemplate Puff { get; } = BurstTemplate("ImpactPuff", new(0.78f, 0.7f, 0.55f, 1f), 10, 0.06f, 1.2f, 0.5f, glows: false);
 
     // A dust puff is lit like the ground it rises from; the rest glow.

@@ -62,6 +62,25 @@ public class EffectPoolTests : GameTest
     }
 
     [Fact]
+    public void A_muzzle_flash_lights_up_dims_as_it_ends_and_lights_again_when_reused()
+    {
+        ShownGun.Shoot();
+        var flash = Assert.Single(Named("MuzzleFlash"));
+        var light = flash.GetComponent<PointLight>()!;
+        float full = light.Intensity;
+        Assert.True(full > 0f);
+
+        Host.Step(2);
+        Assert.InRange(light.Intensity, 0.01f, full * 0.9f);
+        Host.StepSeconds(0.3f);
+        Assert.False(flash.ActiveSelf);
+
+        ShownGun.Shoot();
+        Assert.True(flash.ActiveSelf);
+        Assert.Equal(full, light.Intensity);
+    }
+
+    [Fact]
     public void A_reused_burst_starts_again_from_its_first_look()
     {
         var bullet = TakeBullet();
