@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly int skyTimeLocation;
     private readonly MeshBatches batches = new();
     private readonly MeshBatches casters = new();
+    private readonly CloudPuff[] clouds = new CloudPuff[LowClouds.PuffCount];
+    private readonly MeshBatches cloudBatches = new();
+    private readonly Mesh cloudMesh;
     private IReadOnlyList<MeshView>? roomFor;
     private int roomForCount;
 
@@ -59,6 +62,8 @@ public sealed class SceneRenderer : IDisposable
         Add(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         Add(Shape.Sphere, Raylib.GenMeshSphere(0.5f, 24, 32));
         Add(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 32));
+        if (quality == RenderQuality.Low)
+            cloudMesh = WeldedMesh.From(Raylib.GenMeshSphere(0.5f, 6, 10));
         shadows = quality == RenderQuality.High;
 
         for (int i = 0; i < lit.Length; i++)
@@ -149,6 +154,8 @@ public sealed class SceneRenderer : IDisposable
         // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
         Rlgl.DisableColorBlend();
         DrawBatches();
+        if (!shadows)
+            DrawClouds(eye.Position);
         // The sky goes last, behind everything: only the pixels the scene left open are shaded.
         if (shadows)
             DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
@@ -199,6 +206,25 @@ public sealed class SceneRenderer : IDisposable
         }
         batches.KeepRoom();
         casters.KeepRoom();
+    }
+
+    private static BatchKey CloudKey(in CloudPuff puff) => new(Shape.Sphere, true, Surface.Plain, puff.Colour);
+
+    // Low quality: the clouds, flat like the flashes, far round the eye, after the scene and
+    // before the sky. Their puffs have few faces: a software renderer pays for every triangle.
+    private unsafe void DrawClouds(Vector3 eye)
+    {
+        LowClouds.Place(eye, Raylib.GetTime(), clouds);
+        cloudBatches.Clear();
+        foreach (var puff in clouds)
+            cloudBatches.Add(CloudKey(puff), Placement.InstanceTransform(puff.Placement, puff.Size));
+        var all = cloudBatches.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            unlit.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(all[i].Key.Color);
+            Raylib.DrawMeshInstanced(cloudMesh, unlit, all[i].Transforms, all[i].Count);
+            DrawCalls++;
+        }
     }
 
     private static BatchKey KeyOf(MeshView view) => new(view.Shape, view.Glows, view.Glows ? Surface.Plain : view.Surface, view.Color);
@@ -366,6 +392,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(depth);
         foreach (var mesh in meshes)
             Raylib.UnloadMesh(mesh);
+        if (!shadows)
+            Raylib.UnloadMesh(cloudMesh);
     }
 
     // Raylib's generators place shapes differently (the cylinder stands on its base), so each is
