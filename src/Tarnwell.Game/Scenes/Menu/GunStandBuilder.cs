@@ -20,6 +20,13 @@ public static class GunStandBuilder
             shape: Shape.Cylinder);
         Props.Block(world, "PedestalRing", new Vector3(0f, 0.55f, 0f), new Vector3(1.04f, 0.3f, 1.04f), Palette.PanelEdge, pedestal, Shape.Cylinder,
             glows: true);
+        // A column carries the pedestal down to the range's ground, on a wider foot.
+        float groundY = RangeBuilder.Origin.Y;
+        float columnTop = pedestal.Position.Y - 0.05f;
+        var column = new Vector3(StandPlace.X, (groundY + columnTop) / 2f, StandPlace.Z);
+        Props.Block(world, "Column", column, new Vector3(0.2f, columnTop - groundY, 0.2f), Palette.DarkWood, shape: Shape.Cylinder, surface: Surface.Wood);
+        Props.Block(world, "Foot", new Vector3(StandPlace.X, groundY + 0.04f, StandPlace.Z), new Vector3(0.7f, 0.08f, 0.7f), Palette.DarkWood,
+            shape: Shape.Cylinder, surface: Surface.Wood);
 
         // The holder's children are exactly the four guns, in gun order.
         var holder = world.Create("GunStand");
