@@ -222,8 +222,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             unlit.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(all[i].Key.Color);
-            Raylib.DrawMeshInstanced(cloudMesh, unlit, all[i].Transforms, all[i].Count);
-            DrawCalls++;
+            DrawInstanced(cloudMesh, unlit, all[i]);
         }
     }
 
@@ -261,13 +260,13 @@ public sealed class SceneRenderer : IDisposable
             var key = batch.Key;
             var material = key.Glows ? unlit : lit[(int)key.Surface];
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(key.Color);
-            DrawInstanced(key.Shape, material, batch);
+            DrawInstanced(meshes[(int)key.Shape], material, batch);
         }
     }
 
-    private void DrawInstanced(Shape shape, Material material, MeshBatch batch)
+    private void DrawInstanced(Mesh mesh, Material material, MeshBatch batch)
     {
-        Raylib.DrawMeshInstanced(meshes[(int)shape], material, batch.Transforms, batch.Count);
+        Raylib.DrawMeshInstanced(mesh, material, batch.Transforms, batch.Count);
         DrawCalls++;
     }
 
@@ -360,7 +359,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i].Count > 0)
-                DrawInstanced(all[i].Key.Shape, depth, all[i]);
+                DrawInstanced(meshes[(int)all[i].Key.Shape], depth, all[i]);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

@@ -523,6 +523,20 @@ public sealed class World
         CreateWithoutEnabling(obj);
     }
 
+    /// <summary>A copy of the template made switched off under a parent, its components created ahead (see <see cref="CreateSwitchedOff"/>).</summary>
+    public SceneObject SpawnSwitchedOff(ObjectTemplate template, SceneObject parent)
+    {
+        SceneObject copy;
+        using (BeginBatch())
+        {
+            copy = Spawn(template);
+            copy.SetActive(false);
+            copy.SetParent(parent, keepWorldPlacement: false);
+        }
+        CreateSwitchedOff(copy);
+        return copy;
+    }
+
     private static void CreateWithoutEnabling(SceneObject obj)
     {
         // By index: creating one may add another.

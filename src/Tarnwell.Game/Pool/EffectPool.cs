@@ -17,15 +17,8 @@ public sealed class EffectPool : Component
         var free = FreeCopies(template);
         for (int i = 0; i < copies; i++)
         {
-            SceneObject made;
-            using (World.BeginBatch())
-            {
-                made = World.Spawn(template);
-                made.SetActive(false);
-                made.SetParent(Object, keepWorldPlacement: false);
-                made.AddComponent<PooledEffect>().Keep(this, free);
-            }
-            World.CreateSwitchedOff(made);
+            var made = World.SpawnSwitchedOff(template, Object);
+            made.AddComponent<PooledEffect>().Keep(this, free);
             free.Push(made);
         }
     }

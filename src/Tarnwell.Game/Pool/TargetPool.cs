@@ -44,15 +44,7 @@ public sealed class TargetPool : Component
     private PooledTarget Build(ObjectTemplate template, Stack<PooledTarget> home)
     {
         // Built switched off, with its components created but not enabled, so taking it makes nothing.
-        PooledTarget pooled;
-        using (World.BeginBatch())
-        {
-            var copy = World.Spawn(template);
-            copy.SetActive(false);
-            copy.SetParent(Object, keepWorldPlacement: false);
-            pooled = copy.AddComponent<PooledTarget>();
-        }
-        World.CreateSwitchedOff(pooled.Object);
+        var pooled = World.SpawnSwitchedOff(template, Object).AddComponent<PooledTarget>();
         pooled.Keep(this, home);
         return pooled;
     }
