@@ -42,13 +42,14 @@ internal static class Soak
         watch.Stop();
         samples[2] = Sample(host);
 
-        // Lifetime points grow only at game over, so they are the sum of the runs that reached it.
+        // Every run banks its points once, however it ended (the last one is left when the soak stops), and the
+        // soak collects no rewards, so the lifetime points are the sum of the recorded runs.
+        host.World.Shutdown();
         int scoreOfRuns = 0, runs = 0;
         foreach (var run in RunHistory.Read(host.World))
         {
             runs++;
-            if (run.Ending == RunRecord.GameOver)
-                scoreOfRuns += run.Score;
+            scoreOfRuns += run.Score;
         }
         return new SoakResult(RunRecord.ModeOf(scene), totalFrames, watch.Elapsed.TotalSeconds, runs, samples,
             StoredKeys.ScoreTotal.Read(host.Store), scoreOfRuns);
@@ -82,7 +83,7 @@ internal static class Soak
             foreach (var (sample, when) in result.Samples.Zip(["start", "middle", "end"]))
                 Console.WriteLine($"  {when,-6} at {sample.GameSeconds,7:F0} s: {sample.ManagedBytes / 1024.0 / 1024.0,6:F1} MB managed, " +
                     $"{sample.LiveObjects} live objects, {sample.CreatedObjects} made so far");
-            Console.WriteLine($"  lifetime points {result.ScoreTotal}, the runs' game-over scores add up to {result.ScoreOfRuns}: " +
+            Console.WriteLine($"  lifetime points {result.ScoreTotal}, the recorded runs' scores add up to {result.ScoreOfRuns}: " +
                 (result.TotalsMatch ? "they match" : "MISMATCH"));
             allMatch &= result.TotalsMatch;
         }

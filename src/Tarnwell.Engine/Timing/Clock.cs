@@ -12,10 +12,20 @@ public sealed class Clock
     private float timeScale = 1f;
 
     /// <summary>
-    /// Duration of the last frame in scaled time (0 while the time scale is 0). It follows a
-    /// change of the time scale at once, so a run frozen in its first frame gains no time.
+    /// Duration of the last frame in scaled time (0 while the time scale is 0 or time is held).
+    /// It follows a change of the time scale or the hold at once, so a run frozen in its first
+    /// frame gains no time.
     /// </summary>
-    public float FrameTime => UnscaledFrameTime * timeScale;
+    public float FrameTime => IsHeld ? 0f : UnscaledFrameTime * timeScale;
+
+    /// <summary>
+    /// Holds scaled time still for as long as it answers true, without touching the time scale:
+    /// whatever sets the scale meanwhile (a slow motion ending) sets the pace time goes on at
+    /// once the hold lets go. Asked live, at every read of the frame time.
+    /// </summary>
+    public Func<bool>? HeldWhile { get; set; }
+
+    public bool IsHeld => HeldWhile is { } held && held();
 
     /// <summary>Duration of the last frame in real time, capped.</summary>
     public float UnscaledFrameTime { get; private set; }

@@ -88,7 +88,7 @@ public sealed class DemoRun : Component, IInputFeed
             return;
         instance = null;
         // The demo's run ends in its own history, before the player's storage is back.
-        RunRecorder.instance?.RecordLeft();
+        GameManager.instance?.EndRun(RunRecord.Left);
         World.InputFeed = null;
         World.SwapStorage(saved.Store, saved.History);
         for (int i = 0; i < RunCounters.Length; i++)

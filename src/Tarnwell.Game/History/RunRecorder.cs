@@ -3,8 +3,8 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// Keeps count of a run's shots and struck boards and adds the run to the history once: when the game-over
-/// screen first shows, or else when the run is left (retry, main menu) or the game quits.
+/// Keeps count of a run's shots and struck boards and adds the run to the history once, when the run controller
+/// ends the run (<see cref="GameManager.EndRun"/>): game over, left for a retry or the menu, or the game quitting.
 /// </summary>
 public sealed class RunRecorder : Component
 {
@@ -33,23 +33,16 @@ public sealed class RunRecorder : Component
             return;
         while (run.timer >= (samples.Count + 1) * RunRecord.SampleSeconds)
             samples.Add(Score.currentScore);
-        if (run.gameOverScreen is { ActiveSelf: true })
-            Record(RunRecord.GameOver);
     }
-
-    protected override void OnQuit() => Record(RunRecord.Quit);
-
-    /// <summary>Records the run as left now, before its scene goes.</summary>
-    public void RecordLeft() => Record(RunRecord.Left);
 
     protected override void OnDestroy()
     {
-        Record(RunRecord.Left);
         if (instance == this)
             instance = null;
     }
 
-    private void Record(string ending)
+    /// <summary>Adds the run to the history, the first time only.</summary>
+    public void Record(string ending)
     {
         if (recorded || run is null)
             return;

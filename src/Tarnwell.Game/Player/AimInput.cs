@@ -34,16 +34,16 @@ public static class AimInput
         settings.AimMode == AimMode.MouseLook && RunPlay.IsLive(world);
 
     /// <summary>
-    /// A shot asked for this frame: the fire key (whatever else shows, as the game always had it),
-    /// a click while the mouse looks, or the controller's A or trigger during play.
+    /// A shot asked for this frame during play (never under a window or after the run): the fire key,
+    /// a click while the mouse looks, or the controller's A or trigger.
     /// </summary>
     public static bool FireWentDown(World world, PlayerSettings settings)
     {
+        if (!RunPlay.IsLive(world))
+            return false;
         var input = world.Input;
         if (input.KeyWentDown(settings.KeyFor(PlayerSettings.Fire)))
             return true;
-        if (!RunPlay.IsLive(world))
-            return false;
         if (input.PadWentDown(PadButton.A) || input.RightTriggerWentDown)
             return true;
         return settings.AimMode == AimMode.MouseLook && input.PointerPressed;

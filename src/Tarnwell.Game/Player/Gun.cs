@@ -49,6 +49,8 @@ public sealed class Gun : Component
     /// </summary>
     public void ShootTrigger()
     {
+        if (!RunPlay.IsLive(World))
+            return;
         triggeredAim = Object.Forward;
         anim?.SetTrigger(ShootingTrigger);
     }

@@ -7,10 +7,14 @@ namespace Tarnwell;
 /// Escape, and shows an interstitial on every second retry from the third and every fifth
 /// pause from the sixth. The pause key and a controller's Start pause a run too, and a run
 /// that loses the window's focus pauses itself without counting toward the interstitial.
+/// Over a run its windows freeze play through the run controller; leaving ends the run there.
 /// </summary>
 public sealed class UIManager : Component
 {
     public const string FadeOutTrigger = "FadeOut";
+
+    /// <summary>How long a resumed run stays still after the pause screen goes, in real seconds.</summary>
+    public const float ResumeSeconds = 0.5f;
 
     public static UIManager? instance;
 
@@ -50,8 +54,12 @@ public sealed class UIManager : Component
             return;
         AudioManager.instance?.QuitScreen();
         exitWindow?.SetActive(true);
-        Clock.TimeScale = 0f;
+        // Over a run the window freezes play like every other; the menu has no run to freeze, so it stops the clock.
+        if (!OverARun)
+            Clock.TimeScale = 0f;
     }
+
+    private static bool OverARun => GameManager.instance is { Exists: true };
 
     private bool IsFading => anim is not null && (anim.IsPlaying || anim.IsTriggerSet(FadeOutTrigger));
 
@@ -79,6 +87,7 @@ public sealed class UIManager : Component
 
     public void Retry()
     {
+        GameManager.instance?.EndRun(RunRecord.Left);
         AudioManager.instance?.NextWeapon();
         if (RetryCount == 2)
         {
@@ -94,6 +103,7 @@ public sealed class UIManager : Component
 
     public void MainMenu()
     {
+        GameManager.instance?.EndRun(RunRecord.Left);
         if (Advertisements.instance is { isRewardedFailed: true } ads)
             ads.isRewardedFailed = false;
         AudioManager.instance?.NextWeapon();
@@ -103,8 +113,8 @@ public sealed class UIManager : Component
     public void Pause()
     {
         var manager = GameManager.instance;
-        // Resuming would clear the flag the revive window runs on, with the window still up.
-        if (manager is { IsReviveWindowOpen: true })
+        // Resuming would clear the flag the revive window runs on, with the window still up; an ended run has nothing to pause.
+        if (manager is { IsReviveWindowOpen: true } or { HasEnded: true })
             return;
         if (manager is not null)
             manager.isPaused = true;
@@ -134,30 +144,33 @@ public sealed class UIManager : Component
         StartRoutine(ResumeWait());
     }
 
-    // The pause screen goes at once; the run stays paused for half a second of game time.
+    // The pause screen goes at once; the run stays still for half a second more, counted in real time
+    // since the game's clock is held until then. A pause asked for meanwhile stands.
     private IEnumerator<Wait> ResumeWait()
     {
-        while (GameManager.instance is { isPaused: true })
-        {
-            yield return Wait.ForSeconds(0.5f);
-            if (GameManager.instance is { } manager)
-                manager.isPaused = false;
-        }
+        if (GameManager.instance is not { isPaused: true })
+            yield break;
+        yield return Wait.ForRealSeconds(ResumeSeconds);
+        if (GameManager.instance is { } manager && manager.pauseScreen is not { ActiveSelf: true })
+            manager.isPaused = false;
     }
 
-    /// <summary>Saves the progress before the application quits.</summary>
+    /// <summary>Ends the run being played and saves the progress before the application quits.</summary>
     public void Exit()
     {
+        GameManager.instance?.EndRun(RunRecord.Quit);
         World.Store.Save();
         AudioManager.instance?.QuitScreen();
         World.RequestQuit();
     }
 
+    /// <summary>Closes the exit window on what was there: over a run, the freeze of any window still up and the slow motion's pace stay.</summary>
     public void Cancel()
     {
         AudioManager.instance?.ButtonClick();
         exitWindow?.SetActive(false);
-        Clock.TimeScale = 1f;
+        if (!OverARun)
+            Clock.TimeScale = 1f;
     }
 
     public void AudioSettingsGamePlay() => AudioManager.instance?.ButtonClick();

@@ -27,7 +27,8 @@ public sealed class BulletScript : Component
     public void BulletHit(Collision collision)
     {
         var target = collision.Other;
-        if (target.Layer != Targets.Layer)
+        // Frozen or ended play scores nothing.
+        if (target.Layer != Targets.Layer || GameManager.instance is { IsPlayFrozen: true })
             return;
         RunRecorder.instance?.BoardHit(target.Tag);
         Apply(HitRules.For(target.Tag));

@@ -6,7 +6,8 @@ namespace Tarnwell;
 /// <summary>
 /// Runs a run in a game scene: health and the instructions panel at the start, the run clock
 /// and its text, and the feedback words raised by hits. Its frame pass fixes the order of the
-/// run's per-frame work.
+/// run's per-frame work. It says when play is frozen (<see cref="IsPlayFrozen"/>), and holds the
+/// world's clock while it is; every ending of the run goes through <see cref="EndRun"/>.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -62,12 +63,14 @@ public sealed class GameManager : Component
     public SceneObject? instructionPanel;
 
     private readonly ClockText clockText = new();
-    private bool isGameOverRunning;
+    private bool hasEnded;
     private PlayerSettings? settings;
+    private RunRecorder? recorder;
 
     // The routines' steps, made once: some routines start every frame.
     private readonly Action reviveTimeOver;
-    private readonly Action gameOverStep;
+    private readonly Action showGameOverScreen;
+    private readonly Func<bool> playFrozen;
     private readonly Action slowMoOver;
     private readonly Action<int> stageMessageOver;
     private readonly Action feedbackOver;
@@ -75,7 +78,8 @@ public sealed class GameManager : Component
     public GameManager()
     {
         reviveTimeOver = ReviveTimeOver;
-        gameOverStep = GameOverStep;
+        showGameOverScreen = ShowGameOverScreen;
+        playFrozen = () => IsPlayFrozen;
         slowMoOver = SlowMoOver;
         stageMessageOver = StageMessageOver;
         feedbackOver = FeedbackOver;
@@ -95,6 +99,7 @@ public sealed class GameManager : Component
         instance = this;
         isSlowMoActive = false;
         Clock.TimeScale = 1f;
+        Clock.HeldWhile = playFrozen;
         count = healthbarpieces.Count;
         gameOverScreen?.SetActive(false);
         pauseScreen?.SetActive(false);
@@ -102,21 +107,15 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
+        recorder = RunRecorder.instance;
         World.Log.Write("Hahaha");
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;
             TimeBar.Max = 1f;
         }
-        if (StoredKeys.InstructionWindow.Read(World.Store) == 1)
-        {
-            instructionPanel?.SetActive(false);
-        }
-        else
-        {
-            instructionPanel?.SetActive(true);
-            Clock.TimeScale = 0f;
-        }
+        // While the panel shows, play is frozen until its start button.
+        instructionPanel?.SetActive(StoredKeys.InstructionWindow.Read(World.Store) != 1);
         isNotRevived = false;
         reviveWindow?.SetActive(false);
         Health.healthValue = health;
@@ -125,10 +124,9 @@ public sealed class GameManager : Component
         timer = 0f;
     }
 
-    /// <summary>The instructions panel's start button: time runs and the panel goes.</summary>
+    /// <summary>The instructions panel's start button: the panel goes, and with it the freeze.</summary>
     public void GameStart()
     {
-        Clock.TimeScale = 1f;
         AudioManager.instance?.QuitScreen();
         instructionPanel?.SetActive(false);
     }
@@ -142,6 +140,54 @@ public sealed class GameManager : Component
 
     /// <summary>A black hit has opened the revive window and it is still running down.</summary>
     public bool IsReviveWindowOpen => isPaused && isRevive && !isOnceRevived;
+
+    /// <summary>The run has ended, by game over or by being left; it ends once.</summary>
+    public bool HasEnded => hasEnded;
+
+    /// <summary>
+    /// Play stands still: the run is paused (or resuming, or hit black), a window is over it, or it has ended.
+    /// The world's clock is held meanwhile, so the run clock, fence, spawners, bullets and effects all wait.
+    /// </summary>
+    public bool IsPlayFrozen =>
+        isPaused || hasEnded
+        || IsShown(instructionPanel) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen)
+        || UIManager.instance is { Exists: true, exitWindow.ActiveSelf: true };
+
+    private static bool IsShown(SceneObject? window) => window is { ActiveSelf: true };
+
+    /// <summary>
+    /// The one way a run ends, whichever ending it is: play freezes, the run's points and hits join the lifetime
+    /// totals, and the run is recorded in the history. Later calls change nothing.
+    /// </summary>
+    public void EndRun(string ending)
+    {
+        if (hasEnded)
+            return;
+        hasEnded = true;
+        // Added to what the store holds now, which is what the menu shows and adds its rewards to.
+        Score.allTotalScore = StoredKeys.ScoreTotal.Read(World.Store) + Score.allcurrentScore;
+        Score.totalGreenHit = StoredKeys.AllGreenHits.Read(World.Store) + Score.currentGreenHit;
+        Score.totalBlueHit = StoredKeys.AllBlueHits.Read(World.Store) + Score.currentBlueHit;
+        Score.totalMegaHit = StoredKeys.AllMegaHits.Read(World.Store) + Score.currentMegaHit;
+        StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
+        StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
+        StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
+        StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
+        Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
+        recorder?.Record(ending);
+    }
+
+    protected override void OnQuit() => EndRun(RunRecord.Quit);
+
+    protected override void OnDestroy()
+    {
+        // Left by a way that did not say so (a scene loaded over it): it still counts, once.
+        EndRun(RunRecord.Left);
+        if (Clock.HeldWhile == playFrozen)
+            Clock.HeldWhile = null;
+        if (instance == this)
+            instance = null;
+    }
 
     protected override void OnFrame()
     {
@@ -160,8 +206,8 @@ public sealed class GameManager : Component
             DifficultyRamp();
         }
         ShowFeedbackWords();
-        // Time stopped by a window (the exit window) stays stopped: slow motion waits for it.
-        if (isSlowMoActive && Clock.TimeScale != 0f)
+        // Frozen play keeps its slow motion for later: the zoom does not creep on under a window.
+        if (isSlowMoActive && !IsPlayFrozen)
             SlowMotion();
     }
 
@@ -178,28 +224,39 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>The revive window is open: it shows, its bar runs down, and it closes after 10 s.</summary>
+    /// <summary>
+    /// The revive window is open: it shows, its bar runs down, and it closes after 10 s. Play is frozen under it,
+    /// so it counts real time.
+    /// </summary>
     private void ReviveWindowStep()
     {
         reviveWindow?.SetActive(true);
         if (TimeBar is not null)
-            TimeBar.Value -= ReviveBarRate * Clock.FrameTime;
+            TimeBar.Value -= ReviveBarRate * Clock.UnscaledFrameTime;
         ReviveTime();
     }
 
     private void ReviveTime()
     {
         if (isPaused && isRevive)
-            StartRoutine(Wait.ForSeconds(ReviveSeconds), reviveTimeOver);
+            StartRoutine(Wait.ForRealSeconds(ReviveSeconds), reviveTimeOver);
     }
 
     private void ReviveTimeOver()
     {
+        // The routines started on the window's later frames end after it closed, or after a revive: they change nothing.
+        if (!IsReviveWindowOpen)
+            return;
         oneHitDead = true;
         reviveWindow?.SetActive(false);
         isNotRevived = true;
         isPaused = false;
         isRevive = false;
+        // The game-over screen takes the window's place in the same frame: no live range shows between.
+        HealthbarZero();
+        TintCaution(Palette.Black);
+        EndRun(RunRecord.GameOver);
+        ShowGameOverScreen();
     }
 
     /// <summary>The revive window's button: the rewarded advertisement decides.</summary>
@@ -224,40 +281,16 @@ public sealed class GameManager : Component
         RequestGameOver();
     }
 
+    /// <summary>Health has run out: the run ends and freezes at once, and the game-over screen follows half a second later.</summary>
     private void RequestGameOver()
     {
-        // One routine at a time: it keeps adding whatever is scored until the scene is left.
-        if (isGameOverRunning)
+        if (hasEnded)
             return;
-        isGameOverRunning = true;
-        GameOver();
+        EndRun(RunRecord.GameOver);
+        StartRoutine(Wait.ForRealSeconds(GameOverDelay), showGameOverScreen);
     }
 
-    private bool RunHasEnded => isOnceRevived || !ishitBlack || (!isPaused && !isRevive && isNotRevived);
-
-    /// <summary>Every half second while the run has ended: the game-over screen, and the run's figures banked.</summary>
-    private void GameOver()
-    {
-        if (RunHasEnded)
-            StartRoutine(Wait.ForSeconds(GameOverDelay), gameOverStep);
-        else
-            isGameOverRunning = false;
-    }
-
-    private void GameOverStep()
-    {
-        gameOverScreen?.SetActive(true);
-        Score.allTotalScore += Score.allcurrentScore;
-        Score.totalGreenHit += Score.currentGreenHit;
-        Score.totalBlueHit += Score.currentBlueHit;
-        Score.totalMegaHit += Score.currentMegaHit;
-        StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
-        StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
-        StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
-        StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
-        Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
-        GameOver();
-    }
+    private void ShowGameOverScreen() => gameOverScreen?.SetActive(true);
 
     // ---- health bar ----
 

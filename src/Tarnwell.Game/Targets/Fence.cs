@@ -30,7 +30,8 @@ public sealed class Fence : Component
     protected override void OnFrame()
     {
         var run = GameManager.instance;
-        if (run is null || (run.isPaused && run.oneHitDead))
+        // Frozen play stands still: nothing slides, spawns or goes.
+        if (run is null || run.IsPlayFrozen)
             return;
         if (World.MainCamera is { } camera)
             Object.Position -= camera.Object.Right * (Clock.FrameTime * boardSpeedController);

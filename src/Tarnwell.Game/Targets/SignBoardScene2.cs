@@ -31,7 +31,8 @@ public sealed class SignBoardScene2 : Component
     protected override void OnFrame()
     {
         var run = GameManager.instance;
-        if (run is null || (run.isPaused && run.oneHitDead))
+        // Frozen play stands still: nothing slides, spawns or goes.
+        if (run is null || run.IsPlayFrozen)
             return;
         if (next_spawn_time < run.timer)
         {

@@ -54,6 +54,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_held_clock_stands_still_and_goes_on_at_the_scale_set_meanwhile()
+    {
+        bool held = true;
+        var clock = test.World.Clock;
+        clock.HeldWhile = () => held;
+        owner.StartRoutine(Steps(Wait.ForSeconds(0.5f), "scaled"));
+        owner.StartRoutine(Steps(Wait.ForRealSeconds(0.5f), "real"));
+        double time = clock.Time;
+        test.Step(60);
+        Assert.Equal(time, clock.Time);
+        Assert.Equal(0f, clock.FrameTime);
+        Assert.Contains("real:end", journal);
+        Assert.DoesNotContain("scaled:end", journal);
+
+        // A scale set while held is the pace once the hold lets go.
+        clock.TimeScale = 0.5f;
+        held = false;
+        test.Step();
+        Assert.Equal(0.5f * test.World.Clock.UnscaledFrameTime, clock.FrameTime);
+        test.Step(60);
+        Assert.Contains("scaled:end", journal);
+    }
+
+    [Fact]
     public void A_zero_wait_still_resumes_in_a_later_frame()
     {
         owner.StartRoutine(Steps(Wait.ForSeconds(0f), "r"));

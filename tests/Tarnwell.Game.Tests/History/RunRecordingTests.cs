@@ -40,7 +40,9 @@ public class RunRecordingTests : GameTest
         Hit(Targets.BlueBlue);
         for (int i = 0; i < 5; i++)
             Hit(Targets.Red);
-        Assert.Empty(Runs);
+        // Recorded as the run ends, before its screen shows, and never again.
+        Assert.False(Host.IsShown("Canvas/GameOverScreen"));
+        Assert.Single(Runs);
 
         Host.StepSeconds(1.5f);
         Host.StepSeconds(3f);

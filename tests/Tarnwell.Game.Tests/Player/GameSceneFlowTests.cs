@@ -57,25 +57,26 @@ public class GameSceneFlowTests : GameTest
     }
 
     [Fact]
-    public void Resume_while_time_stands_still_keeps_the_run_paused_until_time_runs_again()
+    public void Resume_under_the_exit_window_leaves_play_frozen_until_the_window_goes()
     {
         StartRun(SceneIndex.Classic);
         Assert.True(Host.Tap(Pause));
         Host.PressKey(Key.Escape);
         Host.Step();
-        Assert.Equal(0f, World.Clock.TimeScale);
+        Assert.True(World.Clock.IsHeld);
+        float clock = Manager.timer;
 
         // The exit window covers the pause screen; its resume is reached past the pointer.
         Assert.True(Host.InvokeButtonDirectly($"{PausePanel}/ResumeButton"));
         Host.StepSeconds(2f);
-        Assert.True(Manager.isPaused);
         Assert.False(Host.IsShown("Canvas/PauseScreen"));
+        Assert.True(Manager.IsPlayFrozen);
+        Assert.Equal(clock, Manager.timer);
 
         Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
-        Host.StepSeconds(0.4f);
-        Assert.True(Manager.isPaused);
-        Host.StepSeconds(0.2f);
-        Assert.False(Manager.isPaused);
+        Host.StepSeconds(0.5f);
+        Assert.False(Manager.IsPlayFrozen);
+        Assert.True(Manager.timer > clock);
     }
 
     [Theory]
@@ -113,7 +114,7 @@ public class GameSceneFlowTests : GameTest
 
     [Theory]
     [MemberData(nameof(TimeScalesBeforeEscape))]
-    public void Escape_freezes_time_under_the_exit_window_and_cancel_lets_it_run_at_normal_speed(string situation)
+    public void Escape_freezes_play_under_the_exit_window_and_cancel_puts_back_what_was_there(string situation)
     {
         Host.LoadScene(SceneIndex.Classic);
         Host.Step();
@@ -126,20 +127,30 @@ public class GameSceneFlowTests : GameTest
             Assert.Equal(0.3f, World.Clock.TimeScale);
         }
 
+        float scale = World.Clock.TimeScale;
         Host.PressKey(Key.Escape);
         Host.Step();
         Assert.True(Host.IsShown(ExitWindow));
-        Assert.Equal(0f, World.Clock.TimeScale);
+        Assert.True(World.Clock.IsHeld);
         Assert.False(Host.Tap(Pause));
         Assert.False(Host.Tap("Canvas/FireButton"));
 
+        float clock = Manager.timer;
+        var fence = Fence.instance!.Object.Position;
         Host.StepSeconds(2f);
-        Assert.Equal(0f, World.Clock.TimeScale);
+        Assert.Equal(clock, Manager.timer);
+        Assert.Equal(fence, Fence.instance.Object.Position);
 
+        // Cancel puts back what was there: the instructions with play frozen, or play at the pace it had.
         Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
         Assert.False(Host.IsShown(ExitWindow));
-        Assert.Equal(1f, World.Clock.TimeScale);
-        Assert.Equal(situation == "instructions", Host.IsShown("Canvas/InstructionPanel"));
+        bool instructions = situation == "instructions";
+        Assert.Equal(instructions, Host.IsShown("Canvas/InstructionPanel"));
+        Assert.Equal(instructions, World.Clock.IsHeld);
+        Assert.Equal(scale, World.Clock.TimeScale);
+        Host.StepSeconds(0.1f);
+        Assert.Equal(instructions, Manager.timer == clock);
+        Assert.Equal(instructions, Fence.instance.Object.Position == fence);
     }
 
     [Fact]

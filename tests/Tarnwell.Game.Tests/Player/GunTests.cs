@@ -135,13 +135,24 @@ public class GunTests : GameTest
         Assert.True(miss.Length() < 0.02f, $"missed the crosshair by {miss.Length()}");
     }
 
-    [Fact]
-    public void Pause_does_not_block_firing()
+    [Theory]
+    [InlineData(FreezeCause.Paused)]
+    [InlineData(FreezeCause.ExitWindow)]
+    [InlineData(FreezeCause.Instructions)]
+    [InlineData(FreezeCause.Ended)]
+    public void Nothing_fires_while_play_is_frozen(FreezeCause cause)
     {
-        Manager.isPaused = true;
+        Freeze.By(cause, Manager);
         Host.PressKey(Key.Space);
         Host.Step();
-        Assert.Single(FlyingBullets());
+        Host.SetGamepad(Vector2.Zero, trigger: 1f);
+        Host.StepSeconds(0.5f);
+        // A window's shade takes the tap; in the beat before the game-over screen the control is reached but fires nothing.
+        Host.Tap("Canvas/FireButton");
+        ShownGun.ShootTrigger();
+        Host.StepSeconds(0.5f);
+        Assert.Empty(FlyingBullets());
+        Assert.Equal(0, FlashCount());
     }
 
     [Fact]

@@ -55,8 +55,8 @@ public class ScoreDisplayTests : GameTest
         Host.Step(2); // loads at the end of the first frame, starts in the second
 
         Assert.Equal((0, 0), (Score.currentScore, Score.greenHitNo));
-        Assert.Equal(300, Score.allcurrentScore); // pending points wait for the next game over
-        Assert.Equal((4000, 70), (Score.allTotalScore, Score.totalGreenHit));
+        Assert.Equal(0, Score.allcurrentScore); // the run left with the scene was banked then
+        Assert.Equal((4300, 70), (Score.allTotalScore, Score.totalGreenHit));
         Assert.Equal("0", Host.Label("Canvas/ScorePanel/Score").Text);
         Assert.Equal("300", Host.Label("Canvas/ScorePanel/Best").Text);
         Assert.Equal("0 hits", Host.Label("Canvas/GameOverScreen/Panel/RunGreenHits").Text);

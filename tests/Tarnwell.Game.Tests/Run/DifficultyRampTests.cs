@@ -66,7 +66,6 @@ public class DifficultyRampTests : GameTest
     {
         StartRun(SceneIndex.AimShoot);
         PassAt(30f);
-        Manager.isPaused = true; // hold the clock in the 30 s window while the message waits
         World.Clock.TimeScale = timeScale;
         Host.StepSeconds(realSeconds - 0.1f, 0.02f);
         Assert.Equal("speed increased x2", Host.ShownText(Stage));

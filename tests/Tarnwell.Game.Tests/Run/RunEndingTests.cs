@@ -81,23 +81,25 @@ public class RunEndingTests : GameTest
         Hit(Targets.AllColors);
         Assert.Equal(150, Score.allcurrentScore);
         Health.currentHealth = 0;
-        Host.StepSeconds(0.3f);
-        Assert.Equal(5000, Store.GetInt("ScoreTotal"));
+        Host.Step();
 
-        Host.StepSeconds(2f);
-        Assert.True(GameOverShown);
+        // Banked as the run ends; its screen follows half a second later.
+        Assert.False(GameOverShown);
         Assert.Equal(5150, Store.GetInt("ScoreTotal"));
         Assert.Equal(46, Store.GetInt("AllGreenHits"));
         Assert.Equal(6, Store.GetInt("AllBlueHits"));
         Assert.Equal(1, Store.GetInt("AllMegaHits"));
         Assert.Equal(0, Score.allcurrentScore);
-
-        // Later cycles add only what arrives after the end: a bullet still in flight.
-        Host.StepSeconds(2f);
-        Assert.Equal(5150, Store.GetInt("ScoreTotal"));
-        Hit(Targets.Green);
         Host.StepSeconds(0.6f);
-        Assert.Equal(5160, Store.GetInt("ScoreTotal"));
+        Assert.True(GameOverShown);
+
+        // After the end nothing scores, not even a bullet that was still in flight, and the clock stands.
+        float clock = Manager.timer;
+        Hit(Targets.Green);
+        Host.StepSeconds(3f);
+        Assert.Equal(5150, Store.GetInt("ScoreTotal"));
+        Assert.Equal(150, Score.currentScore);
+        Assert.Equal(clock, Manager.timer);
     }
 
     [Fact]
@@ -126,15 +128,18 @@ public class RunEndingTests : GameTest
         Assert.Equal(clock, Manager.timer);
         Assert.False(GameOverShown);
 
-        Host.StepSeconds(5.1f);
-        Assert.False(ReviveWindowShown);
+        // The game-over screen takes the window's place in the very frame it closes.
+        while (ReviveWindowShown)
+        {
+            Assert.False(GameOverShown);
+            Host.Step();
+        }
+        Assert.True(GameOverShown);
+        Assert.InRange(World.Clock.RealTime, 10f, 10.2f);
         Assert.True(Manager.oneHitDead && Manager.isNotRevived);
         Assert.Equal(0, PiecesShown());
         Assert.Equal(Palette.Black, Caution);
-        Assert.False(GameOverShown);
-        Host.StepSeconds(0.6f);
-        Assert.True(GameOverShown);
-        Assert.Equal(Palette.Black, Caution);
+        Assert.Equal(clock, Manager.timer);
     }
 
     [Fact]

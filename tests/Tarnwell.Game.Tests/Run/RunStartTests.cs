@@ -15,7 +15,7 @@ public class RunStartTests : GameTest
         Host.LoadScene(1);
         Host.Step();
         Assert.Equal(shown, Host.IsShown(Panel));
-        Assert.Equal(shown ? 0f : 1f, World.Clock.TimeScale);
+        Assert.Equal(shown, World.Clock.IsHeld);
     }
 
     [Fact]
@@ -28,12 +28,12 @@ public class RunStartTests : GameTest
 
         Assert.Equal(1, StoredKeys.InstructionWindow.Read(Store));
         Assert.True(Host.IsShown(Panel));
-        Assert.Equal(0f, World.Clock.TimeScale);
+        Assert.True(World.Clock.IsHeld);
         Assert.Equal(1, Host.CountPlayed(SoundBank.QuitScreen));
 
         Assert.True(Host.Tap($"{Panel}/StartButton"));
         Assert.False(Host.IsShown(Panel));
-        Assert.Equal(1f, World.Clock.TimeScale);
+        Assert.False(World.Clock.IsHeld);
         Assert.Equal(2, Host.CountPlayed(SoundBank.QuitScreen));
 
         // The next run starts without the panel.

@@ -27,22 +27,34 @@ public class FenceTests : GameTest
     }
 
     [Theory]
-    [InlineData(true, true, false)]
-    [InlineData(true, false, true)]
-    [InlineData(false, true, true)]
-    public void Only_both_flags_stop_the_slide(bool paused, bool oneHitDead, bool moves)
+    [InlineData(FreezeCause.None, true)]
+    [InlineData(FreezeCause.Paused, false)]
+    [InlineData(FreezeCause.ExitWindow, false)]
+    [InlineData(FreezeCause.Instructions, false)]
+    [InlineData(FreezeCause.Ended, false)]
+    public void Frozen_play_stops_the_slide(FreezeCause cause, bool moves)
     {
-        Manager.isPaused = paused;
-        Manager.oneHitDead = oneHitDead;
+        Freeze.By(cause, Manager);
         var before = Holder.Position;
-        Host.Step();
+        Host.StepSeconds(1f);
         Assert.Equal(moves, Holder.Position != before);
+    }
+
+    /// <summary>Spawns one piece at an exact time of the run clock, then lets time run on without another.</summary>
+    private SceneObject SpawnOnePiece()
+    {
+        World.Clock.TimeScale = 0f;
+        Manager.timer = 5.01f;
+        Host.Step();
+        World.Clock.TimeScale = 1f;
+        Spawner.next_spawn_time = float.MaxValue;
+        return Holder.Children.Single();
     }
 
     [Fact]
     public void Pieces_appear_at_the_spawn_point_once_the_clock_passes_the_delay_and_ride_the_fence()
     {
-        Manager.isPaused = true;
+        World.Clock.TimeScale = 0f; // the run clock stands still, to be set by hand
         Manager.timer = 5f;
         Host.Step();
         Assert.Empty(Holder.Children);
@@ -52,6 +64,7 @@ public class FenceTests : GameTest
         Assert.Equal(ClassicScene.SpawnPoint, piece.Position);
         Assert.Equal(1, Host.CountPlayed(SoundBank.SignBoardSpawn));
 
+        World.Clock.TimeScale = 1f;
         Host.Step();
         Assert.True(piece.Position.X < ClassicScene.SpawnPoint.X, "a piece slides with its holder from the next frame");
     }
@@ -79,10 +92,7 @@ public class FenceTests : GameTest
     [Fact]
     public void A_sliding_piece_reaches_the_reducer_and_goes()
     {
-        Manager.isPaused = true;
-        Manager.timer = 5.01f;
-        Host.Step();
-        var piece = Holder.Children.Single();
+        var piece = SpawnOnePiece();
         var boards = piece.Children.Where(c => c.Layer == Targets.Layer).ToList();
         Assert.NotEmpty(boards);
         Spawner.boardSpeedController = 6f;
@@ -95,10 +105,7 @@ public class FenceTests : GameTest
     [Fact]
     public void A_piece_slid_aslant_with_the_aim_turned_aside_still_meets_the_reducer()
     {
-        Manager.isPaused = true;
-        Manager.timer = 5.01f;
-        Host.Step();
-        var piece = Holder.Children.Single();
+        var piece = SpawnOnePiece();
         // The fence slides along the camera's left: turned 40 degrees aside, it slides aslant.
         World.MainCamera!.Object.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, -40f, 0f));
         Spawner.boardSpeedController = 6f;
@@ -115,12 +122,10 @@ public class FenceTests : GameTest
     [Fact]
     public void A_shot_piece_part_disappears_and_scores_through_the_hit_rules()
     {
-        Manager.isPaused = true;
         Spawner.spawnedFencePieces = [FenceTemplates.All()[0]]; // a single green board
-        Manager.timer = 5.01f;
-        Host.Step();
+        var piece = SpawnOnePiece();
         var camera = World.Find("Main Camera")!;
-        var board = Holder.Children.Single().Children.Single(c => c.Layer == Targets.Layer);
+        var board = piece.Children.Single(c => c.Layer == Targets.Layer);
         camera.Rotation = Quaternion.CreateFromRotationMatrix(
             Matrix4x4.CreateLookAt(camera.Position, board.Position, Directions.Up) is var view && Matrix4x4.Invert(view, out var world) ? world : Matrix4x4.Identity);
         Spawner.boardSpeedController = 0f;

@@ -7,8 +7,8 @@ public class SignBoardSpawnerTests : GameTest
     public SignBoardSpawnerTests()
     {
         StartRun(SceneIndex.AimShoot);
-        // The spawner runs on the run clock; hold the clock by hand for exact times.
-        Manager.isPaused = true;
+        // The spawner runs on the run clock; stand the clock still (time scale 0) to set exact times by hand.
+        World.Clock.TimeScale = 0f;
     }
 
     private SignBoardScene2 Spawner => SignBoardScene2.instance!;
@@ -67,17 +67,16 @@ public class SignBoardSpawnerTests : GameTest
     }
 
     [Theory]
-    [InlineData(true, true, 0)]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 1)]
-    public void Only_both_pause_and_run_out_flags_hold_the_spawner(bool paused, bool oneHitDead, int spawned)
+    [InlineData(FreezeCause.None, 1)]
+    [InlineData(FreezeCause.Paused, 0)]
+    [InlineData(FreezeCause.ExitWindow, 0)]
+    [InlineData(FreezeCause.Instructions, 0)]
+    [InlineData(FreezeCause.Ended, 0)]
+    public void Frozen_play_holds_the_spawner(FreezeCause cause, int spawned)
     {
-        Manager.isPaused = paused;
-        Manager.oneHitDead = oneHitDead;
+        Freeze.By(cause, Manager);
         Manager.timer = 6f;
         Host.Step();
-        // Keep the clock where it is whatever the pause flag says.
-        Manager.timer = 6f;
         Assert.Equal(spawned, Holder.Children.Count);
     }
 

@@ -8,10 +8,13 @@ public class TargetReuseTests : GameTest
 {
     private SceneObject Pool => World.Find("TargetPool")!;
 
+    // The run clock stands still for the frame, so the spawner sees exactly this time; play then runs on.
     private void At(float timer)
     {
+        World.Clock.TimeScale = 0f;
         Manager.timer = timer;
         Host.Step();
+        World.Clock.TimeScale = 1f;
     }
 
     private void ShootAt(Vector3 point)
@@ -25,11 +28,10 @@ public class TargetReuseTests : GameTest
 
     private static int ShownHoles(SceneObject board) => board.Children.Count(c => c.Name == "Hole" && c.ActiveSelf);
 
-    /// <summary>Aim and shoot with one kind of board, the clock held by hand.</summary>
+    /// <summary>Aim and shoot with one kind of board.</summary>
     private SignBoardScene2 OneKindOfBoard()
     {
         StartRun(SceneIndex.AimShoot);
-        Manager.isPaused = true;
         var spawner = SignBoardScene2.instance!;
         spawner.spawnObject = [spawner.spawnObject[0]];
         return spawner;
@@ -82,7 +84,6 @@ public class TargetReuseTests : GameTest
     public void A_piece_whose_boards_were_all_shot_comes_back_whole()
     {
         StartRun(SceneIndex.Classic);
-        Manager.isPaused = true;
         var fence = Fence.instance!;
         fence.boardSpeedController = 0f;
         var section = fence.spawnedFencePieces[^1];
