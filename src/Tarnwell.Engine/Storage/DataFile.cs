@@ -16,9 +16,16 @@ public static class DataFile
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
     public static byte[]? ReadSmall(string path, long maxBytes)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
+        SafeFileHandle opened;
+        try
+        {
+            opened = OpenForReading(path);
+        }
+        catch (FileNotFoundException)
+        {
             return null;
-        using (var handle = OpenForReading(path))
+        }
+        using (var handle = opened)
         {
             var (_, size) = RegularOnly(handle);
             if (size > maxBytes)
@@ -87,12 +94,27 @@ public static class DataFile
         var tempPath = path + ".tmp";
         // Whatever a crash or someone else left at the temp path goes first; the new one is made afresh, so no link is followed.
         File.Delete(tempPath);
-        using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, path, overwrite: true);
         }
-        File.Move(tempPath, path, overwrite: true);
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves no half-written temp behind; the old content stays where it was.
+            try
+            {
+                File.Delete(tempPath);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
+            throw;
+        }
         // The rename lives in the folder; until the folder is synced, a power cut may undo it.
         UnixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
@@ -117,7 +139,7 @@ public static class DataFile
         {
             return UnixFiles.OpenForReading(path);
         }
-        catch (IOException failure)
+        catch (IOException failure) when (failure is not FileNotFoundException)
         {
             throw new IOException(DescribeRefused(path, writing: false) ?? failure.Message, failure);
         }

@@ -121,6 +121,7 @@ internal static class UnixFiles
     }
 
     /// <summary>Opens a file for reading without ever waiting, even if a pipe or a device took its place since it was examined.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is there, or a link there leads nowhere.</exception>
     /// <exception cref="IOException">It cannot be opened.</exception>
     public static SafeFileHandle OpenForReading(string path)
     {
@@ -129,7 +130,11 @@ internal static class UnixFiles
 
         var descriptor = open(path, ReadOnly | NonBlocking | NoControllingTerminal | CloseOnExec);
         if (descriptor < 0)
-            throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        {
+            var error = Marshal.GetLastPInvokeError();
+            var message = Marshal.GetPInvokeErrorMessage(error);
+            throw error == NoSuchEntry ? new FileNotFoundException(message, path) : new IOException(message);
+        }
         return new SafeFileHandle((IntPtr)descriptor, ownsHandle: true);
     }
 

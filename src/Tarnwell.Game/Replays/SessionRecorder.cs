@@ -87,7 +87,10 @@ public sealed class SessionRecorder : IDisposable
         }
         catch (IOException failure)
         {
+            // Said once: what a failed recording holds is not worth keeping as the last run.
+            stopped = true;
             log.Write($"Cannot finish the recording {Writer.FilePath} ({failure.Message}).");
+            return;
         }
         KeepLastRun(log);
     }
