@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using System.Text;
+using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
@@ -21,13 +23,16 @@ public static partial class AntiAliasing
 {
     public const string RendererFile = "renderer.txt";
 
+    /// <summary>A renderer's name is a line; more than this is not one.</summary>
+    public const int MaxBytes = 4096;
+
     private const uint GlRenderer = 0x1F01;
 
-    public static bool Wanted(AntiAliasingMode mode, string dataDir) => mode switch
+    public static bool Wanted(AntiAliasingMode mode, string dataDir, Log log) => mode switch
     {
         AntiAliasingMode.On => true,
         AntiAliasingMode.Off => false,
-        _ => LastRenderer(dataDir) is { } renderer && !IsSoftware(renderer),
+        _ => LastRenderer(dataDir, log) is { } renderer && !IsSoftware(renderer),
     };
 
     /// <summary>Mesa's software rasterisers (llvmpipe, softpipe, swrast) name themselves so.</summary>
@@ -37,30 +42,35 @@ public static partial class AntiAliasing
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
-    public static string? LastRenderer(string dataDir)
+    /// <summary>The renderer kept at the last start; null when none is, or what stands there is not a small file (said in the log).</summary>
+    public static string? LastRenderer(string dataDir, Log log)
     {
+        var path = Path.Combine(dataDir, RendererFile);
         try
         {
-            var text = File.ReadAllText(Path.Combine(dataDir, RendererFile)).Trim();
+            var text = DataFile.ReadSmall(path, MaxBytes) is { } content ? Encoding.UTF8.GetString(content).Trim() : "";
             return text.Length > 0 ? text : null;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
+            log.Write($"Did not read the renderer kept in {path} ({failure.Message}); anti-aliasing is chosen as at a first start.");
             return null;
         }
     }
 
-    /// <summary>Keeps the renderer for the next start; a folder that cannot be written only costs that choice.</summary>
-    public static bool Remember(string dataDir, string renderer)
+    /// <summary>Keeps the renderer for the next start; a folder that cannot be written only costs that choice (said in the log).</summary>
+    public static bool Remember(string dataDir, string renderer, Log log)
     {
+        var path = Path.Combine(dataDir, RendererFile);
         try
         {
             Directory.CreateDirectory(dataDir);
-            File.WriteAllText(Path.Combine(dataDir, RendererFile), renderer + "\n");
+            DataFile.Replace(path, Encoding.UTF8.GetBytes(renderer + "\n"));
             return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
+            log.Write($"Could not keep the renderer in {path} ({failure.Message}); the next start chooses anti-aliasing without it.");
             return false;
         }
     }

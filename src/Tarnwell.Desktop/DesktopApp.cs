@@ -22,6 +22,11 @@ public static class DesktopApp
                 stderr.WriteLine(CommandLine.Usage(defaultDataDir));
                 return 2;
             case RunRequested run:
+                if (run.Options.RecordPath is { } recordPath && OwnFiles.Contains(recordPath, run.Options.DataDir))
+                {
+                    stderr.WriteLine($"--record {recordPath}: that is one of the game's own files in its data folder; record to another name.");
+                    return 2;
+                }
                 if (run.Options.ReplayPath is not { } replayPath)
                     return CheckDisplay(stderr) ?? RunGame(run.Options, null, stdout, stderr);
                 try
@@ -62,6 +67,16 @@ public static class DesktopApp
             return 1;
         }
 
+        // Two games on one folder would write over each other's progress; the second one leaves it alone.
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.InUse)
+        {
+            string busy = $"Another Tarnwell is already using the data folder {dataDir}; close it first, or start this one with another --data-dir.";
+            stderr.WriteLine(busy);
+            LogFile.AppendOnce(dataDir, busy);
+            return 1;
+        }
+
         // Progress can be saved without the log's copy on disk, so an unwritable log only costs that copy.
         var logFile = OpenLogFile(dataDir, stderr);
         using (logFile)
@@ -72,6 +87,8 @@ public static class DesktopApp
                 log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"{GameVersion.Text} started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
+            if (folderLock.Problem is { } problem)
+                log.Write($"Could not lock the data folder ({problem}); a second game started on it would not be noticed.");
             if (replay is not null)
                 return PlayBack(options, replay, log);
             var start = SessionStart(options, log);
@@ -112,7 +129,7 @@ public static class DesktopApp
     {
         try
         {
-            return LogFile.Open(dataDir);
+            return LogFile.Open(dataDir, stderr);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

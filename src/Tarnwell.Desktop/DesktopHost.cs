@@ -23,11 +23,11 @@ public sealed class DesktopHost(World world, HostOptions options)
         using var quitSignals = QuitSignals.Listen();
         // Raylib's own information lines would drown the game's log; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool multisampled = AntiAliasing.Wanted(options.AntiAliasing, options.DataDir);
+        bool multisampled = AntiAliasing.Wanted(options.AntiAliasing, options.DataDir, world.Log);
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Tarnwell");
         string renderer = AntiAliasing.CurrentRenderer();
-        AntiAliasing.Remember(options.DataDir, renderer);
+        AntiAliasing.Remember(options.DataDir, renderer, world.Log);
         world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(multisampled ? "on" : "off")}.");
         GameIcon.ApplyToWindow();
         // Escape is a game key (pause), not a way out.
@@ -120,10 +120,8 @@ public sealed class DesktopHost(World world, HostOptions options)
 
     private bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        world.Log.Write(saved ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {ScreenshotFailure.Reason(path)}.");
-        return saved;
+        var problem = Screenshot.Save(path);
+        world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
+        return problem is null;
     }
 }

@@ -20,6 +20,7 @@ public sealed class WindowConventions(World world, string dataDir)
     private readonly PlayerSettings settings = new(world.Store);
     private bool borderless;
     private bool screenshotAsked;
+    private bool unsavedShown;
     private string? toast;
     private float toastLeft;
 
@@ -72,9 +73,15 @@ public sealed class WindowConventions(World world, string dataDir)
         Raylib.DrawTextEx(font.Font, toast, at, ToastSize, 1f, Color.White);
     }
 
-    /// <summary>After the frame is shown: the screenshot asked for, of what the player saw.</summary>
+    /// <summary>After the frame is shown: a word when progress stops reaching the disk, and the screenshot asked for, of what the player saw.</summary>
     public void AfterFrame()
     {
+        if (world.Store.SavingFails != unsavedShown)
+        {
+            unsavedShown = world.Store.SavingFails;
+            if (unsavedShown)
+                Show("Progress could not be saved: the game keeps it and tries again (see tarnwell.log)");
+        }
         if (!screenshotAsked)
             return;
         screenshotAsked = false;
@@ -90,11 +97,9 @@ public sealed class WindowConventions(World world, string dataDir)
             Show("Could not save a screenshot");
             return;
         }
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        world.Log.Write(saved ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}.");
-        Show(saved ? $"Screenshot saved to {path}" : "Could not save a screenshot");
+        var problem = Screenshot.Save(path);
+        world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
+        Show(problem is null ? $"Screenshot saved to {path}" : "Could not save a screenshot");
     }
 
     /// <summary>At shutdown: the window's place, unless it is full screen (then the place before it).</summary>

@@ -1,3 +1,5 @@
+using Tarnwell.Engine;
+
 namespace Tarnwell.Desktop.Tests;
 
 public sealed class AntiAliasingTests : IDisposable
@@ -22,8 +24,8 @@ public sealed class AntiAliasingTests : IDisposable
     public void Multisampling_follows_the_setting_or_the_renderer_seen_at_the_last_start(AntiAliasingMode mode, string? lastRenderer, bool wanted)
     {
         if (lastRenderer is not null)
-            Assert.True(AntiAliasing.Remember(dataDir, lastRenderer));
-        Assert.Equal(wanted, AntiAliasing.Wanted(mode, dataDir));
+            Assert.True(AntiAliasing.Remember(dataDir, lastRenderer, new Log()));
+        Assert.Equal(wanted, AntiAliasing.Wanted(mode, dataDir, new Log()));
     }
 
     [Fact]
@@ -32,8 +34,8 @@ public sealed class AntiAliasingTests : IDisposable
         File.WriteAllText(dataDir, "a file where the folder should be");
         try
         {
-            Assert.False(AntiAliasing.Remember(dataDir, "AMD Radeon"));
-            Assert.False(AntiAliasing.Wanted(AntiAliasingMode.Auto, dataDir));
+            Assert.False(AntiAliasing.Remember(dataDir, "AMD Radeon", new Log()));
+            Assert.False(AntiAliasing.Wanted(AntiAliasingMode.Auto, dataDir, new Log()));
         }
         finally
         {

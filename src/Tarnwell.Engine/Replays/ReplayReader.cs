@@ -39,7 +39,7 @@ public sealed class ReplayReader : IDisposable
         {
             if (Directory.Exists(path))
                 throw new ReplayFormatException($"{path} is a folder, not a replay.");
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 64 * 1024);
+            stream = DataFile.OpenToRead(path, bufferSize: 64 * 1024);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

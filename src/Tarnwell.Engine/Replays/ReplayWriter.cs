@@ -13,20 +13,21 @@ public sealed class ReplayWriter : IDisposable
     private readonly BinaryWriter writer;
     private bool finished;
 
-    private ReplayWriter(FileStream stream)
+    private ReplayWriter(string path, FileStream stream)
     {
+        FilePath = path;
         this.stream = stream;
         writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
     }
 
-    public string FilePath => stream.Name;
+    public string FilePath { get; }
 
-    /// <exception cref="IOException">The file cannot be created.</exception>
+    /// <exception cref="IOException">The file cannot be created, or something other than a file stands there.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
     public static ReplayWriter Create(string path, ReplaySetup setup)
     {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, bufferSize: 64 * 1024);
-        var replay = new ReplayWriter(stream);
+        var stream = DataFile.Create(path, bufferSize: 64 * 1024);
+        var replay = new ReplayWriter(path, stream);
         replay.WriteSetup(setup);
         return replay;
     }
@@ -180,9 +181,16 @@ public sealed class ReplayWriter : IDisposable
         stream.Flush(flushToDisk: true);
     }
 
+    /// <exception cref="IOException">What was still buffered could not be written; the file is closed all the same.</exception>
     public void Dispose()
     {
-        writer.Dispose();
-        stream.Dispose();
+        try
+        {
+            writer.Dispose();
+        }
+        finally
+        {
+            stream.Dispose();
+        }
     }
 }

@@ -8,7 +8,6 @@ namespace Tarnwell.Engine;
 internal sealed class AtomicFileWriter(string filePath, Log log)
 {
     private readonly string folder = Path.GetDirectoryName(filePath)!;
-    private readonly string tempPath = filePath + ".tmp";
 
     // Failed writes are retried every few frames; one line per run of failures keeps the log readable.
     private bool failureLogged;
@@ -21,17 +20,7 @@ internal sealed class AtomicFileWriter(string filePath, Log log)
     {
         // The folder may have been removed while the game ran.
         Directory.CreateDirectory(folder);
-
-        // Whatever a crash or someone else left at the temp path goes first: a pipe there would block the open, a link would send the write elsewhere.
-        File.Delete(tempPath);
-        using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(tempPath, filePath, overwrite: true);
-        // The rename lives in the folder; until the folder is synced, a power cut may undo it.
-        UnixFiles.SyncFolder(folder);
+        DataFile.Replace(filePath, content);
     }
 
     private bool Attempt(Action fileOperation)

@@ -63,6 +63,9 @@ public sealed class KeyValueStore
 
     public string? FilePath => file?.FilePath;
 
+    /// <summary>The last write to disk failed: the values stay in memory and are written again on the next change or save.</summary>
+    public bool SavingFails { get; private set; }
+
     /// <summary>The stored whole number, or 0 when the key is missing or holds a float.</summary>
     public int GetInt(string key) => ints.GetValueOrDefault(key);
 
@@ -99,7 +102,8 @@ public sealed class KeyValueStore
             return;
 
         lastWriteAttemptAt = latestClockReading;
-        if (file.TryWrite(ints, floats))
+        SavingFails = !file.TryWrite(ints, floats);
+        if (!SavingFails)
             dirty = false;
     }
 

@@ -30,6 +30,9 @@ internal sealed class RecordFile
 
     public string FilePath { get; }
 
+    /// <summary>A record failed to reach the file; the next addition writes the whole history again.</summary>
+    public bool Behind { get; private set; }
+
     public List<string> Load()
     {
         writer.EnsureFolder();
@@ -44,7 +47,7 @@ internal sealed class RecordFile
                 log.Write($"Run history at {FilePath} is {(kind == FileKind.Regular ? "far too large" : kind.Describe())}: left it alone; runs will not be recorded until the game restarts.");
                 return [];
             }
-            return Parse(File.ReadAllBytes(FilePath));
+            return Parse(DataFile.ReadSmall(FilePath, MaxBytes) ?? []);
         }
         catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
         {
@@ -61,18 +64,19 @@ internal sealed class RecordFile
             return;
         if (compacted is not null)
         {
-            writer.TryWrite(Encode(compacted));
+            Behind = !writer.TryWrite(Encode(compacted));
             return;
         }
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var stream = DataFile.OpenToAppend(FilePath);
             stream.Write(Encoding.UTF8.GetBytes(record + "\n"));
             stream.Flush(flushToDisk: true);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Could not add a run to {FilePath} ({failure.Message}); it stays in this session's history only.");
+            Behind = true;
+            log.Write($"Could not add a run to {FilePath} ({failure.Message}); it is kept and written with the next run.");
         }
     }
 

@@ -44,7 +44,8 @@ public sealed class RecordStore
             throw new ArgumentException("A record is one line.", nameof(record));
         records.Add(record);
         bool trimmed = TrimToCapacity();
-        file?.Append(record, trimmed ? records : null);
+        // A record that could not be written before goes with this one, in a whole new copy of the file.
+        file?.Append(record, trimmed || file.Behind ? records : null);
     }
 
     // A little slack lets the file grow past the limit, so it is rewritten once in a while rather than on every run.

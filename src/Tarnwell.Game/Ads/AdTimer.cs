@@ -55,6 +55,15 @@ public sealed class AdTimer : Component
         }
     }
 
+    // A reward earned just before the game closes is paid on the way out instead of being lost with the wait for the physics step.
+    protected override void OnQuit()
+    {
+        if (Advertisements.instance is not { isRewarded: true } ads || World.ActiveSceneIndex != SceneIndex.Menu)
+            return;
+        MenuScreenHighestScore.instance?.AddLifetimePoints(RewardPoints);
+        ads.isRewarded = false;
+    }
+
     public void ShowReward()
     {
         AudioManager.instance?.QuitScreen();

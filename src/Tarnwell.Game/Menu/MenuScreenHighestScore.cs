@@ -107,11 +107,12 @@ public sealed class MenuScreenHighestScore : Component
         PointCollectorPanel?.SetActive(false);
     }
 
-    /// <summary>Adds to the lifetime points, stores them and shows the stored figure.</summary>
+    /// <summary>Adds to the lifetime points, stores them on disk at once (a gift must outlast a crash) and shows the stored figure.</summary>
     public void AddLifetimePoints(int points)
     {
         totalScorePlayed += points;
         StoredKeys.ScoreTotal.Write(World.Store, totalScorePlayed);
+        World.Store.Save();
         totalScorePlayed = StoredKeys.ScoreTotal.Read(World.Store);
         totalScoreEverPlayedTxt?.ShowNumber(totalScorePlayed);
     }
@@ -159,6 +160,7 @@ public sealed class MenuScreenHighestScore : Component
             SetText(Row(achievement)?.FindChild(CollectButtonName)?.FindChild(CollectCaptionName), "collected");
             AddLifetimePoints(achievement.Points);
             achievement.Key.Write(World.Store, Achievement.Collected);
+            World.Store.Save();
         }
     }
 

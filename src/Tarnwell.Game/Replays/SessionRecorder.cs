@@ -10,13 +10,15 @@ public sealed class SessionRecorder : IDisposable
 {
     private readonly string lastRunPath;
     private readonly bool streamIsScratch;
+    private readonly Log log;
     private bool stopped;
     private RecordStore? seenHistory;
     private int seenRuns;
 
-    private SessionRecorder(ReplayWriter writer, string lastRunPath, bool streamIsScratch)
+    private SessionRecorder(ReplayWriter writer, string lastRunPath, bool streamIsScratch, Log log)
     {
         Writer = writer;
+        this.log = log;
         this.lastRunPath = lastRunPath;
         this.streamIsScratch = streamIsScratch;
     }
@@ -33,7 +35,10 @@ public sealed class SessionRecorder : IDisposable
         string path = recordPath ?? lastRun + ".part";
         try
         {
-            var recorder = new SessionRecorder(ReplayWriter.Create(path, setup), lastRun, recordPath is null);
+            // The scratch file is the game's own: whatever stands there (a link, a pipe, a crashed session's file) goes.
+            if (recordPath is null)
+                File.Delete(path);
+            var recorder = new SessionRecorder(ReplayWriter.Create(path, setup), lastRun, recordPath is null, world.Log);
             recorder.seenHistory = world.History;
             recorder.seenRuns = world.History.Records.Count;
             return recorder;
@@ -82,7 +87,10 @@ public sealed class SessionRecorder : IDisposable
         }
         catch (IOException failure)
         {
+            // Said once: what a failed recording holds is not worth keeping as the last run.
+            stopped = true;
             log.Write($"Cannot finish the recording {Writer.FilePath} ({failure.Message}).");
+            return;
         }
         KeepLastRun(log);
     }
@@ -102,8 +110,17 @@ public sealed class SessionRecorder : IDisposable
     public void Dispose()
     {
         string path = Writer.FilePath;
-        Writer.Dispose();
-        if (streamIsScratch)
-            File.Delete(path);
+        try
+        {
+            // Closing writes what is still buffered, which a full disk refuses.
+            Writer.Dispose();
+            if (streamIsScratch)
+                File.Delete(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            if (!stopped)
+                log.Write($"Cannot close the recording {path} ({failure.Message}).");
+        }
     }
 }

@@ -1,0 +1,117 @@
+using Tarnwell.Engine;
+using Tarnwell.Engine.Tests;
+
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>
+/// The real game, started on a data folder where something other than a plain file stands at one of its files: it plays
+/// on and quits cleanly, says in one line what it refused, and writes nothing outside the folder.
+/// </summary>
+public sealed class HostileDataFolderTests : IDisposable
+{
+    private readonly HostileFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [DisplayTheory]
+    [InlineData(LogFile.FileName, Hostile.LinkOut, "Cannot write the log file {0} (it is a symbolic link, and the game writes no file through a link)")]
+    [InlineData(LogFile.FileName, Hostile.DanglingLink, "Cannot write the log file {0} (it is a symbolic link")]
+    [InlineData(LogFile.FileName, Hostile.LinkToDevice, "Cannot write the log file {0} (it is a symbolic link")]
+    [InlineData(LogFile.FileName, Hostile.Fifo, "Cannot write the log file {0} (it is a FIFO (named pipe), not a file)")]
+    [InlineData(LogFile.FileName, Hostile.Directory, "Cannot write the log file {0} (it is a folder)")]
+    [InlineData(AntiAliasing.RendererFile, Hostile.LinkOut, null)]
+    [InlineData(AntiAliasing.RendererFile, Hostile.DanglingLink, null)]
+    [InlineData(AntiAliasing.RendererFile, Hostile.LinkToDevice, "Did not read the renderer kept in {0} (it is a character device, not a file)")]
+    [InlineData(AntiAliasing.RendererFile, Hostile.Fifo, "Did not read the renderer kept in {0} (it is a FIFO (named pipe), not a file)")]
+    [InlineData(AntiAliasing.RendererFile, Hostile.Directory, "Did not read the renderer kept in {0} (it is a directory, not a file)")]
+    [InlineData(AntiAliasing.RendererFile, Hostile.Huge, "Did not read the renderer kept in {0} (it is 134217728 bytes or more")]
+    [InlineData("last-run.replay.part", Hostile.LinkOut, null)]
+    [InlineData("last-run.replay.part", Hostile.DanglingLink, null)]
+    [InlineData("last-run.replay.part", Hostile.LinkToDevice, null)]
+    [InlineData("last-run.replay.part", Hostile.Fifo, null)]
+    [InlineData("last-run.replay.part", Hostile.Directory, "Cannot record the session to {0}")]
+    [InlineData("history.jsonl", Hostile.LinkOut, "Run history at {0} is a symbolic link: left it alone")]
+    [InlineData("history.jsonl", Hostile.DanglingLink, "Run history at {0} is a symbolic link: left it alone")]
+    [InlineData("history.jsonl", Hostile.Fifo, "Run history at {0} is a FIFO (named pipe): left it alone")]
+    [InlineData("history.jsonl", Hostile.Directory, "Run history at {0} is a directory: left it alone")]
+    [InlineData("history.jsonl", Hostile.Huge, "Run history at {0} is far too large: left it alone")]
+    [InlineData(DataFolderLock.FileName, Hostile.LinkOut, "Could not lock the data folder (cannot open {0}: it is a symbolic link, which the game does not follow)")]
+    [InlineData(DataFolderLock.FileName, Hostile.Fifo, "Could not lock the data folder ({0} is not a file)")]
+    public void The_game_plays_on_says_what_it_refused_and_writes_nothing_outside(string name, Hostile kind, string? words)
+    {
+        folder.Plant(kind, name);
+
+        var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "30", "--data-dir", folder.Folder);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.DoesNotContain("Unhandled exception", outcome.Stderr, StringComparison.Ordinal);
+        Assert.Contains("Hahaha", outcome.Stdout, StringComparison.Ordinal);
+        if (words is not null)
+        {
+            var said = string.Format(System.Globalization.CultureInfo.InvariantCulture, words, folder.PathOf(name));
+            Assert.Single(Lines(outcome), line => line.Contains(said, StringComparison.Ordinal));
+        }
+        folder.AssertOutsideUntouched(name);
+        // The session's own scratch file goes, and the last run is kept, whatever had been planted at its name.
+        if (name == "last-run.replay.part" && kind != Hostile.Directory)
+            Assert.True(File.Exists(folder.PathOf("last-run.replay")), outcome.ToString());
+    }
+
+    [DisplayFact]
+    public void A_log_past_its_cap_moves_aside_and_the_older_ones_move_down()
+    {
+        File.WriteAllText(folder.PathOf(LogFile.FileName), "the newest old line\n" + new string('x', (int)LogFile.MaxBytes));
+        File.WriteAllText(folder.PathOf(LogFile.RotatedName(1)), "an older log\n");
+        File.WriteAllText(folder.PathOf(LogFile.RotatedName(3)), "the oldest log\n");
+
+        var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "10", "--data-dir", folder.Folder);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.StartsWith("the newest old line", File.ReadAllText(folder.PathOf(LogFile.RotatedName(1))), StringComparison.Ordinal);
+        Assert.Equal("an older log\n", File.ReadAllText(folder.PathOf(LogFile.RotatedName(2))));
+        Assert.False(File.Exists(folder.PathOf(LogFile.RotatedName(4))));
+        Assert.Contains("Hahaha", File.ReadAllText(folder.PathOf(LogFile.FileName)), StringComparison.Ordinal);
+        Assert.InRange(new FileInfo(folder.PathOf(LogFile.FileName)).Length, 1, LogFile.MaxBytes);
+    }
+
+    [Theory]
+    [InlineData("progress.json")]
+    [InlineData("history.jsonl")]
+    [InlineData(LogFile.FileName)]
+    [InlineData("tarnwell.2.log")]
+    [InlineData("last-run.replay.part")]
+    [InlineData("progress.json.corrupt")]
+    public void Recording_onto_one_of_the_game_s_own_files_is_refused_before_anything_is_written(string name)
+    {
+        File.WriteAllText(folder.PathOf("progress.json"), "{\"ints\": {\"ScoreTotal\": 4000}, \"floats\": {}}");
+        // Spelt through a link to the folder, as a player's shortcut might.
+        var linkedFolder = Path.Combine(folder.Outside, "..", "shortcut");
+        Directory.CreateSymbolicLink(linkedFolder, folder.Folder);
+        var stderr = new StringWriter();
+
+        int code = DesktopApp.Run(["--record", Path.Combine(linkedFolder, name), "--data-dir", folder.Folder], new StringWriter(), stderr);
+
+        Assert.Equal(2, code);
+        Assert.Contains("that is one of the game's own files in its data folder", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Equal("{\"ints\": {\"ScoreTotal\": 4000}, \"floats\": {}}", File.ReadAllText(folder.PathOf("progress.json")));
+    }
+
+    [DisplayTheory]
+    [InlineData("/dev/full", "it is a character device, not a file")]
+    [InlineData("fifo", "it is a FIFO (named pipe), not a file")]
+    public void Recording_to_something_that_is_not_a_file_plays_unrecorded(string target, string words)
+    {
+        if (target == "fifo")
+        {
+            target = Path.Combine(folder.Outside, "fifo");
+            HostileFolder.MakeFifo(target);
+        }
+
+        var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "30", "--record", target, "--data-dir", folder.Folder);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Single(Lines(outcome), line => line.Contains($"Cannot record the session to {target} ({words}); it plays unrecorded.", StringComparison.Ordinal));
+    }
+
+    private static string[] Lines(HostProcess.Outcome outcome) => (outcome.Stdout + "\n" + outcome.Stderr).Split('\n');
+}
