@@ -21,33 +21,37 @@ public static class RunHistory
     /// </summary>
     public static IReadOnlyList<RunRecord> Read(World world)
     {
-        var history = world.History;
-        if (read is null || !ReferenceEquals(read.History, history) || history.Version - read.Version > history.Records.Count)
-            read = new ReadRuns(history);
-        read.CatchUp(world.Log);
+        read ??= new ReadRuns();
+        read.CatchUp(world.History, world.Log);
         return read.Runs;
     }
 
-    private sealed class ReadRuns(RecordStore history)
+    private sealed class ReadRuns
     {
         // One entry per record, null where the line is not a run, so records trimmed off the front can be matched.
-        private readonly List<RunRecord?> byRecord = new(history.Records.Count);
-        private bool unread = true;
+        private readonly List<RunRecord?> byRecord = [];
+        private RecordStore? history;
+        private long version;
 
-        public RecordStore History => history;
-        public long Version { get; private set; } = history.Version;
-        public List<RunRecord> Runs { get; } = new(history.Records.Count);
+        public List<RunRecord> Runs { get; } = [];
 
-        public void CatchUp(Log log)
+        public void CatchUp(RecordStore store, Log log)
         {
-            var records = history.Records;
-            int added = unread ? records.Count : (int)(history.Version - Version);
-            if (added == 0)
+            var records = store.Records;
+            long added = store.Version - version;
+            if (!ReferenceEquals(store, history) || added > records.Count)
+            {
+                history = store;
+                byRecord.Clear();
+                added = records.Count;
+            }
+            else if (added == 0)
+            {
                 return;
-            unread = false;
-            Version = history.Version;
+            }
+            version = store.Version;
             int setAside = 0;
-            for (int i = records.Count - added; i < records.Count; i++)
+            for (int i = records.Count - (int)added; i < records.Count; i++)
             {
                 var run = Parse(records[i]);
                 if (run is not null && !run.IsInRange())

@@ -110,8 +110,10 @@ public sealed class ReplayFuzzTests : IDisposable
             "scene-load-missing" => (w, _) => w.SceneLoaded(7),
             "frame-time-not-a-number" => (w, world) => w.Frame(float.NaN, world),
             "frame-time-negative" => (w, world) => w.Frame(-1f, world),
-            "window-too-large" => (w, world) => { world.ScreenSize = new Vector2(1e9f, 720f); w.Frame(0.016f, world); },
-            "pointer-not-a-number" => (w, world) => { world.Input.SetPointer(new Vector2(float.NaN, 0f), Vector2.Zero, false, false, false); w.Frame(0.016f, world); },
+            "window-too-large" => (w, world) => { world.ScreenSize = new Vector2(1e9f, 720f); w.Frame(0.016f, world); }
+            ,
+            "pointer-not-a-number" => (w, world) => { world.Input.SetPointer(new Vector2(float.NaN, 0f), Vector2.Zero, false, false, false); w.Frame(0.016f, world); }
+            ,
             _ => null,
         };
 
