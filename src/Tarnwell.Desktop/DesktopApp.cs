@@ -32,7 +32,7 @@ public static class DesktopApp
                 try
                 {
                     // A file that cannot be played is refused before any window opens.
-                    using var replay = ReplayReader.Open(replayPath);
+                    using var replay = GameReplays.Open(replayPath);
                     return CheckDisplay(stderr) ?? RunGame(run.Options, replay, stdout, stderr);
                 }
                 catch (ReplayFormatException failure)
@@ -118,8 +118,6 @@ public static class DesktopApp
         var setup = replay.Setup;
         if (setup.GameVersion != GameReplays.Version)
             log.Write($"The replay was recorded by Tarnwell {setup.GameVersion}; this is {GameReplays.Version}, so it may play differently.");
-        if (!TarnwellGame.HasScene(setup.StartScene))
-            throw new ReplayFormatException($"The replay starts in scene {setup.StartScene}, which this version does not have.");
         log.Write($"Playing back {options.ReplayPath} (seed {setup.Start.Seed}).");
         var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo));
         return new DesktopHost(world, options).Run(setup, null, replay);

@@ -95,7 +95,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         {
             conventions.Remember();
             world.Shutdown();
-            recorder?.Finish(world.Log);
+            recorder?.Finish();
             // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();
             font.Dispose();

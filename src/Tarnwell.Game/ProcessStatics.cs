@@ -33,4 +33,42 @@ internal static class ProcessStatics
         foreach (var (field, value) in StartValues)
             field.SetValue(null, value);
     }
+
+    /// <summary>The counters and flags (every whole-number and true-or-false static) by name, for a run recorded alone.</summary>
+    public static Dictionary<string, long> PlainValues()
+    {
+        var values = new Dictionary<string, long>();
+        foreach (var (field, _) in StartValues)
+        {
+            switch (field.GetValue(null))
+            {
+                case int number when IsPlain(field):
+                    values[NameOf(field)] = number;
+                    break;
+                case bool flag when IsPlain(field):
+                    values[NameOf(field)] = flag ? 1 : 0;
+                    break;
+            }
+        }
+        return values;
+    }
+
+    /// <summary>Puts back the values <see cref="PlainValues"/> took; a name this version does not have is passed over.</summary>
+    public static void SetPlainValues(IReadOnlyDictionary<string, long> values)
+    {
+        foreach (var (field, _) in StartValues)
+        {
+            if (!IsPlain(field) || !values.TryGetValue(NameOf(field), out long value))
+                continue;
+            if (field.FieldType == typeof(int))
+                field.SetValue(null, (int)Math.Clamp(value, int.MinValue, int.MaxValue));
+            else if (field.FieldType == typeof(bool))
+                field.SetValue(null, value != 0);
+        }
+    }
+
+    private static bool IsPlain(FieldInfo field) =>
+        (field.FieldType == typeof(int) || field.FieldType == typeof(bool)) && !field.Name.Contains('<');
+
+    private static string NameOf(FieldInfo field) => $"{field.DeclaringType!.FullName}.{field.Name}";
 }

@@ -24,6 +24,7 @@ public static class TarnwellGame
 
     public static World CreateWorld(KeyValueStore store, Log log, GameOptions options)
     {
+        StoredRanges.Check(store, log);
         var world = new World(store, log, options.Start);
         if (options.History is not null)
             world.SwapStorage(store, options.History);

@@ -9,6 +9,7 @@ public sealed class ReplayFileTests : IDisposable
 
     [Theory]
     [InlineData("TWRP\u0063\u0000", "recorded by a newer version of Tarnwell")]
+    [InlineData("TWRP\u0001\u0000", "in replay format 1, which has no checksums")]
     [InlineData("hello", "is not a Tarnwell replay")]
     [InlineData(null, "Cannot read the replay")]
     public void A_replay_that_cannot_be_played_exits_with_code_2_and_says_why(string? content, string reason)

@@ -51,7 +51,7 @@ public sealed class HeadlessHost
     public IReadOnlyList<PlayedMusic> PlayedMusic => World.Audio.Music.History;
 
     /// <summary>When set, every frame stepped and scene loaded from now on is written to it.</summary>
-    public ReplayWriter? Recorder { get; set; }
+    public IReplayRecorder? Recorder { get; set; }
 
     public void LoadScene(int buildIndex)
     {
@@ -81,6 +81,7 @@ public sealed class HeadlessHost
             FeedNextFrame(World.Input);
             Recorder?.Frame(frameTime, World);
             World.Step(frameTime);
+            Recorder?.AfterFrame(World);
         }
     }
 

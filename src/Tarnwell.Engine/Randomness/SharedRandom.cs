@@ -15,6 +15,13 @@ public sealed class SharedRandom
             state = 0x9E3779B97F4A7C15UL;
     }
 
+    /// <summary>Where the sequence stands, so a recording can start from the middle of it; never 0.</summary>
+    public ulong State
+    {
+        get => state;
+        set => state = value == 0 ? 0x9E3779B97F4A7C15UL : value;
+    }
+
     /// <summary>An integer from min (included) to max (excluded); min when the range is empty.</summary>
     public int Range(int min, int max)
     {

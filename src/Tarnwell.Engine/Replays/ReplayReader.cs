@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -6,24 +7,35 @@ using static Tarnwell.Engine.ReplayFormat;
 namespace Tarnwell.Engine;
 
 /// <summary>
-/// Plays a replay file back into a world frame by frame, reading as it goes. Whatever is wrong with the file (not a
-/// replay, a newer format, damage anywhere) is a <see cref="ReplayFormatException"/> that says what and where.
+/// Plays a replay file back into a world frame by frame. The whole file is checked when it is opened: every block's
+/// checksum, every frame's fields, every scene it loads; whatever is wrong (not a replay, another format, damage
+/// anywhere) is a <see cref="ReplayFormatException"/> that says what and where, before anything plays.
 /// </summary>
 public sealed class ReplayReader : IDisposable
 {
-    private const int MaxVersionLength = 200;
+    private const int MaxVersionLength = 64;
 
     private readonly string path;
-    private readonly FileStream stream;
-    private readonly BinaryReader reader;
+    private readonly Stream stream;
+    private readonly Func<int, bool> hasScene;
+    private readonly byte[] blockHead = new byte[BlockHeaderBytes];
+    private readonly MemoryStream entries = new(EntriesBlockBytes + 16 * 1024);
+    private readonly BinaryReader entry;
+    private readonly long firstEntriesAt;
+    private long blockAt;
+    private int framesRead;
     private bool ended;
 
-    private ReplayReader(string path, FileStream stream)
+    private ReplayReader(string path, Stream stream, Func<int, bool> hasScene)
     {
-        this.path = path;
+        this.path = LogText.Escape(path);
         this.stream = stream;
-        reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-        Setup = ReadSetup();
+        this.hasScene = hasScene;
+        entry = new BinaryReader(entries, Encoding.UTF8);
+        Setup = ReadHeaderAndSetup();
+        firstEntriesAt = stream.Position;
+        CheckEntries();
+        Rewind();
     }
 
     public ReplaySetup Setup { get; }
@@ -31,23 +43,32 @@ public sealed class ReplayReader : IDisposable
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed { get; private set; }
 
+    /// <summary>Frames the file holds.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens and checks the whole file; <paramref name="hasScene"/> tells the scenes this version has.</summary>
     /// <exception cref="ReplayFormatException">The file cannot be read or is not a replay this version can play.</exception>
-    public static ReplayReader Open(string path)
+    public static ReplayReader Open(string path, Func<int, bool> hasScene)
     {
-        FileStream stream;
+        Stream stream;
         try
         {
             if (Directory.Exists(path))
-                throw new ReplayFormatException($"{path} is a folder, not a replay.");
+                throw new ReplayFormatException($"{LogText.Escape(path)} is a folder, not a replay.");
             stream = DataFile.OpenToRead(path, bufferSize: 64 * 1024);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFormatException($"Cannot read the replay {path}: {failure.Message}");
+            throw CannotRead(path, failure);
         }
         try
         {
-            return new ReplayReader(path, stream);
+            return new ReplayReader(path, stream, hasScene);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            stream.Dispose();
+            throw CannotRead(path, failure);
         }
         catch
         {
@@ -56,40 +77,81 @@ public sealed class ReplayReader : IDisposable
         }
     }
 
+    private static ReplayFormatException CannotRead(string path, Exception failure) =>
+        new($"Cannot read the replay {LogText.Escape(path)}: {LogText.Escape(failure.Message)}");
+
+    private ReplaySetup ReadHeaderAndSetup()
+    {
+        Span<byte> head = stackalloc byte[6];
+        int read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read < Magic.Length || !head[..Magic.Length].SequenceEqual(Magic))
+            throw new ReplayFormatException($"{path} is not a Tarnwell replay.");
+        if (read < head.Length)
+            throw Damaged("it ends inside its header (cut short)");
+        ushort version = BinaryPrimitives.ReadUInt16LittleEndian(head[4..]);
+        if (version > FormatVersion)
+            throw new ReplayFormatException(
+                $"{path} was recorded by a newer version of Tarnwell (replay format {version}; this version plays format {FormatVersion}).");
+        if (version == 0)
+            throw Damaged("its format version is 0");
+        if (version < FormatVersion)
+            throw new ReplayFormatException(
+                $"{path} was recorded by an older version of Tarnwell in replay format {version}, which has no checksums; this version plays format {FormatVersion} only.");
+        if (ReadBlock() != SetupBlock)
+            throw Damaged("it does not begin with its setup");
+        try
+        {
+            return ReadSetup();
+        }
+        catch (EndOfStreamException)
+        {
+            throw Damaged("its setup runs past the end of its block");
+        }
+    }
+
     private ReplaySetup ReadSetup()
     {
-        Span<byte> magic = stackalloc byte[4];
-        if (stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) < 4 || !magic.SequenceEqual(Magic))
-            throw new ReplayFormatException($"{path} is not a Tarnwell replay.");
-        return Guarded(() =>
+        string gameVersion = entry.ReadString();
+        if (!IsPlainName(gameVersion, MaxVersionLength))
+            throw Damaged("its game version is not a version (empty, too long, or characters a version does not have)");
+        int seed = entry.ReadInt32();
+        long pinnedTicks = entry.ReadInt64();
+        if (pinnedTicks != 0 && !WorldStart.IsSanePinnedClock(pinnedTicks))
+            throw Damaged($"its clock is pinned outside the years {WorldStart.EarliestPinned.Year} to {WorldStart.LatestPinned.Year - 1}");
+        int startScene = entry.ReadInt32();
+        if (!hasScene(startScene))
+            throw Damaged($"it starts in scene {startScene}, which this version does not have");
+        var switches = (Switches)entry.ReadByte();
+        if ((switches & ~Switches.All) != 0)
+            throw Damaged("its switches are not known");
+        int storeLength = entry.ReadInt32();
+        if (storeLength < 0 || storeLength > MaxStoreBytes)
+            throw Damaged("its saved values are out of size");
+        var store = entry.ReadBytes(storeLength);
+        if (store.Length < storeLength)
+            throw new EndOfStreamException();
+        CheckStore(store);
+        var carried = ReadCarried();
+        if (entries.Position != entries.Length)
+            throw Damaged("its setup has bytes left over");
+        var pinned = pinnedTicks == 0 ? (DateTime?)null : new DateTime(pinnedTicks, DateTimeKind.Local);
+        return new ReplaySetup(gameVersion, new WorldStart(seed, pinned), store, startScene, switches.HasFlag(Switches.Autoplay),
+            switches.HasFlag(Switches.PoolDemo), switches.HasFlag(Switches.AdsOffline), carried);
+    }
+
+    private Dictionary<string, long> ReadCarried()
+    {
+        int count = entry.ReadUInt16();
+        if (count > MaxCarriedValues)
+            throw Damaged("it carries too many values");
+        var carried = new Dictionary<string, long>(count);
+        for (int i = 0; i < count; i++)
         {
-            ushort version = reader.ReadUInt16();
-            if (version > FormatVersion)
-                throw new ReplayFormatException(
-                    $"{path} was recorded by a newer version of Tarnwell (replay format {version}; this version plays format {FormatVersion} and older).");
-            if (version == 0)
-                throw Damaged("its format version is 0");
-            string gameVersion = reader.ReadString();
-            if (gameVersion.Length > MaxVersionLength)
-                throw Damaged("its game version is too long");
-            int seed = reader.ReadInt32();
-            long pinnedTicks = reader.ReadInt64();
-            if (pinnedTicks < 0 || pinnedTicks > DateTime.MaxValue.Ticks)
-                throw Damaged("its clock is out of range");
-            int startScene = reader.ReadInt32();
-            bool autoplay = reader.ReadBoolean();
-            bool poolDemo = reader.ReadBoolean();
-            bool adsOffline = reader.ReadBoolean();
-            int storeLength = reader.ReadInt32();
-            if (storeLength < 0 || storeLength > MaxStoreBytes)
-                throw Damaged("its saved values are out of size");
-            var store = reader.ReadBytes(storeLength);
-            if (store.Length < storeLength)
-                throw Damaged("it ends inside its saved values");
-            CheckStore(store);
-            var pinned = pinnedTicks == 0 ? (DateTime?)null : new DateTime(pinnedTicks, DateTimeKind.Local);
-            return new ReplaySetup(gameVersion, new WorldStart(seed, pinned), store, startScene, autoplay, poolDemo, adsOffline);
-        });
+            string name = entry.ReadString();
+            if (!IsPlainName(name, MaxNameLength) || !carried.TryAdd(name, entry.ReadInt64()))
+                throw Damaged("a carried value's name is not a name, or comes twice");
+        }
+        return carried;
     }
 
     private void CheckStore(byte[] store)
@@ -100,104 +162,168 @@ public sealed class ReplayReader : IDisposable
         }
         catch (Exception failure) when (failure is JsonException or InvalidDataException)
         {
-            throw Damaged($"its saved values do not read ({failure.Message})");
+            throw Damaged("its saved values do not read");
         }
+    }
+
+    // Every frame read into a scratch input, so a damaged field anywhere refuses the file before it plays.
+    private void CheckEntries()
+    {
+        var scratch = new InputState();
+        while (ReadEntry(scratch, out _, out _) != EndBlock)
+        {
+        }
+        if (stream.ReadByte() != -1)
+            throw Damaged("it goes on past its end block");
+        FrameCount = framesRead;
+    }
+
+    private void Rewind()
+    {
+        stream.Position = firstEntriesAt;
+        entries.SetLength(0);
+        framesRead = 0;
     }
 
     /// <summary>
     /// Writes the next frame's input and window size into the world, loading any scene the host loaded before it; false
     /// once the recording has ended.
     /// </summary>
-    /// <exception cref="ReplayFormatException">The file is damaged here.</exception>
+    /// <exception cref="ReplayFormatException">The file changed since it was checked.</exception>
     public bool Next(World world, out float frameTime)
     {
         frameTime = 0f;
         if (ended)
             return false;
-        try
-        {
-            return ReadUpToFrame(world, out frameTime);
-        }
-        catch (EndOfStreamException)
-        {
-            throw Damaged("it ends in the middle of an entry (cut short)");
-        }
-        catch (IOException failure)
-        {
-            throw new ReplayFormatException($"Cannot read the replay {path}: {failure.Message}");
-        }
-    }
-
-    private bool ReadUpToFrame(World world, out float frameTime)
-    {
-        frameTime = 0f;
         while (true)
         {
-            int tag = stream.ReadByte();
-            switch (tag)
+            switch (ReadEntry(world.Input, out frameTime, out var screen))
             {
                 case FrameTag:
-                    frameTime = ReadFrame(world);
+                    world.ScreenSize = screen;
                     FramesPlayed++;
                     return true;
                 case SceneLoadTag:
-                    int scene = reader.ReadInt32();
-                    world.LoadSceneNow(scene);
+                    world.LoadSceneNow(loadedScene);
                     break;
-                case EndTag:
+                default:
                     ended = true;
                     return false;
-                case -1:
-                    throw Damaged("it ends without its end mark (cut short)");
-                default:
-                    throw Damaged($"an unknown entry {tag}");
             }
         }
     }
 
-    private float ReadFrame(World world)
+    private int loadedScene;
+
+    /// <summary>The next entry's tag (a frame read into <paramref name="input"/>, a scene load into <see cref="loadedScene"/>), or the end block's kind.</summary>
+    private byte ReadEntry(InputState input, out float frameTime, out Vector2 screen)
     {
-        float frameTime = reader.ReadSingle();
-        if (!float.IsFinite(frameTime) || frameTime < 0f)
+        frameTime = 0f;
+        screen = default;
+        while (entries.Position == entries.Length)
+        {
+            byte kind = ReadBlock();
+            if (kind == EndBlock)
+                return entries.Length == 0 ? EndBlock : throw Damaged("its end block is not empty");
+            if (kind != EntriesBlock)
+                throw Damaged($"an unknown block {kind}");
+        }
+        try
+        {
+            byte tag = entry.ReadByte();
+            switch (tag)
+            {
+                case FrameTag:
+                    frameTime = ReadFrame(input, out screen);
+                    framesRead++;
+                    break;
+                case SceneLoadTag:
+                    loadedScene = entry.ReadInt32();
+                    if (!hasScene(loadedScene))
+                        throw Damaged($"it loads scene {loadedScene}, which this version does not have");
+                    break;
+                default:
+                    throw Damaged($"an unknown entry {tag}");
+            }
+            return tag;
+        }
+        catch (EndOfStreamException)
+        {
+            throw Damaged("an entry runs past the end of its block");
+        }
+    }
+
+    /// <summary>Reads one block's content into <see cref="entries"/> after checking its checksum; its kind.</summary>
+    private byte ReadBlock()
+    {
+        blockAt = stream.Position;
+        int read = stream.ReadAtLeast(blockHead, BlockHeaderBytes, throwOnEndOfStream: false);
+        if (read == 0)
+            throw Damaged("it ends without its end block (cut short)");
+        if (read < BlockHeaderBytes)
+            throw Damaged("it ends inside a block (cut short)");
+        byte kind = blockHead[0];
+        int length = BinaryPrimitives.ReadInt32LittleEndian(blockHead.AsSpan(1));
+        if (length < 0 || length > MaxBlockBytes)
+            throw Damaged("a block's length is out of range");
+        entries.SetLength(length);
+        entries.Position = 0;
+        var content = entries.GetBuffer().AsSpan(0, length);
+        Span<byte> checksum = stackalloc byte[ChecksumBytes];
+        if (stream.ReadAtLeast(content, length, throwOnEndOfStream: false) < length
+            || stream.ReadAtLeast(checksum, ChecksumBytes, throwOnEndOfStream: false) < ChecksumBytes)
+            throw Damaged("it ends inside a block (cut short)");
+        uint expected = Crc32.Append(Crc32.Of(blockHead), content);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(checksum) != expected)
+            throw Damaged("a block's checksum does not match its content");
+        return kind;
+    }
+
+    private float ReadFrame(InputState input, out Vector2 screen)
+    {
+        float frameTime = entry.ReadSingle();
+        if (!(frameTime >= 0f && frameTime <= MaxFrameTime))
             throw Damaged("a frame time is not a time");
-        var screen = ReadVector();
-        if (!(screen.X >= 1f && screen.Y >= 1f && screen.X < 100_000f && screen.Y < 100_000f))
+        screen = ReadVector();
+        if (!(screen.X >= 0f && screen.Y >= 0f && screen.X <= MaxWindowSize && screen.Y <= MaxWindowSize))
             throw Damaged("a window size is out of range");
-        var flags = (FrameFlags)reader.ReadByte();
-        var position = ReadVector();
-        var movement = ReadVector();
-        float wheel = reader.ReadSingle();
-        var input = world.Input;
+        var flags = (FrameFlags)entry.ReadByte();
+        if ((flags & ~FrameFlags.All) != 0)
+            throw Damaged("a frame's flags are not known");
+        var position = ReadPointer();
+        var movement = ReadPointer();
+        float wheel = entry.ReadSingle();
+        if (!(MathF.Abs(wheel) <= MaxPointerReach))
+            throw Damaged("a wheel movement is out of range");
         input.BeginFrame();
-        world.ScreenSize = screen;
         input.SetPointer(position, movement, flags.HasFlag(FrameFlags.PointerPressed), flags.HasFlag(FrameFlags.PointerHeld),
             flags.HasFlag(FrameFlags.PointerReleased));
         input.SetWindow(flags.HasFlag(FrameFlags.WindowFocused), flags.HasFlag(FrameFlags.PointerInWindow), wheel);
         bool gamepad = flags.HasFlag(FrameFlags.GamepadConnected);
         var stick = gamepad ? ReadVector() : Vector2.Zero;
-        float trigger = gamepad ? reader.ReadSingle() : 0f;
+        float trigger = gamepad ? entry.ReadSingle() : 0f;
+        if (!(MathF.Abs(stick.X) <= 1f && MathF.Abs(stick.Y) <= 1f && trigger >= 0f && trigger <= 1f))
+            throw Damaged("a controller's stick or trigger is out of range");
         input.SetGamepad(gamepad, stick, trigger, flags.HasFlag(FrameFlags.RightTriggerWentDown));
-        int held = reader.ReadByte();
+        int held = ReadCount(InputState.KeyCount);
         for (int i = 0; i < held; i++)
             input.HoldKey(ReadKey());
-        int wentDown = reader.ReadByte();
+        int wentDown = ReadCount(InputState.KeyCount);
         for (int i = 0; i < wentDown; i++)
             input.PressKey(ReadKey());
-        int padHeld = reader.ReadByte();
+        int padHeld = ReadCount(InputState.PadButtonCount);
         for (int i = 0; i < padHeld; i++)
             input.HoldPad(ReadPadButton());
-        int padWentDown = reader.ReadByte();
+        int padWentDown = ReadCount(InputState.PadButtonCount);
         for (int i = 0; i < padWentDown; i++)
             input.PressPad(ReadPadButton());
-        int touches = reader.ReadByte();
-        if (touches > MaxTouches)
-            throw Damaged("a frame has too many touches");
+        int touches = ReadCount(MaxTouches);
         for (int i = 0; i < touches; i++)
         {
-            int id = reader.ReadInt32();
-            var at = ReadVector();
-            var moved = ReadVector();
-            byte phase = reader.ReadByte();
+            int id = entry.ReadInt32();
+            var at = ReadPointer();
+            var moved = ReadPointer();
+            byte phase = entry.ReadByte();
             if (phase > (byte)TouchPhase.Ended)
                 throw Damaged("a touch has no known phase");
             input.AddTouch(new Touch(id, at, moved, (TouchPhase)phase));
@@ -205,43 +331,40 @@ public sealed class ReplayReader : IDisposable
         return frameTime;
     }
 
-    private Vector2 ReadVector() => new(reader.ReadSingle(), reader.ReadSingle());
+    private Vector2 ReadVector() => new(entry.ReadSingle(), entry.ReadSingle());
+
+    private Vector2 ReadPointer()
+    {
+        var point = ReadVector();
+        return MathF.Abs(point.X) <= MaxPointerReach && MathF.Abs(point.Y) <= MaxPointerReach
+            ? point
+            : throw Damaged("a pointer or touch position is out of range");
+    }
+
+    private int ReadCount(int most)
+    {
+        int count = entry.ReadByte();
+        return count <= most ? count : throw Damaged("a frame holds more keys, buttons or touches than there are");
+    }
 
     private Key ReadKey()
     {
-        byte key = reader.ReadByte();
+        byte key = entry.ReadByte();
         return key < InputState.KeyCount ? (Key)key : throw Damaged("a frame holds a key that does not exist");
     }
 
     private PadButton ReadPadButton()
     {
-        byte button = reader.ReadByte();
+        byte button = entry.ReadByte();
         return button < InputState.PadButtonCount ? (PadButton)button : throw Damaged("a frame holds a controller button that does not exist");
     }
 
-    // A read past the end is damage, reported where it was found.
-    private T Guarded<T>(Func<T> read)
-    {
-        try
-        {
-            return read();
-        }
-        catch (EndOfStreamException)
-        {
-            throw Damaged("it ends in the middle of an entry (cut short)");
-        }
-        catch (IOException failure)
-        {
-            throw new ReplayFormatException($"Cannot read the replay {path}: {failure.Message}");
-        }
-    }
-
     private ReplayFormatException Damaged(string what) =>
-        new($"The replay {path} is damaged at byte {stream.Position} (frame {FramesPlayed + 1}): {what}.");
+        new($"The replay {path} is damaged in the block at byte {blockAt} (frame {framesRead + 1}): {what}.");
 
     public void Dispose()
     {
-        reader.Dispose();
+        entry.Dispose();
         stream.Dispose();
     }
 }

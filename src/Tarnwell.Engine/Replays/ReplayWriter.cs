@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using static Tarnwell.Engine.ReplayFormat;
 
@@ -5,58 +6,90 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// Streams a session to a replay file as it is played: the setup first, then every frame's time step, window size and
-/// input as the host wrote it (before the world's own input feed), so memory stays the same however long the session.
+/// input as the host wrote it (before the world's own input feed), gathered into checksummed blocks, so memory stays
+/// the same however long the session.
 /// </summary>
-public sealed class ReplayWriter : IDisposable
+public sealed class ReplayWriter : IReplayRecorder, IDisposable
 {
-    private readonly FileStream stream;
+    private readonly Stream stream;
+    private readonly MemoryStream block = new(EntriesBlockBytes + 16 * 1024);
     private readonly BinaryWriter writer;
     private bool finished;
 
-    private ReplayWriter(string path, FileStream stream)
+    private ReplayWriter(Stream stream, string filePath)
     {
-        FilePath = path;
         this.stream = stream;
-        writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        FilePath = filePath;
+        writer = new BinaryWriter(block, Encoding.UTF8, leaveOpen: true);
     }
 
     public string FilePath { get; }
+
+    /// <summary>Bytes handed to the file so far, and those gathered for the next block.</summary>
+    public long Length => stream.Position + block.Length;
+
+    public bool IsFinished => finished;
 
     /// <exception cref="IOException">The file cannot be created, or something other than a file stands there.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
     public static ReplayWriter Create(string path, ReplaySetup setup)
     {
         var stream = DataFile.Create(path, bufferSize: 64 * 1024);
-        var replay = new ReplayWriter(path, stream);
-        replay.WriteSetup(setup);
+        var replay = new ReplayWriter(stream, path);
+        try
+        {
+            replay.WriteSetup(setup);
+        }
+        catch
+        {
+            replay.Dispose();
+            throw;
+        }
         return replay;
     }
 
     private void WriteSetup(ReplaySetup setup)
     {
-        writer.Write(Magic);
-        writer.Write(FormatVersion);
+        Span<byte> head = stackalloc byte[6];
+        Magic.CopyTo(head);
+        BinaryPrimitives.WriteUInt16LittleEndian(head[4..], FormatVersion);
+        stream.Write(head);
         writer.Write(setup.GameVersion);
         writer.Write(setup.Start.Seed);
         writer.Write(setup.Start.PinnedNow?.Ticks ?? 0L);
         writer.Write(setup.StartScene);
-        writer.Write(setup.Autoplay);
-        writer.Write(setup.PoolDemo);
-        writer.Write(setup.AdsOffline);
+        var switches = Switches.None;
+        if (setup.Autoplay) switches |= Switches.Autoplay;
+        if (setup.PoolDemo) switches |= Switches.PoolDemo;
+        if (setup.AdsOffline) switches |= Switches.AdsOffline;
+        writer.Write((byte)switches);
         writer.Write(setup.StoreSnapshot.Length);
         writer.Write(setup.StoreSnapshot);
+        var carried = setup.Carried ?? new Dictionary<string, long>();
+        writer.Write((ushort)carried.Count);
+        foreach (var (name, value) in carried)
+        {
+            writer.Write(name);
+            writer.Write(value);
+        }
+        WriteBlock(SetupBlock);
     }
 
     /// <summary>The host loaded a scene between frames.</summary>
     public void SceneLoaded(int buildIndex)
     {
+        if (finished)
+            return;
         writer.Write(SceneLoadTag);
         writer.Write(buildIndex);
+        EndEntry();
     }
 
     /// <summary>One frame, written after the host fed the input and set the window size, before the world steps.</summary>
     public void Frame(float frameTime, World world)
     {
+        if (finished)
+            return;
         var input = world.Input;
         writer.Write(FrameTag);
         writer.Write(frameTime);
@@ -97,6 +130,7 @@ public sealed class ReplayWriter : IDisposable
             writer.Write(touch.Movement.Y);
             writer.Write((byte)touch.Phase);
         }
+        EndEntry();
     }
 
     // A count, then the keys: most frames hold none.
@@ -132,53 +166,49 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
-    /// <summary>
-    /// Writes what is recorded so far, closed with an end mark, to <paramref name="target"/> through a synced temporary
-    /// sibling and a rename, so the file there is always a whole replay; recording goes on.
-    /// </summary>
-    /// <exception cref="IOException">The copy cannot be written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The copy cannot be written.</exception>
-    public void SaveCopy(string target)
+    private void EndEntry()
+    {
+        if (block.Length >= EntriesBlockBytes)
+            WriteBlock(EntriesBlock);
+    }
+
+    // Kind, length, content, and the checksum of all three; the gathered content then starts afresh.
+    private void WriteBlock(byte kind)
     {
         writer.Flush();
-        string temp = target + ".tmp";
-        File.Delete(temp);
-        long recorded = stream.Position;
-        using (var copy = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 64 * 1024))
-        {
-            stream.Position = 0;
-            CopyBytes(stream, copy, recorded);
-            stream.Position = recorded;
-            if (!finished)
-                copy.WriteByte(EndTag);
-            copy.Flush(flushToDisk: true);
-        }
-        File.Move(temp, target, overwrite: true);
-        UnixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
+        var content = new ReadOnlySpan<byte>(block.GetBuffer(), 0, (int)block.Length);
+        Span<byte> head = stackalloc byte[BlockHeaderBytes];
+        head[0] = kind;
+        BinaryPrimitives.WriteInt32LittleEndian(head[1..], content.Length);
+        Span<byte> checksum = stackalloc byte[ChecksumBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(checksum, Crc32.Append(Crc32.Of(head), content));
+        stream.Write(head);
+        stream.Write(content);
+        stream.Write(checksum);
+        block.SetLength(0);
     }
 
-    private static void CopyBytes(Stream from, Stream to, long count)
-    {
-        var buffer = new byte[64 * 1024];
-        while (count > 0)
-        {
-            int read = from.Read(buffer, 0, (int)Math.Min(buffer.Length, count));
-            if (read == 0)
-                break;
-            to.Write(buffer, 0, read);
-            count -= read;
-        }
-    }
-
-    /// <summary>Closes the replay with its end mark and syncs it.</summary>
+    /// <summary>Closes the replay with its end block and syncs it; nothing is recorded after.</summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
     public void Finish()
     {
         if (finished)
             return;
         finished = true;
-        writer.Write(EndTag);
-        writer.Flush();
-        stream.Flush(flushToDisk: true);
+        if (block.Length > 0)
+            WriteBlock(EntriesBlock);
+        WriteBlock(EndBlock);
+        stream.Flush();
+        if (stream is FileStream file)
+            file.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Puts a finished replay in the place of <paramref name="target"/> by a rename, and syncs the folder.</summary>
+    /// <exception cref="IOException">The file cannot be moved.</exception>
+    public static void MoveInto(string finished, string target)
+    {
+        File.Move(finished, target, overwrite: true);
+        UnixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
     }
 
     /// <exception cref="IOException">What was still buffered could not be written; the file is closed all the same.</exception>

@@ -72,6 +72,9 @@ public sealed class World
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>Scenes loaded so far, counting a scene loaded again.</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Objects made since the world began, scenes and copies alike (a count for benchmarks).</summary>
     public long CreatedObjectCount { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -377,7 +380,10 @@ public sealed class World
         timedDestroys.Clear();
         pointer.Forget();
         Compact();
+        // A scene's physics steps count from its load, so a run plays the same from its scene's start alone.
+        physicsDebt = 0f;
         ActiveSceneIndex = index;
+        ScenesLoaded++;
         using (BeginBatch())
             sceneBuilders[index](this);
     }

@@ -9,6 +9,22 @@ public readonly record struct WorldStart(int Seed, DateTime? PinnedNow, TimeSpan
     private static readonly DateTime ReferenceInstant = new(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     /// <summary>
+    /// A pinned clock stays within these years (the latest excluded), far from the calendar's ends, so the dates the
+    /// game works out from it (a day, an instant in UTC, hours of play later) always exist.
+    /// </summary>
+    public static readonly DateTime EarliestPinned = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime LatestPinned = new(2200, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The largest offset from UTC a time zone has.</summary>
+    public static readonly TimeSpan MaxUtcOffset = TimeSpan.FromHours(14);
+
+    public static bool IsSanePinnedClock(long ticks) => ticks >= EarliestPinned.Ticks && ticks < LatestPinned.Ticks;
+
+    /// <summary>A pinned instant moved into the sane years.</summary>
+    public static DateTime SanePinned(DateTime pinned) =>
+        IsSanePinnedClock(pinned.Ticks) ? pinned : pinned.Ticks < EarliestPinned.Ticks ? EarliestPinned : LatestPinned.AddDays(-1);
+
+    /// <summary>
     /// A run that is a function of the seed and the frame times. The pinned instant moves with
     /// the seed, so what the game seeds from the clock's milliseconds follows the seed too.
     /// </summary>

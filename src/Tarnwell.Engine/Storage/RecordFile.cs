@@ -13,6 +13,9 @@ internal sealed class RecordFile
     /// <summary>A few thousand runs take about a megabyte; far more than this is not a history file.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
+    /// <summary>Only the end of the file is read: room for the kept runs many times over, however long the file.</summary>
+    public const int TailBytes = 8 * 1024 * 1024;
+
     private readonly int capacity;
     private readonly Log log;
     private readonly AtomicFileWriter writer;
@@ -47,7 +50,8 @@ internal sealed class RecordFile
                 log.Write($"Run history at {FilePath} is {(kind == FileKind.Regular ? "far too large" : kind.Describe())}: left it alone; runs will not be recorded until the game restarts.");
                 return [];
             }
-            return Parse(DataFile.ReadSmall(FilePath, MaxBytes) ?? []);
+            var (tail, unread) = ReadTail();
+            return Parse(tail, unread);
         }
         catch (Exception unreadable) when (unreadable is IOException or UnauthorizedAccessException)
         {
@@ -80,30 +84,67 @@ internal sealed class RecordFile
         }
     }
 
-    private List<string> Parse(byte[] content)
+    // The last TailBytes of the file, from the first line that starts in them; and how many bytes lie before.
+    private (byte[] Tail, long Unread) ReadTail()
     {
-        var records = new List<string>();
-        var damaged = new MemoryStream();
-        int start = 0;
-        while (start < content.Length)
+        using var stream = DataFile.OpenToRead(FilePath, bufferSize: 64 * 1024);
+        long start = Math.Max(0, stream.Length - TailBytes);
+        var tail = new byte[stream.Length - start];
+        stream.Position = start;
+        stream.ReadExactly(tail);
+        if (start == 0)
+            return (tail, 0);
+        int firstLine = Array.IndexOf(tail, (byte)'\n') + 1;
+        return firstLine == 0 ? ([], stream.Length) : (tail[firstLine..], start + firstLine);
+    }
+
+    // Read from the end back, line by line, until the kept runs are found: the cost follows what is kept, not the file.
+    private List<string> Parse(byte[] content, long unread)
+    {
+        var records = new List<string>(Math.Min(capacity, 4096));
+        var damaged = new List<(int Start, int Length)>();
+        int end = content.Length;
+        // A last line without its newline is a write that a crash cut short.
+        if (end > 0 && content[end - 1] != (byte)'\n')
         {
-            int end = Array.IndexOf(content, (byte)'\n', start);
-            // A last line without its newline is a write that a crash cut short.
-            bool complete = end >= 0;
-            int stop = complete ? end : content.Length;
-            var line = content.AsSpan(start, stop - start);
-            if (complete && IsRecord(line))
+            int cut = Array.LastIndexOf(content, (byte)'\n', end - 1) + 1;
+            damaged.Add((cut, end - cut));
+            end = cut;
+        }
+        while (end > 0 && records.Count < capacity)
+        {
+            int lineEnd = end - 1;
+            int start = lineEnd == 0 ? 0 : Array.LastIndexOf(content, (byte)'\n', lineEnd - 1) + 1;
+            var line = content.AsSpan(start, lineEnd - start);
+            if (IsRecord(line))
                 records.Add(Encoding.UTF8.GetString(line));
             else if (!line.IsEmpty)
-                damaged.Write(content, start, (complete ? end + 1 : stop) - start);
-            start = stop + 1;
+                damaged.Add((start, end - start));
+            end = start;
         }
+        records.Reverse();
+        unread += end;
 
-        if (damaged.Length > 0)
-            KeepAside(damaged.ToArray(), records);
-        if (records.Count > capacity)
-            records.RemoveRange(0, records.Count - capacity);
+        if (damaged.Count > 0)
+            KeepAside(Joined(content, damaged), records);
+        else if (unread > 0 && unread >= content.Length - end)
+            Compact(records, unread);
         return records;
+    }
+
+    private static byte[] Joined(byte[] content, List<(int Start, int Length)> pieces)
+    {
+        var joined = new MemoryStream();
+        for (int i = pieces.Count - 1; i >= 0; i--)
+            joined.Write(content, pieces[i].Start, pieces[i].Length);
+        return joined.ToArray();
+    }
+
+    // More lies before the kept runs than they take: the file is rewritten with them alone.
+    private void Compact(List<string> records, long dropped)
+    {
+        if (writer.TryWrite(Encode(records)))
+            log.Write($"Run history at {FilePath} held {dropped} bytes of older runs before the latest {records.Count}; kept the latest only.");
     }
 
     private static bool IsRecord(ReadOnlySpan<byte> line)

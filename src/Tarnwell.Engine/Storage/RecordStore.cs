@@ -37,12 +37,16 @@ public sealed class RecordStore
     public string? FilePath => file?.FilePath;
     public IReadOnlyList<string> Records => records;
 
+    /// <summary>Records added since the store was opened: a reader that kept what it read knows what is new.</summary>
+    public long Version { get; private set; }
+
     /// <summary>Adds one record (a single line of JSON) and appends it to the file.</summary>
     public void Add(string record)
     {
         if (record.Contains('\n') || record.Contains('\r'))
             throw new ArgumentException("A record is one line.", nameof(record));
         records.Add(record);
+        Version++;
         bool trimmed = TrimToCapacity();
         // A record that could not be written before goes with this one, in a whole new copy of the file.
         file?.Append(record, trimmed || file.Behind ? records : null);

@@ -44,6 +44,14 @@ public sealed class Clock
         set => timeScale = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of zero or more.");
     }
 
+    /// <summary>Sets the clocks where a recording of a later part of a session found them, so times read then read the same.</summary>
+    public void Resume(double time, double realTime, long frameCount)
+    {
+        Time = time;
+        RealTime = realTime;
+        FrameCount = frameCount;
+    }
+
     internal void Advance(float realSeconds)
     {
         UnscaledFrameTime = Math.Clamp(realSeconds, 0f, MaxFrameTime);

@@ -14,8 +14,11 @@ public sealed class LocalClock
     internal LocalClock(Clock clock, DateTime? pinnedStart, TimeSpan? pinnedOffset = null)
     {
         this.clock = clock;
-        this.pinnedStart = pinnedStart;
-        this.pinnedOffset = pinnedOffset;
+        // Whoever pins it, the clock stays in the sane years and a real time zone's offset.
+        this.pinnedStart = pinnedStart is { } start ? WorldStart.SanePinned(start) : null;
+        this.pinnedOffset = pinnedOffset is { } offset
+            ? TimeSpan.FromTicks(Math.Clamp(offset.Ticks, -WorldStart.MaxUtcOffset.Ticks, WorldStart.MaxUtcOffset.Ticks))
+            : null;
     }
 
     public bool IsPinned => pinnedStart.HasValue;

@@ -19,12 +19,14 @@ public sealed class Slider : UiElement
     public float Min { get => min; set { min = value; Value = this.value; } }
     public float Max { get => max; set { max = value; Value = this.value; } }
 
-    /// <summary>The value, kept within the range; a change notifies the listeners.</summary>
+    /// <summary>The value, kept within the range (not a number is no value, and ignored); a change notifies the listeners.</summary>
     public float Value
     {
         get => value;
         set
         {
+            if (float.IsNaN(value))
+                return;
             float clamped = Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max));
             if (clamped == this.value)
                 return;
@@ -45,7 +47,8 @@ public sealed class Slider : UiElement
     /// <summary>The player dragged the handle to a point of the track as it shows (grown by the canvas's control scale).</summary>
     public void DragTo(Vector2 layoutPoint, PixelRect bounds)
     {
-        if (!IsActiveAndEnabled || !Interactable)
+        // A window reported as 0x0 (minimised) gives a track of no width: no point on it.
+        if (!IsActiveAndEnabled || !Interactable || !(bounds.Width > 0f))
             return;
         float t = Math.Clamp((layoutPoint.X - bounds.X) / bounds.Width, 0f, 1f);
         Value = min + (max - min) * t;

@@ -12,22 +12,78 @@ public static class RunHistory
 
     public static void Add(World world, RunRecord run) => world.History.Add(JsonSerializer.Serialize(run, Json));
 
-    /// <summary>Every run kept, oldest first; a line that is not a run is skipped.</summary>
-    public static List<RunRecord> Read(World world)
+    // The runs read from the world's history, kept until it changes: a scene start reads only what was added since.
+    private static ReadRuns? read;
+
+    /// <summary>
+    /// Every run kept, oldest first. A line that is not a run is skipped; a run whose figures are out of range is set
+    /// aside, with one log line for each reading that found some.
+    /// </summary>
+    public static IReadOnlyList<RunRecord> Read(World world)
     {
-        var runs = new List<RunRecord>();
-        foreach (var line in world.History.Records)
+        read ??= new ReadRuns();
+        read.CatchUp(world.History, world.Log);
+        return read.Runs;
+    }
+
+    private sealed class ReadRuns
+    {
+        // One entry per record, null where the line is not a run, so records trimmed off the front can be matched.
+        private readonly List<RunRecord?> byRecord = [];
+        private RecordStore? history;
+        private long version;
+
+        public List<RunRecord> Runs { get; } = [];
+
+        public void CatchUp(RecordStore store, Log log)
+        {
+            var records = store.Records;
+            long added = store.Version - version;
+            if (!ReferenceEquals(store, history) || added > records.Count)
+            {
+                history = store;
+                byRecord.Clear();
+                added = records.Count;
+            }
+            else if (added == 0)
+            {
+                return;
+            }
+            version = store.Version;
+            int setAside = 0;
+            for (int i = records.Count - (int)added; i < records.Count; i++)
+            {
+                var run = Parse(records[i]);
+                if (run is not null && !run.IsInRange())
+                {
+                    setAside++;
+                    run = null;
+                }
+                byRecord.Add(run);
+            }
+            if (byRecord.Count > records.Count)
+                byRecord.RemoveRange(0, byRecord.Count - records.Count);
+            Runs.Clear();
+            foreach (var run in byRecord)
+            {
+                if (run is not null)
+                    Runs.Add(run);
+            }
+            if (setAside > 0)
+                log.Write($"Run history: set aside {setAside} runs whose figures are out of range; they are not shown.");
+        }
+
+        private static RunRecord? Parse(string line)
         {
             try
             {
-                if (JsonSerializer.Deserialize<RunRecord>(line, Json) is { Mode: not null, Hits: not null } run)
-                    runs.Add(run);
+                return JsonSerializer.Deserialize<RunRecord>(line, Json) is { Mode: not null, Hits: not null } run ? run : null;
             }
             catch (JsonException)
             {
+                return null;
             }
         }
-        return runs;
     }
 
     /// <summary>The latest runs of one mode, oldest first, at most <paramref name="count"/>.</summary>

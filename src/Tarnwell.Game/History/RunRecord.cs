@@ -30,15 +30,43 @@ public sealed record RunRecord(
     public const string Left = "left";
     public const string Quit = "quit";
 
+    /// <summary>The most a run's score, shots, hits or a sample can be; a record past it is not a run this game played.</summary>
+    public const int MaxCount = StoredKeys.MaxLifetime;
+
+    /// <summary>The longest run time a record can hold, in seconds (a year).</summary>
+    public const float MaxSeconds = 365f * 24 * 3600;
+
     public int BoardHits
     {
         get
         {
-            int sum = 0;
+            long sum = 0;
             foreach (var count in Hits.Values)
                 sum += count;
-            return sum;
+            return (int)Math.Min(sum, int.MaxValue);
         }
+    }
+
+    /// <summary>Every figure within what a run can reach: none negative, none past <see cref="MaxCount"/>, a stage that exists.</summary>
+    public bool IsInRange()
+    {
+        if (Score is < 0 or > MaxCount || Shots is < 0 or > MaxCount || !(Seconds >= 0f && Seconds <= MaxSeconds)
+            || Stage < 0 || Stage > RampStage.All.Length)
+            return false;
+        foreach (var count in Hits.Values)
+        {
+            if (count is < 0 or > MaxCount)
+                return false;
+        }
+        if (Samples is not null)
+        {
+            foreach (var sample in Samples)
+            {
+                if (sample is < 0 or > MaxCount)
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Boards struck per shot fired, 0 to 1; 0 for a run without shots.</summary>

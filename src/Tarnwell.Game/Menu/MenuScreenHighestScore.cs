@@ -110,7 +110,7 @@ public sealed class MenuScreenHighestScore : Component
     /// <summary>Adds to the lifetime points, stores them on disk at once (a gift must outlast a crash) and shows the stored figure.</summary>
     public void AddLifetimePoints(int points)
     {
-        totalScorePlayed += points;
+        totalScorePlayed = StoredKeys.ScoreTotal.Clamp((long)totalScorePlayed + points);
         StoredKeys.ScoreTotal.Write(World.Store, totalScorePlayed);
         World.Store.Save();
         totalScorePlayed = StoredKeys.ScoreTotal.Read(World.Store);
@@ -140,7 +140,8 @@ public sealed class MenuScreenHighestScore : Component
         if (achievement.Key == StoredKeys.HA1)
             World.Log.Write(state.ToString(CultureInfo.InvariantCulture));
         achievement.Key.Write(store, Achievement.Collectable);
-        achievementsNo++;
+        // A count stored out of step with the keys never passes the number of achievements.
+        achievementsNo = StoredKeys.AchievementsNo.Clamp(achievementsNo + 1L);
         StoredKeys.AchievementsNo.Write(store, achievementsNo);
         ShowAchievementsCount();
     }

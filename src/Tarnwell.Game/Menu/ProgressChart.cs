@@ -29,7 +29,7 @@ public sealed class ProgressChart : Component
         Show(RunHistory.Latest(history, mode, Runs), LatestDailies(history));
     }
 
-    private List<RunRecord> LatestDailies(List<RunRecord> history)
+    private List<RunRecord> LatestDailies(IReadOnlyList<RunRecord> history)
     {
         var counted = new List<RunRecord>();
         foreach (var run in history)

@@ -11,7 +11,9 @@ public sealed record RecentFigures(int Runs, int AverageScore, float Accuracy, i
     public static RecentFigures Of(IReadOnlyList<RunRecord> history, string mode)
     {
         var runs = RunHistory.Latest(history, mode, Window);
-        int score = 0, shots = 0, boards = 0, green = 0, blue = 0, mixed = 0, all = 0, red = 0, black = 0;
+        // Wide sums: ten runs at the most a record holds stay exact.
+        long score = 0, shots = 0, boards = 0, green = 0, blue = 0, mixed = 0, all = 0, red = 0;
+        int black = 0;
         foreach (var run in runs)
         {
             score += run.Score;
@@ -26,8 +28,11 @@ public sealed record RecentFigures(int Runs, int AverageScore, float Accuracy, i
                 black++;
         }
         float accuracy = shots == 0 ? 0f : MathF.Min(1f, (float)boards / shots);
-        return new RecentFigures(runs.Count, runs.Count == 0 ? 0 : score / runs.Count, accuracy, green, blue, mixed, all, red, black);
+        return new RecentFigures(runs.Count, runs.Count == 0 ? 0 : (int)(score / runs.Count), accuracy, Shown(green), Shown(blue),
+            Shown(mixed), Shown(all), Shown(red), black);
     }
+
+    private static int Shown(long sum) => (int)Math.Min(sum, int.MaxValue);
 
     // A black board empties the health; a run revived once took one black hit and played on.
     private static bool IsEndedByBlack(RunRecord run) =>

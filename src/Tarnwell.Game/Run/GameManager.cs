@@ -165,10 +165,10 @@ public sealed class GameManager : Component
             return;
         hasEnded = true;
         // Added to what the store holds now, which is what the menu shows and adds its rewards to.
-        Score.allTotalScore = StoredKeys.ScoreTotal.Read(World.Store) + Score.allcurrentScore;
-        Score.totalGreenHit = StoredKeys.AllGreenHits.Read(World.Store) + Score.currentGreenHit;
-        Score.totalBlueHit = StoredKeys.AllBlueHits.Read(World.Store) + Score.currentBlueHit;
-        Score.totalMegaHit = StoredKeys.AllMegaHits.Read(World.Store) + Score.currentMegaHit;
+        Score.allTotalScore = Banked(StoredKeys.ScoreTotal, Score.allcurrentScore);
+        Score.totalGreenHit = Banked(StoredKeys.AllGreenHits, Score.currentGreenHit);
+        Score.totalBlueHit = Banked(StoredKeys.AllBlueHits, Score.currentBlueHit);
+        Score.totalMegaHit = Banked(StoredKeys.AllMegaHits, Score.currentMegaHit);
         StoredKeys.ScoreTotal.Write(World.Store, Score.allTotalScore);
         StoredKeys.AllGreenHits.Write(World.Store, Score.totalGreenHit);
         StoredKeys.AllBlueHits.Write(World.Store, Score.totalBlueHit);
@@ -176,6 +176,10 @@ public sealed class GameManager : Component
         Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
         recorder?.Record(ending);
     }
+
+    // Summed wide and held at the totals' cap, so a lifetime total never wraps round.
+    private int Banked(IntKey total, int run) =>
+        (int)Math.Clamp((long)total.Read(World.Store) + run, 0, StoredKeys.MaxLifetime);
 
     protected override void OnQuit() => EndRun(RunRecord.Quit);
 

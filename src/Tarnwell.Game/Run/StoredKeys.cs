@@ -3,20 +3,26 @@ namespace Tarnwell;
 /// <summary>Every key of the player's saved progress, each named once, with its type.</summary>
 public static class StoredKeys
 {
+    /// <summary>
+    /// The most a lifetime total or best score holds: far past any player's, and far enough below the integers' limit
+    /// that what a session adds to it cannot wrap round.
+    /// </summary>
+    public const int MaxLifetime = 1_000_000_000;
+
     // Lifetime totals and best scores.
-    public static readonly IntKey ScoreTotal = new("ScoreTotal");
-    public static readonly IntKey AllGreenHits = new("AllGreenHits");
-    public static readonly IntKey AllBlueHits = new("AllBlueHits");
-    public static readonly IntKey AllMegaHits = new("AllMegaHits");
-    public static readonly IntKey HighScore = new("HighScore");
-    public static readonly IntKey HighScore2 = new("HighScore2");
+    public static readonly IntKey ScoreTotal = new("ScoreTotal", 0, MaxLifetime);
+    public static readonly IntKey AllGreenHits = new("AllGreenHits", 0, MaxLifetime);
+    public static readonly IntKey AllBlueHits = new("AllBlueHits", 0, MaxLifetime);
+    public static readonly IntKey AllMegaHits = new("AllMegaHits", 0, MaxLifetime);
+    public static readonly IntKey HighScore = new("HighScore", 0, MaxLifetime);
+    public static readonly IntKey HighScore2 = new("HighScore2", 0, MaxLifetime);
     public static readonly IntKey TotalScore = new("TotalScore");
 
     /// <summary>1: skip the instructions panel at the start of a run.</summary>
     public static readonly IntKey InstructionWindow = new("InstructionWindow");
 
     // Achievements: 0 not reached, 1 reached and not collected, 2 collected.
-    public static readonly IntKey AchievementsNo = new("AchievementsNo");
+    public static readonly IntKey AchievementsNo = new("AchievementsNo", 0, Achievement.Groups * Achievement.Tiers);
     public static readonly IntKey GA1 = new("GA1");
     public static readonly IntKey GA2 = new("GA2");
     public static readonly IntKey GA3 = new("GA3");
@@ -50,14 +56,15 @@ public static class StoredKeys
     public static readonly IntKey CharatcterSelected = new("CharatcterSelected");
 
     /// <summary>The master volume slider's value, handed to the mixer in decibels.</summary>
-    public static readonly FloatKey MasterVolume = new("MasterVolume");
+    public static readonly FloatKey MasterVolume = new("MasterVolume", MenuPanelsBuilder.QuietestDecibels, 0f);
 
     /// <summary>The music volume slider's value, in decibels under the master volume.</summary>
-    public static readonly FloatKey MusicVolume = new("MusicVolume");
+    public static readonly FloatKey MusicVolume = new("MusicVolume", MenuPanelsBuilder.QuietestDecibels, 0f);
 
     // The player's settings, read through PlayerSettings; a key never written means its default.
     public static readonly IntKey SettingAimMode = new("SettingAimMode");
-    public static readonly IntKey SettingAimSensitivity = new("SettingAimSensitivity");
+    public static readonly IntKey SettingAimSensitivity =
+        new("SettingAimSensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity);
     public static readonly IntKey SettingInvertAim = new("SettingInvertAim");
     public static readonly IntKey SettingColourPatterns = new("SettingColourPatterns");
     public static readonly IntKey SettingReducedMotion = new("SettingReducedMotion");
@@ -71,8 +78,18 @@ public static class StoredKeys
     public static readonly IntKey SettingKeyPause = new("SettingKeyPause");
 
     // Where the desktop window stood when the game last closed, in screen pixels.
-    public static readonly IntKey WindowX = new("WindowX");
-    public static readonly IntKey WindowY = new("WindowY");
-    public static readonly IntKey WindowWidth = new("WindowWidth");
-    public static readonly IntKey WindowHeight = new("WindowHeight");
+    public const int MaxScreenPixels = 100_000;
+    public static readonly IntKey WindowX = new("WindowX", -MaxScreenPixels, MaxScreenPixels);
+    public static readonly IntKey WindowY = new("WindowY", -MaxScreenPixels, MaxScreenPixels);
+    public static readonly IntKey WindowWidth = new("WindowWidth", 0, MaxScreenPixels);
+    public static readonly IntKey WindowHeight = new("WindowHeight", 0, MaxScreenPixels);
+
+    /// <summary>The keys whose values have a range, checked when the progress is loaded.</summary>
+    public static readonly IntKey[] RangedInts =
+    [
+        ScoreTotal, AllGreenHits, AllBlueHits, AllMegaHits, HighScore, HighScore2, AchievementsNo, SettingAimSensitivity,
+        WindowX, WindowY, WindowWidth, WindowHeight,
+    ];
+
+    public static readonly FloatKey[] RangedFloats = [MasterVolume, MusicVolume];
 }

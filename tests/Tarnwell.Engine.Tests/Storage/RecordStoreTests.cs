@@ -72,6 +72,35 @@ public sealed class RecordStoreTests : IDisposable
         Assert.Equal([Run(18), Run(19), Run(20)], Open(capacity: 3).Records);
     }
 
+    [Fact]
+    public void A_file_of_millions_of_short_lines_is_read_from_its_end_only_and_compacted_to_what_is_kept()
+    {
+        // Three million records and a garbled start far before the end: only the latest are read.
+        var content = new System.Text.StringBuilder("not json\n");
+        for (int i = 0; i < 3_000_000; i++)
+            content.Append("{}\n");
+        content.Append(Run(1)).Append('\n').Append(Run(2)).Append('\n');
+        WriteFile(content.ToString());
+
+        var store = Open(capacity: 3);
+
+        Assert.Equal(["{}", Run(1), Run(2)], store.Records);
+        Assert.Equal("{}\n" + Run(1) + "\n" + Run(2) + "\n", File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.Single(logLines.Lines, line => line.Contains("older runs before the latest 3"));
+    }
+
+    [Fact]
+    public void A_few_runs_past_the_capacity_are_not_worth_a_rewrite_at_each_start()
+    {
+        string content = string.Concat(Enumerable.Range(1, 5).Select(n => Run(n) + "\n"));
+        WriteFile(content);
+
+        Assert.Equal([Run(2), Run(3), Run(4), Run(5)], Open(capacity: 4).Records);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Empty(logLines.Lines);
+    }
+
     [Theory]
     [InlineData("{\"score\":3", "a write cut short by a crash")]
     [InlineData("{\"score\":3}", "the last line lacks its newline")]

@@ -57,4 +57,24 @@ public class LocalClockTests
         var now = WorldFrom(WorldStart.FromSystemClock()).LocalTime.UtcNow;
         Assert.InRange(now, before, DateTime.UtcNow);
     }
+
+    public static TheoryData<DateTime, int> FarPinnedClocks => new()
+    {
+        { DateTime.MaxValue.AddMinutes(-1), 2199 },
+        { new DateTime(9999, 12, 31, 23, 58, 0), 2199 },
+        { DateTime.MinValue, 2000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarPinnedClocks))]
+    public void A_clock_pinned_near_the_calendars_ends_is_kept_in_sane_years_and_runs_for_hours(DateTime pinned, int year)
+    {
+        var world = WorldFrom(new WorldStart(3, pinned, TimeSpan.FromDays(3)));
+
+        for (int frame = 0; frame < 36_000; frame++)
+            world.Step(0.1f);
+
+        Assert.Equal(year, world.LocalTime.Now.AddHours(-1).Year);
+        Assert.InRange(world.LocalTime.UtcNow - world.LocalTime.Now, TimeSpan.FromHours(-14), TimeSpan.FromHours(14));
+    }
 }

@@ -22,7 +22,7 @@ public class RunEndsOnceTests : GameTest
         bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
     }
 
-    private List<RunRecord> Runs => RunHistory.Read(World);
+    private IReadOnlyList<RunRecord> Runs => RunHistory.Read(World);
 
     private void End(Ending ending)
     {

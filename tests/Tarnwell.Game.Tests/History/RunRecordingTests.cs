@@ -27,7 +27,7 @@ public class RunRecordingTests : GameTest
         }
     }
 
-    private List<RunRecord> Runs => RunHistory.Read(World);
+    private IReadOnlyList<RunRecord> Runs => RunHistory.Read(World);
 
     [Fact]
     public void A_run_ended_by_red_hits_is_recorded_at_its_game_over_with_its_figures()

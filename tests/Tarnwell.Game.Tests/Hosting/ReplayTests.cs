@@ -16,53 +16,61 @@ public sealed class ReplayTests : IDisposable
         new(Score.currentScore, Convert.ToBase64String(host.Store.Snapshot()), string.Join('\n', host.LogLines),
             string.Join('\n', host.World.History.Records));
 
-    /// <summary>Aim and shoot, then Classic: drags, Space and a controller, recorded; the session then quits.</summary>
-    private Outcome Record(string? recordPath)
+    private string LastRun => Path.Combine(folder, GameReplays.LastRunFileName);
+
+    private (HeadlessHost Host, SessionRecorder Recorder) StartRecorded(string? recordPath, int seed = 23, int scene = SceneIndex.AimShoot)
     {
         var store = KeyValueStore.InMemory();
         StoredKeys.CharatcterSelected.Write(store, 1);
-        var host = TarnwellGame.StartHeadless(store, seed: 23);
-        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(23), SceneIndex.AimShoot);
-        using var recorder = SessionRecorder.Start(host.World, setup, folder, recordPath)!;
-        host.Recorder = recorder.Writer;
+        var host = TarnwellGame.StartHeadless(store, seed: seed);
+        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(seed), scene);
+        var recorder = SessionRecorder.Start(host.World, setup, folder, recordPath)!;
+        host.Recorder = recorder;
         GameReplays.Begin(host.World, setup);
-        host.Step();
-        Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
-        for (int second = 0; second < 12; second++)
+        return (host, recorder);
+    }
+
+    /// <summary>Aim and shoot, then Classic: drags, Space and a controller, recorded; the session then quits.</summary>
+    private Outcome Record(string? recordPath)
+    {
+        var (host, recorder) = StartRecorded(recordPath);
+        using (recorder)
         {
-            if (second % 4 == 1)
-                host.Drag(new Vector2(640f, 400f), new Vector2(second / 4 % 2 == 0 ? 5f : -5f, 0.5f), movingFrames: 12);
-            host.PressKey(Key.Space);
-            host.StepSeconds(0.3f, frameTime: second % 3 == 0 ? 1f / 30f : 1f / 60f);
-            host.SetGamepad(second == 6 ? new Vector2(0.3f, 0f) : Vector2.Zero, trigger: second % 2);
-            host.StepSeconds(0.7f);
-            recorder.AfterFrame(host.World);
+            host.Step();
+            Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
+            for (int second = 0; second < 12; second++)
+            {
+                if (second % 4 == 1)
+                    host.Drag(new Vector2(640f, 400f), new Vector2(second / 4 % 2 == 0 ? 5f : -5f, 0.5f), movingFrames: 12);
+                host.PressKey(Key.Space);
+                host.StepSeconds(0.3f, frameTime: second % 3 == 0 ? 1f / 30f : 1f / 60f);
+                host.SetGamepad(second == 6 ? new Vector2(0.3f, 0f) : Vector2.Zero, trigger: second % 2);
+                host.StepSeconds(0.7f);
+            }
+            host.LoadScene(SceneIndex.Classic);
+            host.Step();
+            host.Tap("Canvas/InstructionPanel/StartButton");
+            host.HoldKey(Key.Right);
+            for (int shot = 0; shot < 20; shot++)
+            {
+                host.PressKey(Key.Space);
+                host.StepSeconds(0.25f);
+            }
+            host.ReleaseKey(Key.Right);
+            host.World.Shutdown();
+            recorder.Finish();
         }
-        host.LoadScene(SceneIndex.Classic);
-        host.Step();
-        host.Tap("Canvas/InstructionPanel/StartButton");
-        host.HoldKey(Key.Right);
-        for (int shot = 0; shot < 20; shot++)
-        {
-            host.PressKey(Key.Space);
-            host.StepSeconds(0.25f);
-        }
-        host.ReleaseKey(Key.Right);
-        host.World.Shutdown();
-        recorder.Finish(host.World.Log);
         return OutcomeOf(host);
     }
 
     private static Outcome PlayBack(string path)
     {
-        using var replay = ReplayReader.Open(path);
+        using var replay = GameReplays.Open(path);
         var host = GameReplays.StartHeadless(replay);
         Assert.True(host.Replay(replay) > 0);
         host.World.Shutdown();
         return OutcomeOf(host);
     }
-
-    private string LastRun => Path.Combine(folder, GameReplays.LastRunFileName);
 
     [Fact]
     public void A_recorded_session_replays_to_the_same_score_store_log_and_history()
@@ -72,64 +80,88 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Matches("\"score\":[1-9]", recorded.History);
         Assert.Equal(recorded, PlayBack(recordPath));
-        // The last run kept beside the history is the same session.
-        Assert.Equal(recorded, PlayBack(LastRun));
     }
 
     [Fact]
-    public void Without_a_record_file_the_last_run_is_still_kept_and_the_scratch_file_goes()
+    public void The_last_run_kept_plays_that_run_alone_to_the_same_record_and_store()
     {
         var recorded = Record(recordPath: null);
 
-        Assert.Equal(recorded, PlayBack(LastRun));
+        var alone = PlayBack(LastRun);
+
+        // Only the Classic run, the session's last, is in it: its record and the progress at the end are the session's.
+        Assert.Equal(recorded.History.Split('\n')[^1], alone.History);
+        Assert.Contains("\"mode\":\"Classic\"", alone.History);
+        Assert.Equal(recorded.Stored, alone.Stored);
+        Assert.Equal(recorded.Score, alone.Score);
         Assert.Equal([LastRun], Directory.GetFiles(folder));
     }
 
-    public static TheoryData<string, string> Damage => new()
+    [Fact]
+    public void A_run_played_alone_starts_from_the_counts_earlier_scenes_left()
     {
-        { "not-a-replay", "is not a Tarnwell replay" },
-        { "empty", "is not a Tarnwell replay" },
-        { "newer", "recorded by a newer version of Tarnwell (replay format 99" },
-        { "cut-in-a-frame", "ends in the middle of an entry" },
-        { "no-end-mark", "ends without its end mark" },
-        { "unknown-entry", "an unknown entry 7" },
-        { "bad-store", "its saved values do not read" },
-        { "bad-frame-time", "a frame time is not a time" },
-    };
+        static bool AskedForInterstitial(IEnumerable<string> log) =>
+            log.Any(line => line.Contains("Interstitial is not ready yet", StringComparison.Ordinal)
+                || line.Contains("HandleInterstitialOpened", StringComparison.Ordinal));
 
-    [Theory]
-    [MemberData(nameof(Damage))]
-    public void A_damaged_or_newer_file_is_refused_with_what_is_wrong(string damage, string message)
+        var (host, recorder) = StartRecorded(recordPath: null);
+        using (recorder)
+        {
+            host.Step();
+            host.Tap("Canvas/InstructionPanel/StartButton");
+            // Five pauses here; the sixth of the process, in the next scene, asks for an interstitial.
+            for (int pause = 0; pause < 5; pause++)
+            {
+                Assert.True(host.Tap("Canvas/PauseButton"));
+                host.StepSeconds(0.2f);
+                Assert.True(host.Tap("Canvas/PauseScreen/Panel/ResumeButton"));
+                host.StepSeconds(1f);
+            }
+            host.LoadScene(SceneIndex.AimShoot);
+            host.Step();
+            host.Tap("Canvas/InstructionPanel/StartButton");
+            host.StepSeconds(1f);
+            int before = host.LogLines.Count;
+            Assert.True(host.Tap("Canvas/PauseButton"));
+            host.StepSeconds(0.5f);
+            Assert.True(AskedForInterstitial(host.LogLines.Skip(before)));
+            host.World.Shutdown();
+            recorder.Finish();
+        }
+
+        using var replay = GameReplays.Open(LastRun);
+        var alone = GameReplays.StartHeadless(replay);
+        Assert.True(alone.Replay(replay) > 0);
+
+        Assert.True(AskedForInterstitial(alone.LogLines));
+    }
+
+    [Fact]
+    public void Ending_a_run_late_in_a_long_session_writes_no_more_than_early_in_a_short_one()
     {
-        var good = Path.Combine(folder, "good.replay");
-        var host = TarnwellGame.StartHeadless(seed: 3);
-        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(3), SceneIndex.Classic);
-        using (var writer = ReplayWriter.Create(good, setup))
+        long RunEndCost(float minutesBefore, out long lastRunSize)
         {
-            host.Recorder = writer;
-            GameReplays.Begin(host.World, setup);
-            host.Step(3);
-            writer.Finish();
+            var (host, recorder) = StartRecorded(recordPath: Path.Combine(folder, $"session-{minutesBefore}.replay"));
+            using (recorder)
+            {
+                // Idle at the instructions panel, every frame recorded.
+                host.StepSeconds(minutesBefore * 60f, frameTime: 0.1f);
+                long before = recorder.BytesWritten;
+                host.LoadScene(SceneIndex.AimShoot);
+                host.Step();
+                long cost = recorder.BytesWritten - before;
+                lastRunSize = new FileInfo(LastRun).Length;
+                recorder.Finish();
+                return cost;
+            }
         }
-        var bytes = File.ReadAllBytes(good).ToList();
-        int header = 4 + 2 + 1 + GameReplays.Version.Length + 4 + 8 + 4 + 3;
-        int storeLength = BitConverter.ToInt32([.. bytes.GetRange(header, 4)]);
-        int firstFrame = header + 4 + storeLength;
-        switch (damage)
-        {
-            case "not-a-replay": bytes[0] = (byte)'X'; break;
-            case "empty": bytes.Clear(); break;
-            case "newer": bytes[4] = 99; break;
-            case "cut-in-a-frame": bytes.RemoveRange(bytes.Count - 10, 10); break;
-            case "no-end-mark": bytes.RemoveAt(bytes.Count - 1); break;
-            case "unknown-entry": bytes[^1] = 7; break;
-            case "bad-store": bytes[header + 4] = (byte)'!'; break;
-            case "bad-frame-time": bytes.RemoveRange(firstFrame + 1, 4); bytes.InsertRange(firstFrame + 1, BitConverter.GetBytes(float.NaN)); break;
-        }
-        var damaged = Path.Combine(folder, damage + ".replay");
-        File.WriteAllBytes(damaged, [.. bytes]);
 
-        var failure = Assert.Throws<ReplayFormatException>(() => PlayBack(damaged));
-        Assert.Contains(message, failure.Message);
+        long shortCost = RunEndCost(0.5f, out long shortRun);
+        long longCost = RunEndCost(40f, out long longRun);
+
+        Assert.True(longRun > 20 * shortRun, $"the long run's file is {longRun} bytes, the short's {shortRun}");
+        // What a run's end writes is its last block, an end mark and the next scene's setup, whatever came before.
+        Assert.InRange(longCost, 0, 2 * (64 * 1024 + 4096) + shortCost);
+        Assert.InRange(longCost, 0, longRun / 10);
     }
 }

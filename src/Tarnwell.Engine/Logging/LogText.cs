@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tarnwell.Engine;
+
+/// <summary>Text from outside the game (a file's content, a path) made safe for a log line: one line, no control characters.</summary>
+public static class LogText
+{
+    public static string Escape(string text)
+    {
+        if (!NeedsEscaping(text))
+            return text;
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '\n': escaped.Append("\\n"); break;
+                case '\r': escaped.Append("\\r"); break;
+                case '\t': escaped.Append("\\t"); break;
+                case '\\': escaped.Append("\\\\"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029')
+                        escaped.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else
+                        escaped.Append(c);
+                    break;
+            }
+        }
+        return escaped.ToString();
+    }
+
+    private static bool NeedsEscaping(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || c is '\\' or '\u2028' or '\u2029')
+                return true;
+        }
+        return false;
+    }
+}
