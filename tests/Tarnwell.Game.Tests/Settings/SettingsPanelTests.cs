@@ -238,4 +238,59 @@ public class SettingsPanelTests : GameTest
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.True(Store.HasKey("SettingAimMode"));
     }
+
+    private void OpenWindowOverPanel(string window)
+    {
+        OpenPanel();
+        string row = window == "LatencyWindow" ? "LatencyCheckButton" : window == "CrosshairWindow" ? "CrosshairButton" : "";
+        if (row.Length > 0)
+        {
+            var list = Host.Require(Panel + "/List").GetComponent<ScrollArea>()!;
+            list.Reveal(Host.Require(Row(row)).Position.Y, 48f);
+            Assert.True(Host.Tap(Row(row)));
+        }
+        else
+        {
+            Assert.True(Host.Tap($"{Panel}/ResetButton"));
+        }
+        Assert.True(Host.IsShown($"{Panel}/{window}"));
+    }
+
+    // The menu's buttons and the bonus button were drawn over these windows and answered through them.
+    [Theory]
+    [InlineData("LatencyWindow")]
+    [InlineData("CrosshairWindow")]
+    [InlineData("ResetWindow")]
+    public void A_window_over_the_settings_takes_every_tap_and_key_beneath_it(string window)
+    {
+        OpenWindowOverPanel(window);
+        foreach (var beneath in new[] { "Canvas/Menu/PlayButton", "Canvas/Menu/SettingsButton", "Canvas/Menu/ExitButton", $"{Panel}/CloseButton" })
+            Assert.False(Host.Tap(beneath), beneath);
+        StoredKeys.ScoreTotal.Write(Store, 0);
+        DDOLTimer.instance!.timer = 0f;
+        Host.Step();
+        Assert.False(Host.Tap("Canvas/RewardButton"));
+        for (int i = 0; i < 8; i++)
+        {
+            Host.PressKey(Key.Up);
+            Host.Step();
+            Assert.StartsWith($"{Panel}/{window}", PathOf(Navigator.Focused!.Object));
+        }
+    }
+
+    [Theory]
+    [InlineData("LatencyWindow")]
+    [InlineData("ResetWindow")]
+    public void The_wheel_does_not_scroll_the_list_under_a_window(string window)
+    {
+        OpenWindowOverPanel(window);
+        var list = Host.Require(Panel + "/List").GetComponent<ScrollArea>()!;
+        float before = list.Offset;
+        Host.MovePointer(Canvas.ToWindow(list.Center, World.ScreenSize) - World.Input.PointerPosition);
+        Host.TurnWheel(-5f);
+        Host.Step();
+        Assert.Equal(before, list.Offset);
+    }
+
+    private static string PathOf(SceneObject obj) => obj.Parent is null ? obj.Name : $"{PathOf(obj.Parent)}/{obj.Name}";
 }
