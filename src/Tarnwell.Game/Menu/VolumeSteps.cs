@@ -5,7 +5,7 @@ namespace Tarnwell;
 
 /// <summary>
 /// A volume slider's "-" and "+": each press moves the volume one step, to the next whole step,
-/// and plays a short test sound at the new volume. The volume shows beside the slider in decibels.
+/// and plays a short test sound at the new volume. The volume shows over the slider in decibels.
 /// </summary>
 public sealed class VolumeSteps : Component
 {
@@ -13,6 +13,9 @@ public sealed class VolumeSteps : Component
 
     public Slider? slider;
     public Label? value;
+
+    /// <summary>What the volume is, before its figure: "Master volume".</summary>
+    public string caption = "";
 
     protected override void OnCreate() => slider?.OnValueChanged(Show);
 
@@ -40,9 +43,6 @@ public sealed class VolumeSteps : Component
     private void Show(float decibels)
     {
         if (value is not null)
-            value.Text = Text(decibels);
+            value.Text = string.Create(CultureInfo.InvariantCulture, $"{caption}: {MathF.Round(decibels) + 0f:0} dB");
     }
-
-    public static string Text(float decibels) =>
-        string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(decibels) + 0f:0} dB");
 }

@@ -43,9 +43,9 @@ public static class PauseScreenBuilder
     // Over the pause screen, so it goes with it; the sliders are the menu's, in the mixer's decibels.
     private static SceneObject BuildAudioPanel(World world, SceneObject screen, InGameAudio audio)
     {
-        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(520f, 360f), "Audio");
-        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -35f), 360f);
-        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 60f), 360f);
+        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(600f, 360f), "Audio");
+        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -35f), 280f);
+        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 60f), 280f);
         UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 125f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;

@@ -57,7 +57,7 @@ public class VolumeTests : MenuTest
 
         Assert.Equal(end, Host.Require($"Canvas/AudioPanel/{row}Slider").GetComponent<Slider>()!.Value, 0.001f);
         Assert.Equal(end, Store.GetFloat(key), 0.001f);
-        Assert.Equal(shown, Host.ShownText($"Canvas/AudioPanel/{row}Value"));
+        Assert.Equal($"{(row == "Music" ? "Music" : "Master")} volume: {shown}", Host.ShownText($"Canvas/AudioPanel/{row}Value"));
         // Each step plays the test sound, at the new volume.
         Assert.Equal(presses, Host.CountPlayed(SoundBank.SignboardHit) - soundsBefore);
     }

@@ -55,15 +55,15 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildAudioPanel(World world, SceneObject canvas)
     {
-        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(560f, 310f), "Audio");
-        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -20f), 400f);
+        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(640f, 310f), "Audio");
+        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -20f), 300f);
         // Not on the panel: the stored volume applies from the menu's start, panel open or not.
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;
         volume.audioMixer = world.Audio.Mixer;
         slider.OnValueChanged(volume.SetVolume);
 
-        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 90f), 400f);
+        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 90f), 300f);
         var music = world.Create("MusicVolume").AddComponent<MusicVolume>();
         music.volumeSlider = musicSlider;
         music.audioMixer = world.Audio.Mixer;
