@@ -84,6 +84,9 @@ public sealed class World
     /// the last frame: what reads drags directly leaves them alone.
     /// </summary>
     public bool PointerOnInterface => pointer.HoldsInterface;
+
+    /// <summary>The pointer is over the area and nothing drawn over it (a window, a shade, a modal layer) is in the way.</summary>
+    internal bool PointerReaches(UiElement area) => pointer.Reaches(area, Input.PointerPosition);
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<Component> Components => registry.All;
     public IReadOnlyList<MeshView> MeshViews => registry.MeshViews;

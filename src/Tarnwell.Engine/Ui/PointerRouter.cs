@@ -32,6 +32,20 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             FollowElement(pressedElement);
     }
 
+    /// <summary>
+    /// Whether the window point reaches an area or what it holds, rather than a window, shade or
+    /// modal layer over it: the wheel scrolls only a list in sight.
+    /// </summary>
+    public bool Reaches(UiElement area, Vector2 point)
+    {
+        for (var node = TopmostElementAt(point, out _, out _, area)?.Object; node is not null; node = node.Parent)
+        {
+            if (node == area.Object)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Lets go of whatever was pressed (the scene it belonged to is gone).</summary>
     public void Forget()
     {
@@ -103,8 +117,8 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         return world.Physics.Raycast(ray, camera.Far, out var hit) ? hit.Object : null;
     }
 
-    /// <summary>The last control drawn under the window point, canvases in order, each depth first.</summary>
-    private UiElement? TopmostElementAt(Vector2 point, out bool underModalLayer, out float scale)
+    /// <summary>The last control drawn under the window point, canvases in order, each depth first; <paramref name="area"/> counts as one, as laid out.</summary>
+    private UiElement? TopmostElementAt(Vector2 point, out bool underModalLayer, out float scale, UiElement? area = null)
     {
         UiElement? found = null;
         underModalLayer = false;
@@ -114,7 +128,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas)
             {
                 var before = found;
-                FindTopmost(root, point, canvas.ControlScale, world.ScreenSize, ref found, ref underModalLayer);
+                FindTopmost(root, point, canvas.ControlScale, world.ScreenSize, area, ref found, ref underModalLayer);
                 if (found != before)
                     scale = canvas.ControlScale;
             }
@@ -122,7 +136,8 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         return found;
     }
 
-    private static void FindTopmost(SceneObject obj, Vector2 point, float scale, Vector2 windowSize, ref UiElement? found, ref bool underModalLayer)
+    private static void FindTopmost(SceneObject obj, Vector2 point, float scale, Vector2 windowSize, UiElement? area,
+        ref UiElement? found, ref bool underModalLayer)
     {
         foreach (var component in obj.ComponentList)
         {
@@ -135,14 +150,16 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         }
         foreach (var component in obj.ComponentList)
         {
-            if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled
+            if (component == area && area.IsActiveAndEnabled && Canvas.ToWindow(area.Bounds, area.Anchor, windowSize).Contains(point))
+                found = area;
+            else if (component is UiElement { TakesPointer: true } element && element.IsActiveAndEnabled
                 && Canvas.InWindow(element, scale, windowSize).Contains(point) && !ScrollArea.HidesAt(obj, point, windowSize))
                 found = element;
         }
         foreach (var child in obj.ChildList)
         {
             if (child.ActiveSelf)
-                FindTopmost(child, point, scale, windowSize, ref found, ref underModalLayer);
+                FindTopmost(child, point, scale, windowSize, area, ref found, ref underModalLayer);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Tarnwell.Engine;
 /// area's top edge down to <see cref="ContentHeight"/>. With a <see cref="RowHeight"/> the area
 /// stacks the content's shown children itself, each a row that tall times its canvas's control
 /// scale, so grown text and controls never overlap. The mouse wheel over the area scrolls it,
-/// and what lies outside the area is neither drawn nor pressed.
+/// unless a window is in the way, and what lies outside the area is neither drawn nor pressed.
 /// </summary>
 public sealed class ScrollArea : UiElement
 {
@@ -81,7 +81,7 @@ public sealed class ScrollArea : UiElement
         float notches = Input.WheelMovement;
         if (notches == 0f || MaxOffset <= 0f)
             return;
-        if (Canvas.ToWindow(Bounds, Anchor, World.ScreenSize).Contains(Input.PointerPosition))
+        if (World.PointerReaches(this))
             ScrollTo(Offset - notches * NotchPixels);
     }
 

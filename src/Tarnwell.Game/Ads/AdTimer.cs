@@ -23,8 +23,7 @@ public sealed class AdTimer : Component
     private bool rewardClaimed;
     private bool failureClaimed;
 
-    private float shownMinutes = float.NaN;
-    private float shownSeconds = float.NaN;
+    private int shownSeconds = -1;
 
     protected override void OnStart()
     {
@@ -43,7 +42,7 @@ public sealed class AdTimer : Component
         var countdown = DDOLTimer.instance;
         if (countdown is null)
             return;
-        ShowCountdown(countdown.minutes, countdown.seconds);
+        ShowCountdown(countdown.timer);
         if (countdown.minutes <= 0f && countdown.seconds <= 0f)
         {
             countdown.timer = 0f;
@@ -121,17 +120,18 @@ public sealed class AdTimer : Component
         timerDisplayer?.Object.SetActive(!offered);
     }
 
+    // Whole seconds left, counted up, so the label never reads "60 s" and shows "0 s" only once the bonus is offered.
     // Written only when what it shows changes, and as characters, so a waiting menu builds no text.
-    private void ShowCountdown(float minutes, float seconds)
+    private void ShowCountdown(float left)
     {
-        if (timerDisplayer is null || (minutes == shownMinutes && MathF.Round(seconds, MidpointRounding.AwayFromZero) == shownSeconds))
+        int seconds = Math.Max(0, (int)MathF.Ceiling(left));
+        if (timerDisplayer is null || seconds == shownSeconds)
             return;
-        shownMinutes = minutes;
-        shownSeconds = MathF.Round(seconds, MidpointRounding.AwayFromZero);
+        shownSeconds = seconds;
         var text = new CharacterWriter(stackalloc char[64]);
-        text.Append(minutes);
+        text.Append(seconds / 60);
         text.Append(" m  :  ");
-        text.Append(seconds, "F0");
+        text.Append(seconds % 60);
         text.Append(" s ");
         timerDisplayer.SetText(text.Written);
     }

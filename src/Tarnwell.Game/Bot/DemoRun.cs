@@ -7,12 +7,13 @@ namespace Tarnwell;
 /// <summary>
 /// A run the bot plays for show under a "DEMO" banner. It plays on a copy of the progress and a history of its own,
 /// and the run's counters are put back afterwards, so it changes no stored value, statistic or history entry. Any
-/// input, or the end of the run, returns to the menu.
+/// key, button, click or touch, or the end of the run, returns to the menu.
 /// </summary>
 public sealed class DemoRun : Component, IInputFeed
 {
     public const string BannerName = "DemoBanner";
     public const string BannerText = "DEMO";
+    public const string HintText = "Press any key or button, or click, for the menu";
     private const float SecondsAfterGameOver = 3f;
 
     public static DemoRun? instance;
@@ -40,7 +41,7 @@ public sealed class DemoRun : Component, IInputFeed
         hint.LocalPosition = new Vector3(0f, 52f, 0f);
         var hintLabel = hint.AddComponent<Label>();
         hintLabel.Size = new Vector2(900f, 30f);
-        hintLabel.Text = "Press any key or click to play";
+        hintLabel.Text = HintText;
         hintLabel.FontSize = 24f;
         hintLabel.Color = Palette.White;
         world.KeepAcrossLoads(banner);
@@ -53,7 +54,10 @@ public sealed class DemoRun : Component, IInputFeed
     {
         instance = this;
         world.Store.Save();
-        saved = world.SwapStorage(world.Store.InMemoryCopy(), RecordStore.InMemory(RecordStore.DefaultCapacity));
+        var copy = world.Store.InMemoryCopy();
+        // The bot plays as the game comes: the player's aim, keys and crosshair are theirs alone.
+        new PlayerSettings(copy).ResetPlay();
+        saved = world.SwapStorage(copy, RecordStore.InMemory(RecordStore.DefaultCapacity));
         counters = new object?[RunCounters.Length];
         for (int i = 0; i < RunCounters.Length; i++)
             counters[i] = RunCounters[i].GetValue(null);
@@ -64,7 +68,7 @@ public sealed class DemoRun : Component, IInputFeed
 
     public void Feed(InputState input)
     {
-        if (PlayerActivity.Seen(input))
+        if (PlayerActivity.Pressed(input))
         {
             // The press that ends the demo is not also a press in the menu.
             input.BeginFrame();

@@ -3,8 +3,8 @@ using Tarnwell.Engine;
 
 /// <summary>
 /// The menu's panels: instructions, the game-mode chooser, statistics, achievements and the
-/// audio panel. The audio panel and the achievements window never stay open together; the
-/// instructions close both.
+/// audio panel. They open in one place with the menu's other panels, so opening one closes the
+/// one shown before; the flags follow what shows.
 /// </summary>
 public sealed class Info : Component
 {
@@ -16,6 +16,9 @@ public sealed class Info : Component
     public bool isAchievemnetsOn;
     public SceneObject? audioController;
     public bool isAudiopanelOn;
+
+    /// <summary>The menu's panels that share the place these open in.</summary>
+    public PanelGroup? group;
 
     protected override void OnStart()
     {
@@ -33,6 +36,7 @@ public sealed class Info : Component
     public void AudioControllerWindow()
     {
         AudioManager.instance?.ButtonClick();
+        FollowShownPanels();
         SetAudioPanel(!isAudiopanelOn);
         if (isAchievemnetsOn)
             SetAchievements(false);
@@ -41,7 +45,7 @@ public sealed class Info : Component
     public void PlayButton()
     {
         AudioManager.instance?.NextWeapon();
-        gameModes?.SetActive(true);
+        Open(gameModes);
     }
 
     public void BackToMenu()
@@ -70,7 +74,8 @@ public sealed class Info : Component
     public void ToggleInstructionWindow()
     {
         AudioManager.instance?.QuitScreen();
-        instructionPanel?.SetActive(true);
+        Open(instructionPanel);
+        FollowShownPanels();
         if (isAudiopanelOn)
             SetAudioPanel(false);
         if (isAchievemnetsOn)
@@ -86,13 +91,18 @@ public sealed class Info : Component
     public void Statistics()
     {
         AudioManager.instance?.ButtonClick();
+        FollowShownPanels();
         isStaticsOn = !isStaticsOn;
-        staticsWindow?.SetActive(isStaticsOn);
+        if (isStaticsOn)
+            Open(staticsWindow);
+        else
+            staticsWindow?.SetActive(false);
     }
 
     public void AchievementsPanelToggle()
     {
         AudioManager.instance?.ButtonClick();
+        FollowShownPanels();
         SetAchievements(!isAchievemnetsOn);
         if (isAudiopanelOn)
             SetAudioPanel(false);
@@ -101,12 +111,34 @@ public sealed class Info : Component
     private void SetAudioPanel(bool open)
     {
         isAudiopanelOn = open;
-        audioController?.SetActive(open);
+        if (open)
+            Open(audioController);
+        else
+            audioController?.SetActive(false);
     }
 
     private void SetAchievements(bool open)
     {
         isAchievemnetsOn = open;
-        achievementsWindow?.SetActive(open);
+        if (open)
+            Open(achievementsWindow);
+        else
+            achievementsWindow?.SetActive(false);
+    }
+
+    private void Open(SceneObject? panel)
+    {
+        if (panel is null)
+            return;
+        panel.SetActive(true);
+        group?.Opened(panel);
+    }
+
+    // Another panel of the group may have closed one of these since the last press.
+    private void FollowShownPanels()
+    {
+        isStaticsOn = staticsWindow?.ActiveSelf ?? false;
+        isAchievemnetsOn = achievementsWindow?.ActiveSelf ?? false;
+        isAudiopanelOn = audioController?.ActiveSelf ?? false;
     }
 }

@@ -92,9 +92,11 @@ public static class BoardTemplates
         feedback.faceSize = new Vector2(width, Height);
         Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, Height + 0.08f, Depth), Palette.DarkWood, board,
             surface: Surface.Wood);
-        AddFields(world, board, FieldsOf(tag), width);
+        var marks = board.AddComponent<BoardMarks>();
+        AddFields(world, board, FieldsOf(tag), width, marks);
         if (tag == Targets.AllColors)
-            Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, Height, 0.01f), Palette.White, board, surface: Surface.Ring);
+            marks.ring = Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, Height, 0.01f), Palette.White, board,
+                surface: Surface.Ring);
         feedback.holes = new SceneObject[holes];
         for (int i = 0; i < holes; i++)
             feedback.holes[i] = Hole(world, board);
@@ -116,15 +118,18 @@ public static class BoardTemplates
     }
 
     // Vertical stripes of equal width with a thin gap between them, just in front of the frame.
-    private static void AddFields(World world, SceneObject board, BoardField[] fields, float width)
+    private static void AddFields(World world, SceneObject board, BoardField[] fields, float width, BoardMarks marks)
     {
         const float gap = 0.03f;
         float fieldWidth = (width - gap * (fields.Length - 1)) / fields.Length;
+        marks.fields = new MeshView[fields.Length];
+        marks.marks = new Surface[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
             float x = -width / 2f + fieldWidth / 2f + i * (fieldWidth + gap);
-            Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, Height, 0.02f), fields[i].Colour, board,
-                surface: fields[i].Mark);
+            marks.fields[i] = Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, Height, 0.02f), fields[i].Colour,
+                board, surface: fields[i].Mark).GetComponent<MeshView>()!;
+            marks.marks[i] = fields[i].Mark;
         }
     }
 }

@@ -9,10 +9,10 @@ public static class LatencyCheckBuilder
     private static readonly Vector2 WindowSize = new(640f, 460f);
 
     /// <summary>Adds two rows from <paramref name="row"/> on.</summary>
-    public static LatencyCheck Rows(SceneObject panel, SceneObject rows, int row)
+    public static LatencyCheck Rows(SceneObject panel, SceneObject rows, int row, Settings settings)
     {
         var check = panel.AddComponent<LatencyCheck>();
-        check.frameTimesButton = SettingsPanelBuilder.Choice(rows, row, "FrameTimes", "Frame times", check.ToggleFrameTimes);
+        settings.frameTimesButton = SettingsPanelBuilder.Choice(rows, row, "FrameTimes", "Frame times", settings.ToggleFrameTimes);
         SettingsPanelBuilder.Choice(rows, row + 1, "LatencyCheck", "Latency check", check.Open).Caption = "Start";
         return check;
     }

@@ -5,8 +5,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// Scene 0: the main menu. The title and the menu's buttons down the left; the chosen gun
-/// turning on its stand; the panels open to the right of the buttons, so the buttons stay in
-/// reach; the bonus button at the bottom right.
+/// turning on its stand; the panels open to the right of the buttons, one at a time, so the
+/// buttons stay in reach; the bonus button at the bottom right.
 /// </summary>
 public static class MenuScene
 {
@@ -39,12 +39,18 @@ public static class MenuScene
         flow.Object.AddComponent<AttractMode>();
         UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", Styles.MenuTitle);
         UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", Styles.MenuSubtitle);
+        // The buttons and the bonus come before the panels, so a panel's own windows cover them.
+        var buttons = UiBuilder.Node(canvas, "Menu", Vector2.Zero);
+        var adTimer = RewardButtonBuilder.Build(world, canvas);
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
         var settings = SettingsPanelBuilder.Build(world, canvas, canvas, PanelCenter);
-        BuildButtons(canvas, info, guns, settings, flow);
-        var adTimer = RewardButtonBuilder.Build(world, canvas);
+        BuildButtons(buttons, info, guns, settings, flow);
+        var group = world.Create("MenuPanels").AddComponent<PanelGroup>();
+        group.panels = [guns.panel!, info.staticsWindow!, info.achievementsWindow!, info.gameModes!, info.instructionPanel!,
+            info.audioController!, settings.panel!];
+        info.group = guns.group = settings.group = group;
 
         // Popups and windows over everything else, the fade over them all.
         StatisticsBuilder.BuildPointsPopup(canvas, stats);
@@ -54,9 +60,8 @@ public static class MenuScene
         flow.anim = FadeBuilder.Build(canvas, flow);
     }
 
-    private static void BuildButtons(SceneObject canvas, Info info, PanelToggle guns, Settings settings, UIManager flow)
+    private static void BuildButtons(SceneObject buttons, Info info, PanelToggle guns, Settings settings, UIManager flow)
     {
-        var buttons = UiBuilder.Node(canvas, "Menu", Vector2.Zero);
         (string Name, string Caption, Vector4 Color, Action Click)[] entries =
         [
             ("PlayButton", "Play", Palette.ButtonGreen, info.PlayButton),

@@ -43,19 +43,9 @@ public static class PauseScreenBuilder
     // Over the pause screen, so it goes with it; the sliders are the menu's, in the mixer's decibels.
     private static SceneObject BuildAudioPanel(World world, SceneObject screen, InGameAudio audio)
     {
-        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(520f, 360f), "Audio");
-        UiBuilder.Label(panel, "Caption", new Vector2(0f, -80f), new Vector2(440f, 30f), "Master volume", Styles.Body);
-        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, -35f), new Vector2(380f, 18f));
-        slider.Min = MenuPanelsBuilder.QuietestDecibels;
-        slider.Max = 0f;
-        UiBuilder.Label(panel, "Quiet", new Vector2(-225f, -35f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "Loud", new Vector2(225f, -35f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "MusicCaption", new Vector2(0f, 15f), new Vector2(440f, 30f), "Music volume", Styles.Body);
-        var musicSlider = UiBuilder.Slider(panel, "MusicSlider", new Vector2(0f, 60f), new Vector2(380f, 18f));
-        musicSlider.Min = MenuPanelsBuilder.QuietestDecibels;
-        musicSlider.Max = 0f;
-        UiBuilder.Label(panel, "MusicQuiet", new Vector2(-225f, 60f), new Vector2(50f, 30f), "-", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "MusicLoud", new Vector2(225f, 60f), new Vector2(50f, 30f), "+", 34f, Palette.TextDim);
+        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(600f, 360f), "Audio");
+        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -35f), 280f);
+        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 60f), 280f);
         UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 125f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;

@@ -46,7 +46,7 @@ public static class SettingsPanelBuilder
         settings.scaleButton = Choice(rows, row++, "InterfaceScale", "Text and controls", settings.NextInterfaceScale);
         settings.fullscreenButton = Choice(rows, row++, "Fullscreen", "Display", settings.ToggleFullscreen);
         var crosshair = CrosshairRowsBuilder.Row(panel, rows, row++);
-        var latency = LatencyCheckBuilder.Rows(panel, rows, row);
+        var latency = LatencyCheckBuilder.Rows(panel, rows, row, settings);
         row += 2;
         UiBuilder.Label(Row(rows, row++, "Keys"), "KeysCaption", Vector2.Zero, new Vector2(ListSize.X - 20f, 40f),
             "Keys (the arrow keys always aim)", Styles.Hint);
@@ -62,12 +62,32 @@ public static class SettingsPanelBuilder
 
         // Apart enough to stay clear of each other with text and controls at 150%.
         UiBuilder.Button(panel, "ResetButton", new Vector2(-180f, BottomButtonsY), BottomButtonSize, "Reset to defaults",
-            Palette.ButtonBlue, settings.ResetToDefaults);
+            Palette.ButtonBlue, settings.AskReset);
         UiBuilder.BackButton(panel, "CloseButton", new Vector2(180f, BottomButtonsY), BottomButtonSize, "Close",
             Palette.ButtonGrey, settings.Close);
         CrosshairRowsBuilder.Window(panel, center, crosshair);
         LatencyCheckBuilder.Window(panel, center, latency);
+        settings.resetWindow = ResetWindow(panel, center, settings);
         return settings;
+    }
+
+    private static readonly Vector2 ResetWindowSize = new(560f, 300f);
+
+    // Over the whole panel, as the latency check's window is.
+    private static SceneObject ResetWindow(SceneObject panel, Vector2 panelCenter, Settings settings)
+    {
+        var modal = UiBuilder.Modal(panel, "ResetWindow");
+        modal.LocalPosition = new Vector3(-panelCenter, 0f);
+        modal.SetActive(false);
+        var window = UiBuilder.Window(modal, "Window", panelCenter, ResetWindowSize, "Reset to defaults?");
+        UiBuilder.Label(window, "Text", new Vector2(0f, -20f), new Vector2(500f, 80f),
+            "Every setting goes back to its default: the aim, the crosshair, the display and the key bindings.", Styles.Body);
+        float bottom = ResetWindowSize.Y / 2f - 50f;
+        UiBuilder.BackButton(window, "CancelButton", new Vector2(-120f, bottom), new Vector2(200f, 50f), "Cancel",
+            Palette.ButtonGrey, settings.CancelReset);
+        UiBuilder.Button(window, "ConfirmButton", new Vector2(120f, bottom), new Vector2(200f, 50f), "Reset",
+            Palette.ButtonRed, settings.ConfirmReset);
+        return modal;
     }
 
     // The scroll area stacks the rows; each holds its caption and its control, side by side.

@@ -7,7 +7,7 @@ namespace Tarnwell;
 /// The click-to-flash check: a marker lights after a pause; the player clicks it or presses Space (or the right
 /// trigger). The response, the marker going dark, shows in the frame that read the press; the time from that frame
 /// to the next one is how long the input took to reach the screen. Five tries, then the figures, with the frame rate
-/// and the frame time's spread over the check. Its settings row also switches the frame-time line during play.
+/// and the frame time's spread over the check.
 /// </summary>
 public sealed class LatencyCheck : Component
 {
@@ -19,7 +19,6 @@ public sealed class LatencyCheck : Component
     public const string Prompt = "Click the marker or press Space when it lights.";
     public const string TooSoon = "Too soon: wait for the light.";
 
-    public Button? frameTimesButton;
     public SceneObject? window;
     public Image? marker;
     public Label? result;
@@ -34,21 +33,6 @@ public sealed class LatencyCheck : Component
     private double pressFrame;
     private float reactionSum;
     private float toScreenSum;
-
-    protected override void OnStart() => ShowFrameTimesSetting();
-
-    public void ToggleFrameTimes()
-    {
-        AudioManager.instance?.ButtonClick();
-        FrameTimeOverlay.SettingKey.Write(World.Store, FrameTimeOverlay.IsOn(World.Store) ? 0 : 1);
-        ShowFrameTimesSetting();
-    }
-
-    private void ShowFrameTimesSetting()
-    {
-        if (frameTimesButton is not null)
-            frameTimesButton.Caption = FrameTimeOverlay.IsOn(World.Store) ? "Shown in play" : "Hidden";
-    }
 
     public void Open()
     {

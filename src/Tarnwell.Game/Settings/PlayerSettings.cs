@@ -34,6 +34,9 @@ public sealed class PlayerSettings(KeyValueStore store)
     public static readonly KeyBinding Pause = new("Pause", StoredKeys.SettingKeyPause, Key.P);
     public static readonly KeyBinding[] Bindings = [AimUp, AimDown, AimLeft, AimRight, Fire, Pause];
 
+    /// <summary>Counts the changes, so what shows a setting can tell when to look again.</summary>
+    public static int revision;
+
     public KeyValueStore Store => store;
 
     public AimMode AimMode
@@ -58,9 +61,13 @@ public sealed class PlayerSettings(KeyValueStore store)
     /// <summary>Boards carry a pattern per colour as well as the colour itself.</summary>
     public bool ColourPatterns
     {
-        get => Read(StoredKeys.SettingColourPatterns, 1) == 1;
+        get => ColourPatternsIn(store);
         set => WriteFlag(StoredKeys.SettingColourPatterns, value);
     }
+
+    /// <summary>The colour-patterns setting of a store, read without making a settings object (boards read it as they are taken out).</summary>
+    public static bool ColourPatternsIn(KeyValueStore store) =>
+        !store.HasKey(StoredKeys.SettingColourPatterns.Name) || StoredKeys.SettingColourPatterns.Read(store) == 1;
 
     /// <summary>No zoom in slow motion, no flashes or shakes, popups fade where they appear.</summary>
     public bool ReducedMotion
@@ -81,6 +88,13 @@ public sealed class PlayerSettings(KeyValueStore store)
     {
         get => Read(StoredKeys.SettingFullscreen, 0) == 1;
         set => WriteFlag(StoredKeys.SettingFullscreen, value);
+    }
+
+    /// <summary>The frame rate and frame time's spread shown during play.</summary>
+    public bool FrameTimes
+    {
+        get => Read(FrameTimeOverlay.SettingKey, 0) == 1;
+        set => WriteFlag(FrameTimeOverlay.SettingKey, value);
     }
 
     public Key KeyFor(KeyBinding binding)
@@ -104,18 +118,25 @@ public sealed class PlayerSettings(KeyValueStore store)
     /// <summary>Every setting, key and the crosshair's look back to its default.</summary>
     public void ResetToDefaults()
     {
-        AimMode = AimMode.Drag;
-        AimSensitivity = DefaultSensitivity;
-        InvertAim = false;
+        ResetPlay();
         ColourPatterns = true;
         ReducedMotion = false;
         InterfaceScale = 100;
         Fullscreen = false;
+        FrameTimes = false;
+    }
+
+    /// <summary>How the game is played back to its defaults: the aim, the keys and the crosshair; the look of the screen stays.</summary>
+    public void ResetPlay()
+    {
+        AimMode = AimMode.Drag;
+        AimSensitivity = DefaultSensitivity;
+        InvertAim = false;
         new CrosshairSettings(store).Look = CrosshairLook.Default;
         ResetKeys();
     }
 
-    public void ResetKeys()
+    private void ResetKeys()
     {
         foreach (var binding in Bindings)
             binding.Stored.Write(store, (int)binding.Default);
@@ -125,5 +146,9 @@ public sealed class PlayerSettings(KeyValueStore store)
 
     private int Read(IntKey key, int fallback) => store.HasKey(key.Name) ? key.Read(store) : fallback;
 
-    private void WriteFlag(IntKey key, bool value) => key.Write(store, value ? 1 : 0);
+    private void WriteFlag(IntKey key, bool value)
+    {
+        key.Write(store, value ? 1 : 0);
+        revision++;
+    }
 }

@@ -19,10 +19,17 @@ public sealed class Settings : Component
     public Button? reducedMotionButton;
     public Button? scaleButton;
     public Button? fullscreenButton;
+    public Button? frameTimesButton;
+
+    /// <summary>Asks before "Reset to defaults", which takes the key bindings and the crosshair with it.</summary>
+    public SceneObject? resetWindow;
 
     /// <summary>One button per <see cref="PlayerSettings.Bindings"/>, in that order.</summary>
     public Button[] keyButtons = [];
     public FocusNavigator? navigator;
+
+    /// <summary>The panels sharing the panel's place, in the menu; none over a run.</summary>
+    public PanelGroup? group;
 
     private PlayerSettings? settings;
     private int listening = -1;
@@ -37,6 +44,7 @@ public sealed class Settings : Component
     protected override void OnStart()
     {
         panel?.SetActive(false);
+        resetWindow?.SetActive(false);
         Refresh();
     }
 
@@ -56,16 +64,22 @@ public sealed class Settings : Component
         AudioManager.instance?.ButtonClick();
         StopListening();
         panel.SetActive(!panel.ActiveSelf);
+        if (panel.ActiveSelf)
+            group?.Opened(panel);
         Refresh();
         // A player on the keys goes on inside the panel that just opened.
         if (panel.ActiveSelf && navigator?.Focused is not null)
             navigator.Focus(aimModeButton);
     }
 
+    // Closed by another panel opening, or with the screen it stands on.
+    protected override void OnDisable() => StopListening();
+
     public void Close()
     {
         AudioManager.instance?.ButtonClick();
         StopListening();
+        resetWindow?.SetActive(false);
         panel?.SetActive(false);
     }
 
@@ -90,7 +104,28 @@ public sealed class Settings : Component
 
     public void ToggleFullscreen() => Change(() => Player.Fullscreen = !Player.Fullscreen);
 
-    public void ResetToDefaults() => Change(Player.ResetToDefaults);
+    public void ToggleFrameTimes() => Change(() => Player.FrameTimes = !Player.FrameTimes);
+
+    /// <summary>"Reset to defaults": asks first.</summary>
+    public void AskReset()
+    {
+        AudioManager.instance?.ButtonClick();
+        StopListening();
+        Refresh();
+        resetWindow?.SetActive(true);
+    }
+
+    public void ConfirmReset()
+    {
+        resetWindow?.SetActive(false);
+        Change(Player.ResetToDefaults);
+    }
+
+    public void CancelReset()
+    {
+        AudioManager.instance?.QuitScreen();
+        resetWindow?.SetActive(false);
+    }
 
     /// <summary>The key binding's button: the next key pressed becomes the binding's key.</summary>
     public void ListenForKey(int binding)
@@ -149,6 +184,7 @@ public sealed class Settings : Component
         SetCaption(reducedMotionButton, OnOff(player.ReducedMotion));
         SetCaption(scaleButton, $"{player.InterfaceScale}%");
         SetCaption(fullscreenButton, player.Fullscreen ? "Full screen" : "Window");
+        SetCaption(frameTimesButton, player.FrameTimes ? "Shown in play" : "Hidden");
         shownFullscreen = player.Fullscreen;
         for (int i = 0; i < keyButtons.Length && i < PlayerSettings.Bindings.Length; i++)
             keyButtons[i].Caption = KeyNames.Of(player.KeyFor(PlayerSettings.Bindings[i]));

@@ -98,4 +98,122 @@ public sealed class AttractModeTests : IDisposable
         host.StepSeconds(31f);
         Assert.True(DemoShown);
     }
+
+    /// <summary>One frame of input of a kind a player gives.</summary>
+    private void Give(string input)
+    {
+        switch (input)
+        {
+            case "arrow": host.PressKey(Key.Down); break;
+            case "enter": host.PressKey(Key.Enter); break;
+            case "letter": host.PressKey(Key.A); break;
+            case "pad": host.PressPad(PadButton.DpadDown); break;
+            case "pad A": host.PressPad(PadButton.A); break;
+            case "wheel": host.TurnWheel(1f); break;
+            case "mouse": host.MovePointer(new Vector2(3f, 0f)); break;
+            case "click": host.Touch(new Vector2(640f, 360f), Vector2.Zero, TouchPhase.Began); break;
+            default: throw new ArgumentException(input);
+        }
+    }
+
+    [Theory]
+    [InlineData("arrow")]
+    [InlineData("enter")]
+    [InlineData("pad")]
+    [InlineData("wheel")]
+    [InlineData("mouse")]
+    public void Any_input_puts_the_demo_off_for_another_thirty_seconds(string input)
+    {
+        host.StepSeconds(20f);
+        Give(input);
+        host.Step();
+        host.StepSeconds(29f);
+        Assert.False(DemoShown);
+        host.StepSeconds(1.5f);
+        Assert.True(DemoShown);
+    }
+
+    [Fact]
+    public void A_held_stick_or_key_is_input_too()
+    {
+        host.HoldKey(Key.Left);
+        host.StepSeconds(40f);
+        Assert.False(DemoShown);
+        host.ReleaseKey(Key.Left);
+        host.SetGamepad(new Vector2(0.8f, 0f));
+        host.StepSeconds(40f);
+        Assert.False(DemoShown);
+    }
+
+    [Theory]
+    [InlineData("Canvas/Menu/StatisticsButton", null)]
+    [InlineData("Canvas/Menu/SettingsButton", null)]
+    [InlineData("Canvas/Menu/SettingsButton", "Canvas/SettingsPanel/List/Rows/LatencyCheckRow/LatencyCheckButton")]
+    public void No_demo_starts_over_an_open_panel_or_window(string button, string? inside)
+    {
+        Assert.True(host.Tap(button));
+        if (inside is not null)
+        {
+            host.Require("Canvas/SettingsPanel/List").GetComponent<ScrollArea>()!.Reveal(host.Require(inside).Position.Y, 48f);
+            Assert.True(host.Tap(inside));
+        }
+        host.StepSeconds(60f);
+        Assert.False(DemoShown);
+        Assert.Equal(SceneIndex.Menu, host.World.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData("arrow")]
+    [InlineData("letter")]
+    [InlineData("enter")]
+    [InlineData("pad A")]
+    [InlineData("click")]
+    public void Any_key_button_or_click_ends_the_demo_as_its_banner_says(string input)
+    {
+        host.StepSeconds(31f);
+        Assert.True(DemoShown);
+        Assert.Equal(DemoRun.HintText, host.ShownText($"{DemoRun.BannerName}/Hint"));
+        host.StepSeconds(3f);
+        Give(input);
+        host.Step();
+        host.Step();
+        Assert.False(DemoShown);
+        Assert.Equal(SceneIndex.Menu, host.World.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_bot_plays_with_the_games_own_settings_and_the_players_stay_as_chosen()
+    {
+        var chosen = new PlayerSettings(host.Store);
+        chosen.AimMode = AimMode.MouseLook;
+        chosen.InvertAim = true;
+        chosen.AimSensitivity = PlayerSettings.MaxSensitivity;
+        chosen.ReducedMotion = true;
+        chosen.Bind(PlayerSettings.Fire, Key.F);
+        new CrosshairSettings(host.Store).Look = CrosshairLook.Default with { Size = 30 };
+        host.StepSeconds(31f);
+        Assert.True(DemoShown);
+
+        var played = new PlayerSettings(host.Store);
+        Assert.Equal(AimMode.Drag, played.AimMode);
+        Assert.False(played.InvertAim);
+        Assert.Equal(PlayerSettings.DefaultSensitivity, played.AimSensitivity);
+        Assert.Equal(Key.Space, played.KeyFor(PlayerSettings.Fire));
+        Assert.Equal(CrosshairLook.Default, new CrosshairSettings(host.Store).Look);
+        // How the screen looks is still the player's.
+        Assert.True(played.ReducedMotion);
+        host.StepSeconds(60f);
+        Assert.True(Score.currentScore > 20, $"the demo scored {Score.currentScore}");
+
+        host.PressKey(Key.A);
+        host.Step();
+        host.Step();
+        Assert.False(DemoShown);
+        var after = new PlayerSettings(host.Store);
+        Assert.Equal(AimMode.MouseLook, after.AimMode);
+        Assert.True(after.InvertAim);
+        Assert.Equal(PlayerSettings.MaxSensitivity, after.AimSensitivity);
+        Assert.Equal(Key.F, after.KeyFor(PlayerSettings.Fire));
+        Assert.Equal(30, new CrosshairSettings(host.Store).Look.Size);
+    }
 }

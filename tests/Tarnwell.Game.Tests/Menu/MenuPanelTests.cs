@@ -23,8 +23,8 @@ public class MenuPanelTests : MenuTest
     [InlineData("AchievementsButton", "AchievementsButton", false, false)]
     [InlineData("AudioButton", "InstructionsButton", false, false)]
     [InlineData("AchievementsButton", "InstructionsButton", false, false)]
-    [InlineData("AudioButton", "StatisticsButton", true, false)]
-    [InlineData("AchievementsButton", "StatisticsButton", false, true)]
+    [InlineData("AudioButton", "StatisticsButton", false, false)]
+    [InlineData("AchievementsButton", "StatisticsButton", false, false)]
     public void Audio_and_achievements_never_stay_open_together(string first, string second, bool audioOpen, bool achievementsOpen)
     {
         StartMenu();
@@ -34,16 +34,52 @@ public class MenuPanelTests : MenuTest
         Assert.Equal(achievementsOpen, Host.IsShown(Achievements));
     }
 
+    private static readonly (string Button, string Panel)[] MenuPanels =
+    [
+        ("PlayButton", "Canvas/GameModes"), ("GunsButton", "Canvas/GunsPanel"), ("StatisticsButton", Statistics),
+        ("AchievementsButton", Achievements), ("AudioButton", Audio), ("InstructionsButton", Instructions),
+        ("SettingsButton", "Canvas/SettingsPanel"),
+    ];
+
+    public static TheoryData<int, int> PanelPairs()
+    {
+        var pairs = new TheoryData<int, int>();
+        for (int first = 0; first < MenuPanels.Length; first++)
+        {
+            for (int second = 0; second < MenuPanels.Length; second++)
+            {
+                if (first != second)
+                    pairs.Add(first, second);
+            }
+        }
+        return pairs;
+    }
+
+    // The panels open in one place: one left open beneath another would be out of sight, yet its flag would say open.
+    [Theory]
+    [MemberData(nameof(PanelPairs))]
+    public void A_panel_opened_over_another_shows_alone(int first, int second)
+    {
+        StartMenu();
+        Assert.True(Tap($"Canvas/Menu/{MenuPanels[first].Button}"));
+        Assert.True(Tap($"Canvas/Menu/{MenuPanels[second].Button}"));
+        Assert.Equal([MenuPanels[second].Panel], MenuPanels.Select(p => p.Panel).Where(Host.IsShown));
+        // and the first comes back with one press
+        Assert.True(Tap($"Canvas/Menu/{MenuPanels[first].Button}"));
+        Assert.Equal([MenuPanels[first].Panel], MenuPanels.Select(p => p.Panel).Where(Host.IsShown));
+    }
+
     [Fact]
-    public void Statistics_open_and_close_without_touching_the_others()
+    public void Statistics_open_over_the_achievements_and_close_again()
     {
         StartMenu();
         Tap("Canvas/Menu/AchievementsButton");
         Tap("Canvas/Menu/StatisticsButton");
         Assert.True(Host.IsShown(Statistics));
-        Assert.True(Host.IsShown(Achievements));
+        Assert.False(Host.IsShown(Achievements));
         Tap("Canvas/Menu/StatisticsButton");
         Assert.False(Host.IsShown(Statistics));
+        Tap("Canvas/Menu/AchievementsButton");
         Assert.True(Host.IsShown(Achievements));
     }
 

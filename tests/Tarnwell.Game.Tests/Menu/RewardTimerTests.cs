@@ -9,9 +9,12 @@ public class RewardTimerTests : MenuTest
     private static DDOLTimer Countdown => DDOLTimer.instance ?? throw new InvalidOperationException("No countdown.");
 
     [Theory]
-    [InlineData(299.7f, "4 m  :  60 s ", false)]
+    [InlineData(299.7f, "5 m  :  0 s ", false)]
+    [InlineData(240.2f, "4 m  :  1 s ", false)]
+    [InlineData(239.6f, "4 m  :  0 s ", false)]
     [InlineData(61f, "1 m  :  1 s ", false)]
-    [InlineData(0.3f, "0 m  :  0 s ", false)]
+    [InlineData(59.5f, "1 m  :  0 s ", false)]
+    [InlineData(0.3f, "0 m  :  1 s ", false)]
     [InlineData(0f, null, true)]
     [InlineData(-50f, null, true)]
     public void The_label_counts_down_and_the_button_waits_for_zero(float left, string? text, bool offered)

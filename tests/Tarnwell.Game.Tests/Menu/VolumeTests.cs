@@ -37,4 +37,28 @@ public class VolumeTests : MenuTest
         Assert.Equal(stored, again.World.Audio.Mixer.GetFloat(AudioMixer.MasterVolume));
         Assert.InRange(again.World.Audio.Mixer.MasterGain, 0.01f, 0.05f);
     }
+
+    [Theory]
+    [InlineData("Volume", 0f, "Down", 1, -4f, "-4 dB", "MasterVolume")]
+    [InlineData("Volume", 0f, "Down", 12, -40f, "-40 dB", "MasterVolume")]
+    [InlineData("Volume", 0f, "Up", 1, 0f, "0 dB", "MasterVolume")]
+    [InlineData("Volume", -13.7f, "Down", 1, -16f, "-16 dB", "MasterVolume")]
+    [InlineData("Volume", -13.7f, "Up", 1, -12f, "-12 dB", "MasterVolume")]
+    [InlineData("Music", -20f, "Up", 2, -12f, "-12 dB", "MusicVolume")]
+    public void The_steps_move_the_volume_show_it_and_sound_it(string row, float start, string way, int presses, float end, string shown,
+        string key)
+    {
+        Store.SetFloat(key, start);
+        StartMenu();
+        Assert.True(Tap("Canvas/Menu/AudioButton"));
+        int soundsBefore = Host.CountPlayed(SoundBank.SignboardHit);
+        for (int i = 0; i < presses; i++)
+            Assert.True(Tap($"Canvas/AudioPanel/{row}{way}Button"));
+
+        Assert.Equal(end, Host.Require($"Canvas/AudioPanel/{row}Slider").GetComponent<Slider>()!.Value, 0.001f);
+        Assert.Equal(end, Store.GetFloat(key), 0.001f);
+        Assert.Equal($"{(row == "Music" ? "Music" : "Master")} volume: {shown}", Host.ShownText($"Canvas/AudioPanel/{row}Value"));
+        // Each step plays the test sound, at the new volume.
+        Assert.Equal(presses, Host.CountPlayed(SoundBank.SignboardHit) - soundsBefore);
+    }
 }

@@ -94,7 +94,7 @@ public class SettingsPanelTests : GameTest
     }
 
     [Fact]
-    public void A_key_button_binds_the_next_key_and_reset_brings_every_default_back()
+    public void A_key_button_binds_the_next_key()
     {
         OpenPanel();
         ScrollToBottom();
@@ -104,12 +104,66 @@ public class SettingsPanelTests : GameTest
         Host.Step();
         Assert.Equal("F", Caption(Row("KeyFireButton")));
         Assert.Equal(Key.F, Settings.KeyFor(PlayerSettings.Fire));
+    }
 
-        Settings.AimMode = AimMode.MouseLook;
+    private void ChangeEverySetting()
+    {
+        var settings = Settings;
+        settings.AimMode = AimMode.MouseLook;
+        settings.AimSensitivity = 200;
+        settings.InvertAim = true;
+        settings.ColourPatterns = false;
+        settings.ReducedMotion = true;
+        settings.InterfaceScale = 150;
+        settings.Fullscreen = true;
+        settings.FrameTimes = true;
+        settings.Bind(PlayerSettings.Fire, Key.F);
+        new CrosshairSettings(Store).Look = CrosshairLook.Default with { Size = 30 };
+    }
+
+    private const string ResetWindow = Panel + "/ResetWindow";
+
+    [Fact]
+    public void Reset_asks_first_and_Cancel_keeps_every_setting()
+    {
+        OpenPanel();
+        ChangeEverySetting();
         Assert.True(Host.Tap($"{Panel}/ResetButton"));
-        Assert.Equal(Key.Space, Settings.KeyFor(PlayerSettings.Fire));
-        Assert.Equal(AimMode.Drag, Settings.AimMode);
-        Assert.Equal("Space", Caption(Row("KeyFireButton")));
+        Assert.True(Host.IsShown(ResetWindow));
+        // The window covers the panel: its list takes no tap meanwhile.
+        Assert.False(Host.Tap(Row("AimModeButton")));
+        Assert.True(Host.Tap($"{ResetWindow}/Window/CancelButton"));
+        Assert.False(Host.IsShown(ResetWindow));
+        Assert.Equal(AimMode.MouseLook, Settings.AimMode);
+        Assert.Equal(Key.F, Settings.KeyFor(PlayerSettings.Fire));
+        Assert.True(Settings.FrameTimes);
+    }
+
+    [Fact]
+    public void Reset_brings_every_setting_back_and_every_row_shows_it()
+    {
+        OpenPanel();
+        ChangeEverySetting();
+        Assert.True(Host.Tap($"{Panel}/ResetButton"));
+        Assert.True(Host.Tap($"{ResetWindow}/Window/ConfirmButton"));
+        Host.Step();
+
+        var settings = Settings;
+        Assert.Equal(AimMode.Drag, settings.AimMode);
+        Assert.Equal(PlayerSettings.DefaultSensitivity, settings.AimSensitivity);
+        Assert.False(settings.InvertAim);
+        Assert.True(settings.ColourPatterns);
+        Assert.False(settings.ReducedMotion);
+        Assert.Equal(100, settings.InterfaceScale);
+        Assert.False(settings.Fullscreen);
+        Assert.False(settings.FrameTimes);
+        Assert.Equal(Key.Space, settings.KeyFor(PlayerSettings.Fire));
+        Assert.Equal(CrosshairLook.Default, new CrosshairSettings(Store).Look);
+        Assert.False(Host.IsShown(ResetWindow));
+        foreach (var (control, caption) in new[] { ("AimModeButton", "Drag"), ("InvertAimButton", "Off"), ("ColourPatternsButton", "On"),
+                     ("ReducedMotionButton", "Off"), ("InterfaceScaleButton", "100%"), ("FullscreenButton", "Window"),
+                     ("FrameTimesButton", "Hidden"), ("KeyFireButton", "Space") })
+            Assert.Equal(caption, Caption(Row(control)));
     }
 
     [Fact]
@@ -184,4 +238,59 @@ public class SettingsPanelTests : GameTest
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.True(Store.HasKey("SettingAimMode"));
     }
+
+    private void OpenWindowOverPanel(string window)
+    {
+        OpenPanel();
+        string row = window == "LatencyWindow" ? "LatencyCheckButton" : window == "CrosshairWindow" ? "CrosshairButton" : "";
+        if (row.Length > 0)
+        {
+            var list = Host.Require(Panel + "/List").GetComponent<ScrollArea>()!;
+            list.Reveal(Host.Require(Row(row)).Position.Y, 48f);
+            Assert.True(Host.Tap(Row(row)));
+        }
+        else
+        {
+            Assert.True(Host.Tap($"{Panel}/ResetButton"));
+        }
+        Assert.True(Host.IsShown($"{Panel}/{window}"));
+    }
+
+    // The menu's buttons and the bonus button were drawn over these windows and answered through them.
+    [Theory]
+    [InlineData("LatencyWindow")]
+    [InlineData("CrosshairWindow")]
+    [InlineData("ResetWindow")]
+    public void A_window_over_the_settings_takes_every_tap_and_key_beneath_it(string window)
+    {
+        OpenWindowOverPanel(window);
+        foreach (var beneath in new[] { "Canvas/Menu/PlayButton", "Canvas/Menu/SettingsButton", "Canvas/Menu/ExitButton", $"{Panel}/CloseButton" })
+            Assert.False(Host.Tap(beneath), beneath);
+        StoredKeys.ScoreTotal.Write(Store, 0);
+        DDOLTimer.instance!.timer = 0f;
+        Host.Step();
+        Assert.False(Host.Tap("Canvas/RewardButton"));
+        for (int i = 0; i < 8; i++)
+        {
+            Host.PressKey(Key.Up);
+            Host.Step();
+            Assert.StartsWith($"{Panel}/{window}", PathOf(Navigator.Focused!.Object));
+        }
+    }
+
+    [Theory]
+    [InlineData("LatencyWindow")]
+    [InlineData("ResetWindow")]
+    public void The_wheel_does_not_scroll_the_list_under_a_window(string window)
+    {
+        OpenWindowOverPanel(window);
+        var list = Host.Require(Panel + "/List").GetComponent<ScrollArea>()!;
+        float before = list.Offset;
+        Host.MovePointer(Canvas.ToWindow(list.Center, World.ScreenSize) - World.Input.PointerPosition);
+        Host.TurnWheel(-5f);
+        Host.Step();
+        Assert.Equal(before, list.Offset);
+    }
+
+    private static string PathOf(SceneObject obj) => obj.Parent is null ? obj.Name : $"{PathOf(obj.Parent)}/{obj.Name}";
 }

@@ -55,25 +55,15 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildAudioPanel(World world, SceneObject canvas)
     {
-        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(560f, 310f), "Audio");
-        UiBuilder.Label(panel, "Caption", new Vector2(0f, -70f), new Vector2(480f, 30f), "Master volume", 24f, Palette.TextSoft);
-        var slider = UiBuilder.Slider(panel, "VolumeSlider", new Vector2(0f, -20f), new Vector2(400f, 18f));
-        slider.Min = QuietestDecibels;
-        slider.Max = 0f;
-        UiBuilder.Label(panel, "Quiet", new Vector2(-240f, -20f), new Vector2(60f, 30f), "-", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "Loud", new Vector2(240f, -20f), new Vector2(60f, 30f), "+", 34f, Palette.TextDim);
+        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(640f, 310f), "Audio");
+        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -20f), 300f);
         // Not on the panel: the stored volume applies from the menu's start, panel open or not.
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;
         volume.audioMixer = world.Audio.Mixer;
         slider.OnValueChanged(volume.SetVolume);
 
-        UiBuilder.Label(panel, "MusicCaption", new Vector2(0f, 40f), new Vector2(480f, 30f), "Music volume", 24f, Palette.TextSoft);
-        var musicSlider = UiBuilder.Slider(panel, "MusicSlider", new Vector2(0f, 90f), new Vector2(400f, 18f));
-        musicSlider.Min = QuietestDecibels;
-        musicSlider.Max = 0f;
-        UiBuilder.Label(panel, "MusicQuiet", new Vector2(-240f, 90f), new Vector2(60f, 30f), "-", 34f, Palette.TextDim);
-        UiBuilder.Label(panel, "MusicLoud", new Vector2(240f, 90f), new Vector2(60f, 30f), "+", 34f, Palette.TextDim);
+        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 90f), 300f);
         var music = world.Create("MusicVolume").AddComponent<MusicVolume>();
         music.volumeSlider = musicSlider;
         music.audioMixer = world.Audio.Mixer;

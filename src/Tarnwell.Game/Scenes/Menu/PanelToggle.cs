@@ -2,16 +2,21 @@ using Tarnwell.Engine;
 
 namespace Tarnwell;
 
-/// <summary>Opens and closes one panel of the menu that no other panel depends on.</summary>
+/// <summary>Opens and closes one panel of the menu; opening it closes the other panels of its group.</summary>
 public sealed class PanelToggle : Component
 {
     public SceneObject? panel;
+    public PanelGroup? group;
 
     protected override void OnStart() => panel?.SetActive(false);
 
     public void Toggle()
     {
         AudioManager.instance?.ButtonClick();
-        panel?.SetActive(panel.ActiveSelf is false);
+        if (panel is null)
+            return;
+        panel.SetActive(panel.ActiveSelf is false);
+        if (panel.ActiveSelf)
+            group?.Opened(panel);
     }
 }
