@@ -35,6 +35,7 @@ public static class Palette
     public static readonly Vector4 Card = new(0.13f, 0.16f, 0.25f, 1f);
     public static readonly Vector4 TextDim = new(0.6f, 0.64f, 0.72f, 1f);
     public static readonly Vector4 TextSoft = new(0.86f, 0.89f, 0.95f, 1f);
+    public static readonly Vector4 LockedText = new(0.95f, 0.45f, 0.4f, 1f);
     public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Vector4 HudBack = new(0.07f, 0.09f, 0.15f, 0.78f);
 
