@@ -102,7 +102,6 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
-        World.Log.Write("Hahaha");
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;
@@ -200,6 +199,15 @@ public sealed class GameManager : Component
         isNotRevived = true;
         isPaused = false;
         isRevive = false;
+    }
+
+    /// <summary>The revive window's "No thanks": the window runs out now, and the run ends as it would have.</summary>
+    public void DeclineRevive()
+    {
+        if (!IsReviveWindowOpen)
+            return;
+        AudioManager.instance?.ButtonClick();
+        ReviveTimeOver();
     }
 
     /// <summary>The revive window's button: the rewarded advertisement decides.</summary>

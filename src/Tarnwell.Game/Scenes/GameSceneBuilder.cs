@@ -135,15 +135,21 @@ public static class GameSceneBuilder
 
     private sealed record ReviveWindow(SceneObject Root, Slider TimeBar);
 
+    // It says what happened, shows the emptied bar (through its offer) and offers both ways out.
     private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
         var window = UiBuilder.ModalPanel(canvas, "ReviveWindow", Layout.WindowPanel, "Continue?", Styles.Dialog);
-        UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", Styles.Body);
+        window.AddComponent<ReviveOffer>();
+        FieldMarkBuilder.Swatch(window, "BlackMark", new Vector2(-225f, -52f), 30f, Targets.Black);
+        UiBuilder.Label(window, "What", new Vector2(15f, -52f), new Vector2(440f, 36f), "A black board emptied your health.", Styles.Body);
+        UiBuilder.Label(window, "Text", new Vector2(0f, -14f), new Vector2(500f, 30f), "Watch a short ad to keep going.", Styles.Body with { Size = 22f, Color = Palette.TextDim });
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
         bar.Value = 1f;
-        UiBuilder.Button(window, "ReviveButton", new Vector2(0f, 95f), new Vector2(300f, 60f), "Watch and revive",
+        UiBuilder.Button(window, "ReviveButton", new Vector2(-110f, 95f), new Vector2(280f, 60f), "Watch and revive",
             Styles.Primary, manager.Revive);
+        UiBuilder.Button(window, "NoThanksButton", new Vector2(150f, 95f), new Vector2(200f, 60f), "No thanks",
+            Styles.Secondary, manager.DeclineRevive);
         return new ReviveWindow(window, bar);
     }
 
