@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         manager.timerDisplayer = UiBuilder.KeepTo(
             UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
-        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
+        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, Layout.FeedbackTextSize, "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
         HudBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
@@ -96,8 +96,11 @@ public static class GameSceneBuilder
         var screen = UiBuilder.Screen(canvas, "GameOverScreen", size, "Game over");
         HudBuilder.BuildSummary(screen.Panel, score);
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
-        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 118f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
-        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 118f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
+        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 92f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
+        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 92f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
+        // A run that beat the mode's best says so over its score.
+        best.newBest = UiBuilder.Label(screen.Panel, "NewBest", new Vector2(0f, -148f), new Vector2(400f, 44f), ModeBestScore.NewBestText,
+            Styles.Announcement).Object;
         // A little narrower than the panel's usual pair, so both stand clear of its edges.
         var buttonSize = Layout.PanelButton - new Vector2(40f, 0f);
         UiBuilder.Button(screen.Panel, "RetryButton", new Vector2(-130f, size.Y / 2f - 60f), buttonSize, "Retry", Styles.Primary, flow.Retry);

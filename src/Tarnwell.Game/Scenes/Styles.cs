@@ -45,6 +45,7 @@ public static class Styles
     public static readonly TextStyle SummaryScore = new(54f, Palette.White);
     public static readonly TextStyle SummaryPoints = new(28f, Palette.White);
     public static readonly TextStyle SummaryCount = new(22f, Palette.TextSoft);
+    public static readonly TextStyle SummaryKind = new(24f, Palette.White, TextAlign.Left);
     public static readonly TextStyle SummaryBest = new(26f, Palette.PanelEdge);
 
     // Buttons.
