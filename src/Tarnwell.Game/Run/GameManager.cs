@@ -102,6 +102,7 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
+        World.Log.Write("Run started: " + RunRecord.ModeOf(World.ActiveSceneIndex));
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;

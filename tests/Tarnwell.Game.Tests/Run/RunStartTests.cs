@@ -47,6 +47,7 @@ public class RunStartTests : GameTest
     {
         StartRun(1);
         Assert.DoesNotContain("Hahaha", Host.LogLines);
+        Assert.Contains("Run started: " + RunRecord.ModeOf(1), Host.LogLines);
         Assert.Equal(100, Health.healthValue);
         Assert.Equal(20, Health.healthReduction);
         Assert.Equal(100, Health.currentHealth);
