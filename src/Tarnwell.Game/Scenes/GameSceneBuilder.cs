@@ -143,8 +143,8 @@ public static class GameSceneBuilder
     {
         var window = UiBuilder.ModalPanel(canvas, "ReviveWindow", Layout.WindowPanel, "Continue?", Styles.Dialog);
         window.AddComponent<ReviveOffer>();
-        FieldMarkBuilder.Swatch(window, "BlackMark", new Vector2(-225f, -52f), 30f, Targets.Black);
-        UiBuilder.Label(window, "What", new Vector2(15f, -52f), new Vector2(440f, 36f), "A black board emptied your health.", Styles.Body);
+        FieldMarkBuilder.Swatch(window, "BlackMark", new Vector2(-238f, -52f), 30f, Targets.Black);
+        UiBuilder.Label(window, "What", new Vector2(18f, -52f), new Vector2(470f, 36f), "A black board emptied your health.", Styles.Body with { Size = 24f });
         UiBuilder.Label(window, "Text", new Vector2(0f, -14f), new Vector2(500f, 30f), "Watch a short ad to keep going.", Styles.Body with { Size = 22f, Color = Palette.TextDim });
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
