@@ -40,7 +40,7 @@ public static class TarnwellGame
                 demoPending = false;
             });
         }
-        world.Ads.Copywriter = (format, roll) => HouseAdBook.Write(world.Store, format, roll);
+        world.Ads.Copywriter = (format, roll) => HouseAdBook.Write(world.Store, world.ActiveSceneIndex, format, roll);
         log.Write(AdSettings.Describe());
         return world;
     }

@@ -18,13 +18,13 @@ public sealed class DataFolderLockTests : IDisposable
 
         using (var first = HostProcess.StartOnDisplay("--scene", "1", "--data-dir", dataDir))
         {
-            first.WaitForLine("Hahaha");
+            first.WaitForLine("Run started: ");
 
             var second = HostProcess.RunOnDisplay("--scene", "0", "--frames", "30", "--data-dir", dataDir);
 
             Assert.True(second.ExitCode == 1, second.ToString());
             Assert.Contains(busy, second.Stderr + second.Stdout, StringComparison.Ordinal);
-            Assert.DoesNotContain("Hahaha", second.Stdout, StringComparison.Ordinal);
+            Assert.DoesNotContain("Run started: ", second.Stdout, StringComparison.Ordinal);
             Assert.Contains(busy, File.ReadAllText(Path.Combine(dataDir, LogFile.FileName)), StringComparison.Ordinal);
 
             first.Signal("KILL");
@@ -55,7 +55,7 @@ public sealed class FullDiskTests
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.DoesNotContain("Unhandled exception", outcome.Stderr, StringComparison.Ordinal);
-        Assert.Contains("Hahaha", outcome.Stdout, StringComparison.Ordinal);
+        Assert.Contains("Run started: ", outcome.Stdout, StringComparison.Ordinal);
         Assert.Contains("Could not write " + Path.Combine(disk.Folder, "progress.json"), outcome.Stdout, StringComparison.Ordinal);
     }
 }

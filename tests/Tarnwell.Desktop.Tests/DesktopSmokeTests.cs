@@ -35,7 +35,7 @@ public sealed class DesktopSmokeTests : IDisposable
         int skyPixels = CountNear(Palette.Sky, image, row: 1);
         Assert.True(skyPixels >= image.Width / 4, $"Only {skyPixels} pixels of the top row show the sky colour {Palette.Sky}.");
         Assert.True(HasBrightPixels(image, ClockArea(image)), "The clock label at the top is not drawn.");
-        Assert.Contains("Hahaha", File.ReadAllText(Path.Combine(dataDir, "tarnwell.log")), StringComparison.Ordinal);
+        Assert.Contains("Run started: Classic", File.ReadAllText(Path.Combine(dataDir, "tarnwell.log")), StringComparison.Ordinal);
     }
 
     [DisplayTheory]

@@ -45,7 +45,7 @@ public sealed class HostileDataFolderTests : IDisposable
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.DoesNotContain("Unhandled exception", outcome.Stderr, StringComparison.Ordinal);
-        Assert.Contains("Hahaha", outcome.Stdout, StringComparison.Ordinal);
+        Assert.Contains("Run started: ", outcome.Stdout, StringComparison.Ordinal);
         if (words is not null)
         {
             var said = string.Format(System.Globalization.CultureInfo.InvariantCulture, words, folder.PathOf(name));
@@ -70,7 +70,7 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.StartsWith("the newest old line", File.ReadAllText(folder.PathOf(LogFile.RotatedName(1))), StringComparison.Ordinal);
         Assert.Equal("an older log\n", File.ReadAllText(folder.PathOf(LogFile.RotatedName(2))));
         Assert.False(File.Exists(folder.PathOf(LogFile.RotatedName(4))));
-        Assert.Contains("Hahaha", File.ReadAllText(folder.PathOf(LogFile.FileName)), StringComparison.Ordinal);
+        Assert.Contains("Run started: ", File.ReadAllText(folder.PathOf(LogFile.FileName)), StringComparison.Ordinal);
         Assert.InRange(new FileInfo(folder.PathOf(LogFile.FileName)).Length, 1, LogFile.MaxBytes);
     }
 

@@ -21,7 +21,7 @@ public sealed class QuitSignalTests : IDisposable
         File.WriteAllText(Path.Combine(dataDir, "progress.json"), "{\"ints\": {\"HighScore\": -5, \"InstructionWindow\": 1}, \"floats\": {}}");
 
         using var host = HostProcess.StartOnDisplay("--scene", "1", "--data-dir", dataDir);
-        host.WaitForLine("Hahaha");
+        host.WaitForLine("Run started: ");
         host.Signal("TERM");
         var outcome = host.WaitForExit();
 
@@ -42,6 +42,6 @@ public sealed class QuitSignalTests : IDisposable
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Contains($"Cannot write the log file {Path.Combine(dataDir, "tarnwell.log")} (it is a folder); the log goes to the console only.",
             outcome.Stdout + outcome.Stderr, StringComparison.Ordinal);
-        Assert.Contains("Hahaha", outcome.Stdout, StringComparison.Ordinal);
+        Assert.Contains("Run started: Classic", outcome.Stdout, StringComparison.Ordinal);
     }
 }

@@ -29,6 +29,24 @@ public sealed class Camera : Component
         return new Ray(Object.Position, Vector3.Normalize(direction));
     }
 
+    /// <summary>Where a point of the world shows on the screen (pixels, y down); false when it lies behind the camera.</summary>
+    public bool WorldToScreen(Vector3 point, Vector2 screenSize, out Vector2 screen)
+    {
+        var local = Vector3.Transform(point - Object.Position, Quaternion.Inverse(Object.Rotation));
+        float depth = -local.Z;
+        if (depth <= Near)
+        {
+            screen = default;
+            return false;
+        }
+        float aspect = screenSize.X / screenSize.Y;
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = local.X / (depth * tanHalf * aspect);
+        float y = local.Y / (depth * tanHalf);
+        screen = new Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+        return true;
+    }
+
     /// <summary>Whether a sphere lies at least partly inside the view.</summary>
     public bool Sees(Vector3 center, float radius, float aspect) => Volume(aspect).Sees(center, radius);
 

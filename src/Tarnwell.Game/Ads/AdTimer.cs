@@ -23,6 +23,9 @@ public sealed class AdTimer : Component
     private bool rewardClaimed;
     private bool failureClaimed;
 
+    // The advertisement that earned the bonus also reports its closing; that closing is no failure.
+    private bool rewardGranted;
+
     private int shownSeconds = -1;
 
     protected override void OnStart()
@@ -66,6 +69,7 @@ public sealed class AdTimer : Component
     public void ShowReward()
     {
         AudioManager.instance?.QuitScreen();
+        rewardGranted = false;
         Advertisements.instance?.ShowRewardedAd();
     }
 
@@ -92,12 +96,16 @@ public sealed class AdTimer : Component
             SetOffered(false);
             ads.isRewarded = false;
             rewardClaimed = false;
+            rewardGranted = true;
         }
         if (ads.isRewardedFailed && !failureClaimed)
         {
             failureClaimed = true;
             yield return Wait.NextPhysicsStep;
-            rewardFailedPanel?.SetActive(true);
+            bool watched = rewardGranted || ads.isRewarded;
+            if (!watched)
+                rewardFailedPanel?.SetActive(true);
+            rewardGranted = false;
             RestartCountdown();
             ads.CreateAndLoadRewardedAd();
             SetOffered(false);

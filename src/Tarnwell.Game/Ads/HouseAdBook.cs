@@ -17,16 +17,26 @@ public static class HouseAdBook
         new("Mind the red", "A red board costs a fifth of your health. A black one empties it."),
     ];
 
-    private static readonly AdCopy[] Rewardeds =
+    // A rewarded advertisement says what it is for: the menu's bonus points, or another go at a run.
+    private static readonly AdCopy[] MenuRewardeds =
     [
-        new("Thanks for watching", "Stay to the end of the countdown for your reward."),
-        new("Keep the run going", "Green, blue and the combination boards are worth the most. Watch to the end for your reward."),
+        new("Bonus points", "Stay to the end of the countdown and 500 points join your lifetime points."),
+        new("A bonus for watching", "500 lifetime points at the end of the countdown, a step toward the next gun."),
     ];
 
-    public static AdCopy Write(KeyValueStore store, AdFormat format, uint roll)
+    private static readonly AdCopy[] RunRewardeds =
+    [
+        new("Keep the run going", "Stay to the end of the countdown and the run goes on at full health."),
+        new("One more chance", "Green, blue and the combination boards are worth the most. Watch to the end and the run goes on."),
+    ];
+
+    public static AdCopy Write(KeyValueStore store, int activeScene, AdFormat format, uint roll)
     {
         if (format == AdFormat.Rewarded)
-            return Rewardeds[roll % Rewardeds.Length];
+        {
+            var copies = activeScene == SceneIndex.Menu ? MenuRewardeds : RunRewardeds;
+            return copies[roll % copies.Length];
+        }
         int pick = (int)(roll % (Interstitials.Length + 1));
         return pick < Interstitials.Length ? Interstitials[pick] : NextGun(StoredKeys.ScoreTotal.Read(store));
     }

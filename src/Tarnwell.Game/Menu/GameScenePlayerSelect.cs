@@ -1,7 +1,7 @@
 using Tarnwell;
 using Tarnwell.Engine;
 
-/// <summary>Shows the chosen gun in a game scene; the other models are built hidden.</summary>
+/// <summary>Shows the chosen gun in a game scene; the other models are built hidden. A locked choice gives way to the first gun.</summary>
 public sealed class GameScenePlayerSelect : Component
 {
     public List<SceneObject?> Characters = [];
@@ -9,11 +9,13 @@ public sealed class GameScenePlayerSelect : Component
 
     protected override void OnStart()
     {
-        index = StoredKeys.CharatcterSelected.Read(World.Store);
         Characters = [.. new SceneObject?[Object.Children.Count]];
-        // A stored index that is no position of this holder shows nothing.
-        if (index < 0 || index >= Characters.Count)
+        if (Characters.Count == 0)
             return;
+        index = GunChoice.Armed(World.Store, Characters.Count);
+        // A locked gun stored by an older game is not kept for the runs after this one.
+        if (index != StoredKeys.CharatcterSelected.Read(World.Store))
+            StoredKeys.CharatcterSelected.Write(World.Store, index);
         Characters[index] = Object.Children[index];
         Characters[index]!.SetActive(true);
     }

@@ -14,6 +14,21 @@ public sealed record GunUnlock(int GunIndex, int Cost, IntKey UnlockKey, IntKey 
         new(3, 70000, StoredKeys.Unlock3, StoredKeys.Gun4Unlocked),
     ];
 
+    /// <summary>What unlocks the gun of this index; none for the first gun.</summary>
+    public static GunUnlock? For(int gunIndex)
+    {
+        foreach (var gun in All)
+        {
+            if (gun.GunIndex == gunIndex)
+                return gun;
+        }
+        return null;
+    }
+
+    /// <summary>The first gun is always free; the others once the lifetime points reach their cost.</summary>
+    public static bool IsUnlocked(int gunIndex, int lifetimePoints) =>
+        For(gunIndex) is { } gun ? lifetimePoints >= gun.Cost : gunIndex == 0;
+
     public string LockedCaption { get; } = $"{Cost} pts";
     public string LockedStatus { get; } = $"locked ({Cost}pts)";
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tarnwell;
 using Tarnwell.Engine;
 
-/// <summary>A gun selector without costs, details or sounds: any model may be chosen.</summary>
+/// <summary>The pause screen's gun selector: steps through the unlocked guns only, arms the one it shows and stores it.</summary>
 public sealed class InGameCharacterSelector : Component
 {
     public List<SceneObject> CharacterList = [];
@@ -14,14 +14,14 @@ public sealed class InGameCharacterSelector : Component
 
     protected override void OnStart()
     {
-        index = StoredKeys.CharatcterSelected.Read(World.Store);
         CharacterList = [.. Object.Children];
+        index = GunChoice.Armed(World.Store, CharacterList.Count);
         foreach (var model in CharacterList)
         {
             heldFacings.Add(model.LocalRotation);
             model.SetActive(false);
         }
-        if (index >= 0 && index < CharacterList.Count)
+        if (index < CharacterList.Count)
             CharacterList[index].SetActive(true);
     }
 
@@ -33,13 +33,28 @@ public sealed class InGameCharacterSelector : Component
 
     public void Down() => Browse(+1);
 
-    public void ConfirmButton() => StoredKeys.CharatcterSelected.Write(World.Store, index);
+    /// <summary>Stores the gun in hand; a locked one is never in hand, so it is never stored.</summary>
+    public void ConfirmButton()
+    {
+        if (GunUnlock.IsUnlocked(index, LifetimePoints))
+            StoredKeys.CharatcterSelected.Write(World.Store, index);
+    }
+
+    private int LifetimePoints => StoredKeys.ScoreTotal.Read(World.Store);
 
     private void Browse(int step)
     {
         if (CharacterList.Count == 0)
             return;
-        index = GunBrowsing.Step(CharacterList, index, step);
+        int points = LifetimePoints;
+        int next = index;
+        for (int tried = 0; tried < CharacterList.Count; tried++)
+        {
+            next = GunBrowsing.Wrap(next + step, CharacterList.Count);
+            if (GunUnlock.IsUnlocked(next, points))
+                break;
+        }
+        index = GunBrowsing.Switch(CharacterList, index, next);
         CharacterList[index].LocalRotation = heldFacings[index];
     }
 }

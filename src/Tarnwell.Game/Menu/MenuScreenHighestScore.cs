@@ -57,9 +57,9 @@ public sealed class MenuScreenHighestScore : Component
         totalGreenHits = StoredKeys.AllGreenHits.Read(store);
         totalBlueHits = StoredKeys.AllBlueHits.Read(store);
         totalMegaHits = StoredKeys.AllMegaHits.Read(store);
-        totalGreenHitsTxt?.ShowNumber(totalGreenHits, " hits");
-        totalBlueHitsTxt?.ShowNumber(totalBlueHits, " hits");
-        totalMegaHitsTxt?.ShowNumber(totalMegaHits, " hits");
+        totalGreenHitsTxt?.ShowNumber(totalGreenHits, HitCount.Suffix(totalGreenHits));
+        totalBlueHitsTxt?.ShowNumber(totalBlueHits, HitCount.Suffix(totalBlueHits));
+        totalMegaHitsTxt?.ShowNumber(totalMegaHits, HitCount.Suffix(totalMegaHits));
         PointCollectorPanel?.SetActive(false);
         achievementsNo = StoredKeys.AchievementsNo.Read(store);
         ShowAchievementsCount();

@@ -46,7 +46,7 @@ public sealed class FrameStats(int capacity = 120)
 
     public float FramesPerSecond => Mean > 0f ? 1f / Mean : 0f;
 
-    /// <summary>"60 fps, 16.7 ms ± 0.4".</summary>
+    /// <summary>"60 fps, 16.7 ms +/- 0.4", in characters every interface font has.</summary>
     public string Describe() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{FramesPerSecond:0} fps, {Mean * 1000f:0.0} ms ± {Spread * 1000f:0.0}");
+        $"{FramesPerSecond:0} fps, {Mean * 1000f:0.0} ms +/- {Spread * 1000f:0.0}");
 }

@@ -13,11 +13,10 @@ public sealed class ScoreSystem : Component
 {
     public static ScoreSystem? instance;
 
-    private const float PopupSeconds = 0.5f;
+    public const float PopupSeconds = 0.5f;
 
     // About the most popups showing at once at ten hits a second in slow motion.
     private const int PopupsAhead = 16;
-    private const string Hits = " hits";
 
     public Label? totalScoretxt;
     public Label? greenScoretxt;
@@ -40,6 +39,9 @@ public sealed class ScoreSystem : Component
 
     /// <summary>Where the popups' copies come from.</summary>
     public EffectPool? effectPool;
+
+    // The hit the next popup rises from, in the world; without one it is born at the spawn point.
+    private Vector3? hitPoint;
 
     // The popup template with its half-second lifetime, and each value's text, made once.
     private ObjectTemplate? timedPopup;
@@ -112,10 +114,13 @@ public sealed class ScoreSystem : Component
         totalScore?.ShowNumber(Score.currentScore);
         greenScore?.ShowNumber(Score.greenScore);
         blueScore?.ShowNumber(Score.blueScore);
-        greenHitNo?.ShowNumber(Score.greenHitNo, Hits);
-        blueHitNo?.ShowNumber(Score.blueHitNo, Hits);
-        megaHitNo?.ShowNumber(Score.megaHitNo, Hits);
+        greenHitNo?.ShowNumber(Score.greenHitNo, HitCount.Suffix(Score.greenHitNo));
+        blueHitNo?.ShowNumber(Score.blueHitNo, HitCount.Suffix(Score.blueHitNo));
+        megaHitNo?.ShowNumber(Score.megaHitNo, HitCount.Suffix(Score.megaHitNo));
     }
+
+    /// <summary>Where the hit whose popup comes next struck; the hit rules say so before they ask for the popup.</summary>
+    public void HitAt(Vector3 point) => hitPoint = point;
 
     public void GreenVisualizer() => ShowPopup(Score.greenHitValue, Palette.Green);
 
@@ -129,7 +134,7 @@ public sealed class ScoreSystem : Component
 
     public void BlueGreenBlueVisualizer() => ShowPopup(Score.blueGreenBlueHitValue, Palette.Magenta);
 
-    public void MegaColorVisualizer() => ShowPopup(Score.megaColorHitValue, Palette.Red);
+    public void MegaColorVisualizer() => ShowPopup(Score.megaColorHitValue, Palette.AllColours);
 
     public void GreenGreenVisualizer() => ShowPopup(Score.greenGreenHitValue, Palette.Green);
 
@@ -138,12 +143,23 @@ public sealed class ScoreSystem : Component
         if (hitPointDisplayer is null || spawnPoint is null || effectPool is null)
             return;
         timedPopup ??= PreparedPopups(effectPool, hitPointDisplayer);
-        var popup = effectPool.Take(timedPopup, spawnPoint.Position, spawnPoint.Rotation, canvas);
+        var popup = effectPool.Take(timedPopup, BirthPlace(), spawnPoint.Rotation, canvas);
         if (popup.GetComponent<Label>() is { } label)
         {
             label.Text = PopupText(value);
             label.Color = color;
         }
+    }
+
+    // Just above the hit as the player sees it, in the canvas's layout pixels.
+    private Vector3 BirthPlace()
+    {
+        var hit = hitPoint;
+        hitPoint = null;
+        if (hit is not { } point || World.MainCamera is not { } camera || !camera.WorldToScreen(point, World.ScreenSize, out var onScreen))
+            return spawnPoint!.Position;
+        var place = PopupPlacement.Above(Canvas.ToLayout(onScreen, World.ScreenSize));
+        return new Vector3(place, spawnPoint!.Position.Z);
     }
 
     private static ObjectTemplate PreparedPopups(EffectPool pool, ObjectTemplate popup)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
@@ -31,11 +32,11 @@ public sealed class BulletScript : Component
         if (target.Layer != Targets.Layer || GameManager.instance is { IsPlayFrozen: true })
             return;
         RunRecorder.instance?.BoardHit(target.Tag);
-        Apply(HitRules.For(target.Tag));
+        Apply(HitRules.For(target.Tag), collision.Point);
         SpawnEffect(hitEffect);
     }
 
-    private void Apply(HitRule rule)
+    private void Apply(HitRule rule, Vector3 hitPoint)
     {
         if (GameManager.instance is { } run)
             Raise(run, rule.Raises);
@@ -50,7 +51,10 @@ public sealed class BulletScript : Component
             ScoreStep(rule.Points());
         Credit(rule);
         if (rule.Popup is not null && ScoreSystem.instance is { } popups)
+        {
+            popups.HitAt(hitPoint);
             rule.Popup(popups);
+        }
         SpawnBursts(rule.LateBursts);
         if (rule.SavesTotalScore)
         {

@@ -108,7 +108,7 @@ public sealed class GameManager : Component
     protected override void OnStart()
     {
         recorder = RunRecorder.instance;
-        World.Log.Write("Hahaha");
+        World.Log.Write("Run started: " + RunRecord.ModeOf(World.ActiveSceneIndex));
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;
@@ -261,6 +261,15 @@ public sealed class GameManager : Component
         TintCaution(Palette.Black);
         EndRun(RunRecord.GameOver);
         ShowGameOverScreen();
+    }
+
+    /// <summary>The revive window's "No thanks": the window runs out now, and the run ends as it would have.</summary>
+    public void DeclineRevive()
+    {
+        if (!IsReviveWindowOpen)
+            return;
+        AudioManager.instance?.ButtonClick();
+        ReviveTimeOver();
     }
 
     /// <summary>The revive window's button: the rewarded advertisement decides.</summary>

@@ -18,10 +18,10 @@ public static class BoardTemplates
     private static readonly BoardField Blue = new(Palette.BoardBlue, Surface.Stripes);
 
     // The all-colour board's fields are plain paint under one ring, so none of them reads as
-    // a single colour's mark (its red above all).
+    // a single colour's mark; its own violet stands where red would say danger.
     private static readonly BoardField[] AllColours =
     [
-        new(Palette.BoardGreen, Surface.Paint), new(Palette.BoardBlue, Surface.Paint), new(Palette.BoardRed, Surface.Paint),
+        new(Palette.BoardGreen, Surface.Paint), new(Palette.BoardBlue, Surface.Paint), new(Palette.AllColours, Surface.Paint),
         new(new(1f, 0.85f, 0.1f, 1f), Surface.Paint), new(new(0.85f, 0.2f, 0.85f, 1f), Surface.Paint), new(new(0.1f, 0.85f, 0.9f, 1f), Surface.Paint),
     ];
 

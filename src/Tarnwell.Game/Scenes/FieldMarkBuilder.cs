@@ -17,7 +17,9 @@ public static class FieldMarkBuilder
     {
         var fields = BoardTemplates.FieldsOf(tag);
         var swatch = UiBuilder.Node(parent, name, center);
-        UiBuilder.Image(swatch, "Back", Vector2.Zero, new Vector2(size), fields[0].Colour, 0.2f);
+        // The all-colour board has a colour of its own, not its first field's.
+        var colour = tag == Targets.AllColors ? Palette.AllColours : fields[0].Colour;
+        UiBuilder.Image(swatch, "Back", Vector2.Zero, new Vector2(size), colour, 0.2f);
         float u = size / 6f;
         switch (tag == Targets.AllColors ? Surface.Ring : fields[0].Mark)
         {

@@ -5,7 +5,7 @@ namespace Tarnwell;
 /// <summary>A points popup drifts upward and fades while it lives (with reduced motion it only fades); shown again, it fades afresh.</summary>
 public sealed class FloatUp : Component
 {
-    public float pixelsPerSecond = 90f;
+    public const float PixelsPerSecond = 90f;
     public float fadeSeconds = 0.5f;
     private PlayerSettings? settings;
     private bool stays;
@@ -24,6 +24,6 @@ public sealed class FloatUp : Component
     protected override void OnFrame()
     {
         if (!stays)
-            Object.LocalPosition -= new System.Numerics.Vector3(0f, pixelsPerSecond * Clock.FrameTime, 0f);
+            Object.LocalPosition -= new System.Numerics.Vector3(0f, PixelsPerSecond * Clock.FrameTime, 0f);
     }
 }

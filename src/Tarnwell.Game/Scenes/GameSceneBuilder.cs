@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         manager.timerDisplayer = UiBuilder.KeepTo(
             UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
-        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, new Vector2(700f, 90f), "", Styles.Feedback);
+        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, Layout.FeedbackTextSize, "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
         HudBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
@@ -96,8 +96,11 @@ public static class GameSceneBuilder
         var screen = UiBuilder.Screen(canvas, "GameOverScreen", size, "Game over");
         HudBuilder.BuildSummary(screen.Panel, score);
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
-        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 118f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
-        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 118f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
+        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 92f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
+        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 92f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
+        // A run that beat the mode's best says so over its score.
+        best.newBest = UiBuilder.Label(screen.Panel, "NewBest", new Vector2(0f, -148f), new Vector2(400f, 44f), ModeBestScore.NewBestText,
+            Styles.Announcement).Object;
         // A little narrower than the panel's usual pair, so both stand clear of its edges.
         var buttonSize = Layout.PanelButton - new Vector2(40f, 0f);
         UiBuilder.Button(screen.Panel, "RetryButton", new Vector2(-130f, size.Y / 2f - 60f), buttonSize, "Retry", Styles.Primary, flow.Retry);
@@ -135,15 +138,21 @@ public static class GameSceneBuilder
 
     private sealed record ReviveWindow(SceneObject Root, Slider TimeBar);
 
+    // It says what happened, shows the emptied bar (through its offer) and offers both ways out.
     private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
         var window = UiBuilder.ModalPanel(canvas, "ReviveWindow", Layout.WindowPanel, "Continue?", Styles.Dialog);
-        UiBuilder.Label(window, "Text", new Vector2(0f, -30f), new Vector2(500f, 40f), "Watch a short ad to keep going.", Styles.Body);
+        window.AddComponent<ReviveOffer>();
+        FieldMarkBuilder.Swatch(window, "BlackMark", new Vector2(-238f, -52f), 30f, Targets.Black);
+        UiBuilder.Label(window, "What", new Vector2(18f, -52f), new Vector2(470f, 36f), "A black board emptied your health.", Styles.Body with { Size = 24f });
+        UiBuilder.Label(window, "Text", new Vector2(0f, -14f), new Vector2(500f, 30f), "Watch a short ad to keep going.", Styles.Body with { Size = 22f, Color = Palette.TextDim });
         var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
         bar.Interactable = false;
         bar.Value = 1f;
-        UiBuilder.Button(window, "ReviveButton", new Vector2(0f, 95f), new Vector2(300f, 60f), "Watch and revive",
+        UiBuilder.Button(window, "ReviveButton", new Vector2(-110f, 95f), new Vector2(280f, 60f), "Watch and revive",
             Styles.Primary, manager.Revive);
+        UiBuilder.Button(window, "NoThanksButton", new Vector2(150f, 95f), new Vector2(200f, 60f), "No thanks",
+            Styles.Secondary, manager.DeclineRevive);
         return new ReviveWindow(window, bar);
     }
 

@@ -79,22 +79,37 @@ public static class HudBuilder
         return points;
     }
 
-    /// <summary>The run's totals on the game-over screen.</summary>
+    /// <summary>
+    /// The run's totals on the game-over screen: its score, then a row per kind of board that
+    /// scores, each with its mark, its name, its hits and its points (combination boards count
+    /// toward their green and blue fields; the all-colour board's points go to both).
+    /// </summary>
     public static void BuildSummary(SceneObject panel, ScoreSystem score)
     {
-        score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -60f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
-        score.greenScore = UiBuilder.Label(panel, "RunGreen", new Vector2(-120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardGreen });
-        score.blueScore = UiBuilder.Label(panel, "RunBlue", new Vector2(120f, 0f), new Vector2(200f, 34f), "0", Styles.SummaryPoints with { Color = Palette.BoardBlueText });
-        score.greenHitNo = UiBuilder.Label(panel, "RunGreenHits", new Vector2(-120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
-        score.blueHitNo = UiBuilder.Label(panel, "RunBlueHits", new Vector2(120f, 40f), new Vector2(200f, 30f), "0", Styles.SummaryCount);
-        score.megaHitNo = UiBuilder.Label(panel, "RunMegaHits", new Vector2(0f, 80f), new Vector2(300f, 30f), "0", Styles.SummaryCount with { Color = Palette.Magenta });
+        score.totalScore = UiBuilder.Label(panel, "RunScore", new Vector2(0f, -100f), new Vector2(400f, 60f), "0", Styles.SummaryScore);
+        score.greenHitNo = SummaryRow(panel, "Green", -40f, Targets.Green, "Green", Palette.BoardGreen);
+        score.greenScore = SummaryPoints(panel, "RunGreen", -40f, Palette.BoardGreen);
+        score.blueHitNo = SummaryRow(panel, "Blue", -2f, Targets.Blue, "Blue", Palette.BoardBlueText);
+        score.blueScore = SummaryPoints(panel, "RunBlue", -2f, Palette.BoardBlueText);
+        score.megaHitNo = SummaryRow(panel, "Mega", 36f, Targets.AllColors, "All colours", Palette.AllColours);
     }
+
+    // A kind of board's line on the summary: its mark, its name and its hits.
+    private static Label SummaryRow(SceneObject panel, string name, float y, string tag, string caption, Vector4 colour)
+    {
+        FieldMarkBuilder.Swatch(panel, $"{name}Mark", new Vector2(-190f, y), 26f, tag);
+        UiBuilder.Label(panel, $"{name}Name", new Vector2(-90f, y), new Vector2(160f, 32f), caption, Styles.SummaryKind with { Color = colour });
+        return UiBuilder.Label(panel, $"Run{name}Hits", new Vector2(60f, y), new Vector2(130f, 32f), "0 hits", Styles.SummaryCount with { Align = TextAlign.Right });
+    }
+
+    private static Label SummaryPoints(SceneObject panel, string name, float y, Vector4 colour) =>
+        UiBuilder.Label(panel, name, new Vector2(180f, y), new Vector2(100f, 32f), "0", Styles.SummaryPoints with { Color = colour, Align = TextAlign.Right });
 
     private static ObjectTemplate PopupTemplate() => new("HitPoints", world =>
     {
         var popup = world.Create("HitPoints");
         var label = popup.AddComponent<Label>();
-        label.Size = new Vector2(300f, 60f);
+        label.Size = Layout.PopupSize;
         label.FontSize = Styles.Popup.Size;
         label.Outlined = Styles.Popup.Outlined;
         popup.AddComponent<FloatUp>();

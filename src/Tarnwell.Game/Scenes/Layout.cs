@@ -34,11 +34,15 @@ public static class Layout
     public static readonly Vector2 PauseButtonSize = new(64f, 50f);
     public const Anchor PauseButtonAnchor = Anchor.TopLeft;
 
-    // Words over the range, above the crosshair; the points popups rise in a lane of their own
-    // to its right, born below the feedback word so that their half second of rise stays clear of it.
-    public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 150f);
-    public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 250f);
-    public static readonly Vector2 PopupSpawn = Centre + new Vector2(250f, 20f);
+    // Words over the range, above the crosshair; the points popups rise from the hit, between
+    // the crosshair and the feedback word, so that their half second of rise stays clear of both.
+    public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 118f);
+    public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 196f);
+    public static readonly Vector2 FeedbackTextSize = new(700f, 90f);
+    public static readonly Vector2 PopupSize = new(220f, 56f);
+
+    /// <summary>Where a popup is born when it has no hit to rise from: just above the crosshair.</summary>
+    public static readonly Vector2 PopupSpawn = Centre - new Vector2(0f, 40f);
 
     public static readonly Vector2 Crosshair = Centre;
 

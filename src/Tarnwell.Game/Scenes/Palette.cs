@@ -21,6 +21,9 @@ public static class Palette
     public static readonly Vector4 BoardBlack = new(0.06f, 0.06f, 0.07f, 1f);
     public static readonly Vector4 BoardNeutral = new(0.78f, 0.7f, 0.56f, 1f);
 
+    // The all-colour board's own colour, shared with no other board and far from the danger red.
+    public static readonly Vector4 AllColours = new(0.68f, 0.48f, 1f, 1f);
+
     // The boards' blue lifted a little, for numbers on a dark panel.
     public static readonly Vector4 BoardBlueText = new(0.36f, 0.6f, 1f, 1f);
 
@@ -35,6 +38,7 @@ public static class Palette
     public static readonly Vector4 Card = new(0.13f, 0.16f, 0.25f, 1f);
     public static readonly Vector4 TextDim = new(0.6f, 0.64f, 0.72f, 1f);
     public static readonly Vector4 TextSoft = new(0.86f, 0.89f, 0.95f, 1f);
+    public static readonly Vector4 LockedText = new(0.95f, 0.45f, 0.4f, 1f);
     public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Vector4 HudBack = new(0.07f, 0.09f, 0.15f, 0.78f);
 

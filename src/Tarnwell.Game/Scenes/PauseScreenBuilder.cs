@@ -5,7 +5,8 @@ namespace Tarnwell;
 
 /// <summary>
 /// The pause screen: Resume, Retry and Main menu, the audio panel with its volume sliders, the
-/// settings panel, and the gun in hand, switched with the arrows (kept for the next runs too).
+/// settings panel, and the gun in hand by name, switched with the arrows among the unlocked guns
+/// (kept for the next runs too), with a slot per gun that shows the locked ones and their cost.
 /// </summary>
 public static class PauseScreenBuilder
 {
@@ -28,16 +29,31 @@ public static class PauseScreenBuilder
         var settings = SettingsPanelBuilder.Build(world, canvas, screen.Root, Layout.Centre);
         UiBuilder.Button(panel, "SettingsButton", new Vector2(110f, 45f), HalfButton, "Settings", Styles.Secondary, settings.Toggle);
 
-        UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 120f), new Vector2(260f, 40f), "Gun in hand", Styles.Body);
-        // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.
-        var previous = UiBuilder.Button(panel, "PreviousGunButton", new Vector2(-170f, 120f), ArrowButton, "<", Styles.Secondary, guns.Up);
-        previous.Bind(guns.ConfirmButton);
-        var next = UiBuilder.Button(panel, "NextGunButton", new Vector2(170f, 120f), ArrowButton, ">", Styles.Secondary, guns.Down);
-        next.Bind(guns.ConfirmButton);
-        UiBuilder.Label(panel, "GunHint", new Vector2(0f, 170f), new Vector2(480f, 30f), "Any gun may be tried here.", Styles.Hint);
+        BuildGunRow(world, panel, guns);
 
         audio.audioController = BuildAudioPanel(world, screen.Root, audio);
         return screen.Root;
+    }
+
+    private static void BuildGunRow(World world, SceneObject panel, InGameCharacterSelector guns)
+    {
+        UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 94f), new Vector2(260f, 24f), "Gun in hand", Styles.HudCaption with { Align = TextAlign.Center });
+        var view = world.Create("GunChoiceView", panel).AddComponent<GunChoiceView>();
+        view.selector = guns;
+        view.inHandName = UiBuilder.Label(panel, "GunName", new Vector2(0f, 124f), new Vector2(260f, 36f), GunStandBuilder.GunNames[0], Styles.GunName);
+        // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.
+        var previous = UiBuilder.Button(panel, "PreviousGunButton", new Vector2(-170f, 114f), ArrowButton, "<", Styles.Secondary, guns.Up);
+        previous.Bind(guns.ConfirmButton);
+        var next = UiBuilder.Button(panel, "NextGunButton", new Vector2(170f, 114f), ArrowButton, ">", Styles.Secondary, guns.Down);
+        next.Bind(guns.ConfirmButton);
+        for (int i = 0; i < GunStandBuilder.GunNames.Length; i++)
+        {
+            var slot = UiBuilder.Node(panel, $"GunSlot{i + 1}", new Vector2(-195f + i * 130f, 178f));
+            view.slots.Add(new GunChoiceView.Slot(
+                UiBuilder.Label(slot, "Name", new Vector2(0f, 0f), new Vector2(124f, 24f), GunStandBuilder.GunNames[i], Styles.GunSlot),
+                UiBuilder.Label(slot, "Status", new Vector2(0f, 21f), new Vector2(124f, 20f), "", Styles.GunSlotNote),
+                UiBuilder.Label(slot, "Cost", new Vector2(0f, 40f), new Vector2(124f, 20f), "", Styles.GunSlotNote with { Color = Palette.TextDim })));
+        }
     }
 
     // Over the pause screen, so it goes with it; the sliders are the menu's, in the mixer's decibels.

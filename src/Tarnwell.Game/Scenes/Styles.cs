@@ -20,6 +20,9 @@ public static class Styles
     public static readonly TextStyle Body = new(26f, Palette.TextSoft);
     public static readonly TextStyle Paragraph = new(25f, Palette.TextSoft);
     public static readonly TextStyle Hint = new(24f, Palette.Yellow);
+    public static readonly TextStyle GunName = new(30f, Palette.White);
+    public static readonly TextStyle GunSlot = new(20f, Palette.White);
+    public static readonly TextStyle GunSlotNote = new(16f, Palette.TextSoft);
     public static readonly PanelStyle Dialog = new(Palette.PanelBack, Palette.PanelEdge, Roundness: 0.08f, PanelTitle);
 
     // Messages over the range, outlined to read over the pale sky.
@@ -42,6 +45,7 @@ public static class Styles
     public static readonly TextStyle SummaryScore = new(54f, Palette.White);
     public static readonly TextStyle SummaryPoints = new(28f, Palette.White);
     public static readonly TextStyle SummaryCount = new(22f, Palette.TextSoft);
+    public static readonly TextStyle SummaryKind = new(24f, Palette.White, TextAlign.Left);
     public static readonly TextStyle SummaryBest = new(26f, Palette.PanelEdge);
 
     // Buttons.

@@ -151,3 +151,78 @@ public class GunSelectionTests : MenuTest
         throw new InvalidOperationException("The stand is not on screen.");
     }
 }
+
+/// <summary>The pause screen's guns: the arrows step through the unlocked guns only, and a locked gun is shown with its cost, never armed.</summary>
+public class InGameGunSelectionTests : GameTest
+{
+    private const string Pause = "Canvas/PauseScreen/Panel";
+
+    private string[] ShownGuns() =>
+        [.. World.Find("Main Camera/Guns")!.Children.Where(g => g.ActiveSelf).Select(g => g.Name)];
+
+    private void OpenPause(int lifetimePoints, int stored)
+    {
+        Store.SetInt("ScoreTotal", lifetimePoints);
+        Store.SetInt("CharatcterSelected", stored);
+        StartRun(SceneIndex.Classic);
+        Assert.True(Host.Tap("Canvas/PauseButton"));
+        Host.Step();
+    }
+
+    [Theory]
+    [InlineData(0, 0, "NextGunButton", "Gun1")]
+    [InlineData(0, 0, "PreviousGunButton", "Gun1")]
+    [InlineData(15000, 0, "NextGunButton", "Gun2")]
+    [InlineData(15000, 1, "NextGunButton", "Gun1")]
+    [InlineData(15000, 0, "PreviousGunButton", "Gun2")]
+    [InlineData(50000, 0, "PreviousGunButton", "Gun3")]
+    [InlineData(50000, 2, "NextGunButton", "Gun1")]
+    [InlineData(70000, 2, "NextGunButton", "Gun4")]
+    public void An_arrow_arms_the_next_unlocked_gun_and_skips_the_locked_ones(int points, int stored, string arrow, string armed)
+    {
+        OpenPause(points, stored);
+        Assert.True(Host.Tap($"{Pause}/{arrow}"));
+        Host.Step();
+
+        Assert.Equal([armed], ShownGuns());
+        int index = armed[^1] - '1';
+        Assert.Equal(index, Store.GetInt("CharatcterSelected"));
+        Assert.Equal(GunStandBuilder.GunNames[index], Host.Label($"{Pause}/GunName").Text);
+    }
+
+    [Fact]
+    public void Each_gun_has_a_slot_saying_in_hand_ready_or_locked_with_its_cost()
+    {
+        OpenPause(15000, 1);
+
+        Assert.Equal("Revolver", Host.Label($"{Pause}/GunName").Text);
+        string[] status = ["ready", "in hand", "locked", "locked"];
+        string[] cost = ["", "", "45000 pts", "70000 pts"];
+        for (int gun = 0; gun < 4; gun++)
+        {
+            Assert.Equal(GunStandBuilder.GunNames[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Name").Text);
+            Assert.Equal(status[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Status").Text);
+            Assert.Equal(cost[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Cost").Text);
+        }
+
+        Assert.True(Host.Tap($"{Pause}/PreviousGunButton"));
+        Host.Step();
+        Assert.Equal("Pistol", Host.Label($"{Pause}/GunName").Text);
+        Assert.Equal("in hand", Host.Label($"{Pause}/GunSlot1/Status").Text);
+        Assert.Equal("ready", Host.Label($"{Pause}/GunSlot2/Status").Text);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(20000, 3)]
+    [InlineData(0, 7)]
+    public void A_locked_choice_left_in_the_store_arms_the_first_gun_and_does_not_stay(int points, int stored)
+    {
+        Store.SetInt("ScoreTotal", points);
+        Store.SetInt("CharatcterSelected", stored);
+        StartRun(SceneIndex.AimShoot);
+
+        Assert.Equal(["Gun1"], ShownGuns());
+        Assert.Equal(0, Store.GetInt("CharatcterSelected"));
+    }
+}

@@ -88,7 +88,7 @@ public class RewardTimerTests : MenuTest
     [InlineData(0.005f)]
     [InlineData(1f / 60f)]
     [InlineData(0.05f)]
-    public void A_watched_reward_adds_its_points_once_and_shows_both_panels(float frameTime)
+    public void A_watched_reward_adds_its_points_once_and_its_closing_is_no_failure(float frameTime)
     {
         StoredKeys.ScoreTotal.Write(Store, 12000);
         StartMenu();
@@ -103,14 +103,14 @@ public class RewardTimerTests : MenuTest
         Assert.Equal(12500, StoredKeys.ScoreTotal.Read(Store));
         Assert.Equal("12500", Host.ShownText("Canvas/PointsBadge/TotalScore"));
         Assert.True(Host.IsShown("Canvas/RewardPanel"));
-        Assert.True(Host.IsShown("Canvas/RewardFailedPanel"));
+        Assert.False(Host.IsShown("Canvas/RewardFailedPanel"));
         Assert.False(ads.isRewarded);
         Assert.False(ads.isRewardedFailed);
         Assert.InRange(Countdown.timer, 299f, 300f);
         Assert.False(ButtonAt(Button).Interactable);
 
         World.Clock.TimeScale = 0.3f;
-        Tap("Canvas/RewardFailedPanel/Panel/OkButton");
+        Tap("Canvas/RewardPanel/Panel/OkButton");
         Assert.False(Host.IsShown("Canvas/RewardPanel"));
         Assert.False(Host.IsShown("Canvas/RewardFailedPanel"));
         Assert.Equal(1f, World.Clock.TimeScale);

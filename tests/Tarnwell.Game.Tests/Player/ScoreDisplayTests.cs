@@ -74,7 +74,7 @@ public class ScoreDisplayTests : GameTest
 
         Host.StepSeconds(0.27f);
         Assert.Equal(["+ 125"], Popups().Select(p => p.GetComponent<Tarnwell.Engine.Label>()!.Text));
-        Assert.Equal(Palette.Red, Popups().Single().GetComponent<Tarnwell.Engine.Label>()!.Color);
+        Assert.Equal(Palette.AllColours, Popups().Single().GetComponent<Tarnwell.Engine.Label>()!.Color);
 
         World.Clock.TimeScale = 0f;
         Host.StepSeconds(2f);

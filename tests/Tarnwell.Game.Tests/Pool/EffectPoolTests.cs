@@ -117,7 +117,7 @@ public class EffectPoolTests : GameTest
         var label = popup.GetComponent<Label>()!;
         Assert.True(popup.ActiveSelf);
         Assert.Equal("+ 125", label.Text);
-        Assert.Equal(Palette.Red, label.Color);
+        Assert.Equal(Palette.AllColours, label.Color);
         Assert.Equal(1f, label.Opacity);
         Assert.Equal(World.Find("Canvas/PopupSpawn")!.Position, popup.Position);
     }

@@ -120,7 +120,7 @@ public class RunEndingTests : GameTest
         Hit(Targets.Black);
         Host.Step();
         Assert.True(ReviveWindowShown);
-        Assert.Equal(5, PiecesShown());
+        Assert.Equal(0, PiecesShown());
         float clock = Manager.timer;
 
         Host.StepSeconds(5f);
@@ -140,6 +140,63 @@ public class RunEndingTests : GameTest
         Assert.Equal(0, PiecesShown());
         Assert.Equal(Palette.Black, Caution);
         Assert.Equal(clock, Manager.timer);
+    }
+
+    [Fact]
+    public void The_revive_window_names_the_black_board_and_shows_the_bar_it_emptied()
+    {
+        Health.currentHealth = 60;
+        Hit(Targets.Black);
+        Host.Step();
+
+        Assert.True(ReviveWindowShown);
+        Assert.Contains("black board", Host.Label("Canvas/ReviveWindow/What").Text);
+        Assert.True(Host.IsShown("Canvas/ReviveWindow/BlackMark"));
+        Host.StepSeconds(2f);
+        Assert.Equal(0, PiecesShown());
+        Assert.True(Host.IsShown("Canvas/ReviveWindow/NoThanksButton"));
+    }
+
+    [Fact]
+    public void No_thanks_ends_the_run_at_once_as_a_window_that_ran_out()
+    {
+        Hit(Targets.Green);
+        Hit(Targets.Black);
+        Host.StepSeconds(2f);
+        Assert.True(Host.Tap("Canvas/ReviveWindow/NoThanksButton"));
+
+        Assert.False(ReviveWindowShown);
+        Assert.True(Manager.oneHitDead && Manager.isNotRevived && !Manager.isPaused);
+        Host.StepSeconds(0.6f);
+        Assert.True(GameOverShown);
+        Assert.Equal(Palette.Black, Caution);
+        Assert.Equal(5010, Store.GetInt("ScoreTotal"));
+
+        // The window's earlier countdowns run out later and change nothing.
+        Host.StepSeconds(10f);
+        Assert.False(ReviveWindowShown);
+        Assert.Equal(5010, Store.GetInt("ScoreTotal"));
+    }
+
+    [Fact]
+    public void A_skipped_advertisement_leaves_the_window_the_time_it_had()
+    {
+        Host.Ads.Viewer = SimulatedViewer.CloseAfter(4f);
+        Hit(Targets.Black);
+        Host.StepSeconds(3f);
+        float left = Manager.TimeBar!.Value;
+        Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
+        while (Host.Ads.Showing is not null)
+            Host.Step();
+        Host.Step();
+
+        Assert.True(ReviveWindowShown);
+        Assert.InRange(Manager.TimeBar.Value, left - 0.02f, left);
+        // Seven seconds were left when the advertisement began, and they are all still there.
+        Host.StepSeconds(6.5f);
+        Assert.True(ReviveWindowShown);
+        Host.StepSeconds(1f);
+        Assert.False(ReviveWindowShown);
     }
 
     [Fact]

@@ -43,10 +43,11 @@ public class RunStartTests : GameTest
     }
 
     [Fact]
-    public void Start_logs_and_sets_up_health_and_hides_the_optional_screens()
+    public void Start_sets_up_health_and_hides_the_optional_screens_and_logs_no_joke()
     {
         StartRun(1);
-        Assert.Contains("Hahaha", Host.LogLines);
+        Assert.DoesNotContain("Hahaha", Host.LogLines);
+        Assert.Contains("Run started: " + RunRecord.ModeOf(1), Host.LogLines);
         Assert.Equal(100, Health.healthValue);
         Assert.Equal(20, Health.healthReduction);
         Assert.Equal(100, Health.currentHealth);

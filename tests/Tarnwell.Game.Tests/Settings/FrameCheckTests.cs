@@ -42,7 +42,7 @@ public class FrameCheckTests : GameTest
             Assert.False(MarkerLit);    // the response shows in the frame that read the press
             Host.Step(1, Frame);
         }
-        Assert.Equal("Reaction 200 ms; input to screen 16.7 ms\n60 fps, 16.7 ms ± 0.0", Host.ShownText($"{Window}/Result"));
+        Assert.Equal("Reaction 200 ms; input to screen 16.7 ms\n60 fps, 16.7 ms +/- 0.0", Host.ShownText($"{Window}/Result"));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class FrameCheckTests : GameTest
         Assert.True(FrameTimeOverlay.IsOn(Store));
         StartRun(SceneIndex.Classic);
         Host.StepSeconds(3f, 0.02f); // past the frames of other lengths before
-        Assert.Equal("50 fps, 20.0 ms ± 0.0", Host.ShownText("Canvas/FrameTimes"));
+        Assert.Equal("50 fps, 20.0 ms +/- 0.0", Host.ShownText("Canvas/FrameTimes"));
 
         FrameTimeOverlay.SettingKey.Write(Store, 0);
         Host.StepSeconds(1f, 0.02f);

@@ -24,13 +24,13 @@ public static class RewardButtonBuilder
         return adTimer;
     }
 
-    /// <summary>The reward and failure panels; a watched reward shows both, and one OK closes both.</summary>
+    /// <summary>The bonus panel after a watched advertisement, the no-bonus panel after a skipped one; one OK closes either.</summary>
     public static void BuildPanels(SceneObject canvas, AdTimer adTimer)
     {
-        adTimer.rewardPanel = BuildPanel(canvas, "RewardPanel", "+500 points!",
-            "Thanks for watching. The next bonus comes in five minutes.", adTimer.Ok);
-        adTimer.rewardFailedPanel = BuildPanel(canvas, "RewardFailedPanel", "Ad closed",
-            "The bonus comes with a watched ad. The next chance comes in five minutes.", adTimer.Ok);
+        adTimer.rewardPanel = BuildPanel(canvas, "RewardPanel", "Bonus: +500 points!",
+            "Thanks for watching. They are in your lifetime points. The next bonus comes in five minutes.", adTimer.Ok);
+        adTimer.rewardFailedPanel = BuildPanel(canvas, "RewardFailedPanel", "No bonus this time",
+            "The ad was closed before its end, so no points. The next chance comes in five minutes.", adTimer.Ok);
     }
 
     private static SceneObject BuildPanel(SceneObject canvas, string name, string title, string text, Action ok)
