@@ -59,10 +59,10 @@ public static class BoardTemplates
         Targets.BlueGreenBlue, Targets.AllColors, Targets.GreenGreen, Targets.Red, Targets.Black, NeutralTag,
     ];
 
-    /// <summary>Holes a signboard keeps for the hits it takes, enough for a board hit again and again.</summary>
-    private const int SignboardHoles = 8;
+    /// <summary>A signboard takes one shot: the hole of the shot that knocks it down.</summary>
+    private const int SignboardHoles = 1;
 
-    /// <summary>A signboard on a post, one for each tag.</summary>
+    /// <summary>A signboard on a post, one for each tag, knocked down by the shot that strikes it.</summary>
     public static ObjectTemplate[] Signboards()
     {
         var templates = new ObjectTemplate[Tags.Length];
@@ -74,6 +74,7 @@ public static class BoardTemplates
                 var board = Board(world, tag, SignboardFace, null, SignboardHoles);
                 Props.Block(world, "Post", new Vector3(0f, -SignboardFace.Y / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board,
                     surface: Surface.Wood);
+                board.AddComponent<KnockDown>().groundHeight = RangeBuilder.Origin.Y;
                 return board;
             });
         }
