@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwell.Bench;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;
@@ -67,6 +68,26 @@ public class AimMattersTests
     }
 }
 
+/// <summary>
+/// Three minutes of each mode, seeded, played three ways: aiming as the game's bot does beats holding the crosshair
+/// still on the best spot (one drag, then fire whenever a scoring board is under it) twice over, and mashing fire
+/// without aiming one and a half times over.
+/// </summary>
+public class SkillScoresTests
+{
+    [Theory]
+    [InlineData(SceneIndex.Classic, 3)]
+    [InlineData(SceneIndex.AimShoot, 3)]
+    public void Aiming_outscores_a_still_crosshair_twice_and_mashing_one_and_a_half_times(int scene, int seed)
+    {
+        var (aiming, still, mashing) = SkillPlayers.Scores(scene, seed);
+
+        Assert.True(aiming >= 1000, $"the aiming bot scored only {aiming}");
+        Assert.True(aiming >= 2 * still, $"a still crosshair scored {still} against {aiming} aimed");
+        Assert.True(2 * aiming >= 3 * mashing, $"mashing scored {mashing} against {aiming} aimed");
+    }
+}
+
 /// <summary>Classic's boards ride in lanes: a line held across the fence meets the boards of one lane only.</summary>
 public class FenceLaneTests : GameTest
 {
@@ -79,7 +100,7 @@ public class FenceLaneTests : GameTest
         {
             var piece = World.Spawn(template, Vector3.Zero, Quaternion.Identity);
             foreach (var board in piece.Children.Where(c => c.Layer == Targets.Layer))
-                boards.Add((board.Position.Y, HitRules.For(board.Tag).Points is { } points ? points() : 0));
+                boards.Add((board.Position.Y, BotAim.ValueOf(board.Tag)));
         }
         int total = boards.Sum(b => b.Points);
         // A bullet's width reaches past the line it flies along.
