@@ -37,8 +37,8 @@ internal static class SkillPlayers
         return holds.ToArray();
     }
 
-    /// <summary>The score of a seeded run of <see cref="RunSeconds"/>, played from the instructions on by <paramref name="player"/>.</summary>
-    public static int Play(int scene, int seed, Func<World, IInputFeed> player)
+    /// <summary>A seeded run of <see cref="RunSeconds"/>, played from the instructions on by <paramref name="player"/>.</summary>
+    public static RunRecord Play(int scene, int seed, Func<World, IInputFeed> player)
     {
         var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed);
         host.LoadScene(scene);
@@ -47,17 +47,21 @@ internal static class SkillPlayers
         host.World.InputFeed = player(host.World);
         host.StepSeconds(RunSeconds);
         host.World.Shutdown();
-        return RunHistory.Read(host.World)[^1].Score;
+        return RunHistory.Read(host.World)[^1];
+    }
+
+    /// <summary>The best a still crosshair scores, of all its holds.</summary>
+    public static int BestStill(int scene, int seed)
+    {
+        int best = 0;
+        foreach (var hold in HoldsFor(scene))
+            best = Math.Max(best, Play(scene, seed, world => new StillPlayer(world, hold)).Score);
+        return best;
     }
 
     /// <summary>What the bot, the best of the still holds, and the masher score in a run of the mode.</summary>
-    public static (int Aiming, int Still, int Mashing) Scores(int scene, int seed)
-    {
-        int still = 0;
-        foreach (var hold in HoldsFor(scene))
-            still = Math.Max(still, Play(scene, seed, world => new StillPlayer(world, hold)));
-        return (Play(scene, seed, world => new AutoPlayer(world)), still, Play(scene, seed, world => new MashingPlayer(world)));
-    }
+    public static (int Aiming, int Still, int Mashing) Scores(int scene, int seed) =>
+        (Play(scene, seed, world => new AutoPlayer(world)).Score, BestStill(scene, seed), Play(scene, seed, world => new MashingPlayer(world)).Score);
 
     /// <summary>Drags the aim once, onto a spot, and lets go; from then on fires whenever a scoring board is under the crosshair.</summary>
     public sealed class StillPlayer(World world, Vector3 spot) : IInputFeed
