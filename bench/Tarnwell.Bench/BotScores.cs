@@ -1,25 +1,24 @@
-using Tarnwell.Engine;
-
 namespace Tarnwell.Bench;
 
-/// <summary>What the autoplay bot scores in three minutes of each mode, seeded, headless at 60 frames a second.</summary>
+/// <summary>
+/// What the autoplay bot scores in three minutes of each mode, seeded, headless at 60 frames a second, against a
+/// player who holds the crosshair still (the best of its holds) and one who mashes fire without aiming.
+/// </summary>
 internal static class BotScores
 {
-    private const float RunSeconds = 180f;
-
     public static void Report(int seed)
     {
         foreach (int scene in new[] { SceneIndex.Classic, SceneIndex.AimShoot })
         {
-            var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed);
-            host.World.InputFeed = new AutoPlayer(host.World);
-            host.LoadScene(scene);
-            host.StepSeconds(RunSeconds);
-            host.World.Shutdown();
-            var run = RunHistory.Read(host.World)[^1];
+            var run = SkillPlayers.Play(scene, seed, world => new AutoPlayer(world));
             int redOrBlack = run.HitsOn(Targets.Red) + run.HitsOn(Targets.Black);
             Console.WriteLine($"{run.Mode,-14} seed {seed}: score {run.Score}, {run.Shots} shots, accuracy {run.Accuracy:P0}, " +
                 $"{run.BoardHits} boards hit ({run.HitsOn(Targets.AllColors)} all-colour), red or black {redOrBlack}, stage {run.Stage}");
+            int still = SkillPlayers.BestStill(scene, seed);
+            int mashing = SkillPlayers.Play(scene, seed, world => new SkillPlayers.MashingPlayer(world)).Score;
+            Console.WriteLine($"{"",-14} crosshair held still {still}{Ratio(run.Score, still)}, mashing fire {mashing}{Ratio(run.Score, mashing)}");
         }
     }
+
+    private static string Ratio(int aiming, int other) => other == 0 ? "" : $" (the bot {aiming / (double)other:F1}x)";
 }

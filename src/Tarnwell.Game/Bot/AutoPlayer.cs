@@ -20,7 +20,6 @@ public sealed class AutoPlayer : IInputFeed
     private const float GameOverPause = 2f;
     private const string RetryButtonPath = "Panel/RetryButton";
     private const float BoardRadius = 0.4f;
-    private const float ShotRange = 40f;
     private const float HoldBeforeNewBoard = 0.25f;
 
     private static readonly Vector2 CloseButtonCentre =
@@ -74,13 +73,13 @@ public sealed class AutoPlayer : IInputFeed
             return;
         }
         gameOverSince = double.NaN;
-        if (run.isPaused || world.MainCamera is not { } camera || ShownGun() is not { } gun)
+        if (run.isPaused || world.MainCamera is not { } camera || BotAim.ShownGun(world) is not { } gun)
             return;
 
         target = ChooseTarget(camera);
         if (target is not null)
             aim = DragToward(gun, target.Position);
-        fire = ReadyToFire() && !BoardAboutToChange(run) && PointsAtScoringBoard(gun);
+        fire = ReadyToFire() && !BoardAboutToChange(run) && BotAim.PointsAtScoringBoard(world, gun);
         if (fire)
             lastShotAt = world.Clock.RealTime;
     }
@@ -102,24 +101,12 @@ public sealed class AutoPlayer : IInputFeed
             hands.Tap(button);
     }
 
-    private Gun? ShownGun()
-    {
-        if (world.FindComponent<FireControl>() is not { } control)
-            return null;
-        foreach (var gun in control.guns)
-        {
-            if (gun.IsActiveAndEnabled)
-                return gun;
-        }
-        return null;
-    }
-
     // ---- seeing ----
 
     /// <summary>Keeps the board it aims at while it is there to hit; otherwise the best scoring board in view, nearest the aim first.</summary>
     private SceneObject? ChooseTarget(Camera camera)
     {
-        if (target is { IsDestroyed: false, ActiveInHierarchy: true } kept && InView(camera, kept))
+        if (target is { IsDestroyed: false, ActiveInHierarchy: true } kept && Standing(kept) && InView(camera, kept))
             return kept;
         SceneObject? best = null;
         int bestValue = 0;
@@ -139,9 +126,9 @@ public sealed class AutoPlayer : IInputFeed
             var child = children[i];
             if (!child.ActiveInHierarchy || child.IsDestroyed)
                 continue;
-            if (child.Layer == Targets.Layer && InView(camera, child))
+            if (child.Layer == Targets.Layer && Standing(child) && InView(camera, child))
             {
-                int value = ValueOf(child.Tag);
+                int value = BotAim.ValueOf(child.Tag);
                 float angle = AngleBetween(camera.Object.Forward, child.Position - camera.Object.Position);
                 if (value > bestValue || (value == bestValue && value > 0 && angle < bestAngle))
                 {
@@ -154,25 +141,18 @@ public sealed class AutoPlayer : IInputFeed
         }
     }
 
+    /// <summary>A signboard already struck is on its way down: nothing more to win there.</summary>
+    private static bool Standing(SceneObject board) => board.GetComponent<KnockDown>() is not { IsDown: true };
+
     private bool InView(Camera camera, SceneObject board) =>
         camera.Sees(board.Position, BoardRadius, world.ScreenSize.X / world.ScreenSize.Y);
-
-    /// <summary>The points a board is worth; red, black and plain boards are worth nothing to the bot.</summary>
-    private static int ValueOf(string tag) => HitRules.For(tag).Points is { } points ? points() : 0;
 
     // ---- aiming and firing ----
 
     private Vector2 DragToward(Gun gun, Vector3 point)
     {
-        float dt = world.Clock.FrameTime;
-        float degreesPerDrag = GunController.instance?.rotationSpeed ?? 0f;
-        if (dt <= 0f || degreesPerDrag <= 0f)
-            return Vector2.Zero;
-        var wanted = point - Muzzle(gun);
-        var (wantedYaw, wantedPitch) = Angles(wanted);
-        var (yaw, pitch) = Angles(gun.Object.Forward);
-        // A drag right turns right; a drag down (window y grows downward) tilts the aim down.
-        var drag = new Vector2(wantedYaw - yaw, wantedPitch - pitch) * (AimGain / (degreesPerDrag * dt));
+        var error = BotAim.AnglesOf(point - BotAim.Muzzle(gun)) - BotAim.AnglesOf(gun.Object.Forward);
+        var drag = BotAim.DragFor(world, error * AimGain);
         float length = drag.Length();
         return length > MaxDragPerFrame ? drag * (MaxDragPerFrame / length) : drag;
     }
@@ -182,25 +162,6 @@ public sealed class AutoPlayer : IInputFeed
         SignBoardScene2.instance is { Exists: true } boards && boards.next_spawn_time - run.timer < HoldBeforeNewBoard;
 
     private bool ReadyToFire() => world.Clock.RealTime - lastShotAt >= SecondsBetweenShots;
-
-    /// <summary>Whether the first board along the shot's path scores: never red, black or a plain board.</summary>
-    private bool PointsAtScoringBoard(Gun gun)
-    {
-        var ray = new Ray(Muzzle(gun), Vector3.Normalize(gun.Object.Forward));
-        return world.Physics.Raycast(ray, ShotRange, out var hit, 1 << Targets.Layer) && ValueOf(hit.Object.Tag) > 0;
-    }
-
-    // Bullets leave from the pool under the camera, at the barrel.
-    private Vector3 Muzzle(Gun gun) => gun.poolManager?.Object.Position ?? gun.Object.Position;
-
-    /// <summary>Yaw (right positive) and pitch (down positive) of a direction, in degrees.</summary>
-    private static (float Yaw, float Pitch) Angles(Vector3 direction)
-    {
-        var d = Vector3.Normalize(direction);
-        float yaw = MathF.Atan2(d.X, -d.Z) * 180f / MathF.PI;
-        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-        return (yaw, pitch);
-    }
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));

@@ -7,7 +7,7 @@ namespace Tarnwell;
 public static class AimShootScene
 {
     /// <summary>
-    /// The boards pop up from 6 degrees above the view at rest to 14 below and 15 to either side;
+    /// The boards pop up from 6 degrees above the view at rest to 14 below and 20 to either side;
     /// the aim reaches a margin past them: 10 degrees up to 20 down, 24 to either side.
     /// </summary>
     public static readonly AimLimits Aim = new(Pitch: new Vector2(-2.5f, 5f), Yaw: new Vector2(-6f, 6f));

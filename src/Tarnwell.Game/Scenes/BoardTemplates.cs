@@ -10,7 +10,8 @@ namespace Tarnwell;
 /// </summary>
 public static class BoardTemplates
 {
-    public const float Height = 0.75f;
+    /// <summary>A signboard's face.</summary>
+    public static readonly Vector2 SignboardFace = new(1.1f, 0.75f);
     public const float Depth = 0.05f;
     public const string NeutralTag = "Neutral";
 
@@ -58,10 +59,10 @@ public static class BoardTemplates
         Targets.BlueGreenBlue, Targets.AllColors, Targets.GreenGreen, Targets.Red, Targets.Black, NeutralTag,
     ];
 
-    /// <summary>Holes a signboard keeps for the hits it takes, enough for a board hit again and again.</summary>
-    private const int SignboardHoles = 8;
+    /// <summary>A signboard takes one shot: the hole of the shot that knocks it down.</summary>
+    private const int SignboardHoles = 1;
 
-    /// <summary>A signboard on a post, one for each tag.</summary>
+    /// <summary>A signboard on a post, one for each tag, knocked down by the shot that strikes it.</summary>
     public static ObjectTemplate[] Signboards()
     {
         var templates = new ObjectTemplate[Tags.Length];
@@ -70,9 +71,10 @@ public static class BoardTemplates
             string tag = Tags[i];
             templates[i] = new ObjectTemplate($"{tag}Board", world =>
             {
-                var board = Board(world, tag, 1.1f, null, SignboardHoles);
-                Props.Block(world, "Post", new Vector3(0f, -Height / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board,
+                var board = Board(world, tag, SignboardFace, null, SignboardHoles);
+                Props.Block(world, "Post", new Vector3(0f, -SignboardFace.Y / 2f - 1.5f, -0.04f), new Vector3(0.07f, 3f, 0.07f), Palette.Wood, board,
                     surface: Surface.Wood);
+                board.AddComponent<KnockDown>().groundHeight = RangeBuilder.Origin.Y;
                 return board;
             });
         }
@@ -80,22 +82,23 @@ public static class BoardTemplates
     }
 
     /// <summary>A board face with its tag, layer, collider, colour fields and holes for its hits, under a parent or at the root.</summary>
-    public static SceneObject Board(World world, string tag, float width, SceneObject? parent, int holes)
+    public static SceneObject Board(World world, string tag, Vector2 face, SceneObject? parent, int holes)
     {
+        float width = face.X, height = face.Y;
         var board = world.Create($"{tag}Board", parent);
         board.Tag = tag;
         board.Layer = Targets.Layer;
-        board.AddComponent<BoxCollider>().Size = new Vector3(width, Height, Depth);
+        board.AddComponent<BoxCollider>().Size = new Vector3(width, height, Depth);
         board.AddComponent<AudioSource>();
         var feedback = board.AddComponent<BoardHitFeedback>();
         feedback.chime = ChimeOf(tag);
-        feedback.faceSize = new Vector2(width, Height);
-        Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, Height + 0.08f, Depth), Palette.DarkWood, board,
+        feedback.faceSize = face;
+        Props.Block(world, "Frame", new Vector3(0f, 0f, -0.01f), new Vector3(width + 0.08f, height + 0.08f, Depth), Palette.DarkWood, board,
             surface: Surface.Wood);
         var marks = board.AddComponent<BoardMarks>();
-        AddFields(world, board, FieldsOf(tag), width, marks);
+        AddFields(world, board, FieldsOf(tag), face, marks);
         if (tag == Targets.AllColors)
-            marks.ring = Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, Height, 0.01f), Palette.White, board,
+            marks.ring = Props.Block(world, "Ring", new Vector3(0f, 0f, 0.035f), new Vector3(width, height, 0.01f), Palette.White, board,
                 surface: Surface.Ring);
         feedback.holes = new SceneObject[holes];
         for (int i = 0; i < holes; i++)
@@ -118,8 +121,9 @@ public static class BoardTemplates
     }
 
     // Vertical stripes of equal width with a thin gap between them, just in front of the frame.
-    private static void AddFields(World world, SceneObject board, BoardField[] fields, float width, BoardMarks marks)
+    private static void AddFields(World world, SceneObject board, BoardField[] fields, Vector2 face, BoardMarks marks)
     {
+        float width = face.X;
         const float gap = 0.03f;
         float fieldWidth = (width - gap * (fields.Length - 1)) / fields.Length;
         marks.fields = new MeshView[fields.Length];
@@ -127,7 +131,7 @@ public static class BoardTemplates
         for (int i = 0; i < fields.Length; i++)
         {
             float x = -width / 2f + fieldWidth / 2f + i * (fieldWidth + gap);
-            marks.fields[i] = Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, Height, 0.02f), fields[i].Colour,
+            marks.fields[i] = Props.Block(world, "Field", new Vector3(x, 0f, 0.02f), new Vector3(fieldWidth, face.Y, 0.02f), fields[i].Colour,
                 board, surface: fields[i].Mark).GetComponent<MeshView>()!;
             marks.marks[i] = fields[i].Mark;
         }

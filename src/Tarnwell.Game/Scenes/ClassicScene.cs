@@ -46,12 +46,11 @@ public static class ClassicScene
         fence.targetPool = world.Create("TargetPool").AddComponent<TargetPool>();
         fence.targetPool.Prepare(fence.spawnedFencePieces, CopiesOfEachPiece);
 
-        // Past the left edge of the view: whatever reaches it goes. The fence slides along the
-        // camera's left, so with the aim turned aside (up to 40 degrees) pieces slide aslant, up
-        // to 15 units nearer or farther on their way across; the reducer reaches past that.
+        // Past the left edge of the view: whatever reaches it goes. The fence slides straight
+        // along the range, so the reducer need only stand across its line.
         var reducer = world.Create("FenceReducer");
         reducer.Tag = Targets.FenceReducer;
         reducer.Position = ReducerPoint;
-        reducer.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 40f);
+        reducer.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 4f);
     }
 }

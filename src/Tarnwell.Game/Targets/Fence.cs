@@ -1,15 +1,20 @@
+using System.Numerics;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
 
 /// <summary>
-/// Classic spawner: slides its own object toward the camera's left, and on the run clock
-/// spawns a random fence piece at a fixed spawn point every <see cref="DelayTime"/> seconds.
-/// Pieces are copies taken from the scene's <see cref="TargetPool"/>, and go back to it.
+/// Classic spawner: slides its own object leftward along the range, across the view at rest,
+/// and on the run clock spawns a fence piece at a fixed spawn point every <see cref="DelayTime"/>
+/// seconds, dealt from a shuffled round of the pieces. Pieces are copies taken from the scene's
+/// <see cref="TargetPool"/>, and go back to it.
 /// </summary>
 public sealed class Fence : Component
 {
     public static Fence? instance;
+
+    /// <summary>The range runs along the world's x axis; the view at rest looks down its length.</summary>
+    public static readonly Vector3 RangeLeft = -Vector3.UnitX;
 
     public ObjectTemplate[] spawnedFencePieces = [];
     public SceneObject? spawnPosition;
@@ -20,6 +25,8 @@ public sealed class Fence : Component
 
     /// <summary>Where the pieces' copies come from.</summary>
     public TargetPool? targetPool;
+
+    private readonly TemplateDeck deck = new();
 
     protected override void OnStart()
     {
@@ -33,8 +40,8 @@ public sealed class Fence : Component
         // Frozen play stands still: nothing slides, spawns or goes.
         if (run is null || run.IsPlayFrozen)
             return;
-        if (World.MainCamera is { } camera)
-            Object.Position -= camera.Object.Right * (Clock.FrameTime * boardSpeedController);
+        // Along the range, whichever way the view is turned: turning aside must not bring the boards at the player.
+        Object.Position += RangeLeft * (Clock.FrameTime * boardSpeedController);
         if (next_spawn_time < run.timer)
         {
             AudioManager.instance?.SignBoardSpawnSound();
@@ -48,7 +55,7 @@ public sealed class Fence : Component
         // With no templates, or no pool to take them from, there is nothing to show; the due time still moves on.
         if (spawnedFencePieces.Length == 0 || targetPool is null)
             return;
-        var template = spawnedFencePieces[World.Random.Range(0, spawnedFencePieces.Length)];
+        var template = deck.Deal(spawnedFencePieces, World.Random);
         var piece = targetPool.Take(template);
         if (spawnPosition is not null)
         {

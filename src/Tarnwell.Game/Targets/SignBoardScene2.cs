@@ -12,6 +12,10 @@ public sealed class SignBoardScene2 : Component
 {
     public static SignBoardScene2? instance;
 
+    /// <summary>How far across the range a board may stand, either way of the view at rest (x = 1).</summary>
+    public const float SpotLeft = -1.2f;
+    public const float SpotRight = 3.2f;
+
     public ObjectTemplate[] spawnObject = [];
     public SceneObject? signBoardHolder;
     public SceneObject? spawnObjectRotation;
@@ -52,7 +56,9 @@ public sealed class SignBoardScene2 : Component
             return;
         var template = spawnObject[World.Random.Range(0, spawnObject.Length)];
         newSignBoard = targetPool.Take(template);
-        float x = World.Random.Range(0f, 2f);
+        // Spread wide across the range, two boards' widths either side of the view at rest, so no one
+        // spot of the crosshair sees most of them.
+        float x = World.Random.Range(SpotLeft, SpotRight);
         float z = World.Random.Range(-4.5f, -2.5f);
         float y = World.Random.Range(0f, -1.2f);
         newSignBoard.Position = new Vector3(x, y, z);

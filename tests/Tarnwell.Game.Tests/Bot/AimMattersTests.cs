@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwell.Bench;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;
@@ -67,6 +68,53 @@ public class AimMattersTests
     }
 }
 
+/// <summary>
+/// Three minutes of each mode, seeded, played three ways: aiming as the game's bot does beats holding the crosshair
+/// still on the best spot (one drag, then fire whenever a scoring board is under it) twice over, and mashing fire
+/// without aiming one and a half times over.
+/// </summary>
+public class SkillScoresTests
+{
+    [Theory]
+    [InlineData(SceneIndex.Classic, 3)]
+    [InlineData(SceneIndex.AimShoot, 3)]
+    public void Aiming_outscores_a_still_crosshair_twice_and_mashing_one_and_a_half_times(int scene, int seed)
+    {
+        var (aiming, still, mashing) = SkillPlayers.Scores(scene, seed);
+
+        Assert.True(aiming >= 1000, $"the aiming bot scored only {aiming}");
+        Assert.True(aiming >= 2 * still, $"a still crosshair scored {still} against {aiming} aimed");
+        Assert.True(2 * aiming >= 3 * mashing, $"mashing scored {mashing} against {aiming} aimed");
+    }
+}
+
+/// <summary>Classic's boards ride in lanes: a line held across the fence meets the boards of one lane only.</summary>
+public class FenceLaneTests : GameTest
+{
+    [Fact]
+    public void A_held_line_meets_at_most_a_third_of_a_rounds_points_and_never_two_lanes()
+    {
+        // Boards of one round of pieces, each piece once, as a crosshair held still sees them pass.
+        var boards = new List<(float Y, int Points)>();
+        foreach (var template in FenceTemplates.All())
+        {
+            var piece = World.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            foreach (var board in piece.Children.Where(c => c.Layer == Targets.Layer))
+                boards.Add((board.Position.Y, BotAim.ValueOf(board.Tag)));
+        }
+        int total = boards.Sum(b => b.Points);
+        // A bullet's width reaches past the line it flies along.
+        float reach = FenceTemplates.BoardHeight / 2f + BulletTemplate.Size / 2f;
+
+        for (float line = FenceTemplates.Low - 0.4f; line <= FenceTemplates.High + 0.4f; line += 0.005f)
+        {
+            var met = boards.Where(b => MathF.Abs(b.Y - line) <= reach).ToList();
+            Assert.True(met.Select(b => b.Y).Distinct().Count() <= 1, $"a line at {line} meets boards of two lanes");
+            Assert.True(met.Sum(b => b.Points) * 100 <= total * 36, $"a line at {line} meets {met.Sum(b => b.Points)} of {total} points");
+        }
+    }
+}
+
 /// <summary>Where Classic's boards lie from the eye, against the aim's reach.</summary>
 public class FenceReachTests : GameTest
 {
@@ -87,8 +135,8 @@ public class FenceReachTests : GameTest
             {
                 heights.Add(board.LocalPosition.Y);
                 float distance = RangeBuilder.Eye.Z - board.Position.Z;
-                float top = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y + BoardTemplates.Height / 2f), distance);
-                float bottom = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y - BoardTemplates.Height / 2f), distance);
+                float top = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y + FenceTemplates.BoardHeight / 2f), distance);
+                float bottom = DegreesDown(RangeBuilder.Eye.Y - (board.Position.Y - FenceTemplates.BoardHeight / 2f), distance);
                 Assert.True(top >= MarginDegrees, $"{piece.Name}'s {board.Tag} board reaches {top} degrees of the view at rest");
                 Assert.True(bottom <= pitchDown - MarginDegrees, $"{piece.Name}'s {board.Tag} board lies {bottom} degrees down");
             }

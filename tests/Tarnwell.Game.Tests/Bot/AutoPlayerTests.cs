@@ -34,7 +34,7 @@ public class AutoPlayerTests : GameTest
 
     [Theory]
     [InlineData(1, 60, 300)]
-    [InlineData(2, 90, 1500)]
+    [InlineData(2, 90, 400)]
     public void It_scores_in_each_mode_and_never_strikes_red_or_black(int scene, int seconds, int leastScore)
     {
         var run = PlayFor(scene, seconds);

@@ -11,19 +11,24 @@ public class FenceTests : GameTest
     private SceneObject Holder => Spawner.FenceHolder!;
 
     [Theory]
-    [InlineData(1.6f, 1f, 0.032f)]
-    [InlineData(1.6f, 0f, 0f)]
-    [InlineData(1f, 0.5f, 0.01f)]
-    public void The_fence_slides_to_the_camera_left_with_scaled_time(float speed, float timeScale, float expected)
+    [InlineData(1.6f, 1f, 0f, 0f, 0.032f)]
+    [InlineData(1.6f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 0f, 0f, 0.01f)]
+    [InlineData(1.6f, 1f, 0f, -40f, 0.032f)]
+    [InlineData(1.6f, 1f, 0f, 40f, 0.032f)]
+    [InlineData(1.6f, 1f, 15f, 25f, 0.032f)]
+    public void The_fence_slides_left_along_the_range_with_scaled_time_whichever_way_the_view_is_turned(float speed, float timeScale,
+        float pitch, float yaw, float expected)
     {
+        World.MainCamera!.Object.Rotation = EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
         Spawner.boardSpeedController = speed;
         World.Clock.TimeScale = timeScale;
         var before = Holder.Position;
         Host.Step(1, 0.02f);
         var moved = Holder.Position - before;
-        var left = -World.MainCamera!.Object.Right;
-        Assert.Equal(expected, Vector3.Dot(moved, left), 4);
-        Assert.Equal(expected, moved.Length(), 4);
+        Assert.Equal(expected, -moved.X, 4);
+        Assert.Equal(0f, moved.Y, 5);
+        Assert.Equal(0f, moved.Z, 5);
     }
 
     [Theory]
@@ -103,10 +108,9 @@ public class FenceTests : GameTest
     }
 
     [Fact]
-    public void A_piece_slid_aslant_with_the_aim_turned_aside_still_meets_the_reducer()
+    public void With_the_view_turned_aside_a_piece_keeps_its_distance_on_its_way_to_the_reducer()
     {
         var piece = SpawnOnePiece();
-        // The fence slides along the camera's left: turned 40 degrees aside, it slides aslant.
         World.MainCamera!.Object.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, -40f, 0f));
         Spawner.boardSpeedController = 6f;
         float farthestAside = 0f;
@@ -115,8 +119,30 @@ public class FenceTests : GameTest
             farthestAside = Math.Max(farthestAside, Math.Abs(piece.Position.Z - ClassicScene.SpawnPoint.Z));
             Host.Step(1, 0.05f);
         }
-        Assert.True(farthestAside > 10f, $"slid {farthestAside} aside");
+        Assert.True(farthestAside < 0.001f, $"slid {farthestAside} toward or away from the player");
         Assert.Empty(Holder.Children);
+    }
+
+    [Fact]
+    public void Pieces_come_in_shuffled_rounds_with_every_kind_once_a_round()
+    {
+        var kinds = Spawner.spawnedFencePieces.Length;
+        var rounds = new List<string>[2];
+        for (int round = 0; round < rounds.Length; round++)
+        {
+            rounds[round] = [];
+            for (int i = 0; i < kinds; i++)
+            {
+                Spawner.next_spawn_time = Manager.timer - 1f;
+                Host.Step();
+                var piece = Holder.Children[^1];
+                rounds[round].Add(string.Join(",", piece.Children.Where(c => c.Layer == Targets.Layer).Select(c => c.Tag)));
+            }
+        }
+
+        foreach (var round in rounds)
+            Assert.Equal(kinds, round.Distinct().Count());
+        Assert.NotEqual(rounds[0], rounds[1]);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class SignBoardSpawnerTests : GameTest
             At(5f * i + 0.01f);
             var board = Spawner.newSignBoard!;
             var p = board.Position;
-            Assert.InRange(p.X, 0f, 2f);
+            Assert.InRange(p.X, SignBoardScene2.SpotLeft, SignBoardScene2.SpotRight);
             Assert.InRange(p.Y, -1.2f, 0f);
             Assert.InRange(p.Z, -4.5f, -2.5f);
             Assert.Equal(Targets.Layer, board.Layer);
