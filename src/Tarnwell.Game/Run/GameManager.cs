@@ -65,6 +65,7 @@ public sealed class GameManager : Component
 
     private readonly ClockText clockText = new();
     private double slowMoEndsAt = double.NaN;
+    private double slowMoQuietUntil = double.NegativeInfinity;
     private bool isGameOverRunning;
     private PlayerSettings? settings;
 
@@ -331,11 +332,23 @@ public sealed class GameManager : Component
 
     // ---- slow motion ----
 
-    /// <summary>Time runs slow for 0.3 s of game time (a second of real time) from the frame that first sees the flag.</summary>
+    /// <summary>
+    /// Time runs slow for 0.3 s of game time (a second of real time) from the frame that first sees
+    /// the flag. Hits that keep coming within 0.3 s of the end, or of each other, start no new one,
+    /// so fire kept up on the all-colour board slows time once rather than for as long as it lasts.
+    /// </summary>
     private void SlowMotion()
     {
         if (double.IsNaN(slowMoEndsAt))
+        {
+            if (Clock.Time < slowMoQuietUntil)
+            {
+                isSlowMoActive = false;
+                slowMoQuietUntil = Clock.Time + SlowMoSeconds;
+                return;
+            }
             slowMoEndsAt = Clock.Time + SlowMoSeconds;
+        }
         if (Clock.Time >= slowMoEndsAt)
             EndSlowMotion();
         else
@@ -344,8 +357,11 @@ public sealed class GameManager : Component
 
     private void EndSlowMotion()
     {
+        if (!isSlowMoActive)
+            return;
         isSlowMoActive = false;
         slowMoEndsAt = double.NaN;
+        slowMoQuietUntil = Clock.Time + SlowMoSeconds;
         // A window that stopped time meanwhile keeps it stopped.
         if (Clock.TimeScale == SlowTimeScale)
             Clock.TimeScale = 1f;

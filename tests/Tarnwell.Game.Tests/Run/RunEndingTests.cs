@@ -272,5 +272,24 @@ public class RunEndingTests : GameTest
         Assert.Equal(60f, camera.FieldOfView);
     }
 
+    [Fact]
+    public void Fire_kept_up_on_the_all_colour_board_slows_time_once_and_a_later_hit_again()
+    {
+        int slowedAfterTheFirst = 0;
+        for (int shot = 0; shot < 40; shot++)
+        {
+            Hit(Targets.AllColors);
+            Host.StepSeconds(0.1f);
+            if (shot >= 15 && Clock.TimeScale < 1f)
+                slowedAfterTheFirst++;
+        }
+        Assert.Equal(0, slowedAfterTheFirst);
+
+        Host.StepSeconds(0.5f);
+        Hit(Targets.AllColors);
+        Host.Step();
+        Assert.Equal(0.3f, Clock.TimeScale);
+    }
+
     private Clock Clock => World.Clock;
 }
