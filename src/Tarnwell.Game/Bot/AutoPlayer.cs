@@ -13,9 +13,11 @@ public sealed class AutoPlayer : IInputFeed
     // A quick but human trigger finger.
     private const double SecondsBetweenShots = 0.2;
 
-    // Of the aim's error, the share taken back each frame; the aim's own easing smooths the rest.
+    // Of the aim's error, the share taken back each sixtieth of a second; the aim's own easing smooths the rest.
     private const float AimGain = 0.35f;
-    private const float MaxDragPerFrame = 80f;
+    private const float AimGainSeconds = 1f / 60f;
+    // A hand's top speed, in window pixels a second (80 a frame at 60 fps).
+    private const float MaxDragPerSecond = 4800f;
 
     private const float GameOverPause = 2f;
     private const string RetryButtonPath = "Panel/RetryButton";
@@ -152,9 +154,12 @@ public sealed class AutoPlayer : IInputFeed
     private Vector2 DragToward(Gun gun, Vector3 point)
     {
         var error = BotAim.AnglesOf(point - BotAim.Muzzle(gun)) - BotAim.AnglesOf(gun.Object.Forward);
-        var drag = BotAim.DragFor(world, error * AimGain);
+        // The same share of the error every 1/60 s, whatever the frame rate.
+        float gain = 1f - MathF.Pow(1f - AimGain, world.Clock.UnscaledFrameTime / AimGainSeconds);
+        var drag = BotAim.DragFor(world, error * gain);
         float length = drag.Length();
-        return length > MaxDragPerFrame ? drag * (MaxDragPerFrame / length) : drag;
+        float most = MaxDragPerSecond * world.Clock.UnscaledFrameTime;
+        return length > most ? drag * (most / length) : drag;
     }
 
     /// <summary>Just before a new signboard takes the old one's place, a shot still flying could strike a red or black one.</summary>

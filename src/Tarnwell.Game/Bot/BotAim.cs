@@ -22,17 +22,16 @@ public static class BotAim
     }
 
     /// <summary>
-    /// The drag, in window pixels, that turns the aim by <paramref name="turn"/> degrees (right, down) this frame.
-    /// The aim camera turns a drag's pixels times the frame time by its speed.
+    /// The drag, in window pixels, that turns the aim by <paramref name="turn"/> degrees (right, down).
+    /// The aim camera turns each pixel by its speed per pixel, slowed with time.
     /// </summary>
     public static Vector2 DragFor(World world, Vector2 turn)
     {
-        float dt = world.Clock.FrameTime;
-        float degreesPerDrag = GunController.instance?.rotationSpeed ?? 0f;
-        if (dt <= 0f || degreesPerDrag <= 0f)
+        float degreesPerPixel = (GunController.instance?.rotationSpeed ?? 0f) * GunController.DragPerPixel * world.Clock.TimeScale;
+        if (degreesPerPixel <= 0f || world.Clock.IsHeld)
             return Vector2.Zero;
         // A drag right turns right; a drag down (window y grows downward) tilts the aim down.
-        return turn / (degreesPerDrag * dt);
+        return turn / degreesPerPixel;
     }
 
     /// <summary>Whether the first board along the shot's path scores: never red, black or a plain board.</summary>

@@ -4,16 +4,21 @@ using Tarnwell.Engine;
 namespace Tarnwell;
 
 /// <summary>
-/// The aim camera: a drag turns it within limits, easing 30% of the way toward the aim each
-/// frame; it stands still while the run is paused. The player may aim with the mouse instead
-/// of a drag, and always with the keys or a controller's stick; the sensitivity scales every
-/// way of aiming and the vertical aim may be inverted.
+/// The aim camera: a drag turns it by the pixels dragged, within limits, easing 30% of the way
+/// toward the aim each sixtieth of a second; it stands still while the run is paused. The player
+/// may aim with the mouse instead of a drag, and always with the keys or a controller's stick; the
+/// sensitivity scales every way of aiming and the vertical aim may be inverted. The same hand
+/// movement turns the view the same way at any frame rate; slowed time slows every way of aiming.
 /// </summary>
 public sealed class GunController : Component
 {
     public static GunController? instance;
 
     private const float Easing = 0.3f;
+    private const float EasingSeconds = 1f / 60f;
+
+    /// <summary>Aim units per pixel of drag: a 60 px drag turns 4 degrees at the game's speed of 4.</summary>
+    public const float DragPerPixel = 1f / 60f;
 
     /// <summary>Aim units per pixel of mouse movement in mouse look: 0.06 degrees at the game's speed of 4.</summary>
     public const float MouseLookPerPixel = 0.015f;
@@ -41,9 +46,9 @@ public sealed class GunController : Component
 
     protected override void OnFrame()
     {
-        if (GameManager.instance is { isPaused: true } || settings is null)
+        // Under a window or after the run, the view holds: no drag begun before it turns on.
+        if (GameManager.instance is { IsPlayFrozen: true } || settings is null)
             return;
-        float dt = Clock.FrameTime;
         var movement = Vector2.Zero;
         bool aimed = false;
         bool mouseLooks = AimInput.MouseLooks(World, settings);
@@ -58,13 +63,13 @@ public sealed class GunController : Component
             // A press only says where the finger landed: a mouse that jumped onto a button turns nothing.
             var touch = Input.GetTouch(0);
             if (touch.Phase != TouchPhase.Began)
-                movement += touch.Movement * dt;
+                movement += touch.Movement * DragPerPixel * Clock.TimeScale;
             aimed = true;
         }
         var direction = AimInput.Direction(Input, settings);
         if (direction != Vector2.Zero)
         {
-            movement += direction * KeyAimPerSecond * dt;
+            movement += direction * KeyAimPerSecond * Clock.FrameTime;
             aimed = true;
         }
         // Nothing aimed this frame: the view holds still, easing included.
@@ -77,7 +82,9 @@ public sealed class GunController : Component
         yaw += movement.X;
         pitch -= -movement.Y;
         var target = new Vector3(pitch, yaw, 0f);
-        currentRotation += Easing * (target - currentRotation);
+        // Eased by real time, so the view follows as quickly at any frame rate, even with time stopped.
+        float ease = 1f - MathF.Pow(1f - Easing, Clock.UnscaledFrameTime / EasingSeconds);
+        currentRotation += ease * (target - currentRotation);
         pitch = Limit(pitch, PitchMinMaxX);
         yaw = Limit(yaw, PitchMinMaxY);
         Object.Rotation = EulerAngles.ToQuaternion(currentRotation * rotationSpeed);

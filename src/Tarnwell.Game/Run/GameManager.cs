@@ -27,6 +27,8 @@ public sealed class GameManager : Component
     private const float SlowTimeScale = 0.3f;
     private const float SlowMoSeconds = 0.3f;
     private const float ZoomStep = 0.1f;
+    private const float ZoomStepSeconds = 0.005f;
+    private const float ZoomSettled = 0.01f;
     private const float NormalFieldOfView = 60f;
 
     public Slider? TimeBar;
@@ -64,6 +66,8 @@ public sealed class GameManager : Component
 
     private readonly ClockText clockText = new();
     private bool hasEnded;
+    private double slowMoEndsAt = double.NaN;
+    private double slowMoQuietUntil = double.NegativeInfinity;
     private PlayerSettings? settings;
     private RunRecorder? recorder;
 
@@ -71,7 +75,6 @@ public sealed class GameManager : Component
     private readonly Action reviveTimeOver;
     private readonly Action showGameOverScreen;
     private readonly Func<bool> playFrozen;
-    private readonly Action slowMoOver;
     private readonly Action<int> stageMessageOver;
     private readonly Action feedbackOver;
 
@@ -80,7 +83,6 @@ public sealed class GameManager : Component
         reviveTimeOver = ReviveTimeOver;
         showGameOverScreen = ShowGameOverScreen;
         playFrozen = () => IsPlayFrozen;
-        slowMoOver = SlowMoOver;
         stageMessageOver = StageMessageOver;
         feedbackOver = FeedbackOver;
     }
@@ -198,7 +200,10 @@ public sealed class GameManager : Component
         RewardHandOff();
         if (IsReviveWindowOpen)
         {
+            // The black hit ends any slow motion: the window runs at full speed and the view comes back.
+            EndSlowMotion();
             ReviveWindowStep();
+            CameraZoom();
             return;
         }
         HealthCheck();
@@ -213,6 +218,7 @@ public sealed class GameManager : Component
         // Frozen play keeps its slow motion for later: the zoom does not creep on under a window.
         if (isSlowMoActive && !IsPlayFrozen)
             SlowMotion();
+        CameraZoom();
     }
 
     // ---- reward, revive and game over ----
@@ -372,35 +378,64 @@ public sealed class GameManager : Component
 
     // ---- slow motion ----
 
+    /// <summary>
+    /// Time runs slow for 0.3 s of game time (a second of real time) from the frame that first sees
+    /// the flag. Hits that keep coming within 0.3 s of the end, or of each other, start no new one,
+    /// so fire kept up on the all-colour board slows time once rather than for as long as it lasts.
+    /// </summary>
     private void SlowMotion()
     {
-        CameraZoom();
-        SlowMoDisable();
+        if (double.IsNaN(slowMoEndsAt))
+        {
+            if (Clock.Time < slowMoQuietUntil)
+            {
+                isSlowMoActive = false;
+                slowMoQuietUntil = Clock.Time + SlowMoSeconds;
+                return;
+            }
+            slowMoEndsAt = Clock.Time + SlowMoSeconds;
+        }
+        if (Clock.Time >= slowMoEndsAt)
+            EndSlowMotion();
+        else
+            Clock.TimeScale = SlowTimeScale;
     }
 
-    /// <summary>One tenth of the way to the zoomed view, in slowed time; with reduced motion the view keeps still.</summary>
-    public void CameraZoom()
+    private void EndSlowMotion()
     {
-        if (cam is not null && !ReducedMotion)
-            cam.FieldOfView += (cameraZoom - cam.FieldOfView) * ZoomStep;
-        Clock.TimeScale = SlowTimeScale;
+        if (!isSlowMoActive)
+            return;
+        isSlowMoActive = false;
+        slowMoEndsAt = double.NaN;
+        slowMoQuietUntil = Clock.Time + SlowMoSeconds;
+        // A window that stopped time meanwhile keeps it stopped.
+        if (Clock.TimeScale == SlowTimeScale)
+            Clock.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// The view zooms in while slow motion lasts and back out once it ends, a tenth of the way each
+    /// 5 ms: of game time on the way in (a sixtieth of a second in slowed time), of real time on the
+    /// way back, so the way back is quick and nothing that stops time keeps the view zoomed. With
+    /// reduced motion the view keeps still.
+    /// </summary>
+    private void CameraZoom()
+    {
+        if (cam is null)
+            return;
+        bool zoomed = isSlowMoActive && !ReducedMotion;
+        float aim = zoomed ? cameraZoom : NormalFieldOfView;
+        float gap = aim - cam.FieldOfView;
+        if (MathF.Abs(gap) < ZoomSettled)
+        {
+            cam.FieldOfView = aim;
+            return;
+        }
+        float seconds = zoomed ? Clock.FrameTime : Clock.UnscaledFrameTime;
+        cam.FieldOfView += gap * (1f - MathF.Pow(1f - ZoomStep, seconds / ZoomStepSeconds));
     }
 
     private bool ReducedMotion => settings?.ReducedMotion ?? false;
-
-    private void SlowMoDisable()
-    {
-        if (isSlowMoActive)
-            StartRoutine(Wait.ForSeconds(SlowMoSeconds), slowMoOver);
-    }
-
-    private void SlowMoOver()
-    {
-        isSlowMoActive = false;
-        if (cam is not null && !ReducedMotion)
-            cam.FieldOfView += (NormalFieldOfView - cam.FieldOfView) * ZoomStep;
-        Clock.TimeScale = 1f;
-    }
 
     /// <summary>Speeds up the scene's spawner by the stage the run clock is in, announcing each stage once.</summary>
     private void DifficultyRamp()

@@ -82,3 +82,30 @@ public class AutoPlayerTests : GameTest
         Assert.Equal(rewarded, Advertisements.instance!.isRewarded || Manager.isOnceRevived);
     }
 }
+
+/// <summary>The bot aims by time, as a hand does, so a slow frame rate does not make it a worse player.</summary>
+public class AutoPlayerFrameRateTests
+{
+    private static int ScoreAt(int framesPerSecond)
+    {
+        var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed: 11);
+        host.LoadScene(SceneIndex.Classic);
+        host.Step();
+        Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
+        host.World.InputFeed = new AutoPlayer(host.World);
+        host.StepSeconds(120f, 1f / framesPerSecond);
+        int score = Score.currentScore;
+        host.World.Shutdown();
+        return score;
+    }
+
+    [Fact]
+    public void It_scores_as_well_at_15_fps_as_at_60()
+    {
+        int at60 = ScoreAt(60);
+        int at15 = ScoreAt(15);
+
+        Assert.True(at60 >= 500, $"scored only {at60} at 60 fps");
+        Assert.True(at15 * 10 >= at60 * 9, $"scored {at15} at 15 fps against {at60} at 60");
+    }
+}

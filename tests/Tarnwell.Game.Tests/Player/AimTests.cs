@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;
 
@@ -18,7 +19,7 @@ public class AimTests : GameTest
     {
         for (int i = 0; i < frames; i++)
         {
-            Host.Touch(new Vector2(640f, 360f), movement, Tarnwell.Engine.TouchPhase.Moved);
+            Host.Touch(new Vector2(640f, 360f), movement, TouchPhase.Moved);
             Host.Step(1, Frame);
         }
     }
@@ -37,10 +38,10 @@ public class AimTests : GameTest
     [Fact]
     public void A_press_that_lands_on_a_button_with_the_pointer_jumping_there_does_not_turn_the_view()
     {
-        var pause = Tarnwell.Engine.Canvas.ToWindow(Layout.PauseButton, Layout.PauseButtonAnchor, World.ScreenSize);
-        Host.Touch(pause, new Vector2(-300f, -320f), Tarnwell.Engine.TouchPhase.Began);
+        var pause = Canvas.ToWindow(Layout.PauseButton, Layout.PauseButtonAnchor, World.ScreenSize);
+        Host.Touch(pause, new Vector2(-300f, -320f), TouchPhase.Began);
         Host.Step(1, Frame);
-        Host.Touch(pause, Vector2.Zero, Tarnwell.Engine.TouchPhase.Ended);
+        Host.Touch(pause, Vector2.Zero, TouchPhase.Ended);
         Host.Step(1, Frame);
 
         Assert.True(Host.IsShown("Canvas/PauseScreen"));
@@ -102,5 +103,77 @@ public class AimTests : GameTest
         World.Clock.TimeScale = 0.3f;
         Move(new Vector2(60f, 0f));
         Assert.Equal(0.3f * 0.3f * 60f * Frame * Aim.rotationSpeed, Angles.Y, 3);
+    }
+
+    // While the hand moves, each frame rate eases a little differently; once it rests, the view is the same.
+    private const float Moving = 0.75f;
+    private const float Settled = 0.05f;
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_hand_turns_and_zooms_the_view_alike_at_any_frame_rate(int framesPerSecond)
+    {
+        // The figures are what 60 fps has always shown.
+        var hand = new HandAtFrameRate(Host, framesPerSecond);
+        hand.Press();
+        hand.Drag(new Vector2(240f, -90f), 2f / 3f);
+        AssertView(15.07f, -5.65f, 60f, Moving);
+        hand.Rest(1f / 3f);
+        AssertView(16f, -6f, 60f, Settled); // 4 degrees for each 60 px
+
+        Hit(Targets.Red);
+        hand.Rest(1f / 3f);
+        AssertView(16f, -6f, 38.04f, Settled);
+        hand.Drag(new Vector2(60f, 0f), 1f / 3f); // in slowed time the drag turns 0.3 as far
+        AssertView(17.06f, -6f, 35.37f, Moving);
+        hand.Rest(2f / 3f);
+        Assert.Equal(1f, World.Clock.TimeScale);
+        AssertView(17.2f, -6f, 59.97f, Settled);
+        hand.Lift();
+
+        Host.HoldKey(Key.Left); // 32 degrees a second
+        hand.Wait(2f / 3f);
+        Host.ReleaseKey(Key.Left);
+        AssertView(-2.89f, -6f, 60f, Moving);
+        hand.Press();
+        hand.Rest(1f / 3f);
+        AssertView(17.2f - 21.33f, -6f, 60f, Settled);
+    }
+
+    [Theory]
+    [InlineData(100, false, 4f, -1.5f)]
+    [InlineData(200, false, 8f, -3f)]
+    [InlineData(50, true, 2f, 0.75f)]
+    public void A_drag_turns_by_the_pixels_dragged_times_the_sensitivity(int sensitivity, bool inverted, float yaw, float pitch)
+    {
+        var settings = new PlayerSettings(Store);
+        settings.AimSensitivity = sensitivity;
+        settings.InvertAim = inverted;
+        StartRun(SceneIndex.AimShoot);
+        var hand = new HandAtFrameRate(Host, 17);
+        hand.Press();
+        hand.Drag(new Vector2(60f, -22.5f), 0.5f);
+        hand.Rest(1f);
+        AssertView(yaw, pitch, 60f, Settled);
+    }
+
+    private void AssertView(float yaw, float pitch, float fieldOfView, float tolerance)
+    {
+        Assert.InRange(Angles.Y, yaw - tolerance, yaw + tolerance);
+        Assert.InRange(Angles.X, pitch - tolerance, pitch + tolerance);
+        Assert.InRange(World.MainCamera!.FieldOfView, fieldOfView - tolerance, fieldOfView + tolerance);
+    }
+
+    private void Hit(string tag)
+    {
+        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
+        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
+        var target = World.Create("Target");
+        target.Tag = tag;
+        target.Layer = Targets.Layer;
+        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
     }
 }

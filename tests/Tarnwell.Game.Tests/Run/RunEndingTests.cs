@@ -294,5 +294,64 @@ public class RunEndingTests : GameTest
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(15)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void After_a_red_hit_the_view_is_back_to_normal_in_good_time_at_any_frame_rate(int framesPerSecond)
+    {
+        var camera = World.MainCamera!;
+        float frame = 1f / framesPerSecond;
+        Hit(Targets.Red);
+        Host.StepSeconds(0.5f, frame);
+        Assert.InRange(camera.FieldOfView, 35f, 37f);
+
+        Host.StepSeconds(1f, frame);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.InRange(camera.FieldOfView, 59.9f, 60f);
+        Host.StepSeconds(1f, frame);
+        Assert.Equal(60f, camera.FieldOfView);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void A_black_hit_in_slow_motion_ends_it_and_the_view_comes_back(int slowFrames)
+    {
+        var camera = World.MainCamera!;
+        Hit(Targets.Red);
+        Host.Step(slowFrames);
+        Hit(Targets.Black);
+        Host.Step();
+        Assert.True(ReviveWindowShown);
+        Assert.Equal(1f, Clock.TimeScale);
+        Host.StepSeconds(1f);
+        Assert.Equal(60f, camera.FieldOfView);
+
+        Host.StepSeconds(11f);
+        Assert.True(GameOverShown);
+        Assert.Equal(60f, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void Fire_kept_up_on_the_all_colour_board_slows_time_once_and_a_later_hit_again()
+    {
+        int slowedAfterTheFirst = 0;
+        for (int shot = 0; shot < 40; shot++)
+        {
+            Hit(Targets.AllColors);
+            Host.StepSeconds(0.1f);
+            if (shot >= 15 && Clock.TimeScale < 1f)
+                slowedAfterTheFirst++;
+        }
+        Assert.Equal(0, slowedAfterTheFirst);
+
+        Host.StepSeconds(0.5f);
+        Hit(Targets.AllColors);
+        Host.Step();
+        Assert.Equal(0.3f, Clock.TimeScale);
+    }
+
     private Clock Clock => World.Clock;
 }
