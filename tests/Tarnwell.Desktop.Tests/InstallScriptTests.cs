@@ -110,16 +110,5 @@ public sealed class InstallScriptTests : IDisposable
         return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string ToolsFolder
-    {
-        get
-        {
-            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            {
-                if (File.Exists(Path.Combine(folder.FullName, "Tarnwell.slnx")))
-                    return Path.Combine(folder.FullName, "tools");
-            }
-            throw new InvalidOperationException("The tests do not run inside the repository.");
-        }
-    }
+    private static string ToolsFolder => Path.Combine(Repository.Root, "tools");
 }
