@@ -41,10 +41,8 @@ public static class CommandLine
           -h, --help         show this help
         """;
 
-    /// <summary>The user's data folder for the game: XDG_DATA_HOME or the platform's local application data, then "Tarnwell".</summary>
-    public static string DefaultDataDir() =>
-        // Not verified: on a fresh account ~/.local/share does not exist yet, and the check would give "" (the working folder).
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tarnwell");
+    /// <summary>The user's data folder for the game, in the system's place for it.</summary>
+    public static string DefaultDataDir() => DataFolder.Default();
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<int, bool> isScene, string defaultDataDir)
     {
