@@ -8,19 +8,8 @@ public static class DataFolder
 {
     public const string Name = "Tarnwell";
 
-    public enum SystemKind
-    {
-        Windows,
-        MacOS,
-        /// <summary>Linux and the BSDs: the XDG folders.</summary>
-        Xdg,
-    }
-
-    public static SystemKind Current =>
-        OperatingSystem.IsWindows() ? SystemKind.Windows : OperatingSystem.IsMacOS() ? SystemKind.MacOS : SystemKind.Xdg;
-
     // Not verified: on a fresh account the parent may not exist yet, and the check would give "" (the working folder).
-    public static string Default() => For(Current,
+    public static string Default() => For(DesktopSystems.Current,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
@@ -29,10 +18,10 @@ public static class DataFolder
     /// Windows: the local AppData. macOS: ~/Library/Application Support. Elsewhere $XDG_DATA_HOME, or ~/.local/share when
     /// it is unset or not an absolute path (which the XDG rules say to ignore).
     /// </summary>
-    public static string For(SystemKind system, string home, string? xdgDataHome, string localAppData) => system switch
+    public static string For(DesktopSystem system, string home, string? xdgDataHome, string localAppData) => system switch
     {
-        SystemKind.Windows => Path.Combine(localAppData, Name),
-        SystemKind.MacOS => Path.Combine(home, "Library", "Application Support", Name),
+        DesktopSystem.Windows => Path.Combine(localAppData, Name),
+        DesktopSystem.MacOS => Path.Combine(home, "Library", "Application Support", Name),
         _ => Path.Combine(xdgDataHome is { Length: > 0 } && xdgDataHome[0] == '/' ? xdgDataHome : Path.Combine(home, ".local", "share"), Name),
     };
 }
