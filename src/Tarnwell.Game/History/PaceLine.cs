@@ -1,6 +1,9 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Look;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>
 /// The run's score against the score an earlier run had at the same run time: the mode's best sampled run, or in a

@@ -1,6 +1,11 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Menu;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>
 /// Keeps count of a run's shots and struck boards and adds the run to the history once, when the run controller

@@ -1,4 +1,6 @@
-namespace Tarnwell;
+using Tarnwell.Core;
+
+namespace Tarnwell.Menu;
 
 /// <summary>The five achievement groups, in the order of their columns.</summary>
 public enum AchievementGroup

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+
+namespace Tarnwell.Menu;
 
 /// <summary>
 /// The menu's gun selector: shows one gun model at a time, browses them, shows each gun's

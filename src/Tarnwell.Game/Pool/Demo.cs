@@ -1,4 +1,7 @@
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+
+namespace Tarnwell.Pool;
 
 /// <summary>
 /// A panel of immediate-mode buttons that takes objects out of a pool: by name, at random or

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+
+namespace Tarnwell.Pool;
 
 /// <summary>
 /// Reuses the copies of short-lived effects (hit bursts, muzzle flashes, points popups): a

@@ -1,4 +1,7 @@
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+
+namespace Tarnwell.Pool;
 
 /// <summary>Switches its object off when the player clicks or taps it; a pooled copy so goes back to its pool.</summary>
 public sealed class OnClickDisabling : Component

@@ -1,4 +1,7 @@
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+
+namespace Tarnwell.Pool;
 
 /// <summary>
 /// Sends its copy back to its pool whenever the copy is switched off: by its lifetime, by a

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+
+namespace Tarnwell.Pool;
 
 /// <summary>
 /// Switches its object off once its lifetime has passed on the scaled clock, optionally only

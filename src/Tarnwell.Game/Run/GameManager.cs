@@ -1,7 +1,15 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.History;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
 
-namespace Tarnwell;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// Runs a run in a game scene: health and the instructions panel at the start, the run clock

@@ -1,7 +1,19 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Effects;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Guns;
+using Tarnwell.History;
+using Tarnwell.Hud;
+using Tarnwell.Look;
+using Tarnwell.Pool;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>How far the aim turns, in the aim's own units (degrees over the game's aim speed): pitch positive down, yaw positive right.</summary>
 public sealed record AimLimits(Vector2 Pitch, Vector2 Yaw);

@@ -1,7 +1,15 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Audio;
+using Tarnwell.Bot;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Look;
+using Tarnwell.Menu;
+using Tarnwell.Preferences;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>
 /// Scene 0: the main menu. The title and the menu's buttons down the left; the chosen gun

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tarnwell.Core;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

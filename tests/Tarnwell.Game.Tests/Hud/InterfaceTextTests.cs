@@ -1,4 +1,7 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Hud;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

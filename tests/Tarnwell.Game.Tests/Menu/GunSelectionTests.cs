@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
 
 namespace Tarnwell.Tests;
 

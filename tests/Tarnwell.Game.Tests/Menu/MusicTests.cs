@@ -1,5 +1,9 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
 
 namespace Tarnwell.Tests;
 

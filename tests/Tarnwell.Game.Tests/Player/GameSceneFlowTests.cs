@@ -1,5 +1,15 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Guns;
+using Tarnwell.Look;
+using Tarnwell.Menu;
+using Tarnwell.Pool;
+using Tarnwell.Preferences;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

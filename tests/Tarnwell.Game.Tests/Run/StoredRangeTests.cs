@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

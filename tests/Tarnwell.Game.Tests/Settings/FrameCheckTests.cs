@@ -1,4 +1,8 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Hud;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 
