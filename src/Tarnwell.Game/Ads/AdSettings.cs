@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Ads;
 
 /// <summary>The identifiers the ad service knows the game and its two advertisement units by.</summary>

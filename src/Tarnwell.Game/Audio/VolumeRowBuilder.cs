@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Menu;
 
 namespace Tarnwell.Audio;
 
@@ -24,7 +24,7 @@ public static class VolumeRowBuilder
         var value = UiBuilder.Label(panel, $"{name}Value", center + new Vector2(0f, -CaptionAbove), new Vector2(width + 2f * StepSize.X, 30f),
             caption, Styles.Body);
         var slider = UiBuilder.Slider(panel, $"{name}Slider", center, new Vector2(width, 18f));
-        slider.Min = MenuPanelsBuilder.QuietestDecibels;
+        slider.Min = StoredKeys.QuietestDecibels;
         slider.Max = 0f;
         var steps = slider.Object.AddComponent<VolumeSteps>();
         steps.slider = slider;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Run;
 
 namespace Tarnwell.Boards;
 
@@ -33,18 +33,18 @@ public sealed class Fence : Component
     protected override void OnStart()
     {
         instance = this;
-        next_spawn_time = (GameManager.instance?.timer ?? 0f) + DelayTime;
+        next_spawn_time = (RunPlay.current?.RunTime ?? 0f) + DelayTime;
     }
 
     protected override void OnFrame()
     {
-        var run = GameManager.instance;
+        var run = RunPlay.current;
         // Frozen play stands still: nothing slides, spawns or goes.
         if (run is null || run.IsPlayFrozen)
             return;
         // Along the range, whichever way the view is turned: turning aside must not bring the boards at the player.
         Object.Position += RangeLeft * (Clock.FrameTime * boardSpeedController);
-        if (next_spawn_time < run.timer)
+        if (next_spawn_time < run.RunTime)
         {
             AudioManager.instance?.SignBoardSpawnSound();
             SpawnPiece();

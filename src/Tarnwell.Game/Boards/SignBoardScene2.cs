@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Run;
 
 namespace Tarnwell.Boards;
 
@@ -31,16 +31,16 @@ public sealed class SignBoardScene2 : Component
     protected override void OnStart()
     {
         instance = this;
-        next_spawn_time = (GameManager.instance?.timer ?? 0f) + DelayTime;
+        next_spawn_time = (RunPlay.current?.RunTime ?? 0f) + DelayTime;
     }
 
     protected override void OnFrame()
     {
-        var run = GameManager.instance;
+        var run = RunPlay.current;
         // Frozen play stands still: nothing slides, spawns or goes.
         if (run is null || run.IsPlayFrozen)
             return;
-        if (next_spawn_time < run.timer)
+        if (next_spawn_time < run.RunTime)
         {
             AudioManager.instance?.SignBoardSpawnSound();
             SpawnBoard();

@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Boards;
 
 /// <summary>The layer and tags by which bullets tell targets apart. Tags compare exactly, case included.</summary>

@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Core;
 
 /// <summary>The run's health: full value, the cost of one red hit, and what is left (may go negative).</summary>

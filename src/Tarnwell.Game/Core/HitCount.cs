@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Core;
 
 /// <summary>The words after a count of hits: "1 hit", "2 hits".</summary>

@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Core;
 
 /// <summary>The build index of each scene, as the rules and the scene registration know them.</summary>

@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Core;
 
 /// <summary>

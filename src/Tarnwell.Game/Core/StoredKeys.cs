@@ -1,5 +1,4 @@
 using Tarnwell.Audio;
-using Tarnwell.Menu;
 using Tarnwell.Preferences;
 
 namespace Tarnwell.Core;
@@ -25,8 +24,12 @@ public static class StoredKeys
     /// <summary>1: skip the instructions panel at the start of a run.</summary>
     public static readonly IntKey InstructionWindow = new("InstructionWindow");
 
+    /// <summary>The achievements' grid: five groups (green, blue, mega, high score, total points) of four tiers.</summary>
+    public const int AchievementGroups = 5;
+    public const int AchievementTiers = 4;
+
     // Achievements: 0 not reached, 1 reached and not collected, 2 collected.
-    public static readonly IntKey AchievementsNo = new("AchievementsNo", 0, Achievement.Groups * Achievement.Tiers);
+    public static readonly IntKey AchievementsNo = new("AchievementsNo", 0, AchievementGroups * AchievementTiers);
     public static readonly IntKey GA1 = new("GA1");
     public static readonly IntKey GA2 = new("GA2");
     public static readonly IntKey GA3 = new("GA3");
@@ -59,16 +62,26 @@ public static class StoredKeys
     /// <summary>Index of the chosen gun, 0 to 3. The key's spelling is what saved games hold.</summary>
     public static readonly IntKey CharatcterSelected = new("CharatcterSelected");
 
+    /// <summary>
+    /// The volume slider's travel in the mixer's decibels: 0 dB (full) at the top and -40 dB,
+    /// still just audible, at the bottom. A fresh store reads 0, so a new player starts at full volume.
+    /// </summary>
+    public const float QuietestDecibels = -40f;
+
     /// <summary>The master volume slider's value, handed to the mixer in decibels.</summary>
-    public static readonly FloatKey MasterVolume = new("MasterVolume", MenuPanelsBuilder.QuietestDecibels, 0f);
+    public static readonly FloatKey MasterVolume = new("MasterVolume", QuietestDecibels, 0f);
 
     /// <summary>The music volume slider's value, in decibels under the master volume.</summary>
-    public static readonly FloatKey MusicVolume = new("MusicVolume", MenuPanelsBuilder.QuietestDecibels, 0f);
+    public static readonly FloatKey MusicVolume = new("MusicVolume", QuietestDecibels, 0f);
 
     // The player's settings, read through PlayerSettings; a key never written means its default.
+    public const int MinAimSensitivity = 25;
+    public const int MaxAimSensitivity = 300;
+    /// <summary>1: show the frame times during play. A key of the game's own, not one of the progress file's old ones.</summary>
+    public static readonly IntKey SettingFrameTimes = new("SettingFrameTimes");
     public static readonly IntKey SettingAimMode = new("SettingAimMode");
     public static readonly IntKey SettingAimSensitivity =
-        new("SettingAimSensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity);
+        new("SettingAimSensitivity", MinAimSensitivity, MaxAimSensitivity);
     public static readonly IntKey SettingInvertAim = new("SettingInvertAim");
     public static readonly IntKey SettingColourPatterns = new("SettingColourPatterns");
     public static readonly IntKey SettingReducedMotion = new("SettingReducedMotion");

@@ -3,7 +3,6 @@ using Tarnwell.Audio;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
 using Tarnwell.Look;
-using Tarnwell.Menu;
 using Tarnwell.Preferences;
 
 namespace Tarnwell.Flow;
@@ -18,6 +17,10 @@ public static class PauseScreenBuilder
     private static readonly Vector2 WideButton = new(360f, 64f);
     private static readonly Vector2 HalfButton = new(200f, 56f);
     private static readonly Vector2 ArrowButton = new(64f, 56f);
+
+    /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
+    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) => UiBuilder.KeepTo(
+        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause), Layout.PauseButtonAnchor);
 
     public static SceneObject Build(World world, SceneObject canvas, UIManager flow, InGameCharacterSelector guns)
     {
@@ -45,17 +48,17 @@ public static class PauseScreenBuilder
         UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 94f), new Vector2(260f, 24f), "Gun in hand", Styles.HudCaption with { Align = TextAlign.Center });
         var view = world.Create("GunChoiceView", panel).AddComponent<GunChoiceView>();
         view.selector = guns;
-        view.inHandName = UiBuilder.Label(panel, "GunName", new Vector2(0f, 124f), new Vector2(260f, 36f), GunStandBuilder.GunNames[0], Styles.GunName);
+        view.inHandName = UiBuilder.Label(panel, "GunName", new Vector2(0f, 124f), new Vector2(260f, 36f), GunModels.Names[0], Styles.GunName);
         // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.
         var previous = UiBuilder.Button(panel, "PreviousGunButton", new Vector2(-170f, 114f), ArrowButton, "<", Styles.Secondary, guns.Up);
         previous.Bind(guns.ConfirmButton);
         var next = UiBuilder.Button(panel, "NextGunButton", new Vector2(170f, 114f), ArrowButton, ">", Styles.Secondary, guns.Down);
         next.Bind(guns.ConfirmButton);
-        for (int i = 0; i < GunStandBuilder.GunNames.Length; i++)
+        for (int i = 0; i < GunModels.Names.Length; i++)
         {
             var slot = UiBuilder.Node(panel, $"GunSlot{i + 1}", new Vector2(-195f + i * 130f, 178f));
             view.slots.Add(new GunChoiceView.Slot(
-                UiBuilder.Label(slot, "Name", new Vector2(0f, 0f), new Vector2(124f, 24f), GunStandBuilder.GunNames[i], Styles.GunSlot),
+                UiBuilder.Label(slot, "Name", new Vector2(0f, 0f), new Vector2(124f, 24f), GunModels.Names[i], Styles.GunSlot),
                 UiBuilder.Label(slot, "Status", new Vector2(0f, 21f), new Vector2(124f, 20f), "", Styles.GunSlotNote),
                 UiBuilder.Label(slot, "Cost", new Vector2(0f, 40f), new Vector2(124f, 20f), "", Styles.GunSlotNote with { Color = Palette.TextDim })));
         }

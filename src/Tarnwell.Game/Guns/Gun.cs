@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.History;
 using Tarnwell.Pool;
 using Tarnwell.Preferences;
 
@@ -25,6 +24,9 @@ public sealed class Gun : Component
     /// <summary>Where the flashes' copies come from.</summary>
     public EffectPool? effectPool;
     public float bulletSpeed;
+
+    /// <summary>Shots this gun has fired in the run, which the run's record counts.</summary>
+    public int shotsFired;
     private AudioSource? source;
     private PlayerSettings? settings;
     private Vector3? triggeredAim;
@@ -72,7 +74,7 @@ public sealed class Gun : Component
             var bullet = poolManager.GetObjectByName(BulletName);
             bullet?.GetComponent<Body>()?.AddImpulse(aim * bulletSpeed);
             if (bullet is not null)
-                RunRecorder.instance?.ShotFired();
+                shotsFired++;
         }
         anim?.ResetTrigger(ShootingTrigger);
     }

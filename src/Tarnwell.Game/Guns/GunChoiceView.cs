@@ -2,7 +2,6 @@ using Tarnwell;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Menu;
 
 namespace Tarnwell.Guns;
 
@@ -38,8 +37,8 @@ public sealed class GunChoiceView : Component
             return;
         shownGun = gun;
         shownPoints = points;
-        if (inHandName is not null && gun >= 0 && gun < GunStandBuilder.GunNames.Length)
-            inHandName.Text = GunStandBuilder.GunNames[gun];
+        if (inHandName is not null && gun >= 0 && gun < GunModels.Names.Length)
+            inHandName.Text = GunModels.Names[gun];
         for (int i = 0; i < slots.Count; i++)
         {
             bool unlocked = GunUnlock.IsUnlocked(i, points);

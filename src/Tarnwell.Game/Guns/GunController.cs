@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
-using Tarnwell.Run;
 
 namespace Tarnwell.Guns;
 
@@ -49,7 +49,7 @@ public sealed class GunController : Component
     protected override void OnFrame()
     {
         // Under a window or after the run, the view holds: no drag begun before it turns on.
-        if (GameManager.instance is { IsPlayFrozen: true } || settings is null)
+        if (RunPlay.current is { IsPlayFrozen: true } || settings is null)
             return;
         var movement = Vector2.Zero;
         bool aimed = false;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwell.Assets;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Menu;
 using Tarnwell.Pool;
 
 namespace Tarnwell.Guns;
@@ -13,6 +12,11 @@ namespace Tarnwell.Guns;
 /// </summary>
 public static class GunModels
 {
+    public static readonly string[] Names = ["Pistol", "Revolver", "Rifle", "Blaster"];
+
+    /// <summary>How a gun model faces when shown on its own: side on.</summary>
+    public static readonly Vector3 ShownFacing = new(0f, 90f, 0f);
+
     /// <summary>Where the gun sits in front of the camera, and where its barrel ends.</summary>
     public static readonly Vector3 GripPlace = new(0.42f, -0.4f, -0.9f);
     public static readonly Vector3 BarrelTip = new(0.42f, -0.35f, -1.3f);
@@ -85,7 +89,7 @@ public static class GunModels
         for (int i = 0; i < shapes.Length; i++)
         {
             var gun = world.Create($"Gun{i + 1}", holder);
-            gun.LocalEulerAngles = CharacterSelector.ShownFacing;
+            gun.LocalEulerAngles = ShownFacing;
             var model = world.Create("Model", gun);
             model.LocalScale = new Vector3(scale);
             model.LocalPosition = new Vector3(0f, 0f, 0.22f * scale);

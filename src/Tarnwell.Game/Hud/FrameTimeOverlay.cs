@@ -9,15 +9,12 @@ public sealed class FrameTimeOverlay : Component
 {
     public const float UpdateSeconds = 0.5f;
 
-    /// <summary>A key of the game's own, not one of the progress file's old ones.</summary>
-    public static readonly IntKey SettingKey = new("SettingFrameTimes");
-
     public Label? label;
 
     private readonly FrameStats stats = new();
     private double nextUpdate;
 
-    public static bool IsOn(KeyValueStore store) => SettingKey.Read(store) == 1;
+    public static bool IsOn(KeyValueStore store) => StoredKeys.SettingFrameTimes.Read(store) == 1;
 
     protected override void OnFrame()
     {

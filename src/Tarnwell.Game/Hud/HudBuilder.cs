@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwell.Boards;
 using Tarnwell.Effects;
 using Tarnwell.Engine;
-using Tarnwell.Flow;
 using Tarnwell.Guns;
 using Tarnwell.Look;
 using Tarnwell.Preferences;
@@ -39,10 +38,6 @@ public static class HudBuilder
         fire.Object.AddComponent<FireControl>().guns = guns;
         return fire;
     }
-
-    /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
-    public static Button BuildPauseButton(SceneObject canvas, UIManager flow) => UiBuilder.KeepTo(
-        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause), Layout.PauseButtonAnchor);
 
     /// <summary>The score panel at the top right and the points popups; the run's totals go on the game-over screen (<see cref="BuildSummary"/>).</summary>
     public static ScoreSystem Build(World world, SceneObject canvas, int greenValue, int blueValue)

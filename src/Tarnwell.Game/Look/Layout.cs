@@ -13,6 +13,8 @@ public static class Layout
     public static readonly Vector2 Screen = Canvas.ReferenceSize;
     public static readonly Vector2 Centre = Screen / 2f;
     public static readonly Vector2 TopLeft = Vector2.Zero;
+    /// <summary>Where the menu's panels open: right of the buttons, above the bonus button.</summary>
+    public static readonly Vector2 MenuPanelCenter = new(810f, 360f);
     public static readonly Vector2 TopCentre = new(Centre.X, 0f);
     public static readonly Vector2 TopRight = new(Screen.X, 0f);
     public static readonly Vector2 BottomRight = Screen;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Look;
 
@@ -13,16 +12,6 @@ public sealed record Screen(SceneObject Root, SceneObject Panel);
 /// </summary>
 public static class UiBuilder
 {
-    /// <summary>A scene's canvas, with the keys' focus and the player's interface settings applied to it.</summary>
-    public static SceneObject CreateCanvas(World world)
-    {
-        var canvas = world.Create("Canvas");
-        var applier = canvas.AddComponent<InterfaceSettings>();
-        applier.canvas = canvas.AddComponent<Canvas>();
-        applier.navigator = canvas.AddComponent<FocusNavigator>();
-        return canvas;
-    }
-
     public static SceneObject Node(SceneObject parent, string name, Vector2 center)
     {
         var node = parent.World.Create(name, parent);

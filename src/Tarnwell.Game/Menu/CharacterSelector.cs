@@ -19,9 +19,6 @@ public sealed class CharacterSelector : Component
     public const string UnlockedCaption = "select";
     public const string UnlockedStatus = "unlocked";
 
-    /// <summary>How a newly shown model faces the player, whatever a drag did to the one before.</summary>
-    public static readonly Vector3 ShownFacing = new(0f, 90f, 0f);
-
     public List<SceneObject> CharacterList = [];
     public List<Button> buttonList = [];
     public List<SceneObject> CharacterDetails = [];
@@ -91,7 +88,7 @@ public sealed class CharacterSelector : Component
             return;
         index = GunBrowsing.Step(CharacterList, index, step);
         AudioManager.instance?.NextWeapon();
-        CharacterList[index].Rotation = EulerAngles.ToQuaternion(ShownFacing);
+        CharacterList[index].Rotation = EulerAngles.ToQuaternion(GunModels.ShownFacing);
     }
 
     private void ShowDetailsOfShownGun()

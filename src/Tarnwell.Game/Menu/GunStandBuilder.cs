@@ -2,15 +2,12 @@ using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
 using Tarnwell.Look;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Menu;
 
 /// <summary>The gun stand: the chosen gun turning in 3D, the Guns panel that browses and selects, and the unlock popups.</summary>
 public static class GunStandBuilder
 {
-    public static readonly string[] GunNames = ["Pistol", "Revolver", "Rifle", "Blaster"];
-
     /// <summary>In front of the menu's camera, right of the buttons and above the Guns panel.</summary>
     private static readonly Vector3 StandPlace = MenuCamera.Position + new Vector3(0.75f, -0.3f, -3f);
     private const float ModelScale = 2.2f;
@@ -47,10 +44,10 @@ public static class GunStandBuilder
         var panel = UiBuilder.Window(canvas, "GunsPanel", GunsPanelCenter, new Vector2(620f, 130f), "");
         UiBuilder.Button(panel, "UpButton", new Vector2(-265f, 0f), new Vector2(60f, 90f), "<", Palette.ButtonBlue, chooser.Up).FontSize = 40f;
         UiBuilder.Button(panel, "DownButton", new Vector2(265f, 0f), new Vector2(60f, 90f), ">", Palette.ButtonBlue, chooser.Down).FontSize = 40f;
-        for (int i = 0; i < GunNames.Length; i++)
+        for (int i = 0; i < GunModels.Names.Length; i++)
         {
             var details = UiBuilder.Node(panel, $"Details{i + 1}", new Vector2(-75f, 0f));
-            UiBuilder.Label(details, "Name", new Vector2(0f, -22f), new Vector2(260f, 40f), GunNames[i], 34f, Palette.White);
+            UiBuilder.Label(details, "Name", new Vector2(0f, -22f), new Vector2(260f, 40f), GunModels.Names[i], 34f, Palette.White);
             var statusText = UiBuilder.Label(details, CharacterSelector.StatusTextName, new Vector2(0f, 22f), new Vector2(260f, 30f), "", 20f, Palette.TextDim);
             UiBuilder.Label(statusText.Object, CharacterSelector.StatusName, Vector2.Zero, new Vector2(260f, 30f),
                 i == 0 ? CharacterSelector.UnlockedStatus : "locked", 20f, Palette.TextSoft);
@@ -77,9 +74,9 @@ public static class GunStandBuilder
     private static SceneObject BuildPopup(SceneObject canvas, int gun, Action acknowledge)
     {
         var popup = UiBuilder.Modal(canvas, $"Gun{gun + 1}UnlockedWindow");
-        var panel = UiBuilder.Window(popup, "Panel", MenuScene.PanelCenter, new Vector2(560f, 280f), "New gun unlocked!");
+        var panel = UiBuilder.Window(popup, "Panel", Layout.MenuPanelCenter, new Vector2(560f, 280f), "New gun unlocked!");
         UiBuilder.Label(panel, "Text", new Vector2(0f, -20f), new Vector2(500f, 70f),
-            $"The {GunNames[gun]} is yours. Pick it in the Guns panel.", 26f, Palette.TextSoft);
+            $"The {GunModels.Names[gun]} is yours. Pick it in the Guns panel.", 26f, Palette.TextSoft);
         UiBuilder.Button(panel, "OkButton", new Vector2(0f, 80f), new Vector2(200f, 56f), "Great!", Palette.ButtonGreen, acknowledge);
         return popup;
     }

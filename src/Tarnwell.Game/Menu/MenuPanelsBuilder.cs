@@ -2,19 +2,12 @@ using System.Numerics;
 using Tarnwell.Audio;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Menu;
 
 /// <summary>The panels the menu's buttons open: the mode chooser, the instructions and the audio panel.</summary>
 public static class MenuPanelsBuilder
 {
-    /// <summary>
-    /// The volume slider's travel in the mixer's decibels: 0 dB (full) at the top and -40 dB,
-    /// still just audible, at the bottom. A fresh store reads 0, so a new player starts at full volume.
-    /// </summary>
-    public const float QuietestDecibels = -40f;
-
     public static Info Build(World world, SceneObject canvas)
     {
         var info = world.Create("Info").AddComponent<Info>();
@@ -28,7 +21,7 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildGameModes(SceneObject canvas, Info info)
     {
-        var panel = UiBuilder.Window(canvas, "GameModes", MenuScene.PanelCenter, new Vector2(640f, 440f), "Choose a mode");
+        var panel = UiBuilder.Window(canvas, "GameModes", Layout.MenuPanelCenter, new Vector2(640f, 440f), "Choose a mode");
         var size = new Vector2(270f, 64f);
         UiBuilder.Button(panel, "ClassicButton", new Vector2(-145f, -90f), size, "Classic", Palette.ButtonGreen, info.ClassicScene);
         UiBuilder.Button(panel, "DailyClassicButton", new Vector2(145f, -90f), size, "Daily Classic", Palette.ButtonBlue, info.DailyClassicScene);
@@ -46,7 +39,7 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildInstructions(SceneObject canvas, Info info)
     {
-        var panel = UiBuilder.Window(canvas, "InstructionPanel", MenuScene.PanelCenter, new Vector2(760f, 480f), "How to play");
+        var panel = UiBuilder.Window(canvas, "InstructionPanel", Layout.MenuPanelCenter, new Vector2(760f, 480f), "How to play");
         UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 240f),
             "Drag to aim, and press FIRE or Space to shoot. Green and blue boards score; boards of two or three " +
             "colours score more, and the all-colour board most of all. Red costs a fifth of your health, black " +
@@ -58,7 +51,7 @@ public static class MenuPanelsBuilder
 
     private static SceneObject BuildAudioPanel(World world, SceneObject canvas)
     {
-        var panel = UiBuilder.Window(canvas, "AudioPanel", MenuScene.PanelCenter, new Vector2(640f, 310f), "Audio");
+        var panel = UiBuilder.Window(canvas, "AudioPanel", Layout.MenuPanelCenter, new Vector2(640f, 310f), "Audio");
         var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -20f), 300f);
         // Not on the panel: the stored volume applies from the menu's start, panel open or not.
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();

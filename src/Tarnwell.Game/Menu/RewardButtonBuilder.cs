@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Menu;
 
@@ -38,7 +37,7 @@ public static class RewardButtonBuilder
     private static SceneObject BuildPanel(SceneObject canvas, string name, string title, string text, Action ok)
     {
         var modal = UiBuilder.Modal(canvas, name);
-        var panel = UiBuilder.Window(modal, "Panel", MenuScene.PanelCenter, new Vector2(560f, 280f), title);
+        var panel = UiBuilder.Window(modal, "Panel", Layout.MenuPanelCenter, new Vector2(560f, 280f), title);
         UiBuilder.Label(panel, "Text", new Vector2(0f, -16f), new Vector2(500f, 70f), text, 24f, Palette.TextSoft);
         UiBuilder.Button(panel, "OkButton", new Vector2(0f, 80f), new Vector2(200f, 56f), "OK", Palette.ButtonGreen, ok);
         return modal;

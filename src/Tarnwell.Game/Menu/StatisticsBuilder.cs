@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.History;
 using Tarnwell.Look;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Menu;
 
@@ -31,7 +30,7 @@ public static class StatisticsBuilder
     public static void BuildPointsPopup(SceneObject canvas, MenuScreenHighestScore stats)
     {
         var popup = UiBuilder.Modal(canvas, "PointCollectorPanel");
-        var panel = UiBuilder.Window(popup, MenuScreenHighestScore.PopupPanelName, MenuScene.PanelCenter, new Vector2(560f, 280f), "Achievement!");
+        var panel = UiBuilder.Window(popup, MenuScreenHighestScore.PopupPanelName, Layout.MenuPanelCenter, new Vector2(560f, 280f), "Achievement!");
         UiBuilder.Label(panel, MenuScreenHighestScore.PointsTextName, new Vector2(0f, -30f), new Vector2(500f, 50f), "", 40f, Palette.Green);
         UiBuilder.Label(panel, MenuScreenHighestScore.SubTextName, new Vector2(0f, 20f), new Vector2(500f, 40f), "", 24f, Palette.TextSoft);
         UiBuilder.Button(panel, "OkButton", new Vector2(0f, 90f), new Vector2(200f, 56f), "OK", Palette.ButtonGreen, stats.OkButton);
@@ -48,7 +47,7 @@ public static class StatisticsBuilder
 
     private static void BuildStatisticsWindow(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var window = UiBuilder.Window(canvas, "StatisticsWindow", MenuScene.PanelCenter, new Vector2(900f, 540f), "Statistics");
+        var window = UiBuilder.Window(canvas, "StatisticsWindow", Layout.MenuPanelCenter, new Vector2(900f, 540f), "Statistics");
         (string Caption, Vector4 Color)[] lines =
         [
             ("Best score, Classic", Palette.White),
@@ -122,7 +121,7 @@ public static class StatisticsBuilder
     // Five groups across, four tiers down: all twenty in sight at once.
     private static void BuildAchievementsWindow(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var window = UiBuilder.Window(canvas, "AchievementsWindow", MenuScene.PanelCenter, new Vector2(900f, 500f), "Achievements");
+        var window = UiBuilder.Window(canvas, "AchievementsWindow", Layout.MenuPanelCenter, new Vector2(900f, 500f), "Achievements");
         stats.achievementsNoTxt = UiBuilder.Label(window, "Count", new Vector2(330f, -208f), new Vector2(160f, 40f), "[0 / 20]", 28f, Palette.White);
         Action[] collects =
         [

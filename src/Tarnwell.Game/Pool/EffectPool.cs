@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwell.Engine;
-using Tarnwell.Pool;
 
 namespace Tarnwell.Pool;
 

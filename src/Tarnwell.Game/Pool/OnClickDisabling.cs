@@ -1,5 +1,4 @@
 using Tarnwell.Engine;
-using Tarnwell.Pool;
 
 namespace Tarnwell.Pool;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Look;
-using Tarnwell.Pool;
 
 namespace Tarnwell.Pool;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Pool;
 
 namespace Tarnwell.Pool;
 

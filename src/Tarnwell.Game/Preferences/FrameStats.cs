@@ -1,3 +1,4 @@
+
 namespace Tarnwell.Preferences;
 
 /// <summary>The latest frame times in a fixed ring: their mean and spread, with nothing made per frame.</summary>

@@ -14,6 +14,16 @@ public sealed class InterfaceSettings : Component
     public FocusNavigator? navigator;
     private PlayerSettings? settings;
 
+    /// <summary>A scene's canvas, with the keys' focus and the player's interface settings applied to it.</summary>
+    public static SceneObject CreateCanvas(World world)
+    {
+        var canvas = world.Create("Canvas");
+        var applier = canvas.AddComponent<InterfaceSettings>();
+        applier.canvas = canvas.AddComponent<Canvas>();
+        applier.navigator = canvas.AddComponent<FocusNavigator>();
+        return canvas;
+    }
+
     protected override void OnCreate() => settings = new PlayerSettings(World.Store);
 
     protected override void OnFrame()

@@ -1,6 +1,5 @@
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Hud;
 
 namespace Tarnwell.Preferences;
 
@@ -23,8 +22,8 @@ public sealed record KeyBinding(string Name, IntKey Stored, Key Default);
 public sealed class PlayerSettings(KeyValueStore store)
 {
     public const int DefaultSensitivity = 100;
-    public const int MinSensitivity = 25;
-    public const int MaxSensitivity = 300;
+    public const int MinSensitivity = StoredKeys.MinAimSensitivity;
+    public const int MaxSensitivity = StoredKeys.MaxAimSensitivity;
     public const int SensitivityStep = 25;
     public static readonly int[] InterfaceScales = [100, 125, 150];
 
@@ -95,8 +94,8 @@ public sealed class PlayerSettings(KeyValueStore store)
     /// <summary>The frame rate and frame time's spread shown during play.</summary>
     public bool FrameTimes
     {
-        get => Read(FrameTimeOverlay.SettingKey, 0) == 1;
-        set => WriteFlag(FrameTimeOverlay.SettingKey, value);
+        get => Read(StoredKeys.SettingFrameTimes, 0) == 1;
+        set => WriteFlag(StoredKeys.SettingFrameTimes, value);
     }
 
     public Key KeyFor(KeyBinding binding)

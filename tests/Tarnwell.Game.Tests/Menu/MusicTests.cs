@@ -75,7 +75,7 @@ public class MusicTests : MenuTest
             Assert.True(Tap(opener));
         }
         var slider = Host.Require(path).GetComponent<Slider>()!;
-        Assert.Equal((MenuPanelsBuilder.QuietestDecibels, 0f), (slider.Min, slider.Max));
+        Assert.Equal((StoredKeys.QuietestDecibels, 0f), (slider.Min, slider.Max));
         PressAt(slider, 0.25f);
 
         float stored = StoredKeys.MusicVolume.Read(Store);

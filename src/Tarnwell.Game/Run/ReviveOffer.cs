@@ -1,7 +1,6 @@
 using Tarnwell.Engine;
-using Tarnwell.Run;
 
-namespace Tarnwell.Hud;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// On the revive window: when it opens after a black hit, the health bar shows what the black
