@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 

@@ -1,3 +1,5 @@
+using Tarnwell.Pool;
+
 namespace Tarnwell.Desktop;
 
 /// <summary>What the command line asked the host to do.</summary>

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 

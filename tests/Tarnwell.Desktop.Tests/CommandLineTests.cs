@@ -1,3 +1,5 @@
+using Tarnwell.Pool;
+
 namespace Tarnwell.Desktop.Tests;
 
 public sealed class CommandLineTests

@@ -67,7 +67,7 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         ActiveSelf = active;
         if (wasActive != ActiveInHierarchy)
-            World.OnActivityChanged(this, ActiveInHierarchy);
+            World.Lifecycle.OnActivityChanged(this, ActiveInHierarchy);
     }
 
     // ---- components ----
@@ -77,7 +77,7 @@ public sealed class SceneObject
         var component = new T();
         component.Attach(this);
         components.Add(component);
-        World.OnComponentAdded(component);
+        World.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -122,7 +122,7 @@ public sealed class SceneObject
             LocalScale = scale / parentScale;
         }
         if (wasActive != ActiveInHierarchy)
-            World.OnActivityChanged(this, ActiveInHierarchy);
+            World.Lifecycle.OnActivityChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>A descendant by a path of names separated by '/', or null.</summary>
