@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tarnwell.Desktop;
 
 public enum AntiAliasingMode
@@ -17,11 +15,9 @@ public enum AntiAliasingMode
 /// first start goes without: a software rasteriser pays about half its frame for it, a
 /// graphics card only misses the smoothing once.
 /// </summary>
-public static partial class AntiAliasing
+public static class AntiAliasing
 {
     public const string RendererFile = "renderer.txt";
-
-    private const uint GlRenderer = 0x1F01;
 
     public static bool Wanted(AntiAliasingMode mode, string dataDir) => mode switch
     {
@@ -64,22 +60,4 @@ public static partial class AntiAliasing
             return false;
         }
     }
-
-    /// <summary>The OpenGL renderer's name; only valid while the window's context is current.</summary>
-    public static string CurrentRenderer()
-    {
-        try
-        {
-            var name = glGetString(GlRenderer);
-            return name == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(name) ?? "unknown";
-        }
-        catch (Exception missing) when (missing is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A system whose OpenGL library goes by another name: the game still runs, without knowing.
-            return "unknown";
-        }
-    }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glGetString(uint name);
 }

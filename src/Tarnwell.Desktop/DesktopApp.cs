@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
-/// <summary>Starts the game in a window: reads the command line, checks for a display, opens the log and the store, runs the host.</summary>
+/// <summary>Starts the game in a window: reads the command line, opens the log and the store, runs the host.</summary>
 public static class DesktopApp
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -23,12 +23,12 @@ public static class DesktopApp
                 return 2;
             case RunRequested run:
                 if (run.Options.ReplayPath is not { } replayPath)
-                    return CheckDisplay(stderr) ?? RunGame(run.Options, null, stdout, stderr);
+                    return RunGame(run.Options, null, stdout, stderr);
                 try
                 {
                     // A file that cannot be played is refused before any window opens.
                     using var replay = ReplayReader.Open(replayPath);
-                    return CheckDisplay(stderr) ?? RunGame(run.Options, replay, stdout, stderr);
+                    return RunGame(run.Options, replay, stdout, stderr);
                 }
                 catch (ReplayFormatException failure)
                 {
@@ -38,14 +38,6 @@ public static class DesktopApp
             default:
                 throw new InvalidOperationException("Unhandled command line result.");
         }
-    }
-
-    private static int? CheckDisplay(TextWriter stderr)
-    {
-        if (DisplayCheck.Problem() is not { } problem)
-            return null;
-        stderr.WriteLine(problem);
-        return 1;
     }
 
     private static int RunGame(HostOptions options, ReplayReader? replay, TextWriter stdout, TextWriter stderr)
@@ -73,13 +65,13 @@ public static class DesktopApp
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"{GameVersion.Text} started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
             if (replay is not null)
-                return PlayBack(options, replay, log);
+                return PlayBack(options, replay, log, stderr);
             var start = SessionStart(options, log);
             var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
             var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
             using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
-            return new DesktopHost(world, options).Run(setup, recorder, null);
+            return new DesktopHost(world, options, stderr).Run(setup, recorder, null);
         }
     }
 
@@ -96,7 +88,7 @@ public static class DesktopApp
     }
 
     // Played on a copy of the recorded values and a history of its own, so a replay keeps nothing.
-    private static int PlayBack(HostOptions options, ReplayReader replay, Log log)
+    private static int PlayBack(HostOptions options, ReplayReader replay, Log log, TextWriter stderr)
     {
         var setup = replay.Setup;
         if (setup.GameVersion != GameReplays.Version)
@@ -105,7 +97,7 @@ public static class DesktopApp
             throw new ReplayFormatException($"The replay starts in scene {setup.StartScene}, which this version does not have.");
         log.Write($"Playing back {options.ReplayPath} (seed {setup.Start.Seed}).");
         var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo));
-        return new DesktopHost(world, options).Run(setup, null, replay);
+        return new DesktopHost(world, options, stderr).Run(setup, null, replay);
     }
 
     private static LogFile? OpenLogFile(string dataDir, TextWriter stderr)

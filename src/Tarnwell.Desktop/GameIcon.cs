@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using SDL;
 
 namespace Tarnwell.Desktop;
 
@@ -61,23 +61,22 @@ public static class GameIcon
     }
 
     /// <summary>Sets the mark as the window's icon. Call after the window is open.</summary>
-    public static unsafe void ApplyToWindow()
+    public static unsafe void ApplyToWindow(SDL_Window* window)
     {
         var pixels = Paint(WindowSize);
         fixed (byte* data = pixels)
         {
             // The window system copies the pixels during the call.
-            Raylib.SetWindowIcon(new Image { Data = data, Width = WindowSize, Height = WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var surface = SDL3.SDL_CreateSurfaceFrom(WindowSize, WindowSize, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)data, WindowSize * 4);
+            if (surface == null)
+                return;
+            SDL3.SDL_SetWindowIcon(window, surface);
+            SDL3.SDL_DestroySurface(surface);
         }
     }
 
     /// <summary>Writes the mark at size by size pixels as a PNG file; false if it could not be written.</summary>
-    public static unsafe bool ExportPng(int size, string path)
-    {
-        var pixels = Paint(size);
-        fixed (byte* data = pixels)
-            return Raylib.ExportImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, path);
-    }
+    public static bool ExportPng(int size, string path) => PngFile.Write(path, Paint(size), size, size);
 
     // The colour at a point of the unit square (0,0 top left), transparent outside the tile.
     private static Vector4 ColorAt(Vector2 point)

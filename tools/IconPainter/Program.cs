@@ -8,7 +8,6 @@ if (args.Length != 1)
     Console.Error.WriteLine("Usage: IconPainter FILE.png");
     return 2;
 }
-Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 if (!GameIcon.ExportPng(Size, args[0]))
 {
     Console.Error.WriteLine($"Could not write {args[0]}.");
