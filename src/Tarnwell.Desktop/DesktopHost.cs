@@ -16,6 +16,9 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     // Minimised, nothing is drawn and the loop only keeps time, reads events and signals.
     private const double HiddenFrameSeconds = 0.1;
 
+    /// <summary>Logged once the first frame is on the screen, with the window's size in pixels.</summary>
+    public const string FirstFrameLine = "First frame shown";
+
     /// <summary>Set to "1" to report a machine that cannot run the game on stderr and in the log only, with no box (scripts, CI).</summary>
     public const string NoMessageBoxVariable = "TARNWELL_NO_MESSAGE_BOX";
 
@@ -51,6 +54,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         bool screenshotSaved = true;
         var clock = Stopwatch.StartNew();
         double lastFrame = 0.0;
+        bool firstShown = false;
         try
         {
             world.ScreenSize = window.PixelSize;
@@ -95,6 +99,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
                     if (last && options.ScreenshotPath is { } path)
                         screenshotSaved = SaveScreenshot(window, path);
                     window.Present();
+                    if (!firstShown)
+                    {
+                        firstShown = true;
+                        world.Log.Write($"{FirstFrameLine} at {size.X}x{size.Y} pixels.");
+                    }
                 }
                 if (last)
                 {

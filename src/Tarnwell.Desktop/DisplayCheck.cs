@@ -3,26 +3,25 @@ using System.Runtime.InteropServices;
 namespace Tarnwell.Desktop;
 
 /// <summary>
-/// Whether a window can be opened. The native window library is built for X11 only and
-/// crashes the process when it cannot reach a display, so the host asks first: DISPLAY must
-/// be set, and the X server it names must answer.
+/// Why no window could be opened, in the player's words: no display named at all, or an X
+/// server named by DISPLAY that does not answer.
 /// </summary>
 public static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "Tarnwell needs an X11 display, and DISPLAY is not set (on Wayland, XWayland provides one). " +
+        "Tarnwell needs a display, and neither DISPLAY (X11) nor WAYLAND_DISPLAY is set. " +
         "Without a screen, run it on a virtual display: xvfb-run -a dotnet run --project src/Tarnwell.Desktop";
 
     public static string UnreachableMessage(string display) =>
         $"Tarnwell cannot open the X11 display '{display}' named by DISPLAY. " +
         "Check that the X server runs, or use a virtual display: xvfb-run -a dotnet run --project src/Tarnwell.Desktop";
 
-    /// <summary>Null when a window can be opened; otherwise the reason, for the player.</summary>
+    /// <summary>Null when nothing is wrong with the display that can be told; otherwise the reason, for the player.</summary>
     public static string? Problem()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return NoDisplayMessage;
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? NoDisplayMessage : null;
         return CanConnect(display) ? null : UnreachableMessage(display);
     }
 
@@ -38,7 +37,7 @@ public static partial class DisplayCheck
         }
         catch (Exception failure) when (failure is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Without libX11 the window library cannot start either; it will say so itself.
+            // Without libX11 there is nothing more to tell; the window system's own reason stands.
             return true;
         }
     }

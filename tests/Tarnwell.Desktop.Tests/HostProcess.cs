@@ -33,6 +33,14 @@ public static class HostProcess
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
     }
 
+    /// <summary>Runs the host on the display there is, or on a virtual one, with these environment variables set.</summary>
+    public static Outcome RunOnDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        if (!Display.CanBeHad)
+            throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth).");
+        return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, environment: environment);
+    }
+
     /// <summary>Starts the host on the display there is, or on a virtual one, and leaves it running.</summary>
     public static RunningHost StartOnDisplay(params string[] args)
     {
@@ -87,6 +95,8 @@ public static class HostProcess
         }
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        // A start that fails says so on stderr; a box on the screen would wait for a click no test gives.
+        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
         return start;
     }
 }

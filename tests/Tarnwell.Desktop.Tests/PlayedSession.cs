@@ -7,34 +7,47 @@ using Tarnwell.Engine;
 namespace Tarnwell.Desktop.Tests;
 
 /// <summary>
-/// Plays the real window as a player would: clicks at interface controls (found by their
-/// paths in a headless copy of the same scene), then ends the game with SIGTERM, which saves
-/// the last frame when a screenshot is asked for.
+/// Plays the real window as a player would: once the game says its first frame is on screen,
+/// clicks at interface controls (found by their paths in a headless copy of the same scene),
+/// then ends the game with SIGTERM, which saves the last frame when a screenshot is asked for.
 /// </summary>
 public static class PlayedSession
 {
     private static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Tarnwell.Desktop.dll");
 
-    // Start the host, wait for its window, click, wait, click..., then let it end as on a logout.
+    // Start the host, wait for its first frame, click, wait, click..., then let it end as on a logout.
+    // A hold of 0 sends the press and the release in one go, as a touchpad's tap does.
     private const string Script = """
-        dotnet "$HOST" "$@" &
+        out=$(mktemp)
+        dotnet "$HOST" "$@" > >(tee "$out") 2>&1 &
         pid=$!
+        until grep -q "$READY" "$out"; do
+            kill -0 "$pid" 2>/dev/null || break
+            sleep 0.05
+        done
         window=$(xdotool search --sync --name '^Tarnwell$' | head -n 1)
-        sleep 1.5
         for step in $CLICKS; do
-            IFS=, read -r x y pause <<< "$step"
+            IFS=, read -r x y pause hold <<< "$step"
             xdotool mousemove --window "$window" "$x" "$y"
             sleep 0.05
-            xdotool mousedown 1
-            sleep 0.08
-            xdotool mouseup 1
+            if [ "$hold" = "0" ]; then
+                xdotool mousedown 1 mouseup 1
+            else
+                xdotool mousedown 1
+                sleep "$hold"
+                xdotool mouseup 1
+            fi
             sleep "$pause"
         done
         kill -TERM "$pid"
         wait "$pid"
+        status=$?
+        rm -f "$out"
+        exit $status
         """;
 
-    public readonly record struct Click(string Path, float SecondsAfter);
+    /// <summary>A click at a control, held for a while (0: press and release at once), and the wait after it.</summary>
+    public readonly record struct Click(string Path, float SecondsAfter, float HoldSeconds = 0.08f);
 
     /// <summary>Where a control's centre lies in a 1280x720 window, the size the host opens.</summary>
     public static Vector2 Centre(int scene, string path, KeyValueStore? store = null)
@@ -52,7 +65,7 @@ public static class PlayedSession
         foreach (var click in clicks)
         {
             var at = Centre(scene, click.Path, startStore);
-            steps.Append(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y},{click.SecondsAfter} ");
+            steps.Append(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y},{click.SecondsAfter},{click.HoldSeconds} ");
         }
         var start = new ProcessStartInfo
         {
@@ -75,6 +88,8 @@ public static class PlayedSession
             start.ArgumentList.Add(arg);
         start.Environment["HOST"] = HostDll;
         start.Environment["CLICKS"] = steps.ToString();
+        start.Environment["READY"] = DesktopHost.FirstFrameLine;
+        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();
