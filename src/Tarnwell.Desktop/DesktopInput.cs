@@ -46,8 +46,6 @@ public sealed unsafe class DesktopInput
     private readonly List<(SDL_FingerID Id, int TouchId, Vector2 Position)> fingers = [];
     private SDL_Gamepad* gamepad;
     private SDL_JoystickID gamepadId;
-    private Vector2 pointer;
-    private bool buttonDown;
     private bool pointerInWindow = true;
     private float wheel;
     private bool triggerWasPulled;
@@ -137,21 +135,8 @@ public sealed unsafe class DesktopInput
 
     private void FeedPointer(InputState input)
     {
-        var movement = Vector2.Zero;
-        bool pressed = false;
-        bool released = false;
-        // Up to the first press or release: the next one waits for the next frame.
-        while (pointerEvents.TryTake(out var next))
-        {
-            pointer = next.Position;
-            movement += next.Movement;
-            if (next.Kind == PointerEventKind.Motion)
-                continue;
-            pressed = next.Kind == PointerEventKind.Press;
-            released = !pressed;
-            buttonDown = pressed;
-            break;
-        }
+        var (pointer, movement, pressed, released) = pointerEvents.TakeFrame();
+        bool buttonDown = pointerEvents.Down;
         // A held pointer stays at the crosshair, so a click there never lands on a control.
         var position = pointerLocked ? window.PixelSize / 2f : pointer;
         if (pressed)
@@ -253,24 +238,5 @@ public sealed unsafe class DesktopInput
                 return button;
         }
         return null;
-    }
-
-    private enum PointerEventKind
-    {
-        Motion,
-        Press,
-        Release,
-    }
-
-    private readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, Vector2 Movement);
-
-    /// <summary>The pointer's events not yet given to a frame, oldest first; the room is kept.</summary>
-    private sealed class PointerEvents
-    {
-        private readonly Queue<PointerEvent> queue = new(256);
-
-        public void Add(PointerEventKind kind, Vector2 position, Vector2 movement) => queue.Enqueue(new PointerEvent(kind, position, movement));
-
-        public bool TryTake(out PointerEvent next) => queue.TryDequeue(out next);
     }
 }
