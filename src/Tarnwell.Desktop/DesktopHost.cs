@@ -19,6 +19,9 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     /// <summary>Logged once the first frame is on the screen, with the window's size in pixels.</summary>
     public const string FirstFrameLine = "First frame shown";
 
+    /// <summary>Logged when the window goes off the screen (minimised); the run pauses as on a lost focus.</summary>
+    public const string HiddenLine = "The window is minimised; drawing stops until it shows again.";
+
     /// <summary>Set to "1" to report a machine that cannot run the game on stderr and in the log only, with no box (scripts, CI).</summary>
     public const string NoMessageBoxVariable = "TARNWELL_NO_MESSAGE_BOX";
 
@@ -55,6 +58,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         var clock = Stopwatch.StartNew();
         double lastFrame = 0.0;
         bool firstShown = false;
+        bool wasShown = true;
         try
         {
             world.ScreenSize = window.PixelSize;
@@ -85,6 +89,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
                 bool signalled = quitSignals.Received;
                 bool last = closed || world.QuitRequested || frame == options.Frames || signalled || replayEnded;
                 bool shown = !window.Minimised;
+                if (shown != wasShown)
+                {
+                    wasShown = shown;
+                    world.Log.Write(shown ? "The window shows again." : HiddenLine);
+                }
                 if (shown)
                 {
                     var size = window.PixelSize;

@@ -42,7 +42,8 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Window pixels per unit of the window system's own coordinates (pointer, size, place).</summary>
     public float PixelDensity => Math.Max(SDL3.SDL_GetWindowPixelDensity(Handle), 0.01f);
 
-    public bool Minimised => (SDL3.SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+    /// <summary>Minimised, or otherwise taken off the screen (unmapped): nothing drawn would be seen.</summary>
+    public bool Minimised => (SDL3.SDL_GetWindowFlags(Handle) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0;
 
     public bool Focused => (SDL3.SDL_GetWindowFlags(Handle) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
 

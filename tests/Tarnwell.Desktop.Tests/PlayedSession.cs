@@ -39,6 +39,7 @@ public static class PlayedSession
             fi
             sleep "$pause"
         done
+        eval "$THEN"
         kill -TERM "$pid"
         wait "$pid"
         status=$?
@@ -59,7 +60,11 @@ public static class PlayedSession
         return Canvas.ToWindow(element.Center, Canvas.ReferenceSize);
     }
 
-    public static HostProcess.Outcome Run(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, params string[] args)
+    public static HostProcess.Outcome Run(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, params string[] args) =>
+        RunThen(scene, clicks, startStore, "", args);
+
+    /// <summary>As <see cref="Run"/>, with a shell step after the clicks and before the signal ($window is the game's, $out its output so far).</summary>
+    public static HostProcess.Outcome RunThen(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, string then, params string[] args)
     {
         var steps = new StringBuilder();
         foreach (var click in clicks)
@@ -89,6 +94,8 @@ public static class PlayedSession
         start.Environment["HOST"] = HostDll;
         start.Environment["CLICKS"] = steps.ToString();
         start.Environment["READY"] = DesktopHost.FirstFrameLine;
+        start.Environment["THEN"] = then;
+        start.Environment["HIDDEN"] = DesktopHost.HiddenLine;
         start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");

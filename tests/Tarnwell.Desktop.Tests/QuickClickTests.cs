@@ -32,8 +32,19 @@ public sealed class QuickClickTests : IDisposable
         Assert.True(host.IsShown("Canvas/AchievementsWindow"));
     }
 
+    [PlayedDisplayFact]
+    public void A_run_whose_window_goes_off_the_screen_pauses_and_a_signal_still_ends_it()
+    {
+        // Without a window manager, unmapping the window is what minimising comes to.
+        const string hide = """xdotool windowunmap "$window"; until grep -qF "$HIDDEN" "$out"; do sleep 0.05; done""";
+
+        var host = PlayAndReplay(SceneIndex.Classic, [], returning: true, hide);
+
+        Assert.True(host.IsShown("Canvas/PauseScreen"));
+    }
+
     // A returning player has seen the instructions, so a run starts at once.
-    private HeadlessHost PlayAndReplay(int scene, PlayedSession.Click[] clicks, bool returning)
+    private HeadlessHost PlayAndReplay(int scene, PlayedSession.Click[] clicks, bool returning, string then = "")
     {
         string dataDir = Path.Combine(folder, "data");
         var store = KeyValueStore.Open(dataDir, new Log());
@@ -42,7 +53,7 @@ public sealed class QuickClickTests : IDisposable
         store.Save();
         string recording = Path.Combine(folder, "session.replay");
 
-        var outcome = PlayedSession.Run(scene, clicks, store, "--record", recording, "--data-dir", dataDir);
+        var outcome = PlayedSession.RunThen(scene, clicks, store, then, "--record", recording, "--data-dir", dataDir);
 
         Assert.True(outcome.ExitCode == 143, outcome.ToString());
         using var replay = ReplayReader.Open(recording);
