@@ -100,10 +100,14 @@ public sealed class DesktopSmokeTests : IDisposable
         var store = KeyValueStore.Open(dataDir, new Log());
         StoredKeys.InstructionWindow.Write(store, 1);
         store.Save();
-        var retry = new PlayedSession.Click[] { new("Canvas/PauseButton", 0.6f), new("Canvas/PauseScreen/Panel/RetryButton", 2f) };
+        // Each click waits for what the game says it did: paused, then a new run begun, or at the third retry the
+        // advertisement opened in its place. The interstitial shows only once it has loaded.
+        var pause = new PlayedSession.Click("Canvas/PauseButton", 0f, Until: UIManager.PausedLine);
+        var retry = new PlayedSession.Click("Canvas/PauseScreen/Panel/RetryButton", 0f, Until: GameManager.RunStartLine);
+        var lastRetry = retry with { Until = "HandleInterstitialOpened" };
 
-        var outcome = PlayedSession.Run(SceneIndex.Classic, [.. retry, .. retry, .. retry], store,
-            "--screenshot", shot, "--data-dir", dataDir);
+        var outcome = PlayedSession.RunThen(SceneIndex.Classic, [pause, retry, pause, retry, pause, lastRetry], store,
+            "HandleInterstitialLoaded", "", "--screenshot", shot, "--data-dir", dataDir);
 
         Assert.True(outcome.ExitCode == 143, outcome.ToString());
         Assert.Contains("HandleInterstitialOpened event received", outcome.Stdout, StringComparison.Ordinal);

@@ -53,7 +53,7 @@ public sealed class QuickClickTests : IDisposable
         store.Save();
         string recording = Path.Combine(folder, "session.replay");
 
-        var outcome = PlayedSession.RunThen(scene, clicks, store, then, "--record", recording, "--data-dir", dataDir);
+        var outcome = PlayedSession.RunThen(scene, clicks, store, "", then, "--record", recording, "--data-dir", dataDir);
 
         Assert.True(outcome.ExitCode == 143, outcome.ToString());
         using var replay = ReplayReader.Open(recording);

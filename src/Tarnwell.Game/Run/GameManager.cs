@@ -13,6 +13,9 @@ public sealed class GameManager : Component
     public static GameManager? instance;
 
     /// <summary>How long a feedback word shows, in real seconds.</summary>
+    /// <summary>Logged as each run starts (a line the game has always printed there).</summary>
+    public const string RunStartLine = "Hahaha";
+
     private const float FeedbackSeconds = 0.6f;
 
     /// <summary>How long a stage message shows, in seconds of game time.</summary>
@@ -102,7 +105,7 @@ public sealed class GameManager : Component
 
     protected override void OnStart()
     {
-        World.Log.Write("Hahaha");
+        World.Log.Write(RunStartLine);
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;
