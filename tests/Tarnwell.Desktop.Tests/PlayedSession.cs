@@ -110,15 +110,15 @@ public static class PlayedSession
         }
         var start = new ProcessStartInfo
         {
-            FileName = Display.IsSet ? "bash" : "xvfb-run",
+            FileName = "bash",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         if (!Display.IsSet)
         {
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" })
-                start.ArgumentList.Add(arg);
+            Display.OnVirtualDisplay(start);
+            start.ArgumentList.Add("bash");
         }
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(Script);

@@ -43,7 +43,7 @@ public sealed class PublishedGameTests : IDisposable
 
     private HostProcess.Outcome Run(string game, params string[] args)
     {
-        var start = new ProcessStartInfo(Display.IsSet ? game : "xvfb-run")
+        var start = new ProcessStartInfo(game)
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
@@ -52,8 +52,8 @@ public sealed class PublishedGameTests : IDisposable
         };
         if (!Display.IsSet)
         {
-            foreach (var xvfbArg in new[] { "-a", "-s", "-screen 0 1280x720x24", game })
-                start.ArgumentList.Add(xvfbArg);
+            Display.OnVirtualDisplay(start);
+            start.ArgumentList.Add(game);
         }
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

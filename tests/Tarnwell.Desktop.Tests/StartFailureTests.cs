@@ -28,8 +28,7 @@ public sealed class StartFailureTests : IDisposable
     private void AssertOneLine(HostProcess.Outcome outcome, string reason)
     {
         Assert.True(outcome.ExitCode == 1, outcome.ToString());
-        var lines = outcome.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(line => !line.StartsWith("xvfb-run:", StringComparison.Ordinal)).ToArray();
+        var lines = outcome.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length == 1, outcome.ToString());
         Assert.Contains(reason, lines[0], StringComparison.Ordinal);
         Assert.Contains(lines[0], File.ReadAllText(Path.Combine(dataDir, LogFile.FileName)), StringComparison.Ordinal);
