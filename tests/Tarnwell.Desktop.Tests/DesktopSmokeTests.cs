@@ -62,6 +62,19 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Without_a_sound_card_the_game_says_so_in_one_line_and_plays_silently()
+    {
+        // Linux's sound library looking for a card that is not there prints a screenful of its own.
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["SDL_AUDIO_DRIVER"] = "alsa", ["ALSA_CARD"] = "99" },
+            "--scene", "1", "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var audioLines = outcome.Stdout.Split('\n').Where(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(audioLines.Length == 1 && audioLines[0].StartsWith("No audio device", StringComparison.Ordinal), outcome.ToString());
+        Assert.True(outcome.Stderr.Length == 0, outcome.ToString());
+    }
+
+    [DisplayFact]
     public void Offline_the_menu_runs_and_its_advertisements_fail_to_load_with_the_reason()
     {
         string dataDir = Path.Combine(folder, "data");
