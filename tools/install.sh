@@ -7,7 +7,7 @@ here=$(cd "$(dirname "$0")" && pwd)
 source "$here/install-paths.sh"
 build=${1:-$here/../dist/linux-x64}
 
-for file in Tarnwell tarnwell.png; do
+for file in Tarnwell tarnwell.png LICENSE-DejaVu.txt; do
     if [ ! -f "$build/$file" ]; then
         echo "install: $build/$file is missing; build it first with tools/publish.sh linux-x64" >&2
         exit 1
@@ -20,6 +20,8 @@ fi
 
 mkdir -p "$app_dir" "$bin_home" "$(dirname "$desktop_entry")" "$(dirname "$icon")"
 install -m 755 "$build/Tarnwell" "$app_dir/Tarnwell"
+# The interface font's licence goes wherever the game goes.
+install -m 644 "$build/LICENSE-DejaVu.txt" "$app_dir/LICENSE-DejaVu.txt"
 install -m 644 "$build/tarnwell.png" "$icon"
 ln -sfn "$app_dir/Tarnwell" "$launcher"
 cat >"$desktop_entry" <<ENTRY

@@ -17,6 +17,7 @@ public sealed class InstallScriptTests : IDisposable
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(Path.Combine(build, "Tarnwell"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "tarnwell.png"), Path.Combine(build, "tarnwell.png"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "LICENSE-DejaVu.txt"), Path.Combine(build, "LICENSE-DejaVu.txt"));
     }
 
     public void Dispose() => Directory.Delete(home, recursive: true);
@@ -44,6 +45,7 @@ public sealed class InstallScriptTests : IDisposable
         Assert.Contains($"Exec=\"{program}\"", File.ReadAllText(entry), StringComparison.Ordinal);
         Assert.Contains("Icon=tarnwell", File.ReadAllText(entry), StringComparison.Ordinal);
         Assert.Equal(File.ReadAllBytes(Path.Combine(build, "tarnwell.png")), File.ReadAllBytes(icon));
+        Assert.True(File.Exists(Path.Combine(data, "Tarnwell-app", "LICENSE-DejaVu.txt")), "The font's licence was not installed beside the game.");
         Directory.CreateDirectory(unpacked);
 
         Assert.Equal(0, Run("uninstall.sh", env).ExitCode);
