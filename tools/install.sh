@@ -14,7 +14,7 @@ else
     build=$here/../dist/linux-x64
 fi
 
-for file in Tarnwell uninstall.sh install-paths.sh share/metainfo/org.tarnwell.Tarnwell.metainfo.xml share/mime/packages/tarnwell.xml; do
+for file in Tarnwell uninstall.sh install-paths.sh licences/DejaVu-fonts.txt share/metainfo/org.tarnwell.Tarnwell.metainfo.xml share/mime/packages/tarnwell.xml; do
     if [ ! -f "$build/$file" ]; then
         echo "install: $build/$file is missing; build it first with tools/publish.sh linux-x64" >&2
         exit 1
@@ -43,6 +43,9 @@ for size in "${icon_sizes[@]}"; do
 done
 install -m 644 "$build/share/metainfo/org.tarnwell.Tarnwell.metainfo.xml" "$metainfo"
 install -m 644 "$build/share/mime/packages/tarnwell.xml" "$mime_package"
+# The licences (the font's among them) go wherever the game goes.
+mkdir -p "$app_dir/licences"
+install -m 644 "$build"/licences/*.txt "$app_dir/licences/"
 ln -sfn "$app_dir/Tarnwell" "$launcher"
 cat >"$desktop_entry" <<ENTRY
 [Desktop Entry]

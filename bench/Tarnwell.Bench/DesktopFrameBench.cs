@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Silk.NET.OpenGL;
 using Tarnwell.Core;
 using Tarnwell.Desktop;
 using Tarnwell.Engine;
@@ -9,8 +9,8 @@ namespace Tarnwell.Bench;
 
 /// <summary>
 /// The game's whole desktop frame (a world step, the scene, the interface) in a 1280x720
-/// window, unpaced, against a bare Raylib loop drawing the same shapes one call each, in
-/// the same window and run. Needs a display: run it under xvfb-run.
+/// window, unpaced, against a bare SDL and OpenGL loop drawing the same shapes one call each
+/// and the same panels and texts, in the same window and run. Needs a display: run it under xvfb-run.
 /// </summary>
 public static class DesktopFrameBench
 {
@@ -21,31 +21,27 @@ public static class DesktopFrameBench
 
     public static void Run(BenchOptions options, Results results)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (GameWindow.Open("Tarnwell bench", 1280, 720, options.AntiAliasing, out string? problem) is not { } window)
         {
             Console.WriteLine();
             Console.WriteLine($"Desktop frame bench skipped: {problem}");
             return;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.AntiAliasing ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.InitWindow(1280, 720, "Tarnwell bench");
-        string renderer = AntiAliasing.CurrentRenderer();
-        Results.PrintHeader($"Desktop frames at 1280x720, renderer {renderer}, anti-aliasing {(options.AntiAliasing ? "on" : "off")}");
-        var font = UiFont.Load();
+        Results.PrintHeader($"Desktop frames at 1280x720, renderer {window.Renderer}, anti-aliasing {(window.Multisampled ? "on" : "off")}");
+        var painter = new Painter2D(window.Gl, UiFont.Load());
         try
         {
             foreach (var (scene, name) in new[] { (SceneIndex.Classic, "Classic"), (SceneIndex.AimShoot, "Aim and shoot") })
-                Compare(options, results, font, scene, name);
+                Compare(options, results, window, painter, scene, name);
         }
         finally
         {
-            font.Dispose();
-            Raylib.CloseWindow();
+            painter.Dispose();
+            window.Dispose();
         }
     }
 
-    private static void Compare(BenchOptions options, Results results, UiFont font, int scene, string name)
+    private static void Compare(BenchOptions options, Results results, GameWindow window, Painter2D painter, int scene, string name)
     {
         var store = KeyValueStore.InMemory();
         StoredKeys.InstructionWindow.Write(store, 1);
@@ -58,22 +54,25 @@ public static class DesktopFrameBench
         // The machine's load drifts, so the two loops take turns, three rounds, and each keeps its best round.
         Result? game = null;
         Result? bare = null;
-        using (var sceneRenderer = new SceneRenderer(RenderQuality.Low))
-        using (var bareLoop = new BareLoop(world))
+        using (var sceneRenderer = new SceneRenderer(window.Gl, RenderQuality.Low))
+        using (var bareLoop = new BareLoop(world, window, painter))
         {
-            var uiRenderer = new UiRenderer(font);
-            var immediate = new ImmediateUiRenderer(font);
-            var ads = new AdOverlayRenderer(font);
+            var uiRenderer = new UiRenderer(painter);
+            var immediate = new ImmediateUiRenderer(painter);
+            var ads = new AdOverlayRenderer(painter);
+            var size = window.PixelSize;
             void GameFrame()
             {
+                GameWindow.PumpEvents();
                 world.Input.BeginFrame();
                 world.Step(Frame);
-                Raylib.BeginDrawing();
-                sceneRenderer.Draw(world);
+                sceneRenderer.Draw(world, size, world.Clock.RealTime);
+                painter.Begin(size);
                 uiRenderer.Draw(world);
                 immediate.Draw(world.ImmediateUi, world.Input.PointerPosition);
                 ads.Draw(world);
-                Raylib.EndDrawing();
+                painter.Flush();
+                window.Present();
             }
             // Play first, as the game part does, so the first boards are up before any round.
             for (int i = 0; i < (int)(options.WarmupSeconds * 60); i++)
@@ -118,18 +117,51 @@ public static class DesktopFrameBench
 
     private static Result Best(Result? best, Result round) => best is null || round.MeanUs < best.MeanUs ? round : best;
 
-    private readonly record struct Shape3D(Shape Shape, Matrix4x4 Transform, Color Color);
+    private readonly record struct Shape3D(Shape Shape, Matrix4x4 Transform, Vector4 Color);
+
+    private readonly record struct Panel(PixelRect Rect, Rgba Color, string? Text, float Size);
 
     /// <summary>
-    /// The plain way: the shapes the game's frame last showed, one mesh draw each with raylib's
-    /// default material.
+    /// The plain way: the shapes the game's frame last showed, one mesh draw each with one lit
+    /// program, and its interface's panels and texts drawn straight from a list.
     /// </summary>
-    private sealed unsafe class BareLoop(World world) : IDisposable
+    private sealed class BareLoop(World world, GameWindow window, Painter2D painter) : IDisposable
     {
-        private readonly Mesh[] meshes = [Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshSphere(0.5f, 24, 32), Raylib.GenMeshCylinder(0.5f, 1f, 32)];
-        private readonly Material material = Raylib.LoadMaterialDefault();
+        private const string Vertex = """
+            #version 330
+            in vec3 vertexPosition;
+            in vec3 vertexNormal;
+            uniform mat4 mvp;
+            uniform mat4 matModel;
+            out float light;
+
+            void main()
+            {
+                light = 0.4 + 0.6 * max(dot(normalize(mat3(matModel) * vertexNormal), vec3(-0.6, 0.65, 0.45)), 0.0);
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """;
+
+        private const string Fragment = """
+            #version 330
+            in float light;
+            uniform vec4 colDiffuse;
+            out vec4 finalColor;
+
+            void main()
+            {
+                finalColor = vec4(colDiffuse.rgb * light, 1.0);
+            }
+            """;
+
+        private readonly GL gl = window.Gl;
+        private readonly GpuMesh[] meshes =
+            [new(window.Gl, MeshData.Cube()), new(window.Gl, MeshData.Sphere(24, 32)), new(window.Gl, MeshData.Cylinder(32))];
+        private readonly GlProgram program = new(window.Gl, Vertex, Fragment);
         private readonly List<Shape3D> shapes = [];
-        private Camera3D camera;
+        private readonly List<Panel> panels = [];
+        private Matrix4x4 viewProjection;
+        private int model;
 
         public int Shapes => shapes.Count;
 
@@ -138,38 +170,79 @@ public static class DesktopFrameBench
             foreach (var view in world.MeshViews)
             {
                 if (view.IsActiveAndEnabled)
-                    shapes.Add(new Shape3D(view.Shape, Matrix4x4.Transpose(view.Object.LocalToWorld), Colors.ToRaylib(view.Color)));
+                    shapes.Add(new Shape3D(view.Shape, view.Object.LocalToWorld, view.Color));
             }
             var eye = world.MainCamera!.Object;
-            camera = new Camera3D
+            var size = window.PixelSize;
+            viewProjection = Projections.LookAt(eye.Position, eye.Position + eye.Forward, eye.Up)
+                * Projections.Perspective(world.MainCamera.FieldOfView, size.X / size.Y);
+            model = program.Location("matModel");
+            foreach (var root in world.Roots)
             {
-                Position = eye.Position,
-                Target = eye.Position + eye.Forward,
-                Up = eye.Up,
-                FovY = world.MainCamera.FieldOfView,
-                Projection = CameraProjection.Perspective,
-            };
+                if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas)
+                    Gather(root, canvas.ControlScale, size);
+            }
+        }
+
+        private void Gather(SceneObject node, float controlScale, Vector2 size)
+        {
+            foreach (var component in node.Components)
+            {
+                if (component is UiElement { IsActiveAndEnabled: true } element)
+                {
+                    var rect = Canvas.InWindow(element, controlScale, size);
+                    float scale = Canvas.Fit(size).Scale * controlScale;
+                    panels.Add(element switch
+                    {
+                        Label label => new Panel(rect, Colors.ToBytes(label.DrawnColor), label.Text, label.FontSize * scale),
+                        Button button => new Panel(rect, Colors.ToBytes(button.Color), button.Caption, button.FontSize * scale),
+                        Tarnwell.Engine.Image image => new Panel(rect, Colors.ToBytes(image.Color), null, 0f),
+                        _ => new Panel(rect, default, null, 0f),
+                    });
+                }
+            }
+            foreach (var child in node.Children)
+            {
+                if (child.ActiveSelf)
+                    Gather(child, controlScale, size);
+            }
         }
 
         public void Frame()
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
+            GameWindow.PumpEvents();
+            var size = window.PixelSize;
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            gl.Viewport(0, 0, (uint)size.X, (uint)size.Y);
+            gl.ClearColor(0.4f, 0.6f, 0.9f, 1f);
+            gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+            gl.Enable(EnableCap.DepthTest);
+            gl.Enable(EnableCap.CullFace);
+            gl.Disable(EnableCap.Blend);
             foreach (var shape in shapes)
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = shape.Color;
-                Raylib.DrawMesh(meshes[(int)shape.Shape], material, shape.Transform);
+                program.Set(program.Colour, shape.Color);
+                program.Set(model, shape.Transform);
+                program.Set(program.Mvp, shape.Transform * viewProjection);
+                meshes[(int)shape.Shape].Draw();
             }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
+            painter.Begin(size);
+            foreach (var panel in panels)
+            {
+                if (panel.Text is null)
+                    painter.Rectangle(panel.Rect, panel.Color);
+                else if (panel.Text.Length > 0)
+                    painter.Text(panel.Text, new Vector2(panel.Rect.X, panel.Rect.Y), panel.Size, panel.Color);
+            }
+            painter.Flush();
+            window.Present();
         }
 
         public void Dispose()
         {
-            Raylib.UnloadMaterial(material);
+            program.Dispose();
             foreach (var mesh in meshes)
-                Raylib.UnloadMesh(mesh);
+                mesh.Dispose();
         }
     }
 }

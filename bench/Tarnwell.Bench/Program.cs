@@ -25,7 +25,7 @@ if (args is ["--soak", .. var soakArgs] && soakArgs.Length <= 1 && (soakArgs.Len
     return Soak.Report(60.0 * (soakArgs.Length == 0 ? 60 : int.Parse(soakArgs[0])), seed: 1) ? 0 : 1;
 
 // Frame cost and allocation: the game scenes headless, the engine at growing sizes, and the
-// desktop frame against a bare Raylib loop. Budgets are checked and printed at the end.
+// desktop frame against a bare SDL and OpenGL loop. Budgets are checked and printed at the end.
 if (args is ["--help"] || BenchOptions.Parse(args) is not { } options)
 {
     Console.WriteLine(BenchOptions.Usage);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tarnwell.Engine;
 using Tarnwell.Look;
 
@@ -10,7 +9,7 @@ namespace Tarnwell.Desktop;
 /// and a card laid out on the canvas, with its title, words, countdown and close button.
 /// Clicks reach the close button through the engine, which knows its rectangle.
 /// </summary>
-public sealed class AdOverlayRenderer(UiFont font)
+public sealed class AdOverlayRenderer(Painter2D painter)
 {
     private const float Roundness = 0.08f;
     private const float ButtonRoundness = 0.35f;
@@ -21,7 +20,7 @@ public sealed class AdOverlayRenderer(UiFont font)
     private static readonly Vector4 Track = new(1f, 1f, 1f, 0.12f);
     private static readonly Vector4 Muted = new(0.6f, 0.64f, 0.72f, 1f);
 
-    private readonly TextBlock.Cache texts = new(font);
+    private readonly TextBlock.Cache texts = new(painter.Font);
     private readonly object tagText = new();
     private readonly object titleText = new();
     private readonly object bodyText = new();
@@ -36,7 +35,7 @@ public sealed class AdOverlayRenderer(UiFont font)
             return;
         (scale, offset) = Canvas.Fit(world.ScreenSize);
         var pointer = Canvas.ToLayout(world.Input.PointerPosition, world.ScreenSize);
-        Raylib.DrawRectangle(0, 0, (int)world.ScreenSize.X, (int)world.ScreenSize.Y, Colors.ToRaylib(Backdrop));
+        painter.Rectangle(new PixelRect(0f, 0f, (int)world.ScreenSize.X, (int)world.ScreenSize.Y), Colors.ToBytes(Backdrop));
 
         var card = AdScreen.Card;
         Box(card with { Y = card.Y + 10f }, Roundness, CardShadow);
@@ -86,18 +85,18 @@ public sealed class AdOverlayRenderer(UiFont font)
         if (text.Length == 0)
             return;
         var block = texts.Get(owner, text, size, area.Width, wraps);
-        block.Draw(font, ToWindow(area), scale, TextAlign.Center, Colors.ToRaylib(color));
+        block.Draw(painter, ToWindow(area), scale, TextAlign.Center, Colors.ToBytes(color));
     }
 
     private void Box(PixelRect layout, float roundness, Vector4 color)
     {
         var rect = ToWindow(layout);
         if (roundness > 0f)
-            Raylib.DrawRectangleRounded(rect, roundness, 0, Colors.ToRaylib(color));
+            painter.RoundedRectangle(rect, roundness, Colors.ToBytes(color));
         else
-            Raylib.DrawRectangleRec(rect, Colors.ToRaylib(color));
+            painter.Rectangle(rect, Colors.ToBytes(color));
     }
 
-    private Rectangle ToWindow(PixelRect layout) =>
+    private PixelRect ToWindow(PixelRect layout) =>
         new(offset.X + layout.X * scale, offset.Y + layout.Y * scale, layout.Width * scale, layout.Height * scale);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Tarnwell.Engine;
 
@@ -19,14 +18,12 @@ public enum AntiAliasingMode
 /// first start goes without: a software rasteriser pays about half its frame for it, a
 /// graphics card only misses the smoothing once.
 /// </summary>
-public static partial class AntiAliasing
+public static class AntiAliasing
 {
     public const string RendererFile = "renderer.txt";
 
     /// <summary>A renderer's name is a line; more than this is not one.</summary>
     public const int MaxBytes = 4096;
-
-    private const uint GlRenderer = 0x1F01;
 
     public static bool Wanted(AntiAliasingMode mode, string dataDir, Log log) => mode switch
     {
@@ -74,22 +71,4 @@ public static partial class AntiAliasing
             return false;
         }
     }
-
-    /// <summary>The OpenGL renderer's name; only valid while the window's context is current.</summary>
-    public static string CurrentRenderer()
-    {
-        try
-        {
-            var name = glGetString(GlRenderer);
-            return name == IntPtr.Zero ? "unknown" : Marshal.PtrToStringUTF8(name) ?? "unknown";
-        }
-        catch (Exception missing) when (missing is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A system whose OpenGL library goes by another name: the game still runs, without knowing.
-            return "unknown";
-        }
-    }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glGetString(uint name);
 }

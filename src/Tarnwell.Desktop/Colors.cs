@@ -1,12 +1,17 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Tarnwell.Desktop;
 
-/// <summary>The engine's colours (0..1 floats) as raylib's bytes, and the tints the interface uses.</summary>
+/// <summary>A colour as the screen's four bytes.</summary>
+public readonly record struct Rgba(byte R, byte G, byte B, byte A)
+{
+    public static readonly Rgba White = new(255, 255, 255, 255);
+}
+
+/// <summary>The engine's colours (0..1 floats) as bytes, and the tints the interface uses.</summary>
 public static class Colors
 {
-    public static Color ToRaylib(Vector4 color) =>
+    public static Rgba ToBytes(Vector4 color) =>
         new(ToByte(color.X), ToByte(color.Y), ToByte(color.Z), ToByte(color.W));
 
     /// <summary>Moves a colour towards white by a fraction, keeping its opacity.</summary>

@@ -5,7 +5,7 @@ using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 
-/// <summary>Starts the game in a window: reads the command line, checks for a display, opens the log and the store, runs the host.</summary>
+/// <summary>Starts the game in a window: reads the command line, opens the log and the store, runs the host.</summary>
 public static class DesktopApp
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -30,12 +30,12 @@ public static class DesktopApp
                     return 2;
                 }
                 if (run.Options.ReplayPath is not { } replayPath)
-                    return CheckDisplay(stderr) ?? RunGame(run.Options, null, stdout, stderr);
+                    return RunGame(run.Options, null, stdout, stderr);
                 try
                 {
                     // A file that cannot be played is refused before any window opens.
                     using var replay = GameReplays.Open(replayPath);
-                    return CheckDisplay(stderr) ?? RunGame(run.Options, replay, stdout, stderr);
+                    return RunGame(run.Options, replay, stdout, stderr);
                 }
                 catch (ReplayFormatException failure)
                 {
@@ -45,14 +45,6 @@ public static class DesktopApp
             default:
                 throw new InvalidOperationException("Unhandled command line result.");
         }
-    }
-
-    private static int? CheckDisplay(TextWriter stderr)
-    {
-        if (DisplayCheck.Problem() is not { } problem)
-            return null;
-        stderr.WriteLine(problem);
-        return 1;
     }
 
     private static int RunGame(HostOptions options, ReplayReader? replay, TextWriter stdout, TextWriter stderr)
@@ -94,7 +86,7 @@ public static class DesktopApp
             if (folderLock.Problem is { } problem)
                 log.Write($"Could not lock the data folder ({problem}); a second game started on it would not be noticed.");
             if (replay is not null)
-                return PlayBack(options, replay, log);
+                return PlayBack(options, replay, log, stderr);
             var start = SessionStart(options, log);
             var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
@@ -102,7 +94,7 @@ public static class DesktopApp
                 ForcedCrash.AddTo(world);
             var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
             using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
-            return new DesktopHost(world, options).Run(setup, recorder, null);
+            return new DesktopHost(world, options, stderr).Run(setup, recorder, null);
         }
     }
 
@@ -119,14 +111,14 @@ public static class DesktopApp
     }
 
     // Played on a copy of the recorded values and a history of its own, so a replay keeps nothing.
-    private static int PlayBack(HostOptions options, ReplayReader replay, Log log)
+    private static int PlayBack(HostOptions options, ReplayReader replay, Log log, TextWriter stderr)
     {
         var setup = replay.Setup;
         if (setup.GameVersion != GameReplays.Version)
             log.Write($"The replay was recorded by Tarnwell {setup.GameVersion}; this is {GameReplays.Version}, so it may play differently.");
         log.Write($"Playing back {options.ReplayPath} (seed {setup.Start.Seed}).");
         var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo));
-        return new DesktopHost(world, options).Run(setup, null, replay);
+        return new DesktopHost(world, options, stderr).Run(setup, null, replay);
     }
 
     private static LogFile? OpenLogFile(string dataDir, TextWriter stderr)

@@ -1,63 +1,80 @@
-using System.Numerics;
-using Raylib_cs;
+using System.Diagnostics;
+using SDL;
 using Tarnwell.Engine;
 using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 
 /// <summary>
-/// The window and its frame loop: input to the world, one world step, its sounds, its picture.
-/// Everything the game decides happens inside <see cref="World.Step"/>.
+/// The window and its frame loop: the window's events to the world's input, one world step,
+/// its sounds, its picture. Everything the game decides happens inside <see cref="World.Step"/>.
 /// </summary>
-public sealed class DesktopHost(World world, HostOptions options)
+public sealed unsafe class DesktopHost(World world, HostOptions options, TextWriter stderr)
 {
     private const int WindowWidth = 1280;
     private const int WindowHeight = 720;
+    private const double FrameSeconds = 1.0 / 60.0;
+    // Minimised, nothing is drawn and the loop only keeps time, reads events and signals.
+    private const double HiddenFrameSeconds = 0.1;
+
+    /// <summary>Logged once the first frame is on the screen, with the window's size in pixels.</summary>
+    public const string FirstFrameLine = "First frame shown";
+
+    /// <summary>Logged when the window goes off the screen (minimised); the run pauses as on a lost focus.</summary>
+    public const string HiddenLine = "The window is minimised; drawing stops until it shows again.";
+
+    /// <summary>Set to "1" to report a machine that cannot run the game on stderr and in the log only, with no box (scripts, CI).</summary>
+    public const string NoMessageBoxVariable = "TARNWELL_NO_MESSAGE_BOX";
 
     /// <summary>
     /// Runs until the window closes, the game quits, the frame count is reached or a quit signal arrives;
-    /// 0, 1 if the screenshot failed, or 128 plus the signal's number. A replay's frames take the place of the window's
-    /// input and frame times, and its end ends the session.
+    /// 0, 1 if the window could not open or the screenshot failed, or 128 plus the signal's number. A replay's
+    /// frames take the place of the window's input and frame times, and its end ends the session.
     /// </summary>
     public int Run(ReplaySetup setup, SessionRecorder? recorder, ReplayReader? replay)
     {
         using var quitSignals = QuitSignals.Listen();
-        // Raylib's own information lines would drown the game's log; its warnings still show.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool multisampled = AntiAliasing.Wanted(options.AntiAliasing, options.DataDir, world.Log);
-        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Tarnwell");
-        string renderer = AntiAliasing.CurrentRenderer();
+        var window = GameWindow.Open("Tarnwell", WindowWidth, WindowHeight, multisampled, out string? problem);
+        if (window is null)
+            return CannotRun(problem!);
+        string renderer = window.Renderer;
         AntiAliasing.Remember(options.DataDir, renderer, world.Log);
-        world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(multisampled ? "on" : "off")}.");
-        GameIcon.ApplyToWindow();
-        // Escape is a game key (pause), not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(window.Multisampled ? "on" : "off")}.");
+        GameIcon.ApplyToWindow(window.Handle);
+        GamepadMappings.Add(options.DataDir, world.Log);
 
         var audio = DesktopAudio.Open(world.Log);
-        var music = new DesktopMusic(audio.DeviceReady);
+        var music = new DesktopMusic(audio);
         var font = UiFont.Load();
-        var sceneRenderer = new SceneRenderer(ChooseQuality(renderer));
-        var uiRenderer = new UiRenderer(font);
-        var immediateRenderer = new ImmediateUiRenderer(font);
-        var adRenderer = new AdOverlayRenderer(font);
-        var input = new DesktopInput();
-        var conventions = new WindowConventions(world, options.DataDir);
+        var painter = new Painter2D(window.Gl, font);
+        var sceneRenderer = new SceneRenderer(window.Gl, ChooseQuality(renderer));
+        var uiRenderer = new UiRenderer(painter);
+        var immediateRenderer = new ImmediateUiRenderer(painter);
+        var adRenderer = new AdOverlayRenderer(painter);
+        var input = new DesktopInput(window);
+        var conventions = new WindowConventions(world, window, options.DataDir);
         conventions.Restore();
         bool screenshotSaved = true;
+        var clock = Stopwatch.StartNew();
+        double lastFrame = 0.0;
+        bool firstShown = false;
+        bool wasShown = true;
         try
         {
-            world.ScreenSize = RenderSize();
+            world.ScreenSize = window.PixelSize;
             GameReplays.Begin(world, setup);
             for (int frame = 1; ; frame++)
             {
+                bool closed = GameWindow.PumpEvents(input);
                 input.Feed(world.Input);
                 conventions.BeforeFrame(world.Input);
-                float frameTime = Raylib.GetFrameTime();
+                double now = clock.Elapsed.TotalSeconds;
+                float frameTime = (float)(now - lastFrame);
+                lastFrame = now;
                 bool replayEnded = false;
                 if (replay is null)
-                    world.ScreenSize = RenderSize();
+                    world.ScreenSize = window.PixelSize;
                 else if (!replay.Next(world, out frameTime))
                     replayEnded = true;
                 if (!replayEnded)
@@ -70,26 +87,43 @@ public sealed class DesktopHost(World world, HostOptions options)
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
                 music.Update(world.Audio.Music);
 
-                Raylib.BeginDrawing();
-                sceneRenderer.Draw(world);
-                uiRenderer.Draw(world);
-                immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
-                adRenderer.Draw(world);
-                conventions.DrawToast(font, Raylib.GetFrameTime());
-                Raylib.EndDrawing();
-                conventions.AfterFrame();
-
                 bool signalled = quitSignals.Received;
-                if (Raylib.WindowShouldClose() || world.QuitRequested || frame == options.Frames || signalled || replayEnded)
+                bool last = closed || world.QuitRequested || frame == options.Frames || signalled || replayEnded;
+                bool shown = !window.Minimised;
+                if (shown != wasShown)
+                {
+                    wasShown = shown;
+                    world.Log.Write(shown ? "The window shows again." : HiddenLine);
+                }
+                if (shown)
+                {
+                    var size = window.PixelSize;
+                    sceneRenderer.Draw(world, size, world.Clock.RealTime);
+                    painter.Begin(size);
+                    uiRenderer.Draw(world);
+                    immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
+                    adRenderer.Draw(world);
+                    conventions.DrawToast(painter, size, frameTime);
+                    painter.Flush();
+                    conventions.AfterFrame();
+                    if (last && options.ScreenshotPath is { } path)
+                        screenshotSaved = SaveScreenshot(window, path);
+                    window.Present();
+                    if (!firstShown)
+                    {
+                        firstShown = true;
+                        world.Log.Write($"{FirstFrameLine} at {size.X}x{size.Y} pixels.");
+                    }
+                }
+                if (last)
                 {
                     if (replayEnded)
                         world.Log.Write($"The replay ended after {replay!.FramesPlayed} frames.");
                     if (signalled)
                         world.Log.Write($"Received {quitSignals.Name}; saving and closing as if the window were closed.");
-                    if (options.ScreenshotPath is { } path)
-                        screenshotSaved = SaveScreenshot(path);
                     break;
                 }
+                WaitForNextFrame(clock, now, shown ? FrameSeconds : HiddenFrameSeconds);
             }
         }
         finally
@@ -97,16 +131,33 @@ public sealed class DesktopHost(World world, HostOptions options)
             conventions.Remember();
             world.Shutdown();
             recorder?.Finish();
-            // Native resources go before the window: unloading after CloseWindow crashes.
             sceneRenderer.Dispose();
-            font.Dispose();
+            painter.Dispose();
             music.Dispose();
             audio.Dispose();
-            Raylib.CloseWindow();
+            window.Dispose();
         }
         if (!screenshotSaved)
             return 1;
         return quitSignals.Received ? quitSignals.ExitCode : 0;
+    }
+
+    // One line in the log and on stderr, and a box on the screen where the window system can show one.
+    private int CannotRun(string problem)
+    {
+        world.Log.Write(problem);
+        stderr.WriteLine(problem);
+        if (Environment.GetEnvironmentVariable(NoMessageBoxVariable) != "1")
+            GameWindow.ShowProblem(problem);
+        SDL3.SDL_Quit();
+        return 1;
+    }
+
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart, double length)
+    {
+        double left = frameStart + length - clock.Elapsed.TotalSeconds;
+        if (left > 0.0)
+            SDL3.SDL_DelayPrecise((ulong)(left * 1e9));
     }
 
     private RenderQuality ChooseQuality(string renderer)
@@ -117,11 +168,9 @@ public sealed class DesktopHost(World world, HostOptions options)
         return quality;
     }
 
-    private static Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-
-    private bool SaveScreenshot(string path)
+    private bool SaveScreenshot(GameWindow window, string path)
     {
-        var problem = Screenshot.Save(path);
+        var problem = Screenshot.Save(window.Gl, window.PixelSize, path);
         world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
         return problem is null;
     }

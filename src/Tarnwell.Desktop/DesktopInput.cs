@@ -1,49 +1,116 @@
 using System.Numerics;
-using Raylib_cs;
+using SDL;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
 /// <summary>
-/// Writes the frame's input snapshot: the left mouse button held is the first touch (id 0)
-/// and the pointer; further touch points of a touch screen are touches of their own; the
-/// keyboard, the first game controller, the wheel and the window's focus. It also holds or
-/// frees the pointer as the game asks.
+/// Turns the window's events into each frame's input snapshot. Every press and release is
+/// kept in order: a frame takes the pointer's events up to and including its first press or
+/// release, so a click whose press and release land between two frames is a press in one
+/// frame (where the pointer was at the press) and a release in the next. The left mouse
+/// button is the first touch (id 0) and the pointer; further fingers on a touch screen are
+/// touches of their own; the keyboard, the first gamepad (either stick aims), the wheel and
+/// the window's focus. It also holds or frees the pointer as the game asks.
 /// </summary>
-public sealed class DesktopInput
+public sealed unsafe class DesktopInput
 {
     private const int MouseTouchId = 0;
-    private const int Gamepad = 0;
     private const float TriggerPulled = 0.5f;
+    private const float AxisFull = 32767f;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeyTable();
-    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    private static readonly (PadButton Button, SDL_GamepadButton Sdl)[] PadButtons =
     [
-        (PadButton.A, GamepadButton.RightFaceDown),
-        (PadButton.B, GamepadButton.RightFaceRight),
-        (PadButton.X, GamepadButton.RightFaceLeft),
-        (PadButton.Y, GamepadButton.RightFaceUp),
-        (PadButton.Start, GamepadButton.MiddleRight),
-        (PadButton.Back, GamepadButton.MiddleLeft),
-        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
-        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
-        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
-        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
-        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
-        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.A, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH),
+        (PadButton.B, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST),
+        (PadButton.X, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST),
+        (PadButton.Y, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH),
+        (PadButton.Start, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START),
+        (PadButton.Back, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK),
+        (PadButton.DpadUp, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP),
+        (PadButton.DpadDown, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN),
+        (PadButton.DpadLeft, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT),
+        (PadButton.DpadRight, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT),
+        (PadButton.LeftShoulder, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER),
+        (PadButton.RightShoulder, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER),
     ];
 
+    private readonly GameWindow window;
+    private readonly PointerEvents pointerEvents = new();
     private readonly TouchTracker extraTouches = new();
     private readonly KeyTapTracker keys = new();
-    private readonly Dictionary<KeyboardKey, Key> keyOf = [];
-    private readonly bool[] queued = new bool[InputState.KeyCount];
+    private readonly Dictionary<SDL_Scancode, Key> keyOf = KeyTable.Make();
+    private readonly bool[] keyDown = new bool[InputState.KeyCount];
+    private readonly bool[] keyWentDown = new bool[InputState.KeyCount];
+    private readonly bool[] padWentDown = new bool[InputState.PadButtonCount];
+    private readonly List<(SDL_FingerID Id, int TouchId, Vector2 Position)> fingers = [];
+    private SDL_Gamepad* gamepad;
+    private SDL_JoystickID gamepadId;
+    private bool pointerInWindow = true;
+    private float wheel;
     private bool triggerWasPulled;
     private bool pointerLocked;
+    private int nextTouchId = 1;
 
-    public DesktopInput()
+    public DesktopInput(GameWindow window)
     {
-        foreach (var (key, raylib) in Keys)
-            keyOf[raylib] = key;
+        this.window = window;
+        fingers.Capacity = 10;
+    }
+
+    /// <summary>One event from the window's queue, as it arrives.</summary>
+    public void Handle(in SDL_Event e)
+    {
+        float density = window.PixelDensity;
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                pointerEvents.Add(PointerEventKind.Motion, new Vector2(e.motion.x, e.motion.y) * density,
+                    new Vector2(e.motion.xrel, e.motion.yrel) * density);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == SDL3.SDL_BUTTON_LEFT:
+                pointerEvents.Add(e.button.down ? PointerEventKind.Press : PointerEventKind.Release,
+                    new Vector2(e.button.x, e.button.y) * density, Vector2.Zero);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                wheel += e.wheel.y;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_ENTER:
+                pointerInWindow = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                pointerInWindow = false;
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                if (!e.key.repeat && keyOf.TryGetValue(e.key.scancode, out var key))
+                {
+                    keyDown[(int)key] = e.key.down;
+                    keyWentDown[(int)key] |= e.key.down;
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                // Keys let go while another window has the keyboard never send their release here.
+                Array.Clear(keyDown);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                SeeFinger(e.tfinger.fingerID, new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                ForgetFinger(e.tfinger.fingerID);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                if (gamepad == null)
+                    OpenGamepad(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                if (gamepad != null && e.gdevice.which == gamepadId)
+                    CloseGamepad();
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+                if (gamepad != null && e.gbutton.which == gamepadId && PadButtonOf((SDL_GamepadButton)e.gbutton.button) is { } button)
+                    padWentDown[(int)button] = true;
+                break;
+        }
     }
 
     public void Feed(InputState input)
@@ -52,111 +119,124 @@ public sealed class DesktopInput
         FeedPointer(input);
         FeedKeys(input);
         FeedGamepad(input);
-        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        input.SetWindow(focused, Raylib.IsCursorOnScreen(), Raylib.GetMouseWheelMove());
+        input.SetWindow(window.Focused && !window.Minimised, pointerInWindow, wheel);
+        wheel = 0f;
     }
 
     /// <summary>After the frame: hides and holds the pointer while the game wants it, frees it otherwise.</summary>
     public void ApplyPointerLock(InputState input)
     {
-        bool wanted = input.PointerLockWanted && Raylib.IsWindowFocused();
+        bool wanted = input.PointerLockWanted && window.Focused;
         if (wanted == pointerLocked)
             return;
         pointerLocked = wanted;
-        if (wanted)
-            Raylib.DisableCursor();
-        else
-            Raylib.EnableCursor();
+        SDL3.SDL_SetWindowRelativeMouseMode(window.Handle, wanted);
     }
 
     private void FeedPointer(InputState input)
     {
+        var (pointer, movement, pressed, released) = pointerEvents.TakeFrame();
+        bool buttonDown = pointerEvents.Down;
         // A held pointer stays at the crosshair, so a click there never lands on a control.
-        var position = pointerLocked
-            ? new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) / 2f
-            : Raylib.GetMousePosition();
-        var movement = Raylib.GetMouseDelta();
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var position = pointerLocked ? window.PixelSize / 2f : pointer;
         if (pressed)
             input.AddTouch(new Touch(MouseTouchId, position, movement, TouchPhase.Began));
-        else if (held)
+        else if (buttonDown)
             input.AddTouch(new Touch(MouseTouchId, position, movement, movement == default ? TouchPhase.Stationary : TouchPhase.Moved));
         else if (released)
             input.AddTouch(new Touch(MouseTouchId, position, movement, TouchPhase.Ended));
-        input.SetPointer(position, movement, pressed, held, released);
+        input.SetPointer(position, movement, pressed, buttonDown, released);
 
-        // The first touch point mirrors the mouse, so only the ones after it are new.
-        int points = Raylib.GetTouchPointCount();
-        for (int i = 1; i < points; i++)
-            extraTouches.See(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i), input);
+        // The first finger drives the mouse (the window system mirrors it), so only the ones after it are new.
+        for (int i = 1; i < fingers.Count; i++)
+            extraTouches.See(fingers[i].TouchId, fingers[i].Position, input);
         extraTouches.EndFrame(input);
+    }
+
+    private void SeeFinger(SDL_FingerID id, Vector2 position)
+    {
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Id == id)
+            {
+                fingers[i] = fingers[i] with { Position = position };
+                return;
+            }
+        }
+        fingers.Add((id, nextTouchId++, position));
+    }
+
+    private void ForgetFinger(SDL_FingerID id)
+    {
+        for (int i = fingers.Count - 1; i >= 0; i--)
+        {
+            if (fingers[i].Id == id)
+                fingers.RemoveAt(i);
+        }
     }
 
     private void FeedKeys(InputState input)
     {
-        Array.Clear(queued);
-        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (keyOf.TryGetValue(pressed, out var key))
-                queued[(int)key] = true;
-        }
-        foreach (var (key, raylib) in Keys)
-            keys.See(key, queued[(int)key], Raylib.IsKeyDown(raylib), input);
+        for (int i = 0; i < keyDown.Length; i++)
+            keys.See((Key)i, keyWentDown[i], keyDown[i], input);
+        Array.Clear(keyWentDown);
     }
 
     private void FeedGamepad(InputState input)
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        if (gamepad == null)
         {
             input.SetGamepad(false, Vector2.Zero, 0f, false);
             triggerWasPulled = false;
             return;
         }
-        foreach (var (button, raylib) in PadButtons)
+        foreach (var (button, sdl) in PadButtons)
         {
-            if (Raylib.IsGamepadButtonPressed(Gamepad, raylib))
+            if (padWentDown[(int)button])
                 input.PressPad(button);
-            else if (Raylib.IsGamepadButtonDown(Gamepad, raylib))
+            else if (SDL3.SDL_GetGamepadButton(gamepad, sdl))
                 input.HoldPad(button);
         }
-        var stick = new Vector2(
-            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
-            -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-        // The trigger's axis rests at -1 and reads 1 pulled fully.
-        float trigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) / 2f;
+        Array.Clear(padWentDown);
+        // Either stick aims: the right one is where most players look for it, the left where the game began.
+        var left = new Vector2(Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX), -Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY));
+        var right = new Vector2(Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTX), -Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTY));
+        var stick = left + right;
+        if (stick.LengthSquared() > 1f)
+            stick = Vector2.Normalize(stick);
+        float trigger = Math.Clamp(Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER), 0f, 1f);
         bool pulled = trigger >= TriggerPulled;
         input.SetGamepad(true, stick, trigger, pulled && !triggerWasPulled);
         triggerWasPulled = pulled;
     }
 
-    private static (Key, KeyboardKey)[] MakeKeyTable()
+    private float Axis(SDL_GamepadAxis axis) => Math.Clamp(SDL3.SDL_GetGamepadAxis(gamepad, axis) / AxisFull, -1f, 1f);
+
+    private void OpenGamepad(SDL_JoystickID id)
     {
-        var table = new List<(Key, KeyboardKey)>
+        gamepad = SDL3.SDL_OpenGamepad(id);
+        gamepadId = id;
+    }
+
+    // The pad in use went away: the next one still plugged in takes over.
+    private void CloseGamepad()
+    {
+        SDL3.SDL_CloseGamepad(gamepad);
+        gamepad = null;
+        triggerWasPulled = false;
+        Array.Clear(padWentDown);
+        using var pads = SDL3.SDL_GetGamepads();
+        if (pads is { Count: > 0 })
+            OpenGamepad(pads[0]);
+    }
+
+    private static PadButton? PadButtonOf(SDL_GamepadButton sdl)
+    {
+        foreach (var (button, candidate) in PadButtons)
         {
-            (Key.Space, KeyboardKey.Space),
-            (Key.Escape, KeyboardKey.Escape),
-            (Key.Enter, KeyboardKey.Enter),
-            (Key.Tab, KeyboardKey.Tab),
-            (Key.Backspace, KeyboardKey.Backspace),
-            (Key.Up, KeyboardKey.Up),
-            (Key.Down, KeyboardKey.Down),
-            (Key.Left, KeyboardKey.Left),
-            (Key.Right, KeyboardKey.Right),
-            (Key.LeftShift, KeyboardKey.LeftShift),
-            (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl),
-            (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt),
-            (Key.RightAlt, KeyboardKey.RightAlt),
-        };
-        for (int i = 0; i < 26; i++)
-            table.Add((Key.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++)
-            table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++)
-            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
-        return [.. table];
+            if (candidate == sdl)
+                return button;
+        }
+        return null;
     }
 }

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using SDL;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
@@ -8,46 +8,41 @@ namespace Tarnwell.Desktop;
 /// blocks, so the loop is seamless and a new clip cross-fades in. Without an audio device it
 /// plays nothing.
 /// </summary>
-public sealed class DesktopMusic : IDisposable
+public sealed unsafe class DesktopMusic(DesktopAudio audio) : IDisposable
 {
     // About 0.19 s at 22.05 kHz per block, two blocks queued: enough for a slow frame, and
     // larger than any device period, which would otherwise leave silence at each block's end.
     private const int BlockFrames = 4096;
+    private const int QueuedBlocks = 2;
 
-    private readonly bool deviceReady;
     private readonly short[] block = new short[BlockFrames];
-    private AudioStream stream;
+    private SDL_AudioStream* stream;
     private int streamRate;
     private Voice current;
     private Voice outgoing;
     private int fadeLength;
     private int fadeLeft;
 
-    public DesktopMusic(bool deviceReady) => this.deviceReady = deviceReady;
-
     /// <summary>Follows the channel's clip and gain and tops the stream up; once a frame.</summary>
     public void Update(MusicChannel channel)
     {
-        if (!deviceReady)
+        if (!audio.DeviceReady)
             return;
         var clip = channel.Clip is { Samples.Length: > 0 } playable ? playable : null;
         if (!ReferenceEquals(clip, current.Clip))
             Switch(clip);
-        if (!Raylib.IsAudioStreamValid(stream))
+        if (stream == null)
             return;
-        Raylib.SetAudioStreamVolume(stream, channel.Gain);
-        while (Raylib.IsAudioStreamProcessed(stream))
+        SDL3.SDL_SetAudioStreamGain(stream, channel.Gain);
+        while (SDL3.SDL_GetAudioStreamQueued(stream) < QueuedBlocks * BlockFrames * sizeof(short))
             Feed();
-        if (!Raylib.IsAudioStreamPlaying(stream))
-            Raylib.PlayAudioStream(stream);
     }
 
     public void Dispose()
     {
-        if (Raylib.IsAudioStreamValid(stream))
-            Raylib.UnloadAudioStream(stream);
-        // The copy still points at the freed buffer and would pass for valid.
-        stream = default;
+        if (stream != null)
+            SDL3.SDL_DestroyAudioStream(stream);
+        stream = null;
     }
 
     private void Switch(SoundClip? clip)
@@ -62,14 +57,13 @@ public sealed class DesktopMusic : IDisposable
     private void OpenStream(int sampleRate)
     {
         Dispose();
-        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-        stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 1);
+        stream = audio.OpenStream(sampleRate);
         streamRate = sampleRate;
         // A clip at another rate than the one fading out cannot share the stream: it starts alone.
         outgoing = default;
     }
 
-    private unsafe void Feed()
+    private void Feed()
     {
         for (int i = 0; i < block.Length; i++)
         {
@@ -83,7 +77,7 @@ public sealed class DesktopMusic : IDisposable
             block[i] = (short)Math.Clamp(sample, short.MinValue, short.MaxValue);
         }
         fixed (short* samples = block)
-            Raylib.UpdateAudioStream(stream, samples, block.Length);
+            SDL3.SDL_PutAudioStreamData(stream, (IntPtr)samples, block.Length * sizeof(short));
     }
 
     /// <summary>A clip and where its loop has got to.</summary>

@@ -9,12 +9,12 @@ namespace Tarnwell.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
-    // The window library opens X11 windows only; on Wayland it goes through XWayland's DISPLAY.
-    private static readonly bool WindowOpensOnWayland = false;
+    // The window library opens Wayland windows of its own, so a Wayland session needs no DISPLAY.
+    private static readonly bool WindowOpensOnWayland = true;
 
     public const string NoDisplayMessage =
-        "Tarnwell needs a graphical desktop to open its window, and found none: DISPLAY is not set " +
-        "(on Wayland, XWayland provides one). Start it from your desktop session.";
+        "Tarnwell needs a graphical desktop to open its window, and found none: neither DISPLAY (X11) " +
+        "nor WAYLAND_DISPLAY is set. Start it from your desktop session.";
 
     public static string UnreachableMessage(string display) =>
         $"Tarnwell cannot open the X11 display '{display}' named by DISPLAY. " +
@@ -47,7 +47,7 @@ public static partial class DisplayCheck
         }
         catch (Exception failure) when (failure is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Without libX11 the window library cannot start either; it will say so itself.
+            // Without libX11 there is nothing more to tell; the window system's own reason stands.
             return true;
         }
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using SDL;
 using Tarnwell.Look;
 
 namespace Tarnwell.Desktop;
@@ -65,13 +65,17 @@ public static class GameIcon
     }
 
     /// <summary>Sets the mark as the window's icon. Call after the window is open.</summary>
-    public static unsafe void ApplyToWindow()
+    public static unsafe void ApplyToWindow(SDL_Window* window)
     {
         var pixels = Paint(WindowSize);
         fixed (byte* data = pixels)
         {
             // The window system copies the pixels during the call.
-            Raylib.SetWindowIcon(new Image { Data = data, Width = WindowSize, Height = WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var surface = SDL3.SDL_CreateSurfaceFrom(WindowSize, WindowSize, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)data, WindowSize * 4);
+            if (surface == null)
+                return;
+            SDL3.SDL_SetWindowIcon(window, surface);
+            SDL3.SDL_DestroySurface(surface);
         }
     }
 

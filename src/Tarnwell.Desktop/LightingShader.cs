@@ -6,9 +6,8 @@ namespace Tarnwell.Desktop;
 /// <summary>
 /// The lit shader of the scene's primitives: a sun (with an optional shadow map), soft light
 /// from the sky and the ground, distance haze, and surfaces drawn per fragment (wood grain,
-/// paint, dirt, grass, metal and the colour fields' marks). Raylib binds the names
-/// vertexPosition, vertexNormal, mvp, matModel, matNormal, colDiffuse and texture1 itself;
-/// the shadow map goes in as texture1.
+/// paint, dirt, grass, metal and the colour fields' marks). The renderer sets mvp (view and
+/// projection) and colDiffuse (the batch's colour); the shadow map goes in as texture1.
 /// </summary>
 public static class LightingShader
 {
@@ -25,6 +24,7 @@ public static class LightingShader
     public const string FlashPosition = "flashPos";
     public const string FlashColour = "flashColour";
     public const string FlashRange = "flashRange";
+    public const string ShadowMap = "texture1";
 
     // A gun's muzzle flash while it lasts, falling off to nothing at its range; its colour is
     // black when none is lit.

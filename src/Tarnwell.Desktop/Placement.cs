@@ -9,11 +9,8 @@ namespace Tarnwell.Desktop;
 /// </summary>
 public static class Placement
 {
-    /// <summary>Raylib feeds the instance transforms to the shader's model-matrix location.</summary>
-    public const string TransformAttribute = "instanceTransform";
-
     private const string Functions = """
-        // Clear of the locations raylib gives the mesh's own attributes, which share its vertex array.
+        // Clear of the mesh's own attributes, which share its vertex array.
         layout(location = 12) in mat4 instanceTransform;
         // An affine transform leaves its bottom row free: it carries the object's scale.
         mat4 modelMatrix()
@@ -26,7 +23,7 @@ public static class Placement
         }
         vec3 modelScale() { return vec3(instanceTransform[0].w, instanceTransform[1].w, instanceTransform[2].w); }
         mat3 normalMatrix() { return transpose(inverse(mat3(instanceTransform))); }
-        // Raylib's mvp of an instanced draw is the view and projection alone.
+        // The mvp of an instanced draw is the view and projection alone.
         vec4 clipPosition(vec3 p) { return mvp * (modelMatrix() * vec4(p, 1.0)); }
         """;
 
@@ -34,14 +31,15 @@ public static class Placement
     public static string Insert(string vertexSource) => vertexSource.Replace("PLACEMENT", Functions, StringComparison.Ordinal);
 
     /// <summary>
-    /// An instance's transform as raylib takes it (column vectors), with the object's scale in
-    /// the bottom row an affine transform leaves free, where the vertex stage reads it back.
+    /// An instance's transform as the vertex stage reads it: the placement's rows are the
+    /// stage's columns, and the column an affine placement leaves free (its bottom row there)
+    /// carries the object's scale.
     /// </summary>
     public static Matrix4x4 InstanceTransform(Matrix4x4 placement, Vector3 scale)
     {
         placement.M14 = scale.X;
         placement.M24 = scale.Y;
         placement.M34 = scale.Z;
-        return Matrix4x4.Transpose(placement);
+        return placement;
     }
 }

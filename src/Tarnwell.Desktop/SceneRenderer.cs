@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Silk.NET.OpenGL;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
@@ -32,137 +32,155 @@ public sealed class SceneRenderer : IDisposable
     private const int ShadowMapSize = 2048;
     private static readonly int SurfaceCount = Enum.GetValues<Surface>().Length;
 
-    private readonly Mesh[] meshes = new Mesh[3];
-    private readonly Matrix4x4[] centring = new Matrix4x4[3];
-    private readonly Material[] lit = new Material[SurfaceCount];
+    private readonly GL gl;
+    private readonly GpuMesh[] meshes = new GpuMesh[3];
+    private readonly GlProgram[] lit = new GlProgram[SurfaceCount];
     private readonly int[] litViewLocations = new int[SurfaceCount];
     private readonly int[] flashPositionLocations = new int[SurfaceCount];
     private readonly int[] flashColourLocations = new int[SurfaceCount];
     private readonly int[] flashRangeLocations = new int[SurfaceCount];
     private readonly int[] lightMatrixLocations = new int[SurfaceCount];
-    private readonly Material unlit;
-    private readonly Material sky;
-    private readonly Shader flatSky;
-    private readonly Material depth;
-    private readonly RenderTexture2D shadowMap;
+    private readonly GlProgram unlit;
+    private readonly GlProgram sky;
+    private readonly GlProgram flatSky;
+    private readonly GlProgram? depth;
+    private readonly ShadowTarget? shadowMap;
+    private readonly FlatSkyQuad flatSkyQuad;
     private readonly bool shadows;
     private readonly int skyViewLocation;
     private readonly int skyZenithLocation;
     private readonly int skyTimeLocation;
+    private readonly int skyModelLocation;
     private readonly MeshBatches batches = new();
     private readonly MeshBatches casters = new();
     private readonly CloudPuff[] clouds = new CloudPuff[LowClouds.PuffCount];
     private readonly MeshBatches cloudBatches = new();
-    private readonly Mesh cloudMesh;
+    private readonly GpuMesh? cloudMesh;
     private IReadOnlyList<MeshView>? roomFor;
     private int roomForCount;
 
-    public unsafe SceneRenderer(RenderQuality quality)
+    public SceneRenderer(GL gl, RenderQuality quality)
     {
-        Add(Shape.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-        Add(Shape.Sphere, Raylib.GenMeshSphere(0.5f, 24, 32));
-        Add(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 32));
-        if (quality == RenderQuality.Low)
-            cloudMesh = WeldedMesh.From(Raylib.GenMeshSphere(0.5f, 6, 10));
+        this.gl = gl;
+        meshes[(int)Shape.Cube] = new GpuMesh(gl, MeshData.Cube());
+        meshes[(int)Shape.Sphere] = new GpuMesh(gl, MeshData.Sphere(24, 32));
+        meshes[(int)Shape.Cylinder] = new GpuMesh(gl, MeshData.Cylinder(32));
         shadows = quality == RenderQuality.High;
+        if (!shadows)
+            cloudMesh = new GpuMesh(gl, MeshData.Sphere(6, 10));
 
         for (int i = 0; i < lit.Length; i++)
             lit[i] = LoadLit((Surface)i);
-        unlit = Raylib.LoadMaterialDefault();
-        unlit.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.GlowFragment);
+        unlit = new GlProgram(gl, LightingShader.PlainVertex, LightingShader.GlowFragment);
 
-        var skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
-        SetVector(skyShader, SkyShader.Horizon, Horizon);
-        skyViewLocation = Raylib.GetShaderLocation(skyShader, SkyShader.ViewPosition);
-        skyZenithLocation = Raylib.GetShaderLocation(skyShader, SkyShader.Zenith);
-        skyTimeLocation = Raylib.GetShaderLocation(skyShader, SkyShader.Time);
-        sky = Raylib.LoadMaterialDefault();
-        sky.Shader = skyShader;
-        flatSky = Raylib.LoadShaderFromMemory(SkyShader.FlatVertex, SkyShader.FlatFragment);
+        sky = new GlProgram(gl, SkyShader.Vertex, SkyShader.Fragment);
+        sky.Set(SkyShader.Horizon, Horizon);
+        skyViewLocation = sky.Location(SkyShader.ViewPosition);
+        skyZenithLocation = sky.Location(SkyShader.Zenith);
+        skyTimeLocation = sky.Location(SkyShader.Time);
+        skyModelLocation = sky.Location("matModel");
+        flatSky = new GlProgram(gl, SkyShader.FlatVertex, SkyShader.FlatFragment);
+        flatSkyQuad = new FlatSkyQuad(gl);
 
-        depth = Raylib.LoadMaterialDefault();
         if (shadows)
         {
-            depth.Shader = LoadShader(LightingShader.PlainVertex, LightingShader.DepthFragment);
-            shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
-            foreach (var material in lit)
-                material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.Texture;
+            depth = new GlProgram(gl, LightingShader.PlainVertex, LightingShader.DepthFragment);
+            shadowMap = new ShadowTarget(gl, ShadowMapSize);
         }
     }
 
     // One lit program per surface, its kind built in: a software renderer runs both sides of a
     // branch on a uniform, so every pixel would pay for the marks and the grain it does not show.
-    private unsafe Material LoadLit(Surface surface)
+    private GlProgram LoadLit(Surface surface)
     {
-        var shader = shadows
-            ? LoadShader(LightingShader.Vertex, LightingShader.ForSurface(LightingShader.Fragment, surface))
-            : LoadShader(LightingShader.LowVertex, LightingShader.ForSurface(LightingShader.LowFragment, surface));
-        SetVector(shader, LightingShader.LightDirection, LightDirection);
-        SetVector(shader, LightingShader.SkyLight, SkyLight);
-        SetVector(shader, LightingShader.GroundLight, GroundLight);
-        SetVector(shader, LightingShader.SunLight, SunLight);
-        SetVector(shader, LightingShader.HazeColour, Horizon);
-        SetFloat(shader, LightingShader.HazeDensity, HazeDensity);
-        SetFloat(shader, LightingShader.ShadowTexel, 1f / ShadowMapSize);
-        int shadowsOn = shadows ? 1 : 0;
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, LightingShader.Shadows), &shadowsOn, ShaderUniformDataType.Int);
-        litViewLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.ViewPosition);
-        flashPositionLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashPosition);
-        flashColourLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashColour);
-        flashRangeLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.FlashRange);
-        lightMatrixLocations[(int)surface] = Raylib.GetShaderLocation(shader, LightingShader.LightViewProjection);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        return material;
+        var program = shadows
+            ? new GlProgram(gl, LightingShader.Vertex, LightingShader.ForSurface(LightingShader.Fragment, surface))
+            : new GlProgram(gl, LightingShader.LowVertex, LightingShader.ForSurface(LightingShader.LowFragment, surface));
+        program.Set(LightingShader.LightDirection, LightDirection);
+        program.Set(LightingShader.SkyLight, SkyLight);
+        program.Set(LightingShader.GroundLight, GroundLight);
+        program.Set(LightingShader.SunLight, SunLight);
+        program.Set(LightingShader.HazeColour, Horizon);
+        program.Set(LightingShader.HazeDensity, HazeDensity);
+        program.Set(LightingShader.ShadowTexel, 1f / ShadowMapSize);
+        program.Set(LightingShader.Shadows, shadows ? 1 : 0);
+        // The shadow map waits on the second texture unit.
+        program.Set(LightingShader.ShadowMap, 1);
+        litViewLocations[(int)surface] = program.Location(LightingShader.ViewPosition);
+        flashPositionLocations[(int)surface] = program.Location(LightingShader.FlashPosition);
+        flashColourLocations[(int)surface] = program.Location(LightingShader.FlashColour);
+        flashRangeLocations[(int)surface] = program.Location(LightingShader.FlashRange);
+        lightMatrixLocations[(int)surface] = program.Location(LightingShader.LightViewProjection);
+        return program;
     }
 
     /// <summary>Mesh draw calls of the last frame, both passes and the sky.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(World world)
+    /// <summary>Draws the frame's scene into the window's framebuffer of this size; the seconds drift the clouds.</summary>
+    public void Draw(World world, Vector2 size, double seconds)
     {
         DrawCalls = 0;
         var camera = world.MainCamera;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Viewport(0, 0, (uint)size.X, (uint)size.Y);
+        gl.DepthMask(true);
         if (camera is null)
         {
-            Raylib.ClearBackground(Colors.ToRaylib(NoCameraBackground));
+            Clear(NoCameraBackground);
             return;
         }
         var background = camera.Background;
         // The sky covers what the scene leaves open: at low quality the haze below its gradient is
         // this colour, at high quality the dome covers it all.
-        Raylib.ClearBackground(Colors.ToRaylib(new Vector4(Horizon, 1f)));
+        Clear(new Vector4(Horizon, 1f));
         MakeRoom(world.MeshViews);
         if (shadows)
-            DrawShadowMap(world.MeshViews);
-        var eye = camera.Object;
-        Raylib.BeginMode3D(new Camera3D
         {
-            Position = eye.Position,
-            Target = eye.Position + eye.Forward,
-            Up = eye.Up,
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        });
+            DrawShadowMap(world.MeshViews);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            gl.Viewport(0, 0, (uint)size.X, (uint)size.Y);
+            gl.ActiveTexture(TextureUnit.Texture1);
+            gl.BindTexture(TextureTarget.Texture2D, shadowMap!.Texture);
+            gl.ActiveTexture(TextureUnit.Texture0);
+        }
+        var eye = camera.Object;
+        var viewProjection = Projections.LookAt(eye.Position, eye.Position + eye.Forward, eye.Up)
+            * Projections.Perspective(camera.FieldOfView, size.X / size.Y);
         var flash = BrightestLight(world.PointLights);
         for (int i = 0; i < lit.Length; i++)
         {
-            SetVector(lit[i].Shader, litViewLocations[i], eye.Position);
+            lit[i].Set(lit[i].Mvp, viewProjection);
+            lit[i].Set(litViewLocations[i], eye.Position);
             SetFlash(i, flash);
         }
-        GatherViews(world.MeshViews, eye.Position, new ViewFrustum(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()));
+        unlit.Set(unlit.Mvp, viewProjection);
+        GatherViews(world.MeshViews, eye.Position, new ViewFrustum(Matrix4x4.Transpose(viewProjection)));
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.Enable(EnableCap.CullFace);
+        gl.CullFace(TriangleFace.Back);
         // The scene's primitives are opaque, and blending costs a read of every pixel drawn.
-        Rlgl.DisableColorBlend();
+        gl.Disable(EnableCap.Blend);
         DrawBatches();
         if (!shadows)
-            DrawClouds(eye.Position);
+            DrawClouds(eye.Position, seconds);
         // The sky goes last, behind everything: only the pixels the scene left open are shaded.
         if (shadows)
-            DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z));
-        Rlgl.EnableColorBlend();
-        Raylib.EndMode3D();
-        if (!shadows)
+            DrawSky(eye.Position, new Vector3(background.X, background.Y, background.Z), viewProjection, seconds);
+        else
             DrawFlatSky(background);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Disable(EnableCap.CullFace);
+        gl.Enable(EnableCap.Blend);
+    }
+
+    private void Clear(Vector4 colour)
+    {
+        // Cleared as bytes, so the haze below the low sky is the very colour its gradient ends in.
+        var bytes = Colors.ToBytes(colour);
+        gl.ClearColor(bytes.R / 255f, bytes.G / 255f, bytes.B / 255f, bytes.A / 255f);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
     }
 
     // The scene's lights are the guns' flashes, at most one at a time worth seeing: the brightest lit one.
@@ -178,13 +196,12 @@ public sealed class SceneRenderer : IDisposable
         return brightest;
     }
 
-    private unsafe void SetFlash(int program, PointLight? light)
+    private void SetFlash(int program, PointLight? light)
     {
-        var shader = lit[program].Shader;
-        SetVector(shader, flashPositionLocations[program], light?.Object.Position ?? Vector3.Zero);
-        SetVector(shader, flashColourLocations[program], light is null ? Vector3.Zero : light.Colour * light.Intensity);
-        float range = MathF.Max(light?.Range ?? 1f, 0.001f);
-        Raylib.SetShaderValue(shader, flashRangeLocations[program], &range, ShaderUniformDataType.Float);
+        var shader = lit[program];
+        shader.Set(flashPositionLocations[program], light?.Object.Position ?? Vector3.Zero);
+        shader.Set(flashColourLocations[program], light is null ? Vector3.Zero : light.Colour * light.Intensity);
+        shader.Set(flashRangeLocations[program], MathF.Max(light?.Range ?? 1f, 0.001f));
     }
 
     // Room in the batches for every view of the scene, on or off, laid out again only when the
@@ -212,17 +229,17 @@ public sealed class SceneRenderer : IDisposable
 
     // Low quality: the clouds, flat like the flashes, far round the eye, after the scene and
     // before the sky. Their puffs have few faces: a software renderer pays for every triangle.
-    private unsafe void DrawClouds(Vector3 eye)
+    private void DrawClouds(Vector3 eye, double seconds)
     {
-        LowClouds.Place(eye, Raylib.GetTime(), clouds);
+        LowClouds.Place(eye, seconds, clouds);
         cloudBatches.Clear();
         foreach (var puff in clouds)
             cloudBatches.Add(CloudKey(puff), Placement.InstanceTransform(puff.Placement, puff.Size));
         var all = cloudBatches.All;
         for (int i = 0; i < all.Count; i++)
         {
-            unlit.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(all[i].Key.Color);
-            DrawInstanced(cloudMesh, unlit, all[i]);
+            unlit.Set(unlit.Colour, Flat(all[i].Key.Color));
+            DrawInstanced(cloudMesh!, all[i]);
         }
     }
 
@@ -231,6 +248,13 @@ public sealed class SceneRenderer : IDisposable
     private static BatchKey CasterKey(MeshView view) => new(view.Shape, false, Surface.Plain, Vector4.Zero);
 
     private static bool CastsShadow(MeshView view) => !view.Glows && view.Surface != Surface.Ring;
+
+    // The colour as the screen's bytes give it back, so a batch shows the very shade it did.
+    private static Vector4 Flat(Vector4 color)
+    {
+        var bytes = Colors.ToBytes(color);
+        return new Vector4(bytes.R, bytes.G, bytes.B, bytes.A) / 255f;
+    }
 
     // Views wholly outside the camera's view are left out; the rest go nearest batch first.
     private void GatherViews(IReadOnlyList<MeshView> views, Vector3 eye, in ViewFrustum frustum)
@@ -249,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
         batches.SortNearestFirst();
     }
 
-    private unsafe void DrawBatches()
+    private void DrawBatches()
     {
         var all = batches.All;
         for (int i = 0; i < all.Count; i++)
@@ -258,36 +282,37 @@ public sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             var key = batch.Key;
-            var material = key.Glows ? unlit : lit[(int)key.Surface];
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(key.Color);
-            DrawInstanced(meshes[(int)key.Shape], material, batch);
+            var program = key.Glows ? unlit : lit[(int)key.Surface];
+            program.Set(program.Colour, Flat(key.Color));
+            DrawInstanced(meshes[(int)key.Shape], batch);
         }
     }
 
-    private void DrawInstanced(Mesh mesh, Material material, MeshBatch batch)
+    // The program in use (the last one given a value) draws.
+    private void DrawInstanced(GpuMesh mesh, MeshBatch batch)
     {
-        Raylib.DrawMeshInstanced(mesh, material, batch.Transforms, batch.Count);
+        mesh.DrawInstanced(batch.Transforms, batch.Count);
         DrawCalls++;
     }
 
-    private Matrix4x4 InstancePlacement(MeshView view) =>
-        Placement.InstanceTransform(centring[(int)view.Shape] * view.Object.LocalToWorld, view.Object.LossyScale);
+    private static Matrix4x4 InstancePlacement(MeshView view) =>
+        Placement.InstanceTransform(view.Object.LocalToWorld, view.Object.LossyScale);
 
     // A sphere around the eye, seen from inside: no culling, and it writes no depth. Drawn
     // after the scene, the depth test leaves it only the pixels nothing nearer covers.
-    private unsafe void DrawSky(Vector3 eye, Vector3 zenith)
+    private void DrawSky(Vector3 eye, Vector3 zenith, in Matrix4x4 viewProjection, double seconds)
     {
-        SetVector(sky.Shader, skyZenithLocation, zenith);
-        SetVector(sky.Shader, skyViewLocation, eye);
-        float time = (float)Raylib.GetTime();
-        Raylib.SetShaderValue(sky.Shader, skyTimeLocation, &time, ShaderUniformDataType.Float);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        var placement = Matrix4x4.Transpose(Matrix4x4.CreateScale(SkyRadius * 2f) * Matrix4x4.CreateTranslation(eye));
-        Raylib.DrawMesh(meshes[(int)Shape.Sphere], sky, placement);
+        var placement = Matrix4x4.CreateScale(SkyRadius * 2f) * Matrix4x4.CreateTranslation(eye);
+        sky.Set(skyZenithLocation, zenith);
+        sky.Set(skyViewLocation, eye);
+        sky.Set(skyTimeLocation, (float)seconds);
+        sky.Set(skyModelLocation, placement);
+        sky.Set(sky.Mvp, placement * viewProjection);
+        gl.Disable(EnableCap.CullFace);
+        gl.DepthMask(false);
+        meshes[(int)Shape.Sphere].Draw();
         DrawCalls++;
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        gl.DepthMask(true);
     }
 
     // Low quality: the gradient from the zenith colour at the top of the screen to the haze at
@@ -296,58 +321,27 @@ public sealed class SceneRenderer : IDisposable
     // depth test leaves it only the open sky, and its shader reads no texture.
     private void DrawFlatSky(Vector4 zenith)
     {
-        int width = Raylib.GetRenderWidth();
-        int middle = Raylib.GetRenderHeight() / 2;
-        var top = Colors.ToRaylib(zenith);
-        var horizon = Colors.ToRaylib(new Vector4(Horizon, 1f));
-        Raylib.BeginShaderMode(flatSky);
-        // Opaque: blending would cost a read of every pixel on a software renderer.
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.Begin((int)DrawMode.Quads);
-        FarCorner(0, 0, top);
-        FarCorner(0, middle, horizon);
-        FarCorner(width, middle, horizon);
-        FarCorner(width, 0, top);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableColorBlend();
-        Raylib.EndShaderMode();
+        flatSky.Use();
+        gl.DepthMask(false);
+        flatSkyQuad.Draw(Colors.ToBytes(zenith), Colors.ToBytes(new Vector4(Horizon, 1f)));
+        gl.DepthMask(true);
         DrawCalls++;
-    }
-
-    // The screen's projection maps depth -1 onto the far plane, where the cleared depth lies.
-    private static void FarCorner(int x, int y, Color color)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Vertex3f(x, y, -1f);
     }
 
     // Depth from the sun into the shadow map; the lit shader then compares each fragment with it.
     private void DrawShadowMap(IReadOnlyList<MeshView> views)
     {
-        Raylib.BeginTextureMode(shadowMap);
-        Raylib.ClearBackground(Color.White);
-        Raylib.BeginMode3D(new Camera3D
-        {
-            Position = ShadowCentre - LightDirection * SunDistance,
-            Target = ShadowCentre,
-            Up = Directions.Up,
-            FovY = ShadowSpan,
-            Projection = CameraProjection.Orthographic,
-        });
-        // A tight depth range: raylib's own reaches a thousand units, too coarse for the bias.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(-ShadowSpan / 2f, ShadowSpan / 2f, -ShadowSpan / 2f, ShadowSpan / 2f, SunDistance - ShadowDepth, SunDistance + ShadowDepth);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        // The exact matrices raylib set up for this view, so the lit pass projects the same way.
-        // Raylib's matrices arrive with their rows as System.Numerics rows, so this product is
-        // projection after view, as raylib composes them.
-        var lightViewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        shadowMap!.Bind();
+        gl.ClearColor(1f, 1f, 1f, 1f);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.Enable(EnableCap.CullFace);
+        gl.Disable(EnableCap.Blend);
+        // A tight depth range round the range in front of the player, fine enough for the bias.
+        var lightViewProjection = Projections.LookAt(ShadowCentre - LightDirection * SunDistance, ShadowCentre, Directions.Up)
+            * Projections.Orthographic(ShadowSpan, SunDistance - ShadowDepth, SunDistance + ShadowDepth);
+        depth!.Set(depth.Mvp, lightViewProjection);
         casters.Clear();
         for (int i = 0; i < views.Count; i++)
         {
@@ -356,61 +350,28 @@ public sealed class SceneRenderer : IDisposable
                 casters.Add(CasterKey(view), InstancePlacement(view));
         }
         var all = casters.All;
+        depth.Use();
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i].Count > 0)
-                DrawInstanced(meshes[(int)all[i].Key.Shape], depth, all[i]);
+                DrawInstanced(meshes[(int)all[i].Key.Shape], all[i]);
         }
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
         for (int i = 0; i < lit.Length; i++)
-            Raylib.SetShaderValueMatrix(lit[i].Shader, lightMatrixLocations[i], lightViewProjection);
+            lit[i].Set(lightMatrixLocations[i], lightViewProjection);
     }
 
-    private static unsafe Shader LoadShader(string vertex, string fragment)
+    public void Dispose()
     {
-        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, Placement.TransformAttribute);
-        return shader;
-    }
-
-    public unsafe void Dispose()
-    {
-        // Unloading a material unloads its shader too, unless it is raylib's own; the shadow map
-        // is not one of the lit material's to unload.
-        foreach (var material in lit)
-        {
-            material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-            Raylib.UnloadMaterial(material);
-        }
-        if (shadows)
-            Raylib.UnloadRenderTexture(shadowMap);
-        Raylib.UnloadMaterial(unlit);
-        Raylib.UnloadMaterial(sky);
-        Raylib.UnloadShader(flatSky);
-        Raylib.UnloadMaterial(depth);
+        foreach (var program in lit)
+            program.Dispose();
+        unlit.Dispose();
+        sky.Dispose();
+        flatSky.Dispose();
+        depth?.Dispose();
+        shadowMap?.Dispose();
+        flatSkyQuad.Dispose();
         foreach (var mesh in meshes)
-            Raylib.UnloadMesh(mesh);
-        if (!shadows)
-            Raylib.UnloadMesh(cloudMesh);
+            mesh.Dispose();
+        cloudMesh?.Dispose();
     }
-
-    // Raylib's generators place shapes differently (the cylinder stands on its base), so each is
-    // moved to sit centred on its object.
-    private void Add(Shape shape, Mesh mesh)
-    {
-        mesh = WeldedMesh.From(mesh);
-        var box = Raylib.GetMeshBoundingBox(mesh);
-        meshes[(int)shape] = mesh;
-        centring[(int)shape] = Matrix4x4.CreateTranslation(-(box.Min + box.Max) / 2f);
-    }
-
-    private static unsafe void SetVector(Shader shader, string name, Vector3 value) =>
-        SetVector(shader, Raylib.GetShaderLocation(shader, name), value);
-
-    private static unsafe void SetVector(Shader shader, int location, Vector3 value) =>
-        Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
-
-    private static unsafe void SetFloat(Shader shader, string name, float value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &value, ShaderUniformDataType.Float);
 }

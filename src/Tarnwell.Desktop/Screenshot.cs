@@ -1,5 +1,5 @@
-using System.Text;
-using Raylib_cs;
+using System.Numerics;
+using Silk.NET.OpenGL;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
@@ -11,24 +11,9 @@ namespace Tarnwell.Desktop;
 public static class Screenshot
 {
     /// <summary>Null when saved; otherwise why it was not.</summary>
-    public static unsafe string? Save(string path)
+    public static string? Save(GL gl, Vector2 size, string path)
     {
-        byte[]? encoded = null;
-        var image = Raylib.LoadImageFromScreen();
-        int size = 0;
-        var fileType = Encoding.ASCII.GetBytes(Path.GetExtension(path) + "\0");
-        fixed (byte* type = fileType)
-        {
-            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (data is not null)
-            {
-                encoded = new ReadOnlySpan<byte>(data, size).ToArray();
-                Raylib.MemFree(data);
-            }
-        }
-        Raylib.UnloadImage(image);
-        if (encoded is null)
-            return ScreenshotFailure.Reason(path);
+        var encoded = PngFile.Encode(ScreenCapture.Read(gl, size), (int)size.X, (int)size.Y);
         try
         {
             DataFile.Replace(path, encoded);

@@ -56,18 +56,17 @@ public static class SkyShader
         }
         """);
 
-    /// <summary>The flat sky of low quality: the corners' colours blended across, no texture to read.</summary>
+    /// <summary>The flat sky of low quality: corners given in clip space, their colours blended across, no texture to read.</summary>
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
-        uniform mat4 mvp;
         out vec4 fragColor;
 
         void main()
         {
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -1,14 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Text;
-using Raylib_cs;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
 /// <summary>
-/// A control's text laid out for drawing: lines with their widths in layout pixels, as
-/// null-terminated UTF-8 so drawing passes no string to the native side. Rebuilt only when
+/// A control's text laid out for drawing: lines with their widths in layout pixels, each in a
+/// buffer of its own characters. Rebuilt only when
 /// the text, its size or the room for it changes, into buffers kept from the last time, so
 /// a score or a clock that changes makes no garbage.
 /// </summary>
@@ -63,7 +61,7 @@ public sealed class TextBlock
     }
 
     /// <summary>Draws the lines centred vertically in a window rectangle, each aligned within its width.</summary>
-    public unsafe void Draw(UiFont font, Rectangle rect, float scale, TextAlign align, Color color)
+    public void Draw(Painter2D painter, PixelRect rect, float scale, TextAlign align, Rgba color)
     {
         float size = FontSize * scale;
         float step = size * LineHeight;
@@ -77,38 +75,32 @@ public sealed class TextBlock
                 TextAlign.Right => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) / 2f,
             };
-            fixed (byte* utf8 = lines[i].Utf8)
-                Raylib.DrawTextEx(font.Font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            painter.Text(lines[i].Characters, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
             y += step;
         }
     }
 
-    /// <summary>One line as null-terminated UTF-8, in a buffer that only grows.</summary>
+    /// <summary>One line's characters, in a buffer that only grows.</summary>
     private sealed class Line
     {
-        public byte[] Utf8 = new byte[64];
+        private char[] buffer = new char[64];
+        private int length;
         public float Width;
 
-        public void Set(ReadOnlySpan<char> characters) => Encode(characters, ref Utf8);
-    }
+        public ReadOnlySpan<char> Characters => buffer.AsSpan(0, length);
 
-    private static void Encode(ReadOnlySpan<char> characters, ref byte[] buffer)
-    {
-        int needed = Encoding.UTF8.GetByteCount(characters) + 1;
-        if (buffer.Length < needed)
-            buffer = new byte[Math.Max(needed, buffer.Length * 2)];
-        int written = Encoding.UTF8.GetBytes(characters, buffer);
-        buffer[written] = 0;
+        public void Set(ReadOnlySpan<char> characters)
+        {
+            if (buffer.Length < characters.Length)
+                buffer = new char[Math.Max(characters.Length, buffer.Length * 2)];
+            characters.CopyTo(buffer);
+            length = characters.Length;
+        }
     }
 
     private readonly struct Measure(Cache cache, float size) : ITextMeasure
     {
-        public unsafe float Width(ReadOnlySpan<char> text)
-        {
-            Encode(text, ref cache.Scratch);
-            fixed (byte* utf8 = cache.Scratch)
-                return Raylib.MeasureTextEx(cache.Font.Font, (sbyte*)utf8, size, 0f).X;
-        }
+        public float Width(ReadOnlySpan<char> text) => cache.Font.Measure(text, size).X;
     }
 
     /// <summary>The laid-out text of each control (or other owner), dropped with its owner.</summary>
@@ -118,7 +110,6 @@ public sealed class TextBlock
 
         internal UiFont Font { get; } = font;
         internal List<(int Start, int Length)> Ranges { get; } = [];
-        internal byte[] Scratch = new byte[256];
 
         /// <summary>A fixed text: laid out again when another string is given.</summary>
         public TextBlock Get(object owner, string text, float size, float maxWidth, bool wraps)

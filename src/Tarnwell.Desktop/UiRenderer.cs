@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tarnwell.Engine;
 using EngineImage = Tarnwell.Engine.Image;
 
@@ -10,7 +9,7 @@ namespace Tarnwell.Desktop;
 /// siblings first, so later ones lie on top), scaled from the layout to the window, each
 /// control grown by its canvas's control scale; a ring marks the button the keys have focused.
 /// </summary>
-public sealed class UiRenderer(UiFont font)
+public sealed class UiRenderer(Painter2D painter)
 {
     private const float ButtonRoundness = 0.35f;
     private const float ButtonShadowDrop = 4f;
@@ -29,7 +28,7 @@ public sealed class UiRenderer(UiFont font)
     private const float FocusGap = 5f;
     private const float FocusThickness = 4f;
 
-    private readonly TextBlock.Cache texts = new(font);
+    private readonly TextBlock.Cache texts = new(painter.Font);
     private float scale;
     private Vector2 windowSize;
     private Vector2 pointer;
@@ -100,7 +99,7 @@ public sealed class UiRenderer(UiFont font)
         if (clips)
         {
             var view = ToWindow(area!.Bounds, area.Anchor);
-            Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+            painter.BeginClip(new PixelRect((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height));
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
@@ -109,7 +108,7 @@ public sealed class UiRenderer(UiFont font)
                 DrawTree(children[i]);
         }
         if (clips)
-            Raylib.EndScissorMode();
+            painter.EndClip();
     }
 
     private void DrawElement(UiElement element)
@@ -137,25 +136,25 @@ public sealed class UiRenderer(UiFont font)
     private void DrawChart(Chart chart)
     {
         var area = ToWindow(chart.Bounds, chart.Anchor);
-        var grid = Colors.ToRaylib(chart.GridColor);
+        var grid = Colors.ToBytes(chart.GridColor);
         for (int line = 1; line < Chart.GridLines; line++)
         {
             float y = area.Y + area.Height * line / Chart.GridLines;
-            Raylib.DrawLineEx(new Vector2(area.X, y), new Vector2(area.X + area.Width, y), 1f, grid);
+            painter.Line(new Vector2(area.X, y), new Vector2(area.X + area.Width, y), 1f, grid);
         }
-        Raylib.DrawRectangleLinesEx(area, MathF.Max(1f, 2f * scale), Colors.ToRaylib(chart.FrameColor));
+        painter.RectangleLines(area, MathF.Max(1f, 2f * scale), Colors.ToBytes(chart.FrameColor));
         foreach (var series in chart.Series)
         {
-            var color = Colors.ToRaylib(series.Color);
+            var color = Colors.ToBytes(series.Color);
             for (int i = 0; i < series.Count; i++)
             {
                 var point = Canvas.ToWindow(chart.PointAt(series, i), chart.Anchor, windowSize);
                 if (i > 0)
-                    Raylib.DrawLineEx(Canvas.ToWindow(chart.PointAt(series, i - 1), chart.Anchor, windowSize), point, MathF.Max(1f, 3f * scale), color);
-                Raylib.DrawCircleV(point, (i == series.Marked ? 8f : 3.5f) * scale, color);
+                    painter.Line(Canvas.ToWindow(chart.PointAt(series, i - 1), chart.Anchor, windowSize), point, MathF.Max(1f, 3f * scale), color);
+                painter.Circle(point, (i == series.Marked ? 8f : 3.5f) * scale, color);
             }
             if (series.Marked >= 0)
-                Raylib.DrawCircleLinesV(Canvas.ToWindow(chart.PointAt(series, series.Marked), chart.Anchor, windowSize), 12f * scale, color);
+                painter.CircleLines(Canvas.ToWindow(chart.PointAt(series, series.Marked), chart.Anchor, windowSize), 12f * scale, color);
         }
     }
 
@@ -171,12 +170,12 @@ public sealed class UiRenderer(UiFont font)
         DrawBox(rect, ButtonRoundness, color);
         var captionColor = button.Interactable ? button.CaptionColor : Colors.WithOpacity(button.CaptionColor, 0.5f);
         var caption = Caption(button);
-        caption.Draw(font, rect, scale * controlScale, TextAlign.Center, Colors.ToRaylib(captionColor));
+        caption.Draw(painter, rect, scale * controlScale, TextAlign.Center, Colors.ToBytes(captionColor));
         if (button == focused)
         {
             float gap = FocusGap * scale;
-            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
-            Raylib.DrawRectangleRoundedLinesEx(ring, ButtonRoundness, 0, FocusThickness * scale, Colors.ToRaylib(FocusColor));
+            var ring = new PixelRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+            painter.RoundedRectangleLines(ring, ButtonRoundness, FocusThickness * scale, Colors.ToBytes(FocusColor));
         }
     }
 
@@ -192,8 +191,8 @@ public sealed class UiRenderer(UiFont font)
         {
             var centre = new Vector2(rect.X + filled, rect.Y + rect.Height / 2f);
             float radius = MathF.Max(rect.Height * 0.8f, 6f * scale);
-            Raylib.DrawCircleV(centre, radius, Colors.ToRaylib(slider.FillColor));
-            Raylib.DrawCircleV(centre, radius * 0.7f, Colors.ToRaylib(HandleColor));
+            painter.Circle(centre, radius, Colors.ToBytes(slider.FillColor));
+            painter.Circle(centre, radius * 0.7f, Colors.ToBytes(HandleColor));
         }
     }
 
@@ -208,35 +207,33 @@ public sealed class UiRenderer(UiFont font)
         if (label.Outlined)
         {
             float width = MathF.Max(1f, OutlineWidth * scale * controlScale);
-            var rim = Colors.ToRaylib(Colors.WithOpacity(Outline, Outline.W * color.W));
+            var rim = Colors.ToBytes(Colors.WithOpacity(Outline, Outline.W * color.W));
             foreach (var step in OutlineSteps)
-                block.Draw(font, rect with { X = rect.X + step.X * width, Y = rect.Y + step.Y * width }, textScale, label.Align, rim);
+                block.Draw(painter, rect with { X = rect.X + step.X * width, Y = rect.Y + step.Y * width }, textScale, label.Align, rim);
         }
         else
         {
             // A soft drop shadow keeps light text readable over the bright range.
             var shadowRect = rect with { X = rect.X + TextShadowDrop * scale, Y = rect.Y + TextShadowDrop * scale };
-            block.Draw(font, shadowRect, textScale, label.Align, Colors.ToRaylib(Colors.WithOpacity(Shadow, color.W)));
+            block.Draw(painter, shadowRect, textScale, label.Align, Colors.ToBytes(Colors.WithOpacity(Shadow, color.W)));
         }
-        block.Draw(font, rect, textScale, label.Align, Colors.ToRaylib(color));
+        block.Draw(painter, rect, textScale, label.Align, Colors.ToBytes(color));
     }
 
-    private static void DrawBox(Rectangle rect, float roundness, Vector4 color)
+    private void DrawBox(PixelRect rect, float roundness, Vector4 color)
     {
         if (color.W <= 0f)
             return;
         if (roundness > 0f)
-            Raylib.DrawRectangleRounded(rect, roundness, 0, Colors.ToRaylib(color));
+            painter.RoundedRectangle(rect, roundness, Colors.ToBytes(color));
         else
-            Raylib.DrawRectangleRec(rect, Colors.ToRaylib(color));
+            painter.Rectangle(rect, Colors.ToBytes(color));
     }
 
-    private Rectangle InWindow(UiElement element) => ToRectangle(Canvas.InWindow(element, controlScale, windowSize));
+    private PixelRect InWindow(UiElement element) => Canvas.InWindow(element, controlScale, windowSize);
 
-    private Rectangle ToWindow(PixelRect layout, Anchor anchor) => ToRectangle(Canvas.ToWindow(layout, anchor, windowSize));
+    private PixelRect ToWindow(PixelRect layout, Anchor anchor) => Canvas.ToWindow(layout, anchor, windowSize);
 
-    private static Rectangle ToRectangle(PixelRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
-
-    private static bool Contains(Rectangle rect, Vector2 point) =>
+    private static bool Contains(PixelRect rect, Vector2 point) =>
         point.X >= rect.X && point.X <= rect.X + rect.Width && point.Y >= rect.Y && point.Y <= rect.Y + rect.Height;
 }

@@ -4,7 +4,7 @@ namespace Tarnwell.Desktop;
 
 /// <summary>
 /// The six planes of a camera's view, each facing inwards, from its view and projection
-/// (as raylib composes them: clip = viewProjection × point). Views wholly outside are not drawn.
+/// (clip = viewProjection × point, for column vectors). Views wholly outside are not drawn.
 /// </summary>
 public readonly struct ViewFrustum
 {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
@@ -11,10 +10,8 @@ namespace Tarnwell.Desktop;
 /// (kept as the player's setting), F12 saves a screenshot into "screenshots" beside the
 /// progress file and says so for a moment, and the window comes back where it was left.
 /// </summary>
-public sealed class WindowConventions(World world, string dataDir)
+public sealed class WindowConventions(World world, GameWindow window, string dataDir)
 {
-    private const int MinWidth = 640;
-    private const int MinHeight = 360;
     private const float ToastSeconds = 3f;
     private const float ToastSize = 22f;
 
@@ -32,12 +29,10 @@ public sealed class WindowConventions(World world, string dataDir)
     {
         if (SavedWindow.Read(world.Store) is not { } saved)
             return;
-        int monitor = Raylib.GetCurrentMonitor();
-        var origin = Raylib.GetMonitorPosition(monitor);
-        var screen = new WindowRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var placed = screen.Width > 0 && screen.Height > 0 ? saved.ClampTo(screen, MinWidth, MinHeight) : saved;
-        Raylib.SetWindowSize(placed.Width, placed.Height);
-        Raylib.SetWindowPosition(placed.X, placed.Y);
+        var placed = window.Screen() is { Width: > 0, Height: > 0 } screen
+            ? saved.ClampTo(screen, GameWindow.MinWidth, GameWindow.MinHeight)
+            : saved;
+        window.MoveTo(placed);
     }
 
     /// <summary>After the input is read, before the frame: the window's own keys, and full screen as the setting says.</summary>
@@ -52,13 +47,13 @@ public sealed class WindowConventions(World world, string dataDir)
         {
             if (!borderless)
                 Remember();
-            Raylib.ToggleBorderlessWindowed();
             borderless = !borderless;
+            window.SetFullscreen(borderless);
         }
     }
 
     /// <summary>Drawn last, over everything: the screenshot's note.</summary>
-    public void DrawToast(UiFont font, float frameSeconds)
+    public void DrawToast(Painter2D painter, Vector2 windowSize, float frameSeconds)
     {
         if (toast is null)
             return;
@@ -68,13 +63,13 @@ public sealed class WindowConventions(World world, string dataDir)
             toast = null;
             return;
         }
-        var size = Raylib.MeasureTextEx(font.Font, toast, ToastSize, 1f);
-        var at = new Vector2(16f, Raylib.GetRenderHeight() - size.Y - 24f);
-        Raylib.DrawRectangleRounded(new Rectangle(at.X - 10f, at.Y - 6f, size.X + 20f, size.Y + 12f), 0.3f, 0, new Color(0, 0, 0, 180));
-        Raylib.DrawTextEx(font.Font, toast, at, ToastSize, 1f, Color.White);
+        var size = painter.Font.Measure(toast, ToastSize) + new Vector2(toast.Length - 1, 0f);
+        var at = new Vector2(16f, windowSize.Y - size.Y - 24f);
+        painter.RoundedRectangle(new PixelRect(at.X - 10f, at.Y - 6f, size.X + 20f, size.Y + 12f), 0.3f, new Rgba(0, 0, 0, 180));
+        painter.Text(toast, at, ToastSize, Rgba.White, spacing: 1f);
     }
 
-    /// <summary>After the frame is shown: a word when progress stops reaching the disk, and the screenshot asked for, of what the player saw.</summary>
+    /// <summary>Once the frame is drawn, before it is shown: a word when progress stops reaching the disk, and the screenshot asked for, of what the player sees.</summary>
     public void AfterFrame()
     {
         if (world.Store.SavingFails != unsavedShown)
@@ -98,7 +93,7 @@ public sealed class WindowConventions(World world, string dataDir)
             Show("Could not save a screenshot");
             return;
         }
-        var problem = Screenshot.Save(path);
+        var problem = Screenshot.Save(window.Gl, window.PixelSize, path);
         world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
         Show(problem is null ? $"Screenshot saved to {path}" : "Could not save a screenshot");
     }
@@ -108,8 +103,7 @@ public sealed class WindowConventions(World world, string dataDir)
     {
         if (borderless)
             return;
-        var position = Raylib.GetWindowPosition();
-        SavedWindow.Write(world.Store, new WindowRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        SavedWindow.Write(world.Store, window.Place);
     }
 
     private void Show(string message)

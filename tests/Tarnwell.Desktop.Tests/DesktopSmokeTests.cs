@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
 using Tarnwell.Look;
+using Tarnwell.Run;
 
 namespace Tarnwell.Desktop.Tests;
 
@@ -64,6 +66,19 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Without_a_sound_card_the_game_says_so_in_one_line_and_plays_silently()
+    {
+        // Linux's sound library looking for a card that is not there prints a screenful of its own.
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["SDL_AUDIO_DRIVER"] = "alsa", ["ALSA_CARD"] = "99" },
+            "--scene", "1", "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var audioLines = outcome.Stdout.Split('\n').Where(line => line.Contains("audio", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(audioLines.Length == 1 && audioLines[0].StartsWith("No audio device", StringComparison.Ordinal), outcome.ToString());
+        Assert.True(outcome.Stderr.Length == 0, outcome.ToString());
+    }
+
+    [DisplayFact]
     public void Offline_the_menu_runs_and_its_advertisements_fail_to_load_with_the_reason()
     {
         string dataDir = Path.Combine(folder, "data");
@@ -102,10 +117,14 @@ public sealed class DesktopSmokeTests : IDisposable
         var store = KeyValueStore.Open(dataDir, new Log());
         StoredKeys.InstructionWindow.Write(store, 1);
         store.Save();
-        var retry = new PlayedSession.Click[] { new("Canvas/PauseButton", 0.6f), new("Canvas/PauseScreen/Panel/RetryButton", 2f) };
+        // Each click waits for what the game says it did: paused, then a new run begun, or at the third retry the
+        // advertisement opened in its place. The interstitial shows only once it has loaded.
+        var pause = new PlayedSession.Click("Canvas/PauseButton", 0f, Until: UIManager.PausedLine);
+        var retry = new PlayedSession.Click("Canvas/PauseScreen/Panel/RetryButton", 0f, Until: GameManager.RunStartLine);
+        var lastRetry = retry with { Until = "HandleInterstitialOpened" };
 
-        var outcome = PlayedSession.Run(SceneIndex.Classic, [.. retry, .. retry, .. retry], store,
-            "--screenshot", shot, "--data-dir", dataDir);
+        var outcome = PlayedSession.RunThen(SceneIndex.Classic, [pause, retry, pause, retry, pause, lastRetry], store,
+            "HandleInterstitialLoaded", "", "--screenshot", shot, "--data-dir", dataDir);
 
         Assert.True(outcome.ExitCode == 143, outcome.ToString());
         Assert.Contains("HandleInterstitialOpened event received", outcome.Stdout, StringComparison.Ordinal);

@@ -29,15 +29,23 @@ public static class HostProcess
     public static Outcome RunOnDisplay(params string[] args)
     {
         if (!Display.CanBeHad)
-            throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth).");
+            throw new InvalidOperationException("No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
+    }
+
+    /// <summary>Runs the host on the display there is, or on a virtual one, with these environment variables set.</summary>
+    public static Outcome RunOnDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        if (!Display.CanBeHad)
+            throw new InvalidOperationException("No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
+        return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, environment: environment);
     }
 
     /// <summary>Starts the host on the display there is, or on a virtual one, and leaves it running.</summary>
     public static RunningHost StartOnDisplay(params string[] args)
     {
         if (!Display.CanBeHad)
-            throw new InvalidOperationException("No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth).");
+            throw new InvalidOperationException("No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
         return new RunningHost(StartInfo(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, display: null), Patience);
     }
 
@@ -67,15 +75,15 @@ public static class HostProcess
     {
         var start = new ProcessStartInfo
         {
-            FileName = wrapInXvfb ? "xvfb-run" : "dotnet",
+            FileName = "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         if (wrapInXvfb)
         {
-            foreach (var xvfbArg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-                start.ArgumentList.Add(xvfbArg);
+            Display.OnVirtualDisplay(start);
+            start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(HostDll);
         foreach (var arg in args)
@@ -87,6 +95,8 @@ public static class HostProcess
         }
         if (display is not null)
             start.Environment["DISPLAY"] = display;
+        // A start that fails says so on stderr; a box on the screen would wait for a click no test gives.
+        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
         return start;
     }
 }

@@ -23,6 +23,7 @@ public sealed class InstallScriptTests : IDisposable
             Place(Path.Combine(AppContext.BaseDirectory, "icons", $"{size}x{size}", "tarnwell.png"), $"share/icons/hicolor/{size}x{size}/apps/tarnwell.png");
         Place(Path.Combine(Repository.Root, "packaging", "linux", "org.tarnwell.Tarnwell.metainfo.xml"), "share/metainfo/org.tarnwell.Tarnwell.metainfo.xml");
         Place(Path.Combine(Repository.Root, "packaging", "linux", "tarnwell-replay.xml"), "share/mime/packages/tarnwell.xml");
+        Place(Path.Combine(AppContext.BaseDirectory, "licences", "DejaVu-fonts.txt"), "licences/DejaVu-fonts.txt");
     }
 
     private void Place(string source, string inBuild)
@@ -64,6 +65,7 @@ public sealed class InstallScriptTests : IDisposable
         }
         Assert.True(File.Exists(Path.Combine(data, "metainfo", "org.tarnwell.Tarnwell.metainfo.xml")));
         Assert.True(File.Exists(Path.Combine(data, "mime", "packages", "tarnwell.xml")));
+        Assert.True(File.Exists(Path.Combine(data, "Tarnwell-app", "licences", "DejaVu-fonts.txt")), "The font's licence was not installed beside the game.");
         Directory.CreateDirectory(unpacked);
 
         // From the installed copy, as a player who threw the download away would.

@@ -12,9 +12,9 @@ public sealed class PlacementTests
 
         var packed = Placement.InstanceTransform(placement, scale);
 
-        // As the shader sees it: columns of four, the scale in the last entry of the first three.
-        Assert.Equal(scale, new Vector3(packed.M41, packed.M42, packed.M43));
-        var placed = packed with { M41 = 0f, M42 = 0f, M43 = 0f };
-        Assert.Equal(Matrix4x4.Transpose(placement), placed);
+        // Each row goes up as one of the shader's columns: the scale in the last entry of the first three.
+        Assert.Equal(scale, new Vector3(packed.M14, packed.M24, packed.M34));
+        var placed = packed with { M14 = 0f, M24 = 0f, M34 = 0f };
+        Assert.Equal(placement, placed);
     }
 }

@@ -7,34 +7,78 @@ using Tarnwell.Engine;
 namespace Tarnwell.Desktop.Tests;
 
 /// <summary>
-/// Plays the real window as a player would: clicks at interface controls (found by their
-/// paths in a headless copy of the same scene), then ends the game with SIGTERM, which saves
-/// the last frame when a screenshot is asked for.
+/// Plays the real window as a player would: once the game says its first frame is on screen,
+/// clicks at interface controls (found by their paths in a headless copy of the same scene),
+/// then ends the game with SIGTERM, which saves the last frame when a screenshot is asked for.
 /// </summary>
 public static class PlayedSession
 {
     private static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Tarnwell.Desktop.dll");
 
-    // Start the host, wait for its window, click, wait, click..., then let it end as on a logout.
+    // Start the host, wait for its first frame, click, wait, click..., then let it end as on a logout.
+    // A hold of 0 sends the press and the release in one go, as a touchpad's tap does.
     private const string Script = """
-        dotnet "$HOST" "$@" &
+        out=$(mktemp)
+        dotnet "$HOST" "$@" > >(tee "$out") 2>&1 &
         pid=$!
+        for ready in "$READY" "$ALSO_READY"; do
+            until grep -qF "$ready" "$out"; do
+                kill -0 "$pid" 2>/dev/null || break
+                sleep 0.05
+            done
+        done
         window=$(xdotool search --sync --name '^Tarnwell$' | head -n 1)
-        sleep 1.5
+        click() {
+            if [ "$1" = "0" ]; then
+                xdotool mousedown 1 mouseup 1
+            else
+                xdotool mousedown 1
+                sleep "$1"
+                xdotool mouseup 1
+            fi
+        }
+        # Clicks until the game has printed the line once more than before: a control behind a fade
+        # that is still playing takes no click, and the game says when one has been taken.
+        click_until() {
+            local hold=$1 line=$2 before tries
+            before=$(grep -cF "$line" "$out")
+            while [ "$(grep -cF "$line" "$out")" -le "$before" ]; do
+                kill -0 "$pid" 2>/dev/null || return
+                click "$hold"
+                for tries in $(seq 20); do
+                    [ "$(grep -cF "$line" "$out")" -gt "$before" ] && return
+                    sleep 0.05
+                done
+            done
+        }
+        IFS=';' read -r -a untils <<< "$UNTILS"
+        i=0
         for step in $CLICKS; do
-            IFS=, read -r x y pause <<< "$step"
+            IFS=, read -r x y pause hold <<< "$step"
+            until_line=${untils[$i]:-}
+            i=$((i + 1))
             xdotool mousemove --window "$window" "$x" "$y"
             sleep 0.05
-            xdotool mousedown 1
-            sleep 0.08
-            xdotool mouseup 1
-            sleep "$pause"
+            if [ -n "$until_line" ]; then
+                click_until "$hold" "$until_line"
+            else
+                click "$hold"
+                sleep "$pause"
+            fi
         done
+        eval "$THEN"
         kill -TERM "$pid"
         wait "$pid"
+        status=$?
+        rm -f "$out"
+        exit $status
         """;
 
-    public readonly record struct Click(string Path, float SecondsAfter);
+    /// <summary>
+    /// A click at a control, held for a while (0: press and release at once), and what comes after it: the game
+    /// printing <paramref name="Until"/> once more, or, where the game prints nothing, a wait.
+    /// </summary>
+    public readonly record struct Click(string Path, float SecondsAfter, float HoldSeconds = 0.08f, string? Until = null);
 
     /// <summary>Where a control's centre lies in a 1280x720 window, the size the host opens.</summary>
     public static Vector2 Centre(int scene, string path, KeyValueStore? store = null)
@@ -46,25 +90,35 @@ public static class PlayedSession
         return Canvas.ToWindow(element.Center, Canvas.ReferenceSize);
     }
 
-    public static HostProcess.Outcome Run(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, params string[] args)
+    public static HostProcess.Outcome Run(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, params string[] args) =>
+        RunThen(scene, clicks, startStore, "", "", args);
+
+    /// <summary>
+    /// As <see cref="Run"/>, first waiting for the game to print <paramref name="alsoReady"/> as well (when not empty), with a
+    /// shell step after the clicks and before the signal ($window is the game's, $pid its process, $out its output so far).
+    /// </summary>
+    public static HostProcess.Outcome RunThen(int scene, IEnumerable<Click> clicks, KeyValueStore startStore, string alsoReady, string then,
+        params string[] args)
     {
         var steps = new StringBuilder();
+        var untils = new StringBuilder();
         foreach (var click in clicks)
         {
+            untils.Append(click.Until).Append(';');
             var at = Centre(scene, click.Path, startStore);
-            steps.Append(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y},{click.SecondsAfter} ");
+            steps.Append(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y},{click.SecondsAfter},{click.HoldSeconds} ");
         }
         var start = new ProcessStartInfo
         {
-            FileName = Display.IsSet ? "bash" : "xvfb-run",
+            FileName = "bash",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         if (!Display.IsSet)
         {
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" })
-                start.ArgumentList.Add(arg);
+            Display.OnVirtualDisplay(start);
+            start.ArgumentList.Add("bash");
         }
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(Script);
@@ -75,6 +129,12 @@ public static class PlayedSession
             start.ArgumentList.Add(arg);
         start.Environment["HOST"] = HostDll;
         start.Environment["CLICKS"] = steps.ToString();
+        start.Environment["UNTILS"] = untils.ToString();
+        start.Environment["READY"] = DesktopHost.FirstFrameLine;
+        start.Environment["THEN"] = then;
+        start.Environment["ALSO_READY"] = alsoReady;
+        start.Environment["HIDDEN"] = DesktopHost.HiddenLine;
+        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -33,6 +33,8 @@ public sealed class PublishedGameTests : IDisposable
         for (int i = 0; i < image.Rgba.Length; i += 4)
             colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
         Assert.True(colours.Count >= 200, $"The screenshot looks blank: {colours.Count} distinct colours.");
+        // The interface's font is inside the game; its licence travels beside it.
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(game)!, "licences", "DejaVu-fonts.txt")), "The font's licence was not published.");
         // Its saved progress and log went to the player's default folder, the log opening with the version.
         string log = Path.Combine(home, ".local", "share", "Tarnwell", "tarnwell.log");
         // (The commit is not compared: a build published before the latest commit is still this version.)
@@ -50,7 +52,7 @@ public sealed class PublishedGameTests : IDisposable
 
     private HostProcess.Outcome Run(string game, params string[] args)
     {
-        var start = new ProcessStartInfo(Display.IsSet ? game : "xvfb-run")
+        var start = new ProcessStartInfo(game)
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
@@ -59,8 +61,8 @@ public sealed class PublishedGameTests : IDisposable
         };
         if (!Display.IsSet)
         {
-            foreach (var xvfbArg in new[] { "-a", "-s", "-screen 0 1280x720x24", game })
-                start.ArgumentList.Add(xvfbArg);
+            Display.OnVirtualDisplay(start);
+            start.ArgumentList.Add(game);
         }
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -21,7 +21,7 @@ public sealed class RunningHost : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Waits until the host has printed a line containing <paramref name="text"/> (xvfb-run passes stderr on as stdout).</summary>
+    /// <summary>Waits until the host has printed a line containing <paramref name="text"/> (stdout and stderr alike).</summary>
     public void WaitForLine(string text)
     {
         var waited = Stopwatch.StartNew();
@@ -33,7 +33,7 @@ public sealed class RunningHost : IDisposable
         }
     }
 
-    /// <summary>Sends a signal to the game itself, not to the xvfb-run script around it.</summary>
+    /// <summary>Sends a signal to the game itself, not to the virtual display's script around it.</summary>
     public void Signal(string name)
     {
         using var kill = Process.Start("kill", ["-" + name, GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture)]);
@@ -75,7 +75,7 @@ public sealed class RunningHost : IDisposable
             output.AppendLine(line);
     }
 
-    // The process running the game's dll: the one started, or its descendant under xvfb-run.
+    // The process running the game's dll: the one started, or its descendant under the virtual display's script.
     private int GamePid()
     {
         if (RunsTheGame(process.Id))
@@ -92,7 +92,7 @@ public sealed class RunningHost : IDisposable
     {
         try
         {
-            // dotnet with the host's dll as its first argument; xvfb-run's own command line names the dll too.
+            // dotnet with the host's dll as its first argument; the script's own command line names the dll too.
             var arguments = File.ReadAllText($"/proc/{pid}/cmdline").Split('\0');
             return arguments is [var program, var dll, ..] && Path.GetFileName(program) == "dotnet" && dll == HostProcess.HostDll;
         }

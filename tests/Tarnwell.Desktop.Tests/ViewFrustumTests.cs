@@ -5,7 +5,7 @@ namespace Tarnwell.Desktop.Tests;
 public sealed class ViewFrustumTests
 {
     // An eye at the origin looking down -Z, 60 degrees high, square, seeing from 0.1 to 100;
-    // composed the way raylib hands the matrices over (clip = projection × view × point).
+    // composed for column vectors, as the renderer hands it over (clip = projection × view × point).
     private static readonly ViewFrustum Frustum = new(Matrix4x4.Transpose(
         Matrix4x4.CreateLookAt(Vector3.Zero, new Vector3(0f, 0f, -1f), new Vector3(0f, 1f, 0f))
         * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 1f, 0.1f, 100f)));

@@ -25,6 +25,9 @@ public sealed class Button : UiElement
     /// <summary>How many clicks ran the bindings, by the player or by code.</summary>
     public int ClickCount { get; private set; }
 
+    /// <summary>Acts the moment the pointer goes down on it, not when it is let go there (a trigger, not a choice).</summary>
+    public bool ActsOnPress { get; set; }
+
     public override bool TakesPointer => true;
 
     /// <summary>Binds an operation to the click; bindings run in the order they were added.</summary>

@@ -59,6 +59,8 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
         pressedElement = TopmostElementAt(Input.PointerPosition, out bool underModalLayer, out pressedScale);
         pressedObject = pressedElement is null && !underModalLayer ? ObjectUnderPointer() : null;
         pressOnInterface = pressedElement is not null || underModalLayer;
+        if (pressedElement is Button { ActsOnPress: true } trigger)
+            trigger.Click();
     }
 
     private void FollowElement(UiElement element)
@@ -74,7 +76,7 @@ internal sealed class PointerRouter(World world, ComponentRegistry registry)
             slider.DragTo(point, shown);
         if (Input.PointerReleased)
         {
-            if (element is Button button && shown.Contains(point))
+            if (element is Button { ActsOnPress: false } button && shown.Contains(point))
                 button.Click();
             pressedElement = null;
         }

@@ -116,6 +116,9 @@ public sealed class UIManager : Component
         FadeToLevel(SceneIndex.Menu);
     }
 
+    /// <summary>Logged when the player pauses a run.</summary>
+    public const string PausedLine = "Paused.";
+
     public void Pause()
     {
         var manager = GameManager.instance;
@@ -132,6 +135,7 @@ public sealed class UIManager : Component
         }
         pauseCount++;
         manager?.pauseScreen?.SetActive(true);
+        World.Log.Write(PausedLine);
     }
 
     /// <summary>A pause the player did not ask for (the window lost its focus): no click, no interstitial, not counted.</summary>

@@ -3,9 +3,9 @@ using Tarnwell.Engine;
 namespace Tarnwell.Guns;
 
 /// <summary>
-/// The on-screen fire control: a press shoots with the gun that shows, and no other. It is for
-/// touch and the mouse; the keys and a controller fire by their own bindings, so the keys'
-/// focus passes it over.
+/// The on-screen fire control: a press shoots with the gun that shows, and no other, the moment
+/// it goes down. It is for touch and the mouse; the keys and a controller fire by their own
+/// bindings, so the keys' focus passes it over.
 /// </summary>
 public sealed class FireControl : Component
 {
@@ -16,6 +16,7 @@ public sealed class FireControl : Component
         if (Object.GetComponent<Button>() is { } button)
         {
             button.Bind(Fire);
+            button.ActsOnPress = true;
             button.Focusable = false;
         }
     }

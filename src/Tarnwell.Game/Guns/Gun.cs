@@ -7,9 +7,9 @@ using Tarnwell.Preferences;
 namespace Tarnwell.Guns;
 
 /// <summary>
-/// A gun model: the fire control starts its shooting animation, and the shot itself shows a
-/// muzzle flash and pushes a pooled bullet along the gun's aim. The fire key (Space unless
-/// the player bound another) fires at once, as do a click in mouse look and a controller's A or trigger.
+/// A gun model: a shot shows a muzzle flash and pushes a pooled bullet along the gun's aim. The
+/// fire control shoots at once and plays the shooting animation; the fire key (Space unless the
+/// player bound another) fires at once too, as do a click in mouse look and a controller's A or trigger.
 /// </summary>
 public sealed class Gun : Component
 {
@@ -29,7 +29,6 @@ public sealed class Gun : Component
     public int shotsFired;
     private AudioSource? source;
     private PlayerSettings? settings;
-    private Vector3? triggeredAim;
     public SoundClip? gun1Sound;
     public SoundClip? gun2Sound;
     public SoundClip? gun3Sound;
@@ -49,24 +48,20 @@ public sealed class Gun : Component
             ShootAlong(Object.Forward);
     }
 
-    /// <summary>
-    /// Bound to the fire control: starts the shooting animation, whose event shoots. The aim is taken now, so the
-    /// shot goes where the gun pointed when the trigger was pressed, though the aim turns on meanwhile.
-    /// </summary>
+    /// <summary>Bound to the fire control: shoots where the gun points at the press, then plays the shooting animation.</summary>
     public void ShootTrigger()
     {
         if (!RunPlay.IsLive(World))
             return;
-        triggeredAim = Object.Forward;
+        Shoot();
         anim?.SetTrigger(ShootingTrigger);
     }
 
-    /// <summary>The shooting animation's event.</summary>
-    public void Shoot() => ShootAlong(triggeredAim ?? Object.Forward);
+    /// <summary>A shot along the gun's aim now.</summary>
+    public void Shoot() => ShootAlong(Object.Forward);
 
     private void ShootAlong(Vector3 aim)
     {
-        triggeredAim = null;
         if (poolManager is { Exists: true })
         {
             if (Muzzle is not null && muzzleSpawn is not null)

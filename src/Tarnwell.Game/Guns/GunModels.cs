@@ -70,7 +70,7 @@ public static class GunModels
             gun.gun2Sound = SoundBank.Gun2;
             gun.gun3Sound = SoundBank.Gun3;
             gun.gun4Sound = SoundBank.Gun4;
-            var clip = new AnimationClip("Shoot", RecoilSeconds).OnEvent(0f, gun.Shoot);
+            var clip = new AnimationClip("Shoot", RecoilSeconds);
             animator.AddClip(Gun.ShootingTrigger, clip);
             // Only the first gun shows until the player's choice switches another on.
             root.SetActive(i == 0);

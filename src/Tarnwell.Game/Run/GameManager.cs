@@ -20,6 +20,9 @@ public sealed class GameManager : Component, IRunState
 {
     public static GameManager? instance;
 
+    /// <summary>Logged as each run starts, followed by the mode: what a watcher of the log waits on.</summary>
+    public const string RunStartLine = "Run started: ";
+
     /// <summary>How long a feedback word shows, in real seconds.</summary>
     private const float FeedbackSeconds = 0.6f;
 
@@ -121,7 +124,7 @@ public sealed class GameManager : Component, IRunState
     protected override void OnStart()
     {
         recorder = RunRecorder.instance;
-        World.Log.Write("Run started: " + RunRecord.ModeOf(World.ActiveSceneIndex));
+        World.Log.Write(RunStartLine + RunRecord.ModeOf(World.ActiveSceneIndex));
         if (TimeBar is not null)
         {
             TimeBar.Min = 0f;

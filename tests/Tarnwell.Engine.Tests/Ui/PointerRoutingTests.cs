@@ -198,6 +198,35 @@ public class PointerRoutingTests
         Assert.Equal(new Vector2(2f, 0f), box.Dragged);
     }
 
+    [Theory]
+    [InlineData(true, 1, 1)]
+    [InlineData(false, 0, 1)]
+    public void A_trigger_button_acts_at_the_press_and_not_again_at_the_release(bool actsOnPress, int afterPress, int afterRelease)
+    {
+        button.ActsOnPress = actsOnPress;
+
+        host.Touch(Centre, Vector2.Zero, TouchPhase.Began);
+        host.Step();
+        Assert.Equal(afterPress, buttonClicks);
+        host.Touch(Centre, Vector2.Zero, TouchPhase.Ended);
+        host.Step();
+        Assert.Equal(afterRelease, buttonClicks);
+        Assert.Equal(0, box.Clicks);
+    }
+
+    [Fact]
+    public void A_covered_trigger_button_takes_no_press()
+    {
+        button.ActsOnPress = true;
+        Arrange("under a later sibling panel");
+        host.Step();
+
+        host.Touch(Centre, Vector2.Zero, TouchPhase.Began);
+        host.Step();
+
+        Assert.Equal(0, buttonClicks);
+    }
+
     private sealed class ClickCounter : Component
     {
         public int Clicks { get; private set; }

@@ -4,6 +4,7 @@ using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
+using Tarnwell.Look;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 using Tarnwell.Scenes;
@@ -69,11 +70,21 @@ public class GunTests : GameTest
     }
 
     [Fact]
-    public void The_fire_control_shoots_through_the_animation_with_the_gun_sound()
+    public void The_fire_control_shoots_in_the_frame_it_is_pressed_and_plays_the_shooting_animation()
     {
-        Assert.True(Host.Tap("Canvas/FireButton"));
-        Assert.Empty(FlyingBullets());
+        var fire = Canvas.ToWindow(Layout.FireButton, Layout.FireButtonAnchor, World.ScreenSize);
+        Host.Touch(fire, Vector2.Zero, TouchPhase.Began);
         Host.Step();
+
+        Assert.Single(FlyingBullets());
+        Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
+        Assert.Equal(1, FlashCount());
+        var animator = ShownGun.Object.GetComponent<Animator>()!;
+        Assert.True(animator.IsTriggerSet(Gun.ShootingTrigger) || animator.Playing?.Name == "Shoot", "The shooting animation does not play.");
+
+        // Letting go shoots no second time.
+        Host.Touch(fire, Vector2.Zero, TouchPhase.Ended);
+        Host.StepSeconds(0.5f);
         Assert.Single(FlyingBullets());
         Assert.Equal(1, Host.CountPlayed(SoundBank.Gun1));
     }

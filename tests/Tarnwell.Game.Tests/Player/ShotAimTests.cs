@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
+using Tarnwell.Look;
 
 namespace Tarnwell.Tests;
 
@@ -30,14 +31,19 @@ public class ShotAimTests : GameTest
         Host.StepSeconds(0.3f);
         var before = ShownGun.Object.Forward;
 
+        // The fire control shoots in the frame it goes down in, though it is let go later.
+        var fire = Canvas.ToWindow(Layout.FireButton, Layout.FireButtonAnchor, World.ScreenSize);
         if (fireButton)
-            Assert.True(Host.Tap("Canvas/FireButton")); // pressed in one frame, let go (the trigger) in the next
+            Host.Touch(fire, Vector2.Zero, TouchPhase.Began);
         else
-        {
             Host.PressKey(Key.Space);
+        Host.Step();
+        var atTrigger = ShownGun.Object.Forward;
+        if (fireButton)
+        {
+            Host.Touch(fire, Vector2.Zero, TouchPhase.Ended);
             Host.Step();
         }
-        var atTrigger = ShownGun.Object.Forward;
         Assert.True(Vector3.Dot(before, atTrigger) < 0.99999f, "the aim should be turning");
 
         Vector3? shot = FlyingDirection();

@@ -1,0 +1,36 @@
+namespace Tarnwell.Desktop.Tests;
+
+/// <summary>A machine that cannot show the game: one line on stderr and in the log, and exit code 1.</summary>
+public sealed class StartFailureTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("tarnwell-start-failure-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [DisplayFact]
+    public void Graphics_without_OpenGL_3_3_are_named_in_one_line_and_the_game_ends_with_1()
+    {
+        // Mesa offers no more than the version it is told to.
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" },
+            "--scene", "1", "--frames", "5", "--data-dir", dataDir);
+
+        AssertOneLine(outcome, "Tarnwell needs OpenGL 3.3");
+    }
+
+    [Fact]
+    public void No_display_is_named_in_one_line_and_the_game_ends_with_1()
+    {
+        var outcome = HostProcess.RunWithoutDisplay("--scene", "1", "--data-dir", dataDir);
+
+        AssertOneLine(outcome, DisplayCheck.NoDisplayMessage);
+    }
+
+    private void AssertOneLine(HostProcess.Outcome outcome, string reason)
+    {
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        var lines = outcome.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, outcome.ToString());
+        Assert.Contains(reason, lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines[0], File.ReadAllText(Path.Combine(dataDir, LogFile.FileName)), StringComparison.Ordinal);
+    }
+}
