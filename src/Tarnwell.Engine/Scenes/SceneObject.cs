@@ -66,6 +66,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        World.InterfaceChanged();
         if (wasActive != ActiveInHierarchy)
             World.OnActivityChanged(this, ActiveInHierarchy);
     }
@@ -98,6 +99,7 @@ public sealed class SceneObject
     /// <summary>Moves the object under a new parent (or to the root), keeping its world placement if asked.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
     {
+        World.InterfaceChanged();
         if (parent == Parent)
             return;
         for (var p = parent; p is not null; p = p.Parent)

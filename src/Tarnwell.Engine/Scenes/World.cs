@@ -26,6 +26,7 @@ public sealed class World
     private float physicsDebt;
     private readonly PointerRouter pointer;
     private readonly VisibilityTracker visibility;
+    private readonly LayoutPass layout;
 
     /// <summary>A world; without a start it replays from seed 1, as tests expect.</summary>
     public World(KeyValueStore store, Log log, WorldStart? start = null)
@@ -42,6 +43,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         pointer = new PointerRouter(this, registry);
         visibility = new VisibilityTracker(this, registry);
+        layout = new LayoutPass(this);
     }
 
     public Clock Clock { get; } = new();
@@ -66,6 +68,17 @@ public sealed class World
 
     /// <summary>The local date and time: every read of "now" by game or engine goes through it.</summary>
     public LocalClock LocalTime { get; }
+
+    /// <summary>How the interface's text is measured for its layout; the desktop gives its font's measure.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    /// <summary>Changes whenever something the interface's layout depends on may have (objects, what shows, laid-out texts).</summary>
+    internal long InterfaceVersion { get; private set; }
+
+    internal void InterfaceChanged() => InterfaceVersion++;
+
+    /// <summary>Lays out the interface now if the window, the scale or the content changed since the last layout (frames do this themselves).</summary>
+    public void LayOutInterface() => layout.Run();
 
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
@@ -124,6 +137,7 @@ public sealed class World
     {
         var obj = new SceneObject(this, name);
         CreatedObjectCount++;
+        InterfaceVersion++;
         roots.Add(obj);
         if (parent is not null)
             obj.SetParent(parent, keepWorldPlacement: false);
@@ -261,6 +275,8 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Audio.ClearPending();
+        // A window resized since the last frame: the pointer and the bot's taps see the new places.
+        layout.Run();
         InputFeed?.Feed(Input);
         if (Ads.Step(realSeconds, Input, ScreenSize))
             return;
@@ -274,6 +290,8 @@ public sealed class World
         RunImmediateUi();
         visibility.Update();
         EndFrame();
+        // What the frame opened, closed or wrote is laid out before it is drawn or tapped.
+        layout.Run();
         Store.Tick(Clock.RealTime);
     }
 
@@ -404,6 +422,7 @@ public sealed class World
 
     private void DestroyNow(SceneObject target)
     {
+        InterfaceVersion++;
         if (target.IsDestroyed)
             return;
         bool active = target.ActiveInHierarchy;

@@ -17,14 +17,29 @@ public sealed class Canvas : Component
     /// </summary>
     public float ControlScale { get; set; } = 1f;
 
+    private Vector2 laidOutWindow;
+    private float laidOutScale;
+    private long laidOutVersion = -1;
+
+    /// <summary>The window, the scale or the interface changed since the last layout; notes the new state.</summary>
+    internal bool NeedsLayout(Vector2 windowSize, long interfaceVersion)
+    {
+        if (windowSize == laidOutWindow && ControlScale == laidOutScale && interfaceVersion == laidOutVersion)
+            return false;
+        laidOutWindow = windowSize;
+        laidOutScale = ControlScale;
+        laidOutVersion = interfaceVersion;
+        return true;
+    }
+
     /// <summary>Where a control shows at a control scale: grown around its centre, then kept on the screen if it fits.</summary>
     public static PixelRect Shown(UiElement element, float controlScale)
     {
         var bounds = element.Bounds;
-        if (controlScale == 1f || element is Image)
+        if (controlScale == 1f || !element.GrowsWithScale)
             return bounds;
         var grown = PixelRect.Centered(element.Center, element.Size * controlScale);
-        if (element is Label { Align: not TextAlign.Center } label)
+        if (element is Label { Align: not TextAlign.Center, LaidOut: false } label)
         {
             float x = label.Align == TextAlign.Left ? bounds.X : bounds.X + bounds.Width - grown.Width;
             grown = grown with { X = x };

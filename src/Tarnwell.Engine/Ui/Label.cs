@@ -47,7 +47,7 @@ public sealed class Label : UiElement
                 return;
             text = next;
             length = 0;
-            Version++;
+            Changed();
         }
     }
 
@@ -68,7 +68,15 @@ public sealed class Label : UiElement
         value.CopyTo(characters);
         length = value.Length;
         text = null;
+        Changed();
+    }
+
+    // A laid-out label's text sets its height; the rest (scores, clocks) change without a layout.
+    private void Changed()
+    {
         Version++;
+        if (LaidOut)
+            World.InterfaceChanged();
     }
 
     public Vector4 Color { get; set; } = Vector4.One;

@@ -29,6 +29,11 @@ public sealed class ScrollArea : UiElement
     }
     public float ContentHeight { get; set; }
 
+    /// <summary>In a container: the tallest the area shows, before the control scale; 0 for as tall as there is room.</summary>
+    public float MaxHeight { get; set; }
+
+    public override bool GrowsWithScale => false;
+
     /// <summary>When above 0, each shown child of the content is a row this tall (before the control scale).</summary>
     public float RowHeight { get; set; }
 
