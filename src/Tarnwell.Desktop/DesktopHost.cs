@@ -37,6 +37,7 @@ public sealed class DesktopHost(World world, HostOptions options)
         var audio = DesktopAudio.Open(world.Log);
         var music = new DesktopMusic(audio.DeviceReady);
         var font = UiFont.Load();
+        world.TextMeasurer = font;
         var sceneRenderer = new SceneRenderer(ChooseQuality(renderer));
         var uiRenderer = new UiRenderer(font);
         var immediateRenderer = new ImmediateUiRenderer(font);

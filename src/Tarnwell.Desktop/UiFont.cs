@@ -1,14 +1,19 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
+using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
 /// <summary>
 /// The interface's typeface, rasterised once at a large size and drawn scaled down with
-/// smoothing; raylib's small built-in font when no system font is found.
+/// smoothing; raylib's small built-in font when no system font is found. It measures the
+/// interface's text for the engine's layout, so what is laid out is what is drawn.
 /// </summary>
-public sealed class UiFont : IDisposable
+public sealed class UiFont : IDisposable, ITextMeasurer
 {
+    private byte[] scratch = new byte[256];
+
     // The largest text drawn (the menu title at a large window) stays sharp from this size.
     private const int RasterSize = 96;
 
@@ -73,6 +78,16 @@ public sealed class UiFont : IDisposable
     }
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, 0f);
+
+    public unsafe float Width(ReadOnlySpan<char> text, float fontSize)
+    {
+        int needed = Encoding.UTF8.GetByteCount(text) + 1;
+        if (scratch.Length < needed)
+            scratch = new byte[Math.Max(needed, scratch.Length * 2)];
+        scratch[Encoding.UTF8.GetBytes(text, scratch)] = 0;
+        fixed (byte* utf8 = scratch)
+            return Raylib.MeasureTextEx(Font, (sbyte*)utf8, fontSize, 0f).X;
+    }
 
     public void Draw(string text, Vector2 topLeft, float size, Color color) =>
         Raylib.DrawTextEx(Font, text, topLeft, size, 0f, color);

@@ -66,31 +66,32 @@ public static class TextMeasure
 }
 
 /// <summary>
-/// Widths without a font: each character's advance from its kind, close to the bold sans-serif
-/// the desktop draws, so layouts made headless fit the window's text too.
+/// Widths without a font: each printable character's advance in the bold sans-serif the desktop
+/// draws today, so layouts made headless fit the window's text too; other characters take an
+/// average letter's.
 /// </summary>
 public sealed class HeadlessTextMeasurer : ITextMeasurer
 {
     public static readonly HeadlessTextMeasurer Instance = new();
 
+    private const float OtherAdvance = 0.75f;
+
+    // Advances in ems from ' ' to '~'.
+    private static readonly float[] Advances =
+    [
+        0.35f, 0.46f, 0.52f, 0.84f, 0.70f, 1.00f, 0.87f, 0.31f, 0.46f, 0.46f, 0.52f, 0.84f, 0.38f, 0.42f, 0.38f, 0.37f,
+        0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.70f, 0.40f, 0.40f, 0.84f, 0.84f, 0.84f, 0.58f,
+        1.00f, 0.77f, 0.76f, 0.73f, 0.83f, 0.68f, 0.68f, 0.82f, 0.84f, 0.37f, 0.37f, 0.77f, 0.64f, 1.00f, 0.84f, 0.85f,
+        0.73f, 0.85f, 0.77f, 0.72f, 0.68f, 0.81f, 0.77f, 1.10f, 0.77f, 0.72f, 0.73f, 0.46f, 0.37f, 0.46f, 0.84f, 0.50f,
+        0.50f, 0.67f, 0.72f, 0.59f, 0.72f, 0.68f, 0.44f, 0.72f, 0.71f, 0.34f, 0.34f, 0.67f, 0.34f, 1.04f, 0.71f, 0.69f,
+        0.72f, 0.72f, 0.49f, 0.60f, 0.48f, 0.71f, 0.65f, 0.92f, 0.65f, 0.65f, 0.58f, 0.71f, 0.37f, 0.71f, 0.84f,
+    ];
+
     public float Width(ReadOnlySpan<char> text, float fontSize)
     {
         float ems = 0f;
         foreach (char c in text)
-            ems += Advance(c);
+            ems += c is >= ' ' and <= '~' ? Advances[c - ' '] : OtherAdvance;
         return ems * fontSize;
     }
-
-    private static float Advance(char c) => c switch
-    {
-        ' ' => 0.35f,
-        'i' or 'j' or 'l' or 'I' or '!' or '.' or ',' or ':' or ';' or '\'' or '|' => 0.36f,
-        'f' or 't' or 'r' or '-' or '(' or ')' or '[' or ']' or '/' or '"' => 0.5f,
-        'm' or 'w' or 'M' or 'W' or '%' or '@' => 1.03f,
-        >= '0' and <= '9' => 0.7f,
-        >= 'A' and <= 'Z' => 0.8f,
-        >= 'a' and <= 'z' => 0.69f,
-        '+' or '=' or '<' or '>' => 0.84f,
-        _ => 0.75f,
-    };
 }
