@@ -66,7 +66,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         ActiveSelf = active;
-        World.InterfaceChanged();
+        World.InterfaceChanged(this);
         if (wasActive != ActiveInHierarchy)
             World.OnActivityChanged(this, ActiveInHierarchy);
     }
@@ -99,9 +99,9 @@ public sealed class SceneObject
     /// <summary>Moves the object under a new parent (or to the root), keeping its world placement if asked.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPlacement = true)
     {
-        World.InterfaceChanged();
         if (parent == Parent)
             return;
+        World.InterfaceChanged(this);
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this)
@@ -115,6 +115,7 @@ public sealed class SceneObject
         World.OnRootChanged(this, isRoot: parent is null);
         Parent = parent;
         parent?.children.Add(this);
+        World.InterfaceChanged(this);
         MarkMoved();
         if (keepWorldPlacement)
         {

@@ -72,10 +72,21 @@ public sealed class World
     /// <summary>How the interface's text is measured for its layout; the desktop gives its font's measure.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
 
-    /// <summary>Changes whenever something the interface's layout depends on may have (objects, what shows, laid-out texts).</summary>
+    /// <summary>Changes whenever something a container lays out may have: what it holds, what of it shows, its texts.</summary>
     internal long InterfaceVersion { get; private set; }
 
-    internal void InterfaceChanged() => InterfaceVersion++;
+    /// <summary>An object changed; only what lies in a container moves the layout (the range's objects come and go freely).</summary>
+    internal void InterfaceChanged(SceneObject changed)
+    {
+        for (var node = changed.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Container>() is not null)
+            {
+                InterfaceVersion++;
+                return;
+            }
+        }
+    }
 
     /// <summary>Lays out the interface now if the window, the scale or the content changed since the last layout (frames do this themselves).</summary>
     public void LayOutInterface() => layout.Run();
@@ -137,7 +148,6 @@ public sealed class World
     {
         var obj = new SceneObject(this, name);
         CreatedObjectCount++;
-        InterfaceVersion++;
         roots.Add(obj);
         if (parent is not null)
             obj.SetParent(parent, keepWorldPlacement: false);
@@ -422,7 +432,7 @@ public sealed class World
 
     private void DestroyNow(SceneObject target)
     {
-        InterfaceVersion++;
+        InterfaceChanged(target);
         if (target.IsDestroyed)
             return;
         bool active = target.ActiveInHierarchy;

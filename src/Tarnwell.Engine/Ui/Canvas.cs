@@ -104,6 +104,8 @@ public sealed class Canvas : Component
 
     public static PixelRect ToWindow(PixelRect layout, Anchor anchor, Vector2 windowSize)
     {
+        if (anchor == Anchor.Fill)
+            return new PixelRect(0f, 0f, windowSize.X, windowSize.Y);
         var (scale, offset) = Fit(anchor, windowSize);
         return new PixelRect(offset.X + layout.X * scale.X, offset.Y + layout.Y * scale.Y, layout.Width * scale.X, layout.Height * scale.Y);
     }

@@ -124,7 +124,7 @@ public sealed class FocusNavigator : Component
     {
         ModalLayer => true,
         Image image => (image.BlocksPointer || image.Color.W > 0f)
-            && image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize),
+            && (image.Anchor == Anchor.Fill || (image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize))),
         _ => false,
     };
 

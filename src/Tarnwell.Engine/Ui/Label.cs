@@ -76,7 +76,7 @@ public sealed class Label : UiElement
     {
         Version++;
         if (LaidOut)
-            World.InterfaceChanged();
+            World.InterfaceChanged(Object);
     }
 
     public Vector4 Color { get; set; } = Vector4.One;

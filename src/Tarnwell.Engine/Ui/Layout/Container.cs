@@ -32,7 +32,8 @@ public readonly record struct Padding(float Left, float Top, float Right, float 
 /// the canvas's control scale (a container child, what its own children need), so text and
 /// controls grow without running into each other. The sizes it writes are the ones drawn and
 /// hit, through <see cref="Canvas.InWindow"/>. Images on the container's own object and children
-/// marked as a backdrop (<see cref="Cell.Backdrop"/>) are stretched over its box instead.
+/// marked as a backdrop (<see cref="Cell.Backdrop"/>) are stretched over its box instead; covers
+/// of the whole window (<see cref="Anchor.Fill"/>) stand apart.
 /// </summary>
 public abstract class Container : Component
 {

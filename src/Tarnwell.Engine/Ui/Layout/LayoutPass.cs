@@ -67,8 +67,9 @@ internal sealed class LayoutPass(World world)
         return Math.Clamp(centre, EdgeRoom + half, screen - EdgeRoom - half);
     }
 
-    /// <summary>A child takes room when it shows and is not a backdrop.</summary>
-    internal static bool TakesRoom(SceneObject child) => child.ActiveSelf && child.GetComponent<Cell>() is not { Backdrop: true };
+    /// <summary>A child takes room when it shows and is not a backdrop, nor a cover of the whole window (a window's shade).</summary>
+    internal static bool TakesRoom(SceneObject child) =>
+        child.ActiveSelf && child.GetComponent<Cell>() is not { Backdrop: true } && child.GetComponent<Image>() is not { Anchor: Anchor.Fill };
 
     /// <summary>Where a child of a size goes in its slot, aligned across it; a stretched container takes the slot's breadth.</summary>
     internal static PixelRect Place(PixelRect slot, Vector2 size, Align align)
@@ -140,7 +141,7 @@ internal sealed class LayoutPass(World world)
             element.LaidOut = true;
             if (element is Label label)
                 label.Size = label.Size with { Y = TextHeight(label) };
-            else if (container is not null && element is Image image)
+            else if (container is not null && element is Image { Anchor: not Anchor.Fill } image)
                 image.Size = new Vector2(rect.Width, rect.Height) + new Vector2(2f * container.BackdropOutset * Scale);
         }
         if (node.GetComponent<Cell>() is { Backdrop: true })
