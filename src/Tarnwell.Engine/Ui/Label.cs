@@ -79,6 +79,9 @@ public sealed class Label : UiElement
             World.InterfaceChanged(Object);
     }
 
+    /// <summary>The width its builder gave, before a container narrowed it to the room there is.</summary>
+    internal float? AskedWidth { get; set; }
+
     public Vector4 Color { get; set; } = Vector4.One;
     public float FontSize { get; set; } = 28f;
     public TextAlign Align { get; set; } = TextAlign.Center;

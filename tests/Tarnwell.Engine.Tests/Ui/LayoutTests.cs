@@ -250,6 +250,27 @@ public class LayoutTests
         Assert.NotEqual(new Vector3(5f, 5f, 0f), left.Object.LocalPosition);
     }
 
+    [Fact]
+    public void A_text_too_wide_for_its_share_of_a_grid_wraps_inside_its_column_instead_of_widening_the_grid()
+    {
+        canvas.ControlScale = 1.5f;
+        var grid = Node(root, "Grid", Centre);
+        Add<Grid>(grid, g => g.Columns = 4);
+        var labels = new List<Label>();
+        for (int i = 0; i < 4; i++)
+            labels.Add(AddLabel(grid, $"Goal{i}", "the best score of 200000", 300f));
+        host.Step();
+
+        // 1264 pixels across four columns: 316 each, where 24 characters of 15 pixels take two lines.
+        Assert.All(labels, l => Assert.Equal(316f / 1.5f, l.Size.X, 2));
+        Assert.All(labels, l => Assert.Equal(48f, l.Size.Y, 2));
+        Assert.True(Shown(labels[3]).X + Shown(labels[3]).Width <= 1272f * host.World.ScreenSize.X / 1280f + 0.01f);
+
+        canvas.ControlScale = 1f;
+        host.Step();
+        Assert.All(labels, l => Assert.Equal(300f, l.Size.X, 2));
+    }
+
     [Theory]
     [InlineData("Save", 1)]
     [InlineData("aaaa bbbb", 1)]

@@ -50,7 +50,7 @@ public sealed class Grid : Container
                 bool single = rowSpan == 1 && columnSpan == 1;
                 if (single != (pass2 == 0))
                     continue;
-                var size = pass.Measure(children[i], room);
+                var size = pass.Measure(children[i], new Vector2(Share(room.X, columns, columnSpan, Spacing * pass.Scale), room.Y));
                 columns = Math.Max(columns, column + columnSpan);
                 rows = Math.Max(rows, row + rowSpan);
                 Widen(widths, column, columnSpan, size.X, Spacing * pass.Scale);
@@ -59,6 +59,10 @@ public sealed class Grid : Container
         }
         return (columns, rows);
     }
+
+    // A child's part of the room across: its columns' even share, so that wide text wraps instead of widening the grid.
+    private static float Share(float room, int columns, int span, float spacing) =>
+        float.IsPositiveInfinity(room) ? room : (room - spacing * (columns - 1)) / columns * span + spacing * (span - 1);
 
     private static void Widen(Span<float> lines, int first, int span, float needed, float spacing)
     {

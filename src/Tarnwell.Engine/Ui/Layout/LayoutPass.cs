@@ -107,22 +107,31 @@ internal sealed class LayoutPass(World world)
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is UiElement element)
-                leaf = Vector2.Max(leaf, ShownSize(element));
+                leaf = Vector2.Max(leaf, ShownSize(element, room.X));
         }
         return leaf;
     }
 
-    /// <summary>A control's size as shown at the scale; a label is as tall as its text wrapped to its width.</summary>
-    private Vector2 ShownSize(UiElement element)
+    /// <summary>
+    /// A control's size as shown at the scale. A label is as wide as asked, or as the room when
+    /// that is narrower (its text then wraps to more lines), and as tall as its wrapped text.
+    /// </summary>
+    private Vector2 ShownSize(UiElement element, float roomWidth)
     {
         if (element is Label label)
-            return new Vector2(label.Size.X, TextHeight(label)) * Scale;
+        {
+            float width = LabelWidth(label, roomWidth);
+            return new Vector2(width, TextHeight(label, width)) * Scale;
+        }
         return element.GrowsWithScale ? element.Size * Scale : element.Size;
     }
 
-    private float TextHeight(Label label)
+    // Before the scale, as the label's own size is kept.
+    private float LabelWidth(Label label, float roomWidth) => MathF.Min(label.AskedWidth ??= label.Size.X, roomWidth / Scale);
+
+    private float TextHeight(Label label, float width)
     {
-        var (lines, _) = label.Characters.IsEmpty ? (1, 0f) : TextMeasure.Wrap(Measurer, label.Characters, label.FontSize, label.Size.X);
+        var (lines, _) = label.Characters.IsEmpty ? (1, 0f) : TextMeasure.Wrap(Measurer, label.Characters, label.FontSize, width);
         return MathF.Max(1, lines) * label.FontSize * TextMeasure.LineHeight;
     }
 
@@ -140,7 +149,10 @@ internal sealed class LayoutPass(World world)
                 continue;
             element.LaidOut = true;
             if (element is Label label)
-                label.Size = label.Size with { Y = TextHeight(label) };
+            {
+                float width = LabelWidth(label, rect.Width);
+                label.Size = new Vector2(width, TextHeight(label, width));
+            }
             else if (container is not null && element is Image { Anchor: not Anchor.Fill } image)
                 image.Size = new Vector2(rect.Width, rect.Height) + new Vector2(2f * container.BackdropOutset * Scale);
         }
