@@ -1,3 +1,7 @@
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
+
 namespace Tarnwell.Bench;
 
 /// <summary>

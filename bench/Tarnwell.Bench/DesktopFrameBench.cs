@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwell.Core;
 using Tarnwell.Desktop;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

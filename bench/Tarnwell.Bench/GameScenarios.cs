@@ -1,5 +1,9 @@
 using System.Numerics;
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Look;
+using Tarnwell.Run;
+using Tarnwell.Scenes;
 
 namespace Tarnwell.Bench;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
 
 namespace Tarnwell.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwell.Engine;
+using Tarnwell.Look;
 
 namespace Tarnwell.Desktop;
 

@@ -18,7 +18,7 @@ public static class CommandLine
 {
     public static string Usage(string defaultDataDir) =>
         $"""
-        Usage: Tarnwell.Desktop [options]
+        Usage: {ProgramName()} [options]
           --scene N          start in the scene with build index N (default 0, the menu)
           --data-dir DIR     keep saved progress and tarnwell.log in DIR
                              (default {defaultDataDir})
@@ -36,14 +36,13 @@ public static class CommandLine
                              OpenGL renderer and high otherwise
           --record FILE      record the session as a replay to FILE (sets a seed if none is given)
           --replay FILE      play the replay in FILE back; the window's input only quits
+          --test-crash       fail on the first frame, to check the crash report
           --version          print the game's version and exit
-          --help             show this help
+          -h, --help         show this help
         """;
 
-    /// <summary>The user's data folder for the game: XDG_DATA_HOME or the platform's local application data, then "Tarnwell".</summary>
-    public static string DefaultDataDir() =>
-        // Not verified: on a fresh account ~/.local/share does not exist yet, and the check would give "" (the working folder).
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tarnwell");
+    /// <summary>The user's data folder for the game, in the system's place for it.</summary>
+    public static string DefaultDataDir() => DataFolder.Default();
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<int, bool> isScene, string defaultDataDir)
     {
@@ -59,10 +58,11 @@ public static class CommandLine
         RenderQuality? quality = null;
         string? record = null;
         string? replay = null;
+        bool testCrash = false;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
-            if (option == "--help")
+            if (option is "--help" or "-h")
                 return new HelpRequested();
             if (option == "--version")
                 return new VersionRequested();
@@ -74,6 +74,11 @@ public static class CommandLine
             if (option == "--autoplay")
             {
                 autoplay = true;
+                continue;
+            }
+            if (option == "--test-crash")
+            {
+                testCrash = true;
                 continue;
             }
             if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay"))
@@ -136,7 +141,14 @@ public static class CommandLine
         if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
             return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, testCrash));
+    }
+
+    // The file the player started (Tarnwell, Tarnwell.exe); the project's name when run through dotnet from the sources.
+    private static string ProgramName()
+    {
+        var name = Path.GetFileName(Environment.ProcessPath ?? "");
+        return name.Length == 0 || Path.GetFileNameWithoutExtension(name) == "dotnet" ? "Tarnwell.Desktop" : name;
     }
 
     // Digits only: no sign, spaces, separators or fractions.

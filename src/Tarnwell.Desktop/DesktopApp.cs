@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 
@@ -56,6 +58,7 @@ public static class DesktopApp
     private static int RunGame(HostOptions options, ReplayReader? replay, TextWriter stdout, TextWriter stderr)
     {
         var dataDir = Path.GetFullPath(options.DataDir);
+        CrashGuard.DataDir = dataDir;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -83,6 +86,7 @@ public static class DesktopApp
         {
             var log = new Log();
             log.AddSink(stdout.WriteLine);
+            log.AddSink(CrashGuard.LogTail.Add);
             if (logFile is not null)
                 log.AddSink(logFile.Write);
             log.Write(string.Create(CultureInfo.InvariantCulture,
@@ -94,6 +98,8 @@ public static class DesktopApp
             var start = SessionStart(options, log);
             var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
+            if (options.TestCrash)
+                ForcedCrash.AddTo(world);
             var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
             using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
             return new DesktopHost(world, options).Run(setup, recorder, null);

@@ -1,15 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwell.Look;
 
 namespace Tarnwell.Desktop;
 
 /// <summary>
 /// The game's mark, drawn in code: a target of board colours under a white crosshair on a panel
-/// tile. The window icon and the launcher's PNG (tools/IconPainter) are both painted from here.
+/// tile. The window icon and the launcher's PNGs (tools/IconPainter) are both painted from here.
 /// </summary>
 public static class GameIcon
 {
     public const int WindowSize = 128;
+
+    /// <summary>The sizes of the launcher's icons (tools/IconPainter paints them into Assets/icons).</summary>
+    public static readonly int[] LauncherSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
     // Samples per pixel along each axis, for smooth edges.
     private const int Samples = 4;
@@ -69,14 +73,6 @@ public static class GameIcon
             // The window system copies the pixels during the call.
             Raylib.SetWindowIcon(new Image { Data = data, Width = WindowSize, Height = WindowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-    }
-
-    /// <summary>Writes the mark at size by size pixels as a PNG file; false if it could not be written.</summary>
-    public static unsafe bool ExportPng(int size, string path)
-    {
-        var pixels = Paint(size);
-        fixed (byte* data = pixels)
-            return Raylib.ExportImage(new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, path);
     }
 
     // The colour at a point of the unit square (0,0 top left), transparent outside the tile.

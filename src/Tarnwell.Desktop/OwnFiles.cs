@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Replays;
 
 namespace Tarnwell.Desktop;
 
@@ -7,7 +9,7 @@ namespace Tarnwell.Desktop;
 public static partial class OwnFiles
 {
     private static readonly string[] Names =
-        ["progress.json", RunHistory.FileName, GameReplays.LastRunFileName, AntiAliasing.RendererFile, LogFile.FileName, DataFolderLock.FileName];
+        ["progress.json", RunHistory.FileName, GameReplays.LastRunFileName, AntiAliasing.RendererFile, LogFile.FileName, DataFolderLock.FileName, CrashReport.FileName];
 
     /// <summary>Whether <paramref name="path"/> is one of them, or a temporary, rotated or kept-aside copy of one.</summary>
     public static bool Contains(string path, string dataDir)

@@ -2,5 +2,9 @@ namespace Tarnwell.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsConsole.BorrowTheParents();
+        return CrashGuard.Run(() => DesktopApp.Run(args, Console.Out, Console.Error), Console.Error);
+    }
 }

@@ -1,4 +1,9 @@
+using Tarnwell.Ads;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+using Tarnwell.Scenes;
 
 namespace Tarnwell;
 

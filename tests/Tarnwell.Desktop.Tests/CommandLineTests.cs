@@ -1,3 +1,5 @@
+using Tarnwell.Pool;
+
 namespace Tarnwell.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -33,6 +35,7 @@ public sealed class CommandLineTests
         { ["--aa", "on", "--aa", "auto"], new HostOptions(0, DefaultDir, null, null, AntiAliasing: AntiAliasingMode.Auto) },
         { ["--quality", "low"], new HostOptions(0, DefaultDir, null, null, Quality: RenderQuality.Low) },
         { ["--quality", "high", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Quality: RenderQuality.High) },
+        { ["--test-crash", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, TestCrash: true) },
     };
 
     [Theory]
@@ -45,7 +48,9 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--help")]
+    [InlineData("-h")]
     [InlineData("--scene", "1", "--help")]
+    [InlineData("--frames", "2", "-h", "--scene", "9")]
     public void Help_wins_over_the_other_options(params string[] args) =>
         Assert.IsType<HelpRequested>(Parse(args));
 
@@ -58,7 +63,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'scene'", "scene", "1")]
-    [InlineData("Unknown option '-h'", "-h")]
+    [InlineData("Unknown option '-help'", "-help")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--scene needs a value", "--scene", "--frames", "3")]
     [InlineData("--scene needs a scene's build index", "--scene", "one")]
@@ -100,7 +105,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_and_the_default_folder()
     {
         var usage = CommandLine.Usage(DefaultDir);
-        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--version", "--aa MODE", "--quality Q", "--help", DefaultDir })
+        foreach (var option in new[] { "--scene N", "--data-dir DIR", "--frames N", "--screenshot FILE", "--seed N", "--ads MODE", "--autoplay", "--version", "--aa MODE", "--quality Q", "--test-crash", "-h, --help", DefaultDir })
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Look;
 
 namespace Tarnwell.Desktop.Tests;
 

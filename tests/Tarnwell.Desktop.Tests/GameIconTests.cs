@@ -2,12 +2,16 @@ namespace Tarnwell.Desktop.Tests;
 
 public sealed class GameIconTests
 {
-    [Fact]
-    public void The_committed_png_is_the_mark_the_window_shows()
+    public static TheoryData<int> Sizes => new(GameIcon.LauncherSizes);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_committed_pngs_are_the_mark_the_window_shows(int size)
     {
         // Repaint with tools/IconPainter after changing the drawing.
-        var png = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "tarnwell.png"));
-        Assert.Equal(GameIcon.Paint(png.Width), png.Rgba);
+        var png = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "icons", $"{size}x{size}", "tarnwell.png"));
+        Assert.Equal(size, png.Width);
+        Assert.Equal(GameIcon.Paint(size), png.Rgba);
     }
 
     [Theory]

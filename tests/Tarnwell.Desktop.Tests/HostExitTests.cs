@@ -4,7 +4,7 @@ namespace Tarnwell.Desktop.Tests;
 public sealed class HostExitTests
 {
     [Theory]
-    [InlineData(new[] { "--scene", "1" }, 1, "xvfb-run -a dotnet run --project src/Tarnwell.Desktop")]
+    [InlineData(new[] { "--scene", "1" }, 1, "Start it from your desktop session.")]
     [InlineData(new[] { "--fullscreen" }, 2, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "--scene", "9" }, 2, "--scene 9: no scene has that build index")]
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
@@ -15,6 +15,9 @@ public sealed class HostExitTests
         Assert.Contains(reason, outcome.Stderr, StringComparison.Ordinal);
         if (exitCode == 2)
             Assert.Contains("Usage:", outcome.Stderr, StringComparison.Ordinal);
+        // A player has the game, not its sources.
+        Assert.DoesNotContain("dotnet", outcome.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("src/", outcome.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -16,7 +16,20 @@ public sealed class InstallScriptTests : IDisposable
         File.WriteAllText(Path.Combine(build, "Tarnwell"), "#!/bin/sh\necho \"game at $0\"\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(Path.Combine(build, "Tarnwell"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "tarnwell.png"), Path.Combine(build, "tarnwell.png"));
+        // The rest as the Linux download lays it out.
+        foreach (var script in new[] { "uninstall.sh", "install-paths.sh" })
+            File.Copy(Path.Combine(ToolsFolder, script), Path.Combine(build, script));
+        foreach (int size in GameIcon.LauncherSizes)
+            Place(Path.Combine(AppContext.BaseDirectory, "icons", $"{size}x{size}", "tarnwell.png"), $"share/icons/hicolor/{size}x{size}/apps/tarnwell.png");
+        Place(Path.Combine(Repository.Root, "packaging", "linux", "org.tarnwell.Tarnwell.metainfo.xml"), "share/metainfo/org.tarnwell.Tarnwell.metainfo.xml");
+        Place(Path.Combine(Repository.Root, "packaging", "linux", "tarnwell-replay.xml"), "share/mime/packages/tarnwell.xml");
+    }
+
+    private void Place(string source, string inBuild)
+    {
+        string target = Path.Combine(build, inBuild);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(source, target);
     }
 
     public void Dispose() => Directory.Delete(home, recursive: true);
@@ -39,19 +52,68 @@ public sealed class InstallScriptTests : IDisposable
         string program = Path.Combine(data, "Tarnwell-app", "Tarnwell");
         string launcher = Path.Combine(bin, "tarnwell");
         string entry = Path.Combine(data, "applications", "tarnwell.desktop");
-        string icon = Path.Combine(data, "icons", "hicolor", "256x256", "apps", "tarnwell.png");
+        string replayEntry = Path.Combine(data, "applications", "tarnwell-replay.desktop");
         Assert.Equal($"game at {launcher}", Run(launcher, env).Stdout.Trim());
         Assert.Contains($"Exec=\"{program}\"", File.ReadAllText(entry), StringComparison.Ordinal);
         Assert.Contains("Icon=tarnwell", File.ReadAllText(entry), StringComparison.Ordinal);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(build, "tarnwell.png")), File.ReadAllBytes(icon));
+        Assert.Contains($"Exec=\"{program}\" --replay %f", File.ReadAllText(replayEntry), StringComparison.Ordinal);
+        foreach (int size in GameIcon.LauncherSizes)
+        {
+            string icon = Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "tarnwell.png");
+            Assert.Equal(size, PngImage.Read(icon).Width);
+        }
+        Assert.True(File.Exists(Path.Combine(data, "metainfo", "org.tarnwell.Tarnwell.metainfo.xml")));
+        Assert.True(File.Exists(Path.Combine(data, "mime", "packages", "tarnwell.xml")));
         Directory.CreateDirectory(unpacked);
 
+        // From the installed copy, as a player who threw the download away would.
+        Assert.Equal(0, Run(Path.Combine(data, "Tarnwell-app", "uninstall.sh"), env).ExitCode);
+
+        // Nothing is left but the progress and the download: no file, link or empty folder.
+        var left = Directory.EnumerateFileSystemEntries(home, "*", SearchOption.AllDirectories)
+            .Where(path => !path.StartsWith(build, StringComparison.Ordinal))
+            .Where(path => File.Exists(path) || new FileInfo(path).LinkTarget is not null || !Directory.EnumerateFileSystemEntries(path).Any());
+        Assert.Equal([progress], left);
+        Assert.Equal("{}", File.ReadAllText(progress));
+    }
+
+    [Fact]
+    public void Uninstall_keeps_what_other_programs_put_beside_the_game()
+    {
+        var env = Environment(null, null);
+        string data = Path.Combine(home, ".local", "share");
+        string otherEntry = Path.Combine(data, "applications", "other.desktop");
+        string otherIcon = Path.Combine(data, "icons", "hicolor", "48x48", "apps", "other.png");
+        string otherType = Path.Combine(data, "mime", "packages", "other.xml");
+        foreach (var path in new[] { otherEntry, otherIcon, otherType })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "someone else's");
+        }
+
+        Assert.Equal(0, Run("install.sh", env, build).ExitCode);
         Assert.Equal(0, Run("uninstall.sh", env).ExitCode);
 
-        foreach (var path in new[] { program, launcher, entry, icon, unpacked })
-            Assert.False(File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null, $"{path} is still there.");
-        Assert.False(Directory.Exists(Path.GetDirectoryName(program)));
-        Assert.Equal("{}", File.ReadAllText(progress));
+        foreach (var path in new[] { otherEntry, otherIcon, otherType })
+            Assert.Equal("someone else's", File.ReadAllText(path));
+        Assert.False(Directory.Exists(Path.Combine(data, "icons", "hicolor", "16x16")));
+    }
+
+    [ToolsFact("desktop-file-validate", "appstreamcli", "update-mime-database")]
+    public void The_installed_desktop_files_pass_the_desktop_s_own_checks_and_claim_replays()
+    {
+        var env = Environment(null, null);
+        string data = Path.Combine(home, ".local", "share");
+        Assert.Equal(0, Run("install.sh", env, build).ExitCode);
+
+        foreach (var entry in new[] { "tarnwell.desktop", "tarnwell-replay.desktop" })
+        {
+            var check = Run("desktop-file-validate", env, Path.Combine(data, "applications", entry));
+            Assert.True(check.ExitCode == 0 && check.Stdout.Trim().Length == 0, $"{entry}: {check}");
+        }
+        var metainfo = Run("appstreamcli", env, "validate", "--no-net", Path.Combine(data, "metainfo", "org.tarnwell.Tarnwell.metainfo.xml"));
+        Assert.True(metainfo.ExitCode == 0, metainfo.ToString());
+        Assert.Contains("application/x-tarnwell-replay:*.replay", File.ReadAllText(Path.Combine(data, "mime", "globs2")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -88,7 +150,9 @@ public sealed class InstallScriptTests : IDisposable
 
     private static HostProcess.Outcome Run(string script, Dictionary<string, string?> env, params string[] args)
     {
-        var start = new ProcessStartInfo(Path.IsPathRooted(script) ? script : Path.Combine(ToolsFolder, script))
+        // Our scripts by name from tools/, any other command as it is.
+        bool ours = script.EndsWith(".sh", StringComparison.Ordinal) && !Path.IsPathRooted(script);
+        var start = new ProcessStartInfo(ours ? Path.Combine(ToolsFolder, script) : script)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -110,16 +174,16 @@ public sealed class InstallScriptTests : IDisposable
         return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string ToolsFolder
+    private static string ToolsFolder => Path.Combine(Repository.Root, "tools");
+}
+
+/// <summary>A test that needs these commands; skipped without them (CI installs them).</summary>
+public sealed class ToolsFactAttribute : FactAttribute
+{
+    public ToolsFactAttribute(params string[] commands)
     {
-        get
-        {
-            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            {
-                if (File.Exists(Path.Combine(folder.FullName, "Tarnwell.slnx")))
-                    return Path.Combine(folder.FullName, "tools");
-            }
-            throw new InvalidOperationException("The tests do not run inside the repository.");
-        }
+        var missing = commands.Where(command => !Display.HasCommand(command)).ToArray();
+        if (missing.Length > 0)
+            Skip = $"Needs {string.Join(", ", missing)} (apt-get install desktop-file-utils appstream shared-mime-info).";
     }
 }

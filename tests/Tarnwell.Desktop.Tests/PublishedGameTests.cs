@@ -39,6 +39,15 @@ public sealed class PublishedGameTests : IDisposable
         Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+ \(commit [0-9a-f]{7}\) started ", File.ReadLines(log).First());
     }
 
+    [PublishedGameFact]
+    public void The_published_game_s_help_names_it_as_the_player_starts_it()
+    {
+        Directory.CreateDirectory(home);
+        var outcome = Run(PublishedGameFactAttribute.Path!, "-h");
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.StartsWith("Usage: Tarnwell [options]", outcome.Stdout, StringComparison.Ordinal);
+    }
+
     private HostProcess.Outcome Run(string game, params string[] args)
     {
         var start = new ProcessStartInfo(Display.IsSet ? game : "xvfb-run")

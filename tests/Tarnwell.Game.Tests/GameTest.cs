@@ -1,4 +1,5 @@
 using Tarnwell.Engine;
+using Tarnwell.Run;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 

@@ -1,18 +1,17 @@
 using Tarnwell.Desktop;
 
-// Paints the game's mark into the PNG the launcher and the desktop entry show:
-//   dotnet run --project tools/IconPainter -- src/Tarnwell.Desktop/Assets/tarnwell.png
-const int Size = 256;
+// Paints the game's mark at each size the desktop's menus and docks use, into FOLDER/NxN/tarnwell.png:
+//   dotnet run --project tools/IconPainter -- src/Tarnwell.Desktop/Assets/icons
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("Usage: IconPainter FILE.png");
+    Console.Error.WriteLine("Usage: IconPainter FOLDER");
     return 2;
 }
-Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-if (!GameIcon.ExportPng(Size, args[0]))
+foreach (int size in GameIcon.LauncherSizes)
 {
-    Console.Error.WriteLine($"Could not write {args[0]}.");
-    return 1;
+    var folder = Path.Combine(args[0], $"{size}x{size}");
+    Directory.CreateDirectory(folder);
+    PngWriter.Write(Path.Combine(folder, "tarnwell.png"), size, size, GameIcon.Paint(size));
 }
-Console.WriteLine($"Wrote the {Size}x{Size} icon to {args[0]}.");
+Console.WriteLine($"Wrote the icon at {string.Join(", ", GameIcon.LauncherSizes)} pixels into {args[0]}.");
 return 0;

@@ -42,7 +42,7 @@ public abstract class Component
                 return;
             enabled = value;
             if (Object.ActiveInHierarchy)
-                World.OnComponentEnabledChanged(this, value);
+                World.Lifecycle.OnComponentEnabledChanged(this, value);
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class SceneObject
         ActiveSelf = active;
         World.InterfaceChanged(this);
         if (wasActive != ActiveInHierarchy)
-            World.OnActivityChanged(this, ActiveInHierarchy);
+            World.Lifecycle.OnActivityChanged(this, ActiveInHierarchy);
     }
 
     // ---- components ----
@@ -78,7 +78,7 @@ public sealed class SceneObject
         var component = new T();
         component.Attach(this);
         components.Add(component);
-        World.OnComponentAdded(component);
+        World.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -125,7 +125,7 @@ public sealed class SceneObject
             LocalScale = scale / parentScale;
         }
         if (wasActive != ActiveInHierarchy)
-            World.OnActivityChanged(this, ActiveInHierarchy);
+            World.Lifecycle.OnActivityChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>A descendant by a path of names separated by '/', or null.</summary>

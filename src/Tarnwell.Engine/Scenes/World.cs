@@ -12,16 +12,9 @@ public sealed class World
     private readonly Dictionary<int, Action<World>> sceneBuilders = [];
     // Room for a busy scene's roots: effects show at the root, a hundred at once in slow motion.
     private readonly List<SceneObject> roots = new(512);
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> creationBatch = [];
     private readonly ComponentRegistry registry = new();
-    private readonly List<SceneObject> destroyQueue = new(64);
-    private readonly List<SceneObject> switchOffQueue = new(16);
-    private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(SceneObject Target, double At)> timedDestroys = [];
-    private int batchDepth;
+    private readonly ObjectLifecycle lifecycle;
     private int? pendingScene;
-    private bool anyDestroyed;
     private bool shutDown;
     private float physicsDebt;
     private readonly PointerRouter pointer;
@@ -41,6 +34,7 @@ public sealed class World
         Ads = new AdService(begin.Seed);
         Audio = new AudioOutput(Clock, Ads);
         Physics = new PhysicsWorld(this);
+        lifecycle = new ObjectLifecycle(Clock, Routines, Physics, registry);
         pointer = new PointerRouter(this, registry);
         visibility = new VisibilityTracker(this, registry);
         layout = new LayoutPass(this);
@@ -181,39 +175,19 @@ public sealed class World
     /// Holds back creation callbacks until the batch ends, so components see the fields the
     /// builder sets after adding them. Scenes and spawned copies are built in a batch.
     /// </summary>
-    public IDisposable BeginBatch()
-    {
-        batchDepth++;
-        return new BatchScope(this);
-    }
+    public IDisposable BeginBatch() => lifecycle.BeginBatch();
 
     /// <summary>Destroys an object and everything under it at the end of the frame, or after a delay of scaled time.</summary>
-    public void Destroy(SceneObject target, float delay = 0f)
-    {
-        if (target.IsDestroyed)
-            return;
-        if (delay > 0f)
-            timedDestroys.Add((target, Clock.Time + delay));
-        else if (!Holds(destroyQueue, target))
-            destroyQueue.Add(target);
-    }
+    public void Destroy(SceneObject target, float delay = 0f) => lifecycle.Destroy(target, delay);
 
     /// <summary>
     /// Switches an object off at the end of the frame, where destroyed ones go: until then it is
     /// seen, struck and drawn as before. A pool can then hand the same object out again.
     /// </summary>
-    public void SwitchOff(SceneObject target)
-    {
-        if (!target.IsDestroyed && !Holds(switchOffQueue, target))
-            switchOffQueue.Add(target);
-    }
+    public void SwitchOff(SceneObject target) => lifecycle.SwitchOff(target);
 
     /// <summary>Removes one component at the end of the frame; its object stays.</summary>
-    public void Destroy(Component component)
-    {
-        if (!component.IsDestroyed && !Holds(componentDestroyQueue, component))
-            componentDestroyQueue.Add(component);
-    }
+    public void Destroy(Component component) => lifecycle.Destroy(component);
 
     /// <summary>Marks a root object (moved to the root if needed) to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject target)
@@ -291,7 +265,7 @@ public sealed class World
         if (Ads.Step(realSeconds, Input, ScreenSize))
             return;
         Clock.Advance(realSeconds);
-        StartPending();
+        lifecycle.StartPending();
         StepPhysics();
         RunFrameSteps();
         Routines.RunFrame();
@@ -299,26 +273,12 @@ public sealed class World
         pointer.Route();
         RunImmediateUi();
         visibility.Update();
-        EndFrame();
+        lifecycle.EndFrame();
+        ApplyPendingLoad();
+        lifecycle.Compact(roots);
         // What the frame opened, closed or wrote is laid out before it is drawn or tapped.
         layout.Run();
         Store.Tick(Clock.RealTime);
-    }
-
-    private void StartPending()
-    {
-        // Components created while others start wait for the next frame.
-        int count = startQueue.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var component = startQueue[i];
-            if (component.IsStarted || !component.IsActiveAndEnabled)
-                continue;
-            component.IsStarted = true;
-            component.OnStart();
-        }
-        // One switched off before it started is queued again when it is switched on.
-        startQueue.RemoveAll(static c => c.IsStarted || c.IsDestroyed || c.Object.IsDestroyed || !c.IsActiveAndEnabled);
     }
 
     private void StepPhysics()
@@ -371,32 +331,6 @@ public sealed class World
         ImmediateUi.EndPass();
     }
 
-    private void EndFrame()
-    {
-        for (int i = timedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, at) = timedDestroys[i];
-            if (Clock.Time >= at || target.IsDestroyed)
-            {
-                timedDestroys.RemoveAt(i);
-                if (!target.IsDestroyed && !Holds(destroyQueue, target))
-                    destroyQueue.Add(target);
-            }
-        }
-        // Switch-off and destruction callbacks may queue more; take them in the same frame.
-        for (int i = 0; i < switchOffQueue.Count; i++)
-            switchOffQueue[i].SetActive(false);
-        switchOffQueue.Clear();
-        for (int i = 0; i < componentDestroyQueue.Count; i++)
-            DestroyComponentNow(componentDestroyQueue[i]);
-        componentDestroyQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++)
-            DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
-        ApplyPendingLoad();
-        Compact();
-    }
-
     private void ApplyPendingLoad()
     {
         if (pendingScene is not int index)
@@ -406,11 +340,11 @@ public sealed class World
         foreach (var root in roots.ToArray())
         {
             if (!root.SurvivesLoads)
-                DestroyNow(root);
+                lifecycle.DestroyNow(root);
         }
-        timedDestroys.Clear();
+        lifecycle.ForgetTimedDestroys();
         pointer.Forget();
-        Compact();
+        lifecycle.Compact(roots);
         // A scene's physics steps count from its load, so a run plays the same from its scene's start alone.
         physicsDebt = 0f;
         ActiveSceneIndex = index;
@@ -419,127 +353,9 @@ public sealed class World
             sceneBuilders[index](this);
     }
 
-    private void Compact()
-    {
-        if (!anyDestroyed)
-            return;
-        anyDestroyed = false;
-        registry.RemoveDestroyed();
-        startQueue.RemoveAll(static c => c.IsDestroyed);
-        roots.RemoveAll(static o => o.IsDestroyed);
-        Physics.RemoveDestroyed();
-    }
-
-    private void DestroyNow(SceneObject target)
-    {
-        InterfaceChanged(target);
-        if (target.IsDestroyed)
-            return;
-        bool active = target.ActiveInHierarchy;
-        foreach (var component in target.ComponentList)
-            EndComponent(component, active);
-        target.IsDestroyed = true;
-        anyDestroyed = true;
-        for (int i = target.ChildList.Count - 1; i >= 0; i--)
-            DestroyNow(target.ChildList[i]);
-        target.DetachForDestroy();
-    }
-
-    private void DestroyComponentNow(Component component)
-    {
-        if (component.IsDestroyed)
-            return;
-        EndComponent(component, component.Object.ActiveInHierarchy);
-        component.Object.RemoveComponent(component);
-        anyDestroyed = true;
-    }
-
-    private void EndComponent(Component component, bool objectActive)
-    {
-        if (component.IsDestroyed)
-            return;
-        if (component.IsCreated && objectActive && component.Enabled)
-            component.OnDisable();
-        if (component.IsCreated)
-            component.OnDestroy();
-        component.IsDestroyed = true;
-        Routines.EndOwner(component, destroyed: true);
-    }
-
     // ---- bookkeeping called by objects and components ----
 
-    internal void OnComponentAdded(Component component)
-    {
-        registry.Add(component);
-        Physics.OnComponentAdded(component);
-        if (batchDepth > 0)
-            creationBatch.Add(component);
-        else if (component.Object.ActiveInHierarchy)
-            CreateComponent(component);
-    }
-
-    internal void OnActivityChanged(SceneObject obj, bool active)
-    {
-        foreach (var component in obj.ComponentList)
-        {
-            if (component.IsDestroyed)
-                continue;
-            if (active)
-            {
-                if (!component.IsCreated)
-                {
-                    if (batchDepth > 0)
-                        creationBatch.Add(component);
-                    else
-                        CreateComponent(component);
-                }
-                else if (component.Enabled)
-                {
-                    component.OnEnable();
-                    if (!component.IsStarted && !Holds(startQueue, component))
-                        startQueue.Add(component);
-                }
-            }
-            else if (component.IsCreated)
-            {
-                if (component.Enabled)
-                    component.OnDisable();
-                Routines.EndOwner(component, destroyed: false);
-            }
-        }
-        foreach (var child in obj.ChildList)
-        {
-            if (child.ActiveSelf)
-                OnActivityChanged(child, active);
-        }
-    }
-
-    internal void OnComponentEnabledChanged(Component component, bool enabled)
-    {
-        if (!component.IsCreated)
-            return;
-        if (enabled)
-        {
-            component.OnEnable();
-            if (!component.IsStarted && !Holds(startQueue, component))
-                startQueue.Add(component);
-        }
-        else
-        {
-            component.OnDisable();
-        }
-    }
-
-    // By reference: a list's own search makes an equality comparer on first use, mid-run.
-    private static bool Holds<T>(List<T> list, T item) where T : class
-    {
-        foreach (var held in list)
-        {
-            if (ReferenceEquals(held, item))
-                return true;
-        }
-        return false;
-    }
+    internal ObjectLifecycle Lifecycle => lifecycle;
 
     internal void OnRootChanged(SceneObject obj, bool isRoot)
     {
@@ -554,12 +370,7 @@ public sealed class World
     /// had been on and then switched off: switching it on later only enables and starts them.
     /// For copies made ahead (pools), so their first use makes nothing.
     /// </summary>
-    public void CreateSwitchedOff(SceneObject obj)
-    {
-        if (obj.ActiveSelf)
-            throw new InvalidOperationException($"{obj.Name} is switched on: its components are created already.");
-        CreateWithoutEnabling(obj);
-    }
+    public void CreateSwitchedOff(SceneObject obj) => lifecycle.CreateSwitchedOff(obj);
 
     /// <summary>A copy of the template made switched off under a parent, its components created ahead (see <see cref="CreateSwitchedOff"/>).</summary>
     public SceneObject SpawnSwitchedOff(ObjectTemplate template, SceneObject parent)
@@ -573,60 +384,5 @@ public sealed class World
         }
         CreateSwitchedOff(copy);
         return copy;
-    }
-
-    private static void CreateWithoutEnabling(SceneObject obj)
-    {
-        // By index: creating one may add another.
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsCreated || component.IsDestroyed)
-                continue;
-            component.IsCreated = true;
-            component.OnCreate();
-        }
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++)
-            CreateWithoutEnabling(children[i]);
-    }
-
-    private void CreateComponent(Component component)
-    {
-        if (component.IsCreated || component.IsDestroyed)
-            return;
-        component.IsCreated = true;
-        component.OnCreate();
-        if (component.IsActiveAndEnabled)
-            component.OnEnable();
-        startQueue.Add(component);
-    }
-
-    private void EndBatch()
-    {
-        if (--batchDepth > 0)
-            return;
-        // Creation may add more components (and so more entries); take them in turn.
-        for (int i = 0; i < creationBatch.Count; i++)
-        {
-            var component = creationBatch[i];
-            if (component.Object.ActiveInHierarchy && !component.Object.IsDestroyed)
-                CreateComponent(component);
-        }
-        creationBatch.Clear();
-    }
-
-    private sealed class BatchScope(World world) : IDisposable
-    {
-        private bool done;
-
-        public void Dispose()
-        {
-            if (done)
-                return;
-            done = true;
-            world.EndBatch();
-        }
     }
 }

@@ -31,5 +31,7 @@ public readonly record struct WorldStart(int Seed, DateTime? PinnedNow, TimeSpan
     public static WorldStart Reproducible(int seed) => new(seed, ReferenceInstant.AddMilliseconds((uint)seed % 1000));
 
     /// <summary>A run of its own: the system's clock, and a seed taken from it.</summary>
+#pragma warning disable RS0030
     public static WorldStart FromSystemClock() => new(unchecked((int)DateTime.Now.Ticks), null);
+#pragma warning restore RS0030
 }

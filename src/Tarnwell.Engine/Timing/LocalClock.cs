@@ -23,7 +23,10 @@ public sealed class LocalClock
 
     public bool IsPinned => pinnedStart.HasValue;
 
+    // The local clock is where the system's time comes in; everything else reads it from here.
+#pragma warning disable RS0030
     public DateTime Now => pinnedStart is { } start ? start.AddSeconds(clock.RealTime) : DateTime.Now;
+#pragma warning restore RS0030
 
     /// <summary>The same instant in UTC: the same for every player at once, whatever their time zone.</summary>
     public DateTime UtcNow
@@ -31,7 +34,9 @@ public sealed class LocalClock
         get
         {
             if (pinnedStart is not { } start)
+#pragma warning disable RS0030
                 return DateTime.UtcNow;
+#pragma warning restore RS0030
             var local = start.AddSeconds(clock.RealTime);
             var offset = pinnedOffset ?? TimeZoneInfo.Local.GetUtcOffset(local);
             return DateTime.SpecifyKind(local - offset, DateTimeKind.Utc);

@@ -1,4 +1,5 @@
-namespace Tarnwell;
+
+namespace Tarnwell.Ads;
 
 /// <summary>The identifiers the ad service knows the game and its two advertisement units by.</summary>
 public static class AdSettings

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Ads;
 
 /// <summary>
 /// The game's one connection to the ad service: keeps an interstitial and a rewarded

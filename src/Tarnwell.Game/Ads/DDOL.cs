@@ -1,5 +1,7 @@
 using Tarnwell.Engine;
 
+namespace Tarnwell.Ads;
+
 /// <summary>
 /// Keeps the reward countdown's object alive across scene loads and unique: a copy brought by
 /// a later scene removes itself, so the first countdown keeps counting.

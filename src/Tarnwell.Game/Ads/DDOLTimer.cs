@@ -1,5 +1,7 @@
 using Tarnwell.Engine;
 
+namespace Tarnwell.Ads;
+
 /// <summary>The reward countdown: seconds left before the menu's reward may be taken, on game time.</summary>
 public sealed class DDOLTimer : Component
 {

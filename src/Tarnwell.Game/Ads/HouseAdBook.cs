@@ -1,7 +1,8 @@
 using System.Globalization;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Ads;
 
 /// <summary>The game's own advertisements: the other mode, the next gun, aiming tips and the colours' worth.</summary>
 public static class HouseAdBook

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Assets;
 
 /// <summary>
 /// The game's two music loops, made in code on first use: a calm one for the menu and a

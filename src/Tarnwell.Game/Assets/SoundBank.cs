@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Assets;
 
 /// <summary>The game's sounds, made once in code: short, distinct and soft at the edges.</summary>
 public static class SoundBank

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Assets;
 
 /// <summary>
 /// One voice of a sound: from <see cref="Start"/> for <see cref="Length"/> seconds, a wave

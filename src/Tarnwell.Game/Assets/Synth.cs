@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Assets;
 
 public enum Wave
 {

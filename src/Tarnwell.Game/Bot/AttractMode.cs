@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>
 /// In the menu: after <see cref="IdleSeconds"/> of real time without input, with no panel or window

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>
 /// Plays a game scene as a player would, through the player's input only: it looks for boards in view, drags the

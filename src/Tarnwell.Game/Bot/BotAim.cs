@@ -1,7 +1,10 @@
 using System.Numerics;
+using Tarnwell.Boards;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>What a bot reads off the game to aim: the gun in hand, the aim's angles, the drag that turns it, and what a shot would strike.</summary>
 public static class BotAim

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>
 /// What the bot does with its hands, written into a frame's input as the host would write a player's: a held drag

@@ -1,8 +1,13 @@
 using System.Numerics;
 using System.Reflection;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>
 /// A run the bot plays for show under a "DEMO" banner. It plays on a copy of the progress and a history of its own,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Bot;
 
 /// <summary>What of a frame's input shows the player there.</summary>
 /// <remarks>Whether the pointer is held is left out: it stays as last written until the host writes the pointer again.</remarks>

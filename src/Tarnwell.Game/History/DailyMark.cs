@@ -1,6 +1,7 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>In a daily run, names the day under the clock, and says when the run is practice (the day's daily was played).</summary>
 public sealed class DailyMark : Component

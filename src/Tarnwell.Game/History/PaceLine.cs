@@ -1,6 +1,8 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Look;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>
 /// The run's score against the score an earlier run had at the same run time: the mode's best sampled run, or in a
@@ -10,7 +12,7 @@ public sealed class PaceLine : Component
 {
     public Label? label;
 
-    private GameManager? run;
+    private IRunState? run;
     private RunRecord? against;
     private string againstName = "";
     private int shownGap;
@@ -18,7 +20,7 @@ public sealed class PaceLine : Component
 
     protected override void OnStart()
     {
-        run = GameManager.instance;
+        run = RunPlay.current;
         var runs = RunHistory.Read(World);
         string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
         if (DailyRun.Day is { } day)
@@ -38,7 +40,7 @@ public sealed class PaceLine : Component
     {
         if (label is null || run is null || against is null)
             return;
-        int gap = Score.currentScore - against.ScoreAt(run.timer);
+        int gap = Score.currentScore - against.ScoreAt(run.RunTime);
         if (shown && gap == shownGap)
             return;
         shown = true;

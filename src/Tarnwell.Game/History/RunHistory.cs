@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>The runs kept in the world's history, read and written as one line of JSON each.</summary>
 public static class RunHistory

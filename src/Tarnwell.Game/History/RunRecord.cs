@@ -1,4 +1,8 @@
-namespace Tarnwell;
+using Tarnwell.Boards;
+using Tarnwell.Core;
+using Tarnwell.Guns;
+
+namespace Tarnwell.History;
 
 /// <summary>
 /// One run as the history keeps it: when it ended, the mode, how it went and how it ended.

@@ -1,6 +1,9 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
 
-namespace Tarnwell;
+namespace Tarnwell.History;
 
 /// <summary>
 /// Keeps count of a run's shots and struck boards and adds the run to the history once, when the run controller
@@ -15,15 +18,12 @@ public sealed class RunRecorder : Component
     // Room made up front, for every tag and for an hour of samples, so a run never grows them mid-play.
     private readonly Dictionary<string, int> hits = new(16);
     private readonly List<int> samples = new((int)(3600 / RunRecord.SampleSeconds));
-    private GameManager? run;
-    private int shots;
+    private IRunState? run;
     private bool recorded;
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnStart() => run = GameManager.instance;
-
-    public void ShotFired() => shots++;
+    protected override void OnStart() => run = RunPlay.current;
 
     public void BoardHit(string tag) => hits[tag] = hits.GetValueOrDefault(tag) + 1;
 
@@ -31,7 +31,7 @@ public sealed class RunRecorder : Component
     {
         if (run is null || recorded)
             return;
-        while (run.timer >= (samples.Count + 1) * RunRecord.SampleSeconds)
+        while (run.RunTime >= (samples.Count + 1) * RunRecord.SampleSeconds)
             samples.Add(Score.currentScore);
     }
 
@@ -51,8 +51,8 @@ public sealed class RunRecorder : Component
         string? daily = DailyRun.Day is { } day ? DailyRun.Name(day) : null;
         bool practice = daily is not null && RunHistory.DailyOf(RunHistory.Read(World), mode, daily) is not null;
         RunHistory.Add(World, new RunRecord(
-            World.LocalTime.Now, mode, Score.currentScore, run.timer, shots,
-            new Dictionary<string, int>(hits), StageReached(run.timer), run.isOnceRevived, GunShown(), ending,
+            World.LocalTime.Now, mode, Score.currentScore, run.RunTime, ShotsFired(),
+            new Dictionary<string, int>(hits), StageReached(run.RunTime), run.IsOnceRevived, GunShown(), ending,
             daily, practice, samples.ToArray()));
     }
 
@@ -69,13 +69,21 @@ public sealed class RunRecorder : Component
         return stage;
     }
 
+    private int ShotsFired()
+    {
+        int shots = 0;
+        foreach (var gun in guns)
+            shots += gun.shotsFired;
+        return shots;
+    }
+
     private string GunShown()
     {
         for (int i = 0; i < guns.Length; i++)
         {
-            if (guns[i].Object.ActiveInHierarchy && i < GunStandBuilder.GunNames.Length)
-                return GunStandBuilder.GunNames[i];
+            if (guns[i].Object.ActiveInHierarchy && i < GunModels.Names.Length)
+                return GunModels.Names[i];
         }
-        return GunStandBuilder.GunNames[0];
+        return GunModels.Names[0];
     }
 }

@@ -1,4 +1,6 @@
-namespace Tarnwell;
+using Tarnwell.Core;
+
+namespace Tarnwell.Menu;
 
 /// <summary>The five achievement groups, in the order of their columns.</summary>
 public enum AchievementGroup
@@ -13,8 +15,8 @@ public enum AchievementGroup
 /// <summary>One tier of an achievement group: its stored state, threshold, points and title.</summary>
 public sealed record Achievement(AchievementGroup Group, int Tier, IntKey Key, int Threshold, int Points, string Title)
 {
-    public const int Groups = 5;
-    public const int Tiers = 4;
+    public const int Groups = StoredKeys.AchievementGroups;
+    public const int Tiers = StoredKeys.AchievementTiers;
 
     /// <summary>Stored states: 0 (or anything but 1 and 2) locked, 1 collectable, 2 collected.</summary>
     public const int Collectable = 1;

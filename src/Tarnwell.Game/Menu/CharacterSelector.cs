@@ -1,6 +1,11 @@
 using System.Numerics;
 using Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+
+namespace Tarnwell.Menu;
 
 /// <summary>
 /// The menu's gun selector: shows one gun model at a time, browses them, shows each gun's
@@ -13,9 +18,6 @@ public sealed class CharacterSelector : Component
     public const string StatusName = "Status";
     public const string UnlockedCaption = "select";
     public const string UnlockedStatus = "unlocked";
-
-    /// <summary>How a newly shown model faces the player, whatever a drag did to the one before.</summary>
-    public static readonly Vector3 ShownFacing = new(0f, 90f, 0f);
 
     public List<SceneObject> CharacterList = [];
     public List<Button> buttonList = [];
@@ -86,7 +88,7 @@ public sealed class CharacterSelector : Component
             return;
         index = GunBrowsing.Step(CharacterList, index, step);
         AudioManager.instance?.NextWeapon();
-        CharacterList[index].Rotation = EulerAngles.ToQuaternion(ShownFacing);
+        CharacterList[index].Rotation = EulerAngles.ToQuaternion(GunModels.ShownFacing);
     }
 
     private void ShowDetailsOfShownGun()

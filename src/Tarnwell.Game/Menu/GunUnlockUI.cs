@@ -1,5 +1,10 @@
 using Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+
+namespace Tarnwell.Menu;
 
 /// <summary>One popup per unlockable gun, shown from the frame it unlocks until the player acknowledges it.</summary>
 public sealed class GunUnlockUI : Component

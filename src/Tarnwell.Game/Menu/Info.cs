@@ -1,5 +1,12 @@
 using Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Look;
+using Tarnwell.Scenes;
+
+namespace Tarnwell.Menu;
 
 /// <summary>
 /// The menu's panels: instructions, the game-mode chooser, statistics, achievements and the

@@ -1,7 +1,10 @@
 using System.Globalization;
+using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Look;
 
-namespace Tarnwell;
+namespace Tarnwell.Menu;
 
 /// <summary>
 /// The menu's statistics and achievements: shows the lifetime figures, unlocks the

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
+namespace Tarnwell.Menu;
+
 /// <summary>Turns the model it sits on while the player drags across it.</summary>
 public sealed class PlayerRotateMainMenu : Component
 {

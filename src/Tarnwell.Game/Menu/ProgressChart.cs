@@ -1,6 +1,7 @@
 using Tarnwell.Engine;
+using Tarnwell.History;
 
-namespace Tarnwell;
+namespace Tarnwell.Menu;
 
 /// <summary>
 /// The statistics window's progress chart of one mode: the scores of its latest runs and their accuracy, the best

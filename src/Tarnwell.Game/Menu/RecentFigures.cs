@@ -1,6 +1,8 @@
 using System.Globalization;
+using Tarnwell.Boards;
+using Tarnwell.History;
 
-namespace Tarnwell;
+namespace Tarnwell.Menu;
 
 /// <summary>A mode's figures over its latest runs: average score and accuracy, hits by board kind, red hits taken, runs ended by black.</summary>
 public sealed record RecentFigures(int Runs, int AverageScore, float Accuracy, int GreenHits, int BlueHits, int MixedHits,

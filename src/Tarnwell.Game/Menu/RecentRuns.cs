@@ -1,6 +1,7 @@
 using Tarnwell.Engine;
+using Tarnwell.History;
 
-namespace Tarnwell;
+namespace Tarnwell.Menu;
 
 /// <summary>The statistics window's figures over each mode's latest runs, filled from the history when the menu opens.</summary>
 public sealed class RecentRuns : Component

@@ -1,5 +1,7 @@
 using Tarnwell.Engine;
 
+namespace Tarnwell.Pool;
+
 /// <summary>
 /// A panel of immediate-mode buttons that takes objects out of a pool: by name, at random or
 /// all at once. What it takes is left enabled where the pool kept it.

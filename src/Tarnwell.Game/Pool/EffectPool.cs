@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
+namespace Tarnwell.Pool;
+
 /// <summary>
 /// Reuses the copies of short-lived effects (hit bursts, muzzle flashes, points popups): a
 /// copy is made the first time no free one is at hand, and once it switches itself off it

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+
+namespace Tarnwell.Pool;
 
 /// <summary>
 /// Keeps ready-made copies of templates so that short-lived objects, the gun's bullets above
@@ -36,7 +39,7 @@ public sealed class PoolManager : Component
     protected override void OnStart()
     {
         // The generator is the whole game's: this seed also drives the spawners' choices.
-        World.Random.Seed(Tarnwell.DailyRun.SceneSeed(World));
+        World.Random.Seed(DailyRun.SceneSeed(World));
         foreach (var entry in peloadObjects)
             Preload(entry);
     }

@@ -1,5 +1,7 @@
 using Tarnwell.Engine;
 
+namespace Tarnwell.Pool;
+
 /// <summary>
 /// Sends its copy back to its pool whenever the copy is switched off: by its lifetime, by a
 /// click, by game code. The return waits 0.1 s of scaled time and runs although the copy is off.

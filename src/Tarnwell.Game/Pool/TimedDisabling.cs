@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
+namespace Tarnwell.Pool;
+
 /// <summary>
 /// Switches its object off once its lifetime has passed on the scaled clock, optionally only
 /// while no camera sees it, and optionally destroys it too. A pooled copy switched off goes

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Replays;
 
 /// <summary>How a session begins, the same for one played live and one played back, in a window or headless.</summary>
 public static class GameReplays

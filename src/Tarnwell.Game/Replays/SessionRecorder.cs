@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Replays;
 
 /// <summary>
 /// Records a session as it is played. Each scene is recorded as a replay of its own, set up to play alone; when the

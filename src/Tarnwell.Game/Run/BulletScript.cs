@@ -1,7 +1,13 @@
 using System.Numerics;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Hud;
+using Tarnwell.Pool;
 
-namespace Tarnwell;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// The hit rules: when a bullet's collision begins, the tag of the target it struck decides

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// Writes the run clock as "H hrs  : M mins  : S secs ", writing the text only when one of

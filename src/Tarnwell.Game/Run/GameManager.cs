@@ -1,7 +1,14 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
 
-namespace Tarnwell;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// Runs a run in a game scene: health and the instructions panel at the start, the run clock
@@ -9,7 +16,7 @@ namespace Tarnwell;
 /// run's per-frame work. It says when play is frozen (<see cref="IsPlayFrozen"/>), and holds the
 /// world's clock while it is; every ending of the run goes through <see cref="EndRun"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRunState
 {
     public static GameManager? instance;
 
@@ -33,6 +40,9 @@ public sealed class GameManager : Component
 
     public Slider? TimeBar;
     public float timer;
+
+    /// <summary>The scene flow's exit window: play stands still while it is open.</summary>
+    public SceneObject? exitWindow;
     public Label? timerDisplayer;
     public List<SceneObject> healthbarpieces = [];
     public SceneObject? gameOverScreen;
@@ -99,6 +109,7 @@ public sealed class GameManager : Component
         if (targetDelayDecreasingText2 is not null)
             targetDelayDecreasingText2.Enabled = false;
         instance = this;
+        RunPlay.current = this;
         isSlowMoActive = false;
         Clock.TimeScale = 1f;
         Clock.HeldWhile = playFrozen;
@@ -143,6 +154,10 @@ public sealed class GameManager : Component
     /// <summary>A black hit has opened the revive window and it is still running down.</summary>
     public bool IsReviveWindowOpen => isPaused && isRevive && !isOnceRevived;
 
+    float IRunState.RunTime => timer;
+
+    bool IRunState.IsOnceRevived => isOnceRevived;
+
     /// <summary>The run has ended, by game over or by being left; it ends once.</summary>
     public bool HasEnded => hasEnded;
 
@@ -153,7 +168,7 @@ public sealed class GameManager : Component
     public bool IsPlayFrozen =>
         isPaused || hasEnded
         || IsShown(instructionPanel) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen)
-        || UIManager.instance is { Exists: true, exitWindow.ActiveSelf: true };
+        || exitWindow is { ActiveSelf: true };
 
     private static bool IsShown(SceneObject? window) => window is { ActiveSelf: true };
 
@@ -193,6 +208,8 @@ public sealed class GameManager : Component
             Clock.HeldWhile = null;
         if (instance == this)
             instance = null;
+        if (RunPlay.current == this)
+            RunPlay.current = null;
     }
 
     protected override void OnFrame()

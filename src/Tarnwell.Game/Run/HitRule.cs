@@ -1,4 +1,7 @@
-namespace Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Hud;
+
+namespace Tarnwell.Run;
 
 /// <summary>Run flags a hit raises on the run controller.</summary>
 [Flags]

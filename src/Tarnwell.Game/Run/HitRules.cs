@@ -1,4 +1,8 @@
-namespace Tarnwell;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Core;
+
+namespace Tarnwell.Run;
 
 /// <summary>
 /// The hit rules, in the order a struck target's tag is checked against them; the first that

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Run;
 
 /// <summary>
 /// On the revive window: when it opens after a black hit, the health bar shows what the black

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tarnwell.Boards;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>Scene 2: boards pop up one at a time on the range.</summary>
 public static class AimShootScene

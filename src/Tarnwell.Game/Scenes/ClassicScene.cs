@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tarnwell.Boards;
 using Tarnwell.Engine;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>Scene 1: the fence slides across the range carrying boards to shoot.</summary>
 public static class ClassicScene

@@ -1,7 +1,20 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Audio;
+using Tarnwell.Boards;
+using Tarnwell.Effects;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Guns;
+using Tarnwell.History;
+using Tarnwell.Hud;
+using Tarnwell.Look;
+using Tarnwell.Pool;
+using Tarnwell.Preferences;
+using Tarnwell.Run;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>How far the aim turns, in the aim's own units (degrees over the game's aim speed): pitch positive down, yaw positive right.</summary>
 public sealed record AimLimits(Vector2 Pitch, Vector2 Yaw);
@@ -32,7 +45,7 @@ public static class GameSceneBuilder
         foreach (var gun in guns)
             gun.effectPool = effectPool;
         PrepareEffects(effectPool, effects, guns);
-        var canvas = UiBuilder.CreateCanvas(world);
+        var canvas = InterfaceSettings.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         var manager = world.Create("GameManager").AddComponent<GameManager>();
         manager.health = FullHealth;
@@ -46,7 +59,7 @@ public static class GameSceneBuilder
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, Layout.FeedbackTextSize, "", Styles.Feedback);
         HudBuilder.BuildAim(canvas, guns);
-        HudBuilder.BuildPauseButton(canvas, flow);
+        PauseScreenBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
         score.effectPool = effectPool;
         RunLinesBuilder.Build(world, canvas);
@@ -57,7 +70,7 @@ public static class GameSceneBuilder
         manager.gameOverScreen = BuildGameOverScreen(world, canvas, score, flow);
         manager.pauseScreen = PauseScreenBuilder.Build(world, canvas, flow, selector);
         manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
-        ExitWindowBuilder.Build(canvas, flow);
+        manager.exitWindow = ExitWindowBuilder.Build(canvas, flow);
         flow.anim = FadeBuilder.Build(canvas, flow);
         world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
     }

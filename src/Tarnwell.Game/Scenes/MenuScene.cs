@@ -1,7 +1,15 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Audio;
+using Tarnwell.Bot;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Look;
+using Tarnwell.Menu;
+using Tarnwell.Preferences;
 
-namespace Tarnwell;
+namespace Tarnwell.Scenes;
 
 /// <summary>
 /// Scene 0: the main menu. The title and the menu's buttons down the left; the chosen gun
@@ -10,8 +18,6 @@ namespace Tarnwell;
 /// </summary>
 public static class MenuScene
 {
-    /// <summary>Where the panels open: right of the buttons, above the bonus button.</summary>
-    public static readonly Vector2 PanelCenter = new(810f, 360f);
 
     private const float ButtonsX = 190f;
     private const float ButtonsTop = 200f;
@@ -34,7 +40,7 @@ public static class MenuScene
         rig.AddComponent<Camera>().Background = Palette.Sky;
         var selector = GunStandBuilder.BuildStand(world);
 
-        var canvas = UiBuilder.CreateCanvas(world);
+        var canvas = InterfaceSettings.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
         flow.Object.AddComponent<AttractMode>();
         UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", Styles.MenuTitle);
@@ -45,7 +51,7 @@ public static class MenuScene
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
-        var settings = SettingsPanelBuilder.Build(world, canvas, canvas, PanelCenter);
+        var settings = SettingsPanelBuilder.Build(world, canvas, canvas, Layout.MenuPanelCenter);
         BuildButtons(buttons, info, guns, settings, flow);
         var group = world.Create("MenuPanels").AddComponent<PanelGroup>();
         group.panels = [guns.panel!, info.staticsWindow!, info.achievementsWindow!, info.gameModes!, info.instructionPanel!,
@@ -79,11 +85,4 @@ public static class MenuScene
         }
         UiBuilder.Button(buttons, "ExitButton", new Vector2(ButtonsX, 660f), ButtonSize, "Exit", Palette.ButtonGrey, flow.ShowExitWindow);
     }
-}
-
-/// <summary>Where the menu's camera stands: behind and above the range's eye, looking down the lane.</summary>
-public static class MenuCamera
-{
-    public static readonly Vector3 Position = RangeBuilder.Eye + new Vector3(0f, 0.8f, 2.5f);
-    public static readonly Vector3 Angles = new(6f, 0f, 0f);
 }

@@ -1,4 +1,7 @@
+using Tarnwell.Ads;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

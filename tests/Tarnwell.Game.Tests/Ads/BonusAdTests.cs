@@ -1,5 +1,11 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Pool;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

@@ -1,3 +1,4 @@
+using Tarnwell.Assets;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Game.Tests.Assets;

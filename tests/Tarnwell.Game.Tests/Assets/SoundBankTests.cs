@@ -1,3 +1,5 @@
+using Tarnwell.Assets;
+using Tarnwell.Boards;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Game.Tests.Assets;

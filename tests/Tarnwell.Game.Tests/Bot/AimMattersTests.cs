@@ -1,6 +1,13 @@
 using System.Numerics;
 using Tarnwell.Bench;
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Look;
+using Tarnwell.Run;
+using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;
 

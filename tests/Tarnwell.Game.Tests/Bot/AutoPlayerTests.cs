@@ -1,4 +1,9 @@
+using Tarnwell.Ads;
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
 
 namespace Tarnwell.Tests;
 

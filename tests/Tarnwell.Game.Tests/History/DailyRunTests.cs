@@ -1,4 +1,8 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.History;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

@@ -1,3 +1,8 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
+using Tarnwell.History;
+using Tarnwell.Menu;
+
 namespace Tarnwell.Tests;
 
 /// <summary>Runs in the history with figures no run can have are set aside; the history is read once and kept.</summary>

@@ -1,4 +1,6 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
 
 namespace Tarnwell.Tests;
 

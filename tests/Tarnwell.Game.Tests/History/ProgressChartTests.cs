@@ -1,3 +1,7 @@
+using Tarnwell.Core;
+using Tarnwell.History;
+using Tarnwell.Menu;
+
 namespace Tarnwell.Tests;
 
 /// <summary>The statistics window's charts show each mode's latest runs from the history, or say there are none.</summary>

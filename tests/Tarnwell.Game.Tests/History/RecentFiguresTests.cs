@@ -1,3 +1,8 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
+using Tarnwell.History;
+using Tarnwell.Menu;
+
 namespace Tarnwell.Tests;
 
 /// <summary>The statistics window's figures over each mode's last ten runs.</summary>

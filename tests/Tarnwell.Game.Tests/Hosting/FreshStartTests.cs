@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tarnwell.Core;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 
@@ -18,10 +20,15 @@ public class FreshStartTests
         float number => number + 1.5f,
         bool flag => !flag,
         string text => text + "!",
+        _ when field.FieldType.IsInterface => Activator.CreateInstance(ImplementationOf(field.FieldType))
+            ?? throw new InvalidOperationException($"No stand-in for {field.Name}."),
         _ when !field.FieldType.IsValueType => Activator.CreateInstance(field.FieldType)
             ?? throw new InvalidOperationException($"No stand-in for {field.Name}."),
         _ => throw new InvalidOperationException($"No changed value for {field.DeclaringType}.{field.Name} of type {field.FieldType}."),
     };
+
+    private static Type ImplementationOf(Type face) =>
+        typeof(TarnwellGame).Assembly.GetTypes().First(type => face.IsAssignableFrom(type) && !type.IsInterface && !type.IsAbstract);
 
     [Fact]
     public void A_headless_start_puts_every_game_static_back_to_its_start_value()

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.History;
 
 namespace Tarnwell.Tests;
 

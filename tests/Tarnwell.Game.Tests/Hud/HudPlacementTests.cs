@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;

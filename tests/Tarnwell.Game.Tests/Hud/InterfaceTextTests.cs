@@ -1,4 +1,6 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 
@@ -14,7 +16,7 @@ public class InterfaceTextTests : GameTest
     [InlineData(SceneIndex.AimShoot)]
     public void Every_label_and_caption_of_a_scene_prints_in_the_fonts_characters(int scene)
     {
-        FrameTimeOverlay.SettingKey.Write(Store, 1);
+        StoredKeys.SettingFrameTimes.Write(Store, 1);
         Host.LoadScene(scene);
         Host.StepSeconds(1.5f, 0.02f);
 

@@ -1,3 +1,7 @@
+using Tarnwell.Assets;
+using Tarnwell.Core;
+using Tarnwell.Look;
+
 namespace Tarnwell.Tests;
 
 public class AchievementTests : MenuTest

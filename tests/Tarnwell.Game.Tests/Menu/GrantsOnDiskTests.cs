@@ -1,4 +1,7 @@
+using Tarnwell.Ads;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
 
 namespace Tarnwell.Tests;
 

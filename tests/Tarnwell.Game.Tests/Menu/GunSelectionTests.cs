@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
 
 namespace Tarnwell.Tests;
 
@@ -91,7 +94,7 @@ public class GunSelectionTests : MenuTest
         Tap($"{Panel}/DownButton");
 
         var shown = Host.Require("GunStand/Gun2");
-        var facing = EulerAngles.ToQuaternion(CharacterSelector.ShownFacing);
+        var facing = EulerAngles.ToQuaternion(GunModels.ShownFacing);
         Assert.True(MathF.Abs(Quaternion.Dot(facing, shown.Rotation)) > 0.9999f);
     }
 
@@ -187,7 +190,7 @@ public class InGameGunSelectionTests : GameTest
         Assert.Equal([armed], ShownGuns());
         int index = armed[^1] - '1';
         Assert.Equal(index, Store.GetInt("CharatcterSelected"));
-        Assert.Equal(GunStandBuilder.GunNames[index], Host.Label($"{Pause}/GunName").Text);
+        Assert.Equal(GunModels.Names[index], Host.Label($"{Pause}/GunName").Text);
     }
 
     [Fact]
@@ -200,7 +203,7 @@ public class InGameGunSelectionTests : GameTest
         string[] cost = ["", "", "45000 pts", "70000 pts"];
         for (int gun = 0; gun < 4; gun++)
         {
-            Assert.Equal(GunStandBuilder.GunNames[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Name").Text);
+            Assert.Equal(GunModels.Names[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Name").Text);
             Assert.Equal(status[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Status").Text);
             Assert.Equal(cost[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Cost").Text);
         }

@@ -1,3 +1,6 @@
+using Tarnwell.Assets;
+using Tarnwell.Core;
+
 namespace Tarnwell.Tests;
 
 public class MenuPanelTests : MenuTest

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Menu;
 
 namespace Tarnwell.Tests;
 
@@ -71,7 +75,7 @@ public class MusicTests : MenuTest
             Assert.True(Tap(opener));
         }
         var slider = Host.Require(path).GetComponent<Slider>()!;
-        Assert.Equal((MenuPanelsBuilder.QuietestDecibels, 0f), (slider.Min, slider.Max));
+        Assert.Equal((StoredKeys.QuietestDecibels, 0f), (slider.Min, slider.Max));
         PressAt(slider, 0.25f);
 
         float stored = StoredKeys.MusicVolume.Read(Store);

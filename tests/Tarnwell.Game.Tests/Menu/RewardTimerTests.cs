@@ -1,3 +1,5 @@
+using Tarnwell.Ads;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 namespace Tarnwell.Tests;
 

@@ -1,4 +1,8 @@
+using Tarnwell.Ads;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
 
 namespace Tarnwell.Tests;
 

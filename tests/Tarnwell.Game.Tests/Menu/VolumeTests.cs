@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwell.Assets;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;

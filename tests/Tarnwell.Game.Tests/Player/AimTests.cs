@@ -1,5 +1,12 @@
 using System.Numerics;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Look;
+using Tarnwell.Pool;
+using Tarnwell.Preferences;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

@@ -1,3 +1,5 @@
+using Tarnwell.Assets;
+using Tarnwell.Audio;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;

@@ -1,5 +1,14 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Guns;
+using Tarnwell.Look;
+using Tarnwell.Pool;
+using Tarnwell.Preferences;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 
@@ -273,7 +282,7 @@ public class GameSceneFlowTests : GameTest
         Assert.True(Host.Tap($"{PausePanel}/AudioButton"));
         Assert.True(Host.IsShown("Canvas/PauseScreen/AudioPanel"));
         var slider = Host.Require("Canvas/PauseScreen/AudioPanel/VolumeSlider").GetComponent<Slider>()!;
-        Assert.Equal((MenuPanelsBuilder.QuietestDecibels, 0f), (slider.Min, slider.Max));
+        Assert.Equal((StoredKeys.QuietestDecibels, 0f), (slider.Min, slider.Max));
 
         // The player presses at the slider's left end.
         var left = Canvas.ToWindow(slider.Center - new Vector2(slider.Size.X / 2f, 0f), World.ScreenSize);
@@ -281,8 +290,8 @@ public class GameSceneFlowTests : GameTest
         Host.Step();
         Host.Touch(left, Vector2.Zero, TouchPhase.Ended);
         Host.Step();
-        Assert.Equal(MenuPanelsBuilder.QuietestDecibels, Store.GetFloat("MasterVolume"));
-        Assert.Equal(MenuPanelsBuilder.QuietestDecibels, World.Audio.Mixer.GetFloat(AudioMixer.MasterVolume));
+        Assert.Equal(StoredKeys.QuietestDecibels, Store.GetFloat("MasterVolume"));
+        Assert.Equal(StoredKeys.QuietestDecibels, World.Audio.Mixer.GetFloat(AudioMixer.MasterVolume));
 
         Assert.True(Host.Tap("Canvas/PauseScreen/AudioPanel/CloseButton"));
         Assert.False(Host.IsShown("Canvas/PauseScreen/AudioPanel"));

@@ -1,5 +1,12 @@
 using System.Numerics;
+using Tarnwell.Assets;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Pool;
+using Tarnwell.Run;
+using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;
 

@@ -1,3 +1,7 @@
+using Tarnwell.Core;
+using Tarnwell.Hud;
+using Tarnwell.Look;
+
 namespace Tarnwell.Tests;
 
 public class ScoreDisplayTests : GameTest

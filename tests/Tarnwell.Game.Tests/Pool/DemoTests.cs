@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwell.Engine;
+using Tarnwell.Pool;
 using static Tarnwell.Tests.PoolFixture;
 
 namespace Tarnwell.Tests;

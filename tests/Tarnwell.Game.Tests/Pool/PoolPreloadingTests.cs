@@ -1,4 +1,5 @@
 using Tarnwell.Engine;
+using Tarnwell.Pool;
 using static Tarnwell.Tests.PoolFixture;
 
 namespace Tarnwell.Tests;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwell.Engine;
+using Tarnwell.Pool;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

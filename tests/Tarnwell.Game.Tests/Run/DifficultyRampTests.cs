@@ -1,3 +1,6 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
+
 namespace Tarnwell.Tests;
 
 public class DifficultyRampTests : GameTest

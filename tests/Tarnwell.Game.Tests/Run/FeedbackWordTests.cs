@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tarnwell.Look;
+using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

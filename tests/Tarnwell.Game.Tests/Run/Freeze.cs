@@ -1,3 +1,7 @@
+using Tarnwell.Flow;
+using Tarnwell.History;
+using Tarnwell.Run;
+
 namespace Tarnwell.Tests;
 
 /// <summary>What stands over a run in a test: nothing, or one of the things that freeze play.</summary>

@@ -1,3 +1,5 @@
+using Tarnwell.Run;
+
 namespace Tarnwell.Tests;
 
 public class RunClockTests : GameTest

@@ -1,3 +1,8 @@
+using Tarnwell.Assets;
+using Tarnwell.Core;
+using Tarnwell.History;
+using Tarnwell.Run;
+
 namespace Tarnwell.Tests;
 
 public class RunStartTests : GameTest

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 
@@ -31,7 +33,7 @@ public class StoredRangeTests : MenuTest
     [Theory]
     [InlineData("MasterVolume", float.NaN, 0f)]
     [InlineData("MasterVolume", float.PositiveInfinity, 0f)]
-    [InlineData("MusicVolume", -1e30f, MenuPanelsBuilder.QuietestDecibels)]
+    [InlineData("MusicVolume", -1e30f, StoredKeys.QuietestDecibels)]
     [InlineData("MusicVolume", 12f, 0f)]
     public void A_volume_out_of_range_or_not_a_number_is_clamped_on_load_with_one_line(string key, float stored, float kept)
     {

@@ -1,4 +1,7 @@
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Tarnwell.Core;
+using Tarnwell.Effects;
 using Tarnwell.Engine;
+using Tarnwell.Flow;
+using Tarnwell.Guns;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

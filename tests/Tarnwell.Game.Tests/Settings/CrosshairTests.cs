@@ -1,5 +1,9 @@
 using System.Numerics;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
+using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;
 

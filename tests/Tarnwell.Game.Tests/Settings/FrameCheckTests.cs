@@ -1,4 +1,8 @@
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Hud;
+using Tarnwell.Look;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 
@@ -67,7 +71,7 @@ public class FrameCheckTests : GameTest
         Host.StepSeconds(3f, 0.02f); // past the frames of other lengths before
         Assert.Equal("50 fps, 20.0 ms +/- 0.0", Host.ShownText("Canvas/FrameTimes"));
 
-        FrameTimeOverlay.SettingKey.Write(Store, 0);
+        StoredKeys.SettingFrameTimes.Write(Store, 0);
         Host.StepSeconds(1f, 0.02f);
         Assert.Null(Host.ShownText("Canvas/FrameTimes"));
     }

@@ -1,4 +1,5 @@
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwell.Ads;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 
@@ -99,7 +102,7 @@ public class SettingsPanelTests : GameTest
         OpenPanel();
         ScrollToBottom();
         Assert.True(Host.Tap(Row("KeyFireButton")));
-        Assert.Equal(Tarnwell.Settings.WaitingCaption, Caption(Row("KeyFireButton")));
+        Assert.Equal(Tarnwell.Preferences.Settings.WaitingCaption, Caption(Row("KeyFireButton")));
         Host.PressKey(Key.F);
         Host.Step();
         Assert.Equal("F", Caption(Row("KeyFireButton")));

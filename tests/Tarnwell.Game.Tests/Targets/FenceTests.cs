@@ -1,5 +1,9 @@
 using System.Numerics;
+using Tarnwell.Assets;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tarnwell.Boards;
+using Tarnwell.Bot;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;

@@ -1,3 +1,6 @@
+using Tarnwell.Assets;
+using Tarnwell.Boards;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Tests;

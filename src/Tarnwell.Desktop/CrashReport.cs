@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.RegularExpressions;
+using Tarnwell.Engine;
+
+namespace Tarnwell.Desktop;
+
+/// <summary>
+/// What a player can send after a crash: the version and commit, the system, the renderer, the error with its stack and
+/// the log's last lines, written whole as crash-report.txt in the data folder.
+/// </summary>
+public static partial class CrashReport
+{
+    public const string FileName = "crash-report.txt";
+
+    /// <summary>The folder the build maps the repository's root to in every source path it records.</summary>
+    public const string MappedSourceRoot = "/_/";
+
+    public static string Compose(Exception failure, DateTimeOffset when, string? renderer, IEnumerable<string> logTail)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Tarnwell crash report");
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"When: {when:yyyy-MM-dd HH:mm:ss zzz}"));
+        text.AppendLine($"Version: {GameVersion.Text}");
+        text.AppendLine($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
+        text.AppendLine($"Renderer: {renderer ?? "not known"}");
+        text.AppendLine();
+        text.AppendLine(RepositoryRelative(failure.ToString()));
+        text.AppendLine();
+        text.AppendLine("Last lines of the log:");
+        foreach (var line in logTail)
+            text.AppendLine(line);
+        return text.ToString();
+    }
+
+    /// <summary>Source paths in a stack trace as the repository names them: "src/..." rather than the build's mapped root.</summary>
+    public static string RepositoryRelative(string stackTrace) => MappedRoot().Replace(stackTrace, "");
+
+    /// <summary>Writes the report into the data folder, replacing an older one; the file's path.</summary>
+    /// <exception cref="IOException">It cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
+    public static string Write(string dataDir, string report)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        DataFile.Replace(path, Encoding.UTF8.GetBytes(report));
+        return path;
+    }
+
+    // Only where a stack frame names its file: " in /_/src/X.cs:line 3".
+    [GeneratedRegex(@"(?<= in )/_/")]
+    private static partial Regex MappedRoot();
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tarnwell.Engine;
+using Tarnwell.Preferences;
+
+namespace Tarnwell.Look;
+
+/// <summary>
+/// Where the interface sits, in layout pixels of the canvas (origin at the top left, y down):
+/// the screen's edges and centre, the anchors of the HUD and the sizes of panels and buttons.
+/// </summary>
+public static class Layout
+{
+    public static readonly Vector2 Screen = Canvas.ReferenceSize;
+    public static readonly Vector2 Centre = Screen / 2f;
+    public static readonly Vector2 TopLeft = Vector2.Zero;
+    /// <summary>Where the menu's panels open: right of the buttons, above the bonus button.</summary>
+    public static readonly Vector2 MenuPanelCenter = new(810f, 360f);
+    public static readonly Vector2 TopCentre = new(Centre.X, 0f);
+    public static readonly Vector2 TopRight = new(Screen.X, 0f);
+    public static readonly Vector2 BottomRight = Screen;
+
+    // Along the top edge: health on the left, the run clock in the middle, the score on the right,
+    // each kept to its corner or edge of the window whatever its size.
+    public static readonly Vector2 HealthBar = TopLeft + new Vector2(150f, 34f);
+    public const Anchor HealthBarAnchor = Anchor.TopLeft;
+    public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 34f);
+    public const Anchor ClockAnchor = Anchor.Top;
+    public static readonly Vector2 ScorePanel = TopRight + new Vector2(-150f, 122f);
+    public const Anchor ScorePanelAnchor = Anchor.TopRight;
+
+    // A line of run notes under the clock, kept to the top edge with it.
+    public static readonly Vector2 RunNote = TopCentre + new Vector2(0f, 74f);
+    public const Anchor RunNoteAnchor = Anchor.Top;
+
+    // The pause control, in the top row between the health bar and the clock, kept beside the health bar.
+    public static readonly Vector2 PauseButton = TopLeft + new Vector2(322f, 34f);
+    public static readonly Vector2 PauseButtonSize = new(64f, 50f);
+    public const Anchor PauseButtonAnchor = Anchor.TopLeft;
+
+    // Words over the range, above the crosshair; the points popups rise from the hit, between
+    // the crosshair and the feedback word, so that their half second of rise stays clear of both.
+    public static readonly Vector2 StageText = TopCentre + new Vector2(0f, 118f);
+    public static readonly Vector2 FeedbackText = TopCentre + new Vector2(0f, 196f);
+    public static readonly Vector2 FeedbackTextSize = new(700f, 90f);
+    public static readonly Vector2 PopupSize = new(220f, 56f);
+
+    /// <summary>Where a popup is born when it has no hit to rise from: just above the crosshair.</summary>
+    public static readonly Vector2 PopupSpawn = Centre - new Vector2(0f, 40f);
+
+    public static readonly Vector2 Crosshair = Centre;
+
+    // The fire control sits under the right thumb.
+    public static readonly Vector2 FireButton = BottomRight - new Vector2(130f, 110f);
+    public static readonly Vector2 FireButtonSize = new(170f, 120f);
+    public const Anchor FireButtonAnchor = Anchor.BottomRight;
+
+    // Panels, all centred on the screen: the pause and game-over screens', a window over the run, the instructions.
+    public static readonly Vector2 PausePanel = new(560f, 480f);
+    public static readonly Vector2 GameOverPanel = new(560f, 470f);
+    public static readonly Vector2 WindowPanel = new(560f, 300f);
+    public static readonly Vector2 InstructionPanel = new(760f, 440f);
+    public static readonly Vector2 PanelButton = new(260f, 56f);
+
+    /// <summary>The left and right places of a panel's pair of buttons, along its bottom.</summary>
+    public static Vector2 LeftButton(Vector2 panel) => new(-150f, panel.Y / 2f - 60f);
+
+    public static Vector2 RightButton(Vector2 panel) => new(150f, panel.Y / 2f - 60f);
+}
