@@ -82,6 +82,9 @@ public sealed class World
         }
     }
 
+    /// <summary>A container's own view scrolled: its children move.</summary>
+    internal void InterfaceMoved() => InterfaceVersion++;
+
     /// <summary>Lays out the interface now if the window, the scale or the content changed since the last layout (frames do this themselves).</summary>
     public void LayOutInterface() => layout.Run();
 

@@ -39,7 +39,10 @@ public sealed class Canvas : Component
         if (controlScale == 1f || !element.GrowsWithScale)
             return bounds;
         var grown = PixelRect.Centered(element.Center, element.Size * controlScale);
-        if (element is Label { Align: not TextAlign.Center, LaidOut: false } label)
+        // Laid out, it has its room already, and a list may scroll it past the edge.
+        if (element.LaidOut)
+            return grown;
+        if (element is Label { Align: not TextAlign.Center } label)
         {
             float x = label.Align == TextAlign.Left ? bounds.X : bounds.X + bounds.Width - grown.Width;
             grown = grown with { X = x };

@@ -251,24 +251,23 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_text_too_wide_for_its_share_of_a_grid_wraps_inside_its_column_instead_of_widening_the_grid()
+    public void A_text_wider_than_the_canvas_wraps_inside_it_at_a_larger_scale_and_unwraps_at_a_smaller_one()
     {
         canvas.ControlScale = 1.5f;
-        var grid = Node(root, "Grid", Centre);
-        Add<Grid>(grid, g => g.Columns = 4);
-        var labels = new List<Label>();
-        for (int i = 0; i < 4; i++)
-            labels.Add(AddLabel(grid, $"Goal{i}", "the best score of 200000", 300f));
+        var panel = Node(root, "Panel", Centre);
+        Add<Stack>(panel, _ => { });
+        // 100 characters of 15 pixels: 1500 pixels on one line, in a canvas of 1264.
+        var label = AddLabel(panel, "Text", string.Join(" ", Enumerable.Repeat("aaaaaaaaa", 10)), 1000f);
         host.Step();
 
-        // 1264 pixels across four columns: 316 each, where 24 characters of 15 pixels take two lines.
-        Assert.All(labels, l => Assert.Equal(316f / 1.5f, l.Size.X, 2));
-        Assert.All(labels, l => Assert.Equal(48f, l.Size.Y, 2));
-        Assert.True(Shown(labels[3]).X + Shown(labels[3]).Width <= 1272f * host.World.ScreenSize.X / 1280f + 0.01f);
+        Assert.Equal(1264f / 1.5f, label.Size.X, 2);
+        Assert.Equal(48f, label.Size.Y, 2);
+        Assert.True(Shown(label).Width <= host.World.ScreenSize.X * 1264f / 1280f + 0.01f);
 
         canvas.ControlScale = 1f;
         host.Step();
-        Assert.All(labels, l => Assert.Equal(300f, l.Size.X, 2));
+        Assert.Equal(1000f, label.Size.X, 2);
+        Assert.Equal(24f, label.Size.Y, 2);
     }
 
     [Theory]

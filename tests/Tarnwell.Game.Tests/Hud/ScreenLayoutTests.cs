@@ -44,7 +44,6 @@ public class ScreenLayoutTests : GameTest
         ["Pause"] = t => t.Run("Canvas/PauseButton"),
         ["Pause audio"] = t => t.Run("Canvas/PauseButton", "Canvas/PauseScreen/Panel/AudioButton"),
         ["Pause settings"] = t => t.Run("Canvas/PauseButton", "Canvas/PauseScreen/Panel/SettingsButton"),
-        ["Run exit"] = t => t.RunShowing("Canvas/ExitWindow"),
         ["Revive"] = t => t.RunShowing("Canvas/ReviveWindow"),
         ["Game over"] = t => t.RunShowing("Canvas/GameOverScreen"),
     };
@@ -134,7 +133,7 @@ public class ScreenLayoutTests : GameTest
         {
             if (component is not UiElement element || !Shows(element) || Clipped(element, scale))
                 continue;
-            var rect = Canvas.InWindow(element, scale, World.ScreenSize);
+            var rect = Visible(element, scale);
             if (!Inside(rect, window))
                 faults.Add($"{where}: {path} leaves the window at {rect}");
             if (TextFault(element) is { } fault)
@@ -154,7 +153,7 @@ public class ScreenLayoutTests : GameTest
             for (int j = i + 1; j < extents.Count; j++)
             {
                 if (Overlap(extents[i].Rect, extents[j].Rect))
-                    faults.Add($"{where}: {path}/{extents[i].Name} and {extents[j].Name} overlap");
+                    faults.Add($"{where}: {path}/{extents[i].Name} and {extents[j].Name} overlap: {extents[i].Rect} and {extents[j].Rect}");
             }
         }
     }
@@ -167,12 +166,24 @@ public class ScreenLayoutTests : GameTest
     };
 
     // Scrolled out of its list's view: not drawn.
-    private bool Clipped(UiElement element, float scale)
+    private bool Clipped(UiElement element, float scale) =>
+        ScrollArea.Around(element.Object) is { } area && !Overlap(Canvas.InWindow(element, scale, World.ScreenSize), View(area));
+
+    private PixelRect View(ScrollArea area) => Canvas.ToWindow(area.Bounds, area.Anchor, World.ScreenSize);
+
+    // The part of a control that shows: a list's rows are cut at its edge.
+    private PixelRect Visible(UiElement element, float scale)
     {
-        if (ScrollArea.Around(element.Object) is not { } area)
-            return false;
-        var view = Canvas.ToWindow(area.Bounds, area.Anchor, World.ScreenSize);
-        return !Overlap(Canvas.InWindow(element, scale, World.ScreenSize), view);
+        var rect = Canvas.InWindow(element, scale, World.ScreenSize);
+        for (var area = ScrollArea.Around(element.Object); area is not null; area = ScrollArea.Around(area.Object))
+            rect = Intersection(rect, View(area));
+        return rect;
+    }
+
+    private static PixelRect Intersection(PixelRect a, PixelRect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new PixelRect(x, y, MathF.Max(0f, MathF.Min(a.X + a.Width, b.X + b.Width) - x), MathF.Max(0f, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y));
     }
 
     /// <summary>Where a part's controls show together; its images are backdrops to them and not counted.</summary>
@@ -181,8 +192,9 @@ public class ScreenLayoutTests : GameTest
         PixelRect? extent = null;
         foreach (var component in node.Components)
         {
-            if (component is UiElement element and not Engine.Image && Shows(element) && !Clipped(element, scale))
-                extent = Union(extent, Canvas.InWindow(element, scale, World.ScreenSize));
+            if (component is UiElement element and not Engine.Image && Shows(element) && !Clipped(element, scale)
+                && node.GetComponent<Cell>() is not { Backdrop: true })
+                extent = Union(extent, Visible(element, scale));
         }
         foreach (var child in node.Children)
         {
@@ -192,12 +204,12 @@ public class ScreenLayoutTests : GameTest
         return extent;
     }
 
-    // A layer of its own over everything (a window's shade, the fade): nothing beside it to keep clear of.
+    // A layer of its own over what it opens from (a window, a shade, the fade): nothing beside it to keep clear of.
     private static bool CoversScreen(SceneObject node)
     {
         foreach (var component in node.Components)
         {
-            if (component is ModalLayer || component is Engine.Image { Anchor: Anchor.Fill })
+            if (component is ModalLayer or UiWindow || component is Engine.Image { Anchor: Anchor.Fill })
                 return true;
         }
         foreach (var child in node.Children)

@@ -54,6 +54,12 @@ public abstract class Container : Component
     /// <summary>How far images on the container's own object reach past its box (a panel's framed edge).</summary>
     public float BackdropOutset { get; set; }
 
+    /// <summary>
+    /// For a container not inside another: the point of its box, 0 to 1 each way, that stays at
+    /// its place as it grows (the middle unless set; a corner for a part kept to that corner).
+    /// </summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
     /// <summary>Where the builder put a container that is not inside another, before the layout kept it inside the canvas.</summary>
     internal Vector2? AskedPlace { get; set; }
 

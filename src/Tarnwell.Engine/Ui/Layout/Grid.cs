@@ -38,31 +38,40 @@ public sealed class Grid : Container
         heights.Clear();
         int columns = Math.Clamp(Columns, 1, MostLines), rows = 0;
         var children = Object.ChildList;
-        // Single cells first, then the spans widen their last line if they still need room.
-        for (int pass2 = 0; pass2 < 2; pass2++)
+        // Single lines first, then spans, then the scroll areas share the height the rest leaves.
+        int scrolls = 0;
+        for (int step = 0; step < 3; step++)
         {
+            float left = step < 2 ? room.Y : MathF.Max(0f, room.Y - Sum(heights[..rows]) - Gap(pass, rows)) / Math.Max(1, scrolls);
             int flow = 0;
             for (int i = 0; i < children.Count; i++)
             {
                 if (!LayoutPass.TakesRoom(children[i]))
                     continue;
                 var (row, column, rowSpan, columnSpan) = Place(children[i], ref flow, columns);
-                bool single = rowSpan == 1 && columnSpan == 1;
-                if (single != (pass2 == 0))
-                    continue;
-                var size = pass.Measure(children[i], new Vector2(Share(room.X, columns, columnSpan, Spacing * pass.Scale), room.Y));
                 columns = Math.Max(columns, column + columnSpan);
                 rows = Math.Max(rows, row + rowSpan);
-                Widen(widths, column, columnSpan, size.X, Spacing * pass.Scale);
-                Widen(heights, row, rowSpan, size.Y, Spacing * pass.Scale);
+                bool scroll = children[i].GetComponent<ScrollArea>() is not null;
+                if (scroll != (step == 2))
+                {
+                    if (scroll && step == 0)
+                        scrolls++;
+                    continue;
+                }
+                // Each way, the single lines first; a span then widens its last line if it still needs room.
+                bool widthsNow = scroll || (columnSpan == 1) == (step == 0);
+                bool heightsNow = scroll || (rowSpan == 1) == (step == 0);
+                if (!widthsNow && !heightsNow)
+                    continue;
+                var size = pass.Measure(children[i], new Vector2(room.X, left));
+                if (widthsNow)
+                    Widen(widths, column, columnSpan, size.X, Spacing * pass.Scale);
+                if (heightsNow)
+                    Widen(heights, row, rowSpan, size.Y, Spacing * pass.Scale);
             }
         }
         return (columns, rows);
     }
-
-    // A child's part of the room across: its columns' even share, so that wide text wraps instead of widening the grid.
-    private static float Share(float room, int columns, int span, float spacing) =>
-        float.IsPositiveInfinity(room) ? room : (room - spacing * (columns - 1)) / columns * span + spacing * (span - 1);
 
     private static void Widen(Span<float> lines, int first, int span, float needed, float spacing)
     {

@@ -50,10 +50,18 @@ internal sealed class LayoutPass(World world)
     {
         var room = Canvas.ReferenceSize - new Vector2(2f * EdgeRoom);
         var size = Measure(node, room);
+        // A panel taller than the canvas shows what fits and scrolls the rest.
+        var view = node.GetComponent<ScrollArea>() is { Content: null } self ? self : null;
+        if (view is not null)
+        {
+            view.ContentHeight = size.Y;
+            size.Y = MathF.Min(size.Y, room.Y);
+            view.Size = size;
+        }
         // The place the builder gave, kept as asked, so that a smaller scale brings the box back there.
         var asked = container.AskedPlace ??= new Vector2(node.LocalPosition.X, node.LocalPosition.Y);
         var parent = node.Parent is { } p ? new Vector2(p.Position.X, p.Position.Y) : Vector2.Zero;
-        var centre = parent + asked;
+        var centre = parent + asked + (new Vector2(0.5f) - container.Pivot) * size;
         centre.X = KeepInside(centre.X, size.X, Canvas.ReferenceSize.X);
         centre.Y = KeepInside(centre.Y, size.Y, Canvas.ReferenceSize.Y);
         Arrange(node, PixelRect.Centered(centre - parent, size));
@@ -69,7 +77,12 @@ internal sealed class LayoutPass(World world)
 
     /// <summary>A child takes room when it shows and is not a backdrop, nor a cover of the whole window (a window's shade).</summary>
     internal static bool TakesRoom(SceneObject child) =>
-        child.ActiveSelf && child.GetComponent<Cell>() is not { Backdrop: true } && child.GetComponent<Image>() is not { Anchor: Anchor.Fill };
+        child.ActiveSelf && child.GetComponent<Cell>() is not { Backdrop: true } && StandsApart(child) is false
+        && (child.ChildList.Count > 0 || child.GetComponent<UiElement>() is not null || child.GetComponent<Container>() is not null);
+
+    /// <summary>A cover of the whole window (a shade) or a window of its own opened from the container: not part of its layout.</summary>
+    private static bool StandsApart(SceneObject child) =>
+        child.GetComponent<Image>() is { Anchor: Anchor.Fill } || child.GetComponent<UiWindow>() is not null;
 
     /// <summary>Where a child of a size goes in its slot, aligned across it; a stretched container takes the slot's breadth.</summary>
     internal static PixelRect Place(PixelRect slot, Vector2 size, Align align)
@@ -109,7 +122,25 @@ internal sealed class LayoutPass(World world)
             if (components[i] is UiElement element)
                 leaf = Vector2.Max(leaf, ShownSize(element, room.X));
         }
-        return leaf;
+        return leaf == Vector2.Zero ? Drawn(node) : leaf;
+    }
+
+    // A part drawn from pieces placed by hand around its centre (a board's swatch, a crosshair): as large as they reach.
+    private static Vector2 Drawn(SceneObject node)
+    {
+        var reach = Vector2.Zero;
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var offset = new Vector2(MathF.Abs(children[i].LocalPosition.X), MathF.Abs(children[i].LocalPosition.Y));
+            var components = children[i].ComponentList;
+            for (int j = 0; j < components.Count; j++)
+            {
+                if (components[j] is UiElement element)
+                    reach = Vector2.Max(reach, offset + element.Size / 2f);
+            }
+        }
+        return reach * 2f;
     }
 
     /// <summary>
@@ -126,8 +157,14 @@ internal sealed class LayoutPass(World world)
         return element.GrowsWithScale ? element.Size * Scale : element.Size;
     }
 
-    // Before the scale, as the label's own size is kept.
-    private float LabelWidth(Label label, float roomWidth) => MathF.Min(label.AskedWidth ??= label.Size.X, roomWidth / Scale);
+    // Before the scale, as the label's own size is kept; a label asked no width is as wide as its text on one line.
+    private float LabelWidth(Label label, float roomWidth)
+    {
+        float asked = label.AskedWidth ??= label.Size.X;
+        if (asked <= 0f)
+            asked = MathF.Ceiling(Measurer.Width(label.Characters, label.FontSize));
+        return MathF.Min(asked, roomWidth / Scale);
+    }
 
     private float TextHeight(Label label, float width)
     {
@@ -164,14 +201,26 @@ internal sealed class LayoutPass(World world)
             var padding = container.Padding;
             var content = new PixelRect(local.X + padding.Left * Scale, local.Y + padding.Top * Scale,
                 local.Width - padding.Total.X * Scale, local.Height - padding.Total.Y * Scale);
+            if (node.GetComponent<ScrollArea>() is { Content: null } view && view.ContentHeight > local.Height)
+                content = content with { Y = content.Y - view.Offset, Height = view.ContentHeight - padding.Total.Y * Scale };
             container.ArrangeChildren(this, content);
+            // Windows opened from the container lay out from their own places.
+            var children = node.ChildList;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (StandsApart(children[i]))
+                    FindContainers(children[i]);
+            }
         }
         else if (node.GetComponent<ScrollArea>() is not { } area || !ArrangeScrolled(area, rect.Width, rect.Height))
         {
-            // A control's own children were placed by hand; containers among them lay out from there.
+            // A control's own children were placed by hand and move with it; containers among them lay out from there.
             var children = node.ChildList;
             for (int i = 0; i < children.Count; i++)
+            {
+                MoveWithParent(children[i]);
                 FindContainers(children[i]);
+            }
         }
     }
 
@@ -189,6 +238,22 @@ internal sealed class LayoutPass(World world)
         list.ArrangeChildren(this, new PixelRect(-width / 2f + padding.Left * Scale, padding.Top * Scale,
             width - padding.Total.X * Scale, inside.Y - padding.Total.Y * Scale));
         return true;
+    }
+
+    // Hand-placed under a laid-out control (a button's caption): it grows about its own centre as the control does.
+    private static void MoveWithParent(SceneObject node)
+    {
+        if (node.GetComponent<Container>() is not null)
+            return;
+        var components = node.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiElement element)
+                element.LaidOut = true;
+        }
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            MoveWithParent(children[i]);
     }
 
     private void CoverWithBackdrops(SceneObject node, PixelRect local)
