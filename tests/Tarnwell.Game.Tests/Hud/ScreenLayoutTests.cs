@@ -8,7 +8,8 @@ namespace Tarnwell.Tests;
 /// <summary>
 /// Every screen and window, at each interface scale, in windows from the smallest the desktop
 /// allows to 3840x2160, as the window shows it: no two controls side by side overlap, every
-/// control lies inside the window, and no text is wider or taller than its box.
+/// control lies inside the window, no text is wider or taller than its box, and every window
+/// that shows has a way back.
 /// </summary>
 public class ScreenLayoutTests : GameTest
 {
@@ -129,6 +130,8 @@ public class ScreenLayoutTests : GameTest
 
     private void CheckNode(SceneObject node, string path, float scale, PixelRect window, string where, List<string> faults)
     {
+        if (node.GetComponent<UiWindow>() is { Back: null } && !HasWayBack(node))
+            faults.Add($"{where}: {path} has no Close or Back");
         foreach (var component in node.Components)
         {
             if (component is not UiElement element || !Shows(element) || Clipped(element, scale))
@@ -157,6 +160,10 @@ public class ScreenLayoutTests : GameTest
             }
         }
     }
+
+    private static bool HasWayBack(SceneObject node) =>
+        node.Components.Any(c => c is Button { Cancels: true } button && button.IsActiveAndEnabled)
+        || node.Children.Any(child => child.ActiveSelf && child.GetComponent<UiWindow>() is null && HasWayBack(child));
 
     private static bool Shows(UiElement element) => element.IsActiveAndEnabled && element switch
     {
