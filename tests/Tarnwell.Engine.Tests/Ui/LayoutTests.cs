@@ -270,6 +270,75 @@ public class LayoutTests
         Assert.Equal(24f, label.Size.Y, 2);
     }
 
+    [Fact]
+    public void A_list_in_a_grid_takes_the_height_the_other_rows_leave()
+    {
+        canvas.ControlScale = 1.5f;
+        var panel = Node(root, "Panel", Centre);
+        Add<Grid>(panel, g => { g.Columns = 2; g.Spacing = 10f; });
+        Add<Cell>(AddButton(panel, "Title").Object, c => { c.Row = 0; c.Column = 0; c.ColumnSpan = 2; });
+        var listObject = Node(panel, "List");
+        var list = listObject.AddComponent<ScrollArea>();
+        Add<Cell>(listObject, c => { c.Row = 1; c.Column = 0; c.ColumnSpan = 2; });
+        var rows = Node(listObject, "Rows");
+        list.Content = rows;
+        Add<Stack>(rows, _ => { });
+        for (int i = 0; i < 20; i++)
+            AddButton(rows, $"Row{i}");
+        Add<Cell>(AddButton(panel, "Reset").Object, c => { c.Row = 2; c.Column = 0; });
+        var close = AddButton(panel, "Close");
+        Add<Cell>(close.Object, c => { c.Row = 2; c.Column = 1; });
+        host.Step();
+
+        // 704 high: two rows of buttons 75 high and two gaps of 15 leave the list 524.
+        Assert.Equal(704f - 2f * 75f - 2f * 15f, list.Size.Y, 2);
+        Assert.True(Inside(Shown(close), Canvas.ToWindow(new PixelRect(0f, 0f, 1280f, 720f), Anchor.Centre, host.World.ScreenSize)));
+    }
+
+    [Fact]
+    public void A_panel_taller_than_the_canvas_shows_what_fits_and_the_wheel_scrolls_the_rest()
+    {
+        var panel = Node(root, "Panel", Centre);
+        Add<Stack>(panel, s => s.Spacing = 10f);
+        var view = panel.AddComponent<ScrollArea>();
+        var buttons = new List<Button>();
+        for (int i = 0; i < 15; i++)
+            buttons.Add(AddButton(panel, $"Row{i}", height: 50f));
+        host.Step();
+
+        // Fifteen rows of 50 and fourteen gaps of 10: 890, in a view of 704.
+        Assert.Equal(704f, view.Size.Y, 2);
+        Assert.Equal(890f, view.ContentHeight, 2);
+        Assert.Equal(8f + 25f, buttons[0].Center.Y, 2);
+        Assert.False(host.Tap("Canvas/Panel/Row14"));
+
+        host.MovePointer(Canvas.ToWindow(Centre, host.World.ScreenSize) - host.World.Input.PointerPosition);
+        host.TurnWheel(-10f);
+        host.Step();
+        Assert.Equal(890f - 704f, view.Offset, 2);
+        Assert.Equal(8f + 25f - view.Offset, buttons[0].Center.Y, 2);
+        Assert.True(host.Tap("Canvas/Panel/Row14"));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_part_kept_to_a_corner_grows_away_from_it(float scale)
+    {
+        canvas.ControlScale = scale;
+        var part = Node(root, "Part", new Vector2(1260f, 20f));
+        Add<Stack>(part, s => { s.Pivot = new Vector2(1f, 0f); s.Padding = Padding.All(10f); });
+        var back = part.AddComponent<Image>();
+        AddButton(part, "Button");
+        host.Step();
+
+        var box = Shown(back);
+        var window = host.World.ScreenSize / Canvas.ReferenceSize;
+        Assert.Equal(1260f * window.X, box.X + box.Width, 2);
+        Assert.Equal(20f * window.Y, box.Y, 2);
+        Assert.Equal(220f * scale * window.X, box.Width, 2);
+    }
+
     [Theory]
     [InlineData("Save", 1)]
     [InlineData("aaaa bbbb", 1)]
