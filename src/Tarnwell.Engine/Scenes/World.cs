@@ -86,7 +86,7 @@ public sealed class World
     internal void InterfaceMoved() => InterfaceVersion++;
 
     /// <summary>Lays out the interface now if the window, the scale or the content changed since the last layout (frames do this themselves).</summary>
-    public void LayOutInterface() => layout.Run();
+    internal void LayOutInterface() => layout.Run();
 
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;

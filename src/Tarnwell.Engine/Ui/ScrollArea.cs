@@ -30,9 +30,6 @@ public sealed class ScrollArea : UiElement
     }
     public float ContentHeight { get; set; }
 
-    /// <summary>In a container: the tallest the area shows, before the control scale; 0 for as tall as there is room.</summary>
-    public float MaxHeight { get; set; }
-
     public override bool GrowsWithScale => false;
 
     /// <summary>How far the content is scrolled, 0 (its top in view) to <see cref="MaxOffset"/>.</summary>

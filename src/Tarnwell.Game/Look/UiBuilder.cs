@@ -74,13 +74,6 @@ public static class UiBuilder
         return part;
     }
 
-    /// <summary>Aligns a part across its slot otherwise than its container does.</summary>
-    public static T Aligned<T>(T part, Align align) where T : Component
-    {
-        (part.Object.GetComponent<Cell>() ?? part.Object.AddComponent<Cell>()).Align = align;
-        return part;
-    }
-
     /// <summary>Makes an image the backdrop of its container (or of its cells), behind the others, taking no room.</summary>
     public static Image Backdrop(Image image)
     {
@@ -272,8 +265,6 @@ public sealed class PanelRows(SceneObject panel, int columns)
 
     /// <summary>A part across every column of the next row.</summary>
     public T Across<T>(T part, Align? align = null) where T : Component => UiBuilder.InCell(part, row++, 0, columns, align: align);
-
-    public SceneObject Across(SceneObject part, Align? align = null) => UiBuilder.InCell(part, row++, 0, columns, align: align);
 
     /// <summary>Takes the next row for parts the builder places in its cells itself.</summary>
     public int NextRow() => row++;

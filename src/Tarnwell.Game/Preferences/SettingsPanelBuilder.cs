@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Look;
 
@@ -14,7 +15,7 @@ public static class SettingsPanelBuilder
     private const float CaptionWidth = 300f;
 
     /// <summary>The panel under <paramref name="parent"/> (shown and hidden with it), moved through by the canvas's focus.</summary>
-    public static Settings Build(World world, SceneObject canvas, SceneObject parent, System.Numerics.Vector2 center)
+    public static Settings Build(World world, SceneObject canvas, SceneObject parent, Vector2 center)
     {
         var rows = UiBuilder.Window(parent, "SettingsPanel", "Settings", center, columns: 2);
         var panel = rows.Object;
@@ -63,7 +64,7 @@ public static class SettingsPanelBuilder
     private static SceneObject ResetWindow(SceneObject panel, Settings settings)
     {
         var rows = UiBuilder.ModalWindow(panel, "ResetWindow", "Reset to defaults?", width: Layout.PanelWidth, columns: 2,
-            place: System.Numerics.Vector2.Zero, panelName: "Window");
+            place: Vector2.Zero, panelName: "Window");
         rows.Across(UiBuilder.Label(rows, "Text", "Every setting goes back to its default: the aim, the crosshair, the display and the key bindings.",
             Styles.Body, width: 480f));
         rows.Beside(

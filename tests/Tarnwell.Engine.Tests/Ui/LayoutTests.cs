@@ -222,19 +222,22 @@ public class LayoutTests
         Assert.False(host.Tap("Canvas/Panel/List/Rows/Row19"));
     }
 
-    [Fact]
-    public void A_row_spread_over_its_stretched_breadth_puts_the_caption_left_and_the_control_right()
+    [Theory]
+    [InlineData(0f, 600f)]
+    [InlineData(0.75f, 948f)]
+    public void A_row_spread_over_its_stretched_breadth_puts_the_caption_left_and_the_control_right(float relativeWidth, float width)
     {
         var panel = Node(root, "Panel", Centre);
-        Add<Stack>(panel, s => { s.Align = Align.Stretch; s.MinSize = new Vector2(600f, 0f); });
+        // At least 600 wide, or three quarters of the canvas's 1264.
+        Add<Stack>(panel, s => { s.Align = Align.Stretch; s.MinSize = new Vector2(600f, 0f); s.RelativeWidth = relativeWidth; });
         var row = Node(panel, "Row");
         Add<Stack>(row, s => { s.Axis = Axis.Horizontal; s.Spread = true; });
         var caption = AddLabel(row, "Caption", "Aim", 200f);
         var control = AddButton(row, "Control");
         host.Step();
 
-        Assert.Equal(Centre.X - 300f + 100f, caption.Center.X, 2);
-        Assert.Equal(Centre.X + 300f - 100f, control.Center.X, 2);
+        Assert.Equal(Centre.X - width / 2f + 100f, caption.Center.X, 2);
+        Assert.Equal(Centre.X + width / 2f - 100f, control.Center.X, 2);
     }
 
     [Fact]

@@ -112,8 +112,7 @@ internal sealed class LayoutPass(World world)
         if (node.GetComponent<ScrollArea>() is { Content: { } content } area && content.GetComponent<Container>() is not null)
         {
             var inside = Measure(content, new Vector2(room.X, float.PositiveInfinity));
-            float most = area.MaxHeight > 0f ? area.MaxHeight * Scale : float.PositiveInfinity;
-            return new Vector2(inside.X, MathF.Min(inside.Y, MathF.Min(most, room.Y)));
+            return new Vector2(inside.X, MathF.Min(inside.Y, room.Y));
         }
         var leaf = Vector2.Zero;
         var components = node.ComponentList;
