@@ -47,6 +47,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         var audio = DesktopAudio.Open(world.Log);
         var music = new DesktopMusic(audio);
         var font = UiFont.Load();
+        world.TextMeasurer = font;
         var painter = new Painter2D(window.Gl, font);
         var sceneRenderer = new SceneRenderer(window.Gl, ChooseQuality(renderer));
         var uiRenderer = new UiRenderer(painter);

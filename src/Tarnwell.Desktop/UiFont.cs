@@ -1,5 +1,6 @@
 using System.Numerics;
 using StbTrueTypeSharp;
+using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 
@@ -8,9 +9,10 @@ namespace Tarnwell.Desktop;
 /// game), rasterised once at a large size into an atlas and drawn scaled down with smoothing.
 /// A solid white block under the glyphs gives the interface's shapes their texture, so text and
 /// shapes share draw calls. Measures and places glyphs as the interface was laid out for: whole
-/// pixel advances at the raster size, scaled to the size drawn.
+/// pixel advances at the raster size, scaled to the size drawn; the engine's layout measures
+/// with it, so what is laid out is what is drawn.
 /// </summary>
-public sealed class UiFont
+public sealed class UiFont : ITextMeasurer
 {
     // The largest text drawn (the menu title at a large window) stays sharp from this size.
     public const int RasterSize = 96;
@@ -138,6 +140,8 @@ public sealed class UiFont
     }
 
     public Vector2 Measure(string text, float size) => Measure(text.AsSpan(), size);
+
+    public float Width(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize).X;
 
     public Glyph GlyphOf(char character) => glyphs.TryGetValue(character, out var glyph) ? glyph : fallback;
 

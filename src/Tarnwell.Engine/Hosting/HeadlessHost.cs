@@ -185,12 +185,22 @@ public sealed class HeadlessHost
     {
         var button = Button(path);
         int clicksBefore = button.ClickCount;
-        var at = Canvas.ToWindow(button.Center, button.Anchor, World.ScreenSize);
+        World.LayOutInterface();
+        var shown = Canvas.InWindow(button, ScaleOf(button), World.ScreenSize);
+        var at = new Vector2(shown.X + shown.Width / 2f, shown.Y + shown.Height / 2f);
         Touch(at, Vector2.Zero, TouchPhase.Began);
         Step(1, frameTime);
         Touch(at, Vector2.Zero, TouchPhase.Ended);
         Step(1, frameTime);
         return button.ClickCount > clicksBefore;
+    }
+
+    private static float ScaleOf(UiElement element)
+    {
+        var node = element.Object;
+        while (node.Parent is not null)
+            node = node.Parent;
+        return node.GetComponent<Canvas>()?.ControlScale ?? 1f;
     }
 
     /// <summary>Runs a button's click between frames, past the pointer; false if it is hidden, disabled or not interactable.</summary>

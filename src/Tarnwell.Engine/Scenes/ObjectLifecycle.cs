@@ -112,6 +112,7 @@ internal sealed class ObjectLifecycle(Clock clock, RoutineScheduler routines, Ph
     {
         if (target.IsDestroyed)
             return;
+        target.World.InterfaceChanged(target);
         bool active = target.ActiveInHierarchy;
         foreach (var component in target.ComponentList)
             EndComponent(component, active);

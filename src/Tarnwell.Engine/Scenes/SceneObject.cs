@@ -66,6 +66,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        World.InterfaceChanged(this);
         if (wasActive != ActiveInHierarchy)
             World.Lifecycle.OnActivityChanged(this, ActiveInHierarchy);
     }
@@ -100,6 +101,7 @@ public sealed class SceneObject
     {
         if (parent == Parent)
             return;
+        World.InterfaceChanged(this);
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (p == this)
@@ -113,6 +115,7 @@ public sealed class SceneObject
         World.OnRootChanged(this, isRoot: parent is null);
         Parent = parent;
         parent?.children.Add(this);
+        World.InterfaceChanged(this);
         MarkMoved();
         if (keepWorldPlacement)
         {

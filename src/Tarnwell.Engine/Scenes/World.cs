@@ -19,6 +19,7 @@ public sealed class World
     private float physicsDebt;
     private readonly PointerRouter pointer;
     private readonly VisibilityTracker visibility;
+    private readonly LayoutPass layout;
 
     /// <summary>A world; without a start it replays from seed 1, as tests expect.</summary>
     public World(KeyValueStore store, Log log, WorldStart? start = null)
@@ -36,6 +37,7 @@ public sealed class World
         lifecycle = new ObjectLifecycle(Clock, Routines, Physics, registry);
         pointer = new PointerRouter(this, registry);
         visibility = new VisibilityTracker(this, registry);
+        layout = new LayoutPass(this);
     }
 
     public Clock Clock { get; } = new();
@@ -60,6 +62,31 @@ public sealed class World
 
     /// <summary>The local date and time: every read of "now" by game or engine goes through it.</summary>
     public LocalClock LocalTime { get; }
+
+    /// <summary>How the interface's text is measured for its layout; the desktop gives its font's measure.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    /// <summary>Changes whenever something a container lays out may have: what it holds, what of it shows, its texts.</summary>
+    internal long InterfaceVersion { get; private set; }
+
+    /// <summary>An object changed; only what lies in a container moves the layout (the range's objects come and go freely).</summary>
+    internal void InterfaceChanged(SceneObject changed)
+    {
+        for (var node = changed.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Container>() is not null)
+            {
+                InterfaceVersion++;
+                return;
+            }
+        }
+    }
+
+    /// <summary>A container's own view scrolled: its children move.</summary>
+    internal void InterfaceMoved() => InterfaceVersion++;
+
+    /// <summary>Lays out the interface now if the window, the scale or the content changed since the last layout (frames do this themselves).</summary>
+    internal void LayOutInterface() => layout.Run();
 
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; set; } = Canvas.ReferenceSize;
@@ -235,6 +262,8 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Audio.ClearPending();
+        // A window resized since the last frame: the pointer and the bot's taps see the new places.
+        layout.Run();
         InputFeed?.Feed(Input);
         if (Ads.Step(realSeconds, Input, ScreenSize))
             return;
@@ -250,6 +279,8 @@ public sealed class World
         lifecycle.EndFrame();
         ApplyPendingLoad();
         lifecycle.Compact(roots);
+        // What the frame opened, closed or wrote is laid out before it is drawn or tapped.
+        layout.Run();
         Store.Tick(Clock.RealTime);
     }
 

@@ -17,13 +17,31 @@ public sealed class Canvas : Component
     /// </summary>
     public float ControlScale { get; set; } = 1f;
 
+    private Vector2 laidOutWindow;
+    private float laidOutScale;
+    private long laidOutVersion = -1;
+
+    /// <summary>The window, the scale or the interface changed since the last layout; notes the new state.</summary>
+    internal bool NeedsLayout(Vector2 windowSize, long interfaceVersion)
+    {
+        if (windowSize == laidOutWindow && ControlScale == laidOutScale && interfaceVersion == laidOutVersion)
+            return false;
+        laidOutWindow = windowSize;
+        laidOutScale = ControlScale;
+        laidOutVersion = interfaceVersion;
+        return true;
+    }
+
     /// <summary>Where a control shows at a control scale: grown around its centre, then kept on the screen if it fits.</summary>
     public static PixelRect Shown(UiElement element, float controlScale)
     {
         var bounds = element.Bounds;
-        if (controlScale == 1f || element is Image)
+        if (controlScale == 1f || !element.GrowsWithScale)
             return bounds;
         var grown = PixelRect.Centered(element.Center, element.Size * controlScale);
+        // Laid out, it has its room already, and a list may scroll it past the edge.
+        if (element.LaidOut)
+            return grown;
         if (element is Label { Align: not TextAlign.Center } label)
         {
             float x = label.Align == TextAlign.Left ? bounds.X : bounds.X + bounds.Width - grown.Width;
@@ -89,6 +107,8 @@ public sealed class Canvas : Component
 
     public static PixelRect ToWindow(PixelRect layout, Anchor anchor, Vector2 windowSize)
     {
+        if (anchor == Anchor.Fill)
+            return new PixelRect(0f, 0f, windowSize.X, windowSize.Y);
         var (scale, offset) = Fit(anchor, windowSize);
         return new PixelRect(offset.X + layout.X * scale.X, offset.Y + layout.Y * scale.Y, layout.Width * scale.X, layout.Height * scale.Y);
     }

@@ -37,6 +37,8 @@ public sealed class Chart : UiElement
 {
     public const int GridLines = 4;
 
+    public override bool GrowsWithScale => false;
+
     public List<ChartSeries> Series { get; } = [];
     public Vector4 FrameColor { get; set; } = new(1f, 1f, 1f, 0.6f);
     public Vector4 GridColor { get; set; } = new(1f, 1f, 1f, 0.15f);

@@ -4,8 +4,8 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
-/// move it to the nearest interactable button that way, Enter or A presses the focused one,
-/// and B presses the panel's way back. Only the buttons a player could reach count: those drawn
+/// move it to the nearest interactable button that way, and Enter or A presses the focused one
+/// (B and Escape belong to the canvas's <see cref="WindowStack"/>). Only the buttons a player could reach count: those drawn
 /// after the last cover of the whole screen (a modal layer, or a full-screen image that shows or
 /// blocks the pointer, such as a shade), or the whole canvas when none shows. A pointer press
 /// lets the focus go.
@@ -38,8 +38,7 @@ public sealed class FocusNavigator : Component
         }
         var direction = Direction();
         bool press = Input.KeyWentDown(Key.Enter) || Input.PadWentDown(PadButton.A);
-        bool back = Input.PadWentDown(PadButton.B);
-        if (direction == Vector2.Zero && !press && !back && Focused is null)
+        if (direction == Vector2.Zero && !press && Focused is null)
             return;
         CollectReachable();
         if (Focused is not null && !reachable.Contains(Focused))
@@ -50,8 +49,6 @@ public sealed class FocusNavigator : Component
             focused.Click();
         else if (press)
             Focused = First();
-        if (back)
-            PressCancel();
         if (Focused is not null)
             ScrollArea.Around(Focused.Object)?.Reveal(Focused.Center.Y, Focused.Size.Y);
     }
@@ -119,27 +116,15 @@ public sealed class FocusNavigator : Component
         return best;
     }
 
-    private PixelRect InWindow(Button button) => Canvas.ToWindow(button.Bounds, button.Anchor, World.ScreenSize);
+    private PixelRect InWindow(Button button) => Canvas.InWindow(button, Object.GetComponent<Canvas>()?.ControlScale ?? 1f, World.ScreenSize);
 
     private static Vector2 Centre(PixelRect rect) => new(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-
-    private void PressCancel()
-    {
-        for (int i = reachable.Count - 1; i >= 0; i--)
-        {
-            if (reachable[i].Cancels)
-            {
-                reachable[i].Click();
-                return;
-            }
-        }
-    }
 
     private static bool CoversScreen(Component component) => component switch
     {
         ModalLayer => true,
         Image image => (image.BlocksPointer || image.Color.W > 0f)
-            && image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize),
+            && (image.Anchor == Anchor.Fill || (image.Bounds.Contains(Vector2.Zero) && image.Bounds.Contains(Canvas.ReferenceSize))),
         _ => false,
     };
 

@@ -14,4 +14,6 @@ public sealed class Image : UiElement
     public bool BlocksPointer { get; set; }
 
     public override bool TakesPointer => BlocksPointer;
+
+    public override bool GrowsWithScale => false;
 }

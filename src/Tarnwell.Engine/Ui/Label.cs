@@ -47,7 +47,7 @@ public sealed class Label : UiElement
                 return;
             text = next;
             length = 0;
-            Version++;
+            Changed();
         }
     }
 
@@ -68,8 +68,19 @@ public sealed class Label : UiElement
         value.CopyTo(characters);
         length = value.Length;
         text = null;
-        Version++;
+        Changed();
     }
+
+    // A laid-out label's text sets its height; the rest (scores, clocks) change without a layout.
+    private void Changed()
+    {
+        Version++;
+        if (LaidOut)
+            World.InterfaceChanged(Object);
+    }
+
+    /// <summary>The width its builder gave, before a container narrowed it to the room there is.</summary>
+    internal float? AskedWidth { get; set; }
 
     public Vector4 Color { get; set; } = Vector4.One;
     public float FontSize { get; set; } = 28f;

@@ -4,11 +4,12 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// A window onto content taller than itself: its <see cref="Size"/> is the part that shows,
-/// centred on its object; the content is a child object whose controls are laid out from the
-/// area's top edge down to <see cref="ContentHeight"/>. With a <see cref="RowHeight"/> the area
-/// stacks the content's shown children itself, each a row that tall times its canvas's control
-/// scale, so grown text and controls never overlap. The mouse wheel over the area scrolls it,
-/// unless a window is in the way, and what lies outside the area is neither drawn nor pressed.
+/// centred on its object, and the content is a child object whose controls hang from the
+/// area's top edge down to <see cref="ContentHeight"/> (a container lays them out). Without a
+/// <see cref="Content"/>, on a container, it is the container's own view: the layout lets the
+/// container's children run past its box and scrolls them in it. The mouse wheel over the area
+/// scrolls it, unless a window is in the way, and what lies outside the area is neither drawn
+/// nor pressed.
 /// </summary>
 public sealed class ScrollArea : UiElement
 {
@@ -29,8 +30,7 @@ public sealed class ScrollArea : UiElement
     }
     public float ContentHeight { get; set; }
 
-    /// <summary>When above 0, each shown child of the content is a row this tall (before the control scale).</summary>
-    public float RowHeight { get; set; }
+    public override bool GrowsWithScale => false;
 
     /// <summary>How far the content is scrolled, 0 (its top in view) to <see cref="MaxOffset"/>.</summary>
     public float Offset { get; private set; }
@@ -39,7 +39,11 @@ public sealed class ScrollArea : UiElement
 
     public void ScrollTo(float offset)
     {
-        Offset = Math.Clamp(offset, 0f, MaxOffset);
+        float next = Math.Clamp(offset, 0f, MaxOffset);
+        // A container's own view is scrolled by its next layout.
+        if (content is null && next != Offset)
+            World.InterfaceMoved();
+        Offset = next;
         if (content is not null)
             content.LocalPosition = new Vector3(0f, -Size.Y / 2f - Offset, 0f);
     }
@@ -56,41 +60,13 @@ public sealed class ScrollArea : UiElement
             ScrollTo(Offset + (bottom - view.Y - view.Height));
     }
 
-    /// <summary>Stacks the content's shown children as rows, at the given control scale.</summary>
-    public void StackRows(float controlScale)
-    {
-        if (content is null || RowHeight <= 0f)
-            return;
-        float row = RowHeight * controlScale;
-        float y = row / 2f;
-        var children = content.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (!children[i].ActiveSelf)
-                continue;
-            children[i].LocalPosition = new Vector3(0f, y, 0f);
-            y += row;
-        }
-        ContentHeight = y - row / 2f;
-        ScrollTo(Offset);
-    }
-
     protected internal override void OnFrame()
     {
-        StackRows(CanvasScale());
         float notches = Input.WheelMovement;
         if (notches == 0f || MaxOffset <= 0f)
             return;
         if (World.PointerReaches(this))
             ScrollTo(Offset - notches * NotchPixels);
-    }
-
-    private float CanvasScale()
-    {
-        var node = Object;
-        while (node.Parent is not null)
-            node = node.Parent;
-        return node.GetComponent<Canvas>()?.ControlScale ?? 1f;
     }
 
     /// <summary>The object lies in a scroll area's content and the window point is outside the part that shows.</summary>

@@ -14,6 +14,12 @@ public abstract class UiElement : Component
     /// <summary>The part of the window the control keeps to; the middle, as the layout as a whole, unless set.</summary>
     public Anchor Anchor { get; set; }
 
+    /// <summary>Grows with the canvas's control scale (text and controls); panels, images and lists keep their size.</summary>
+    public virtual bool GrowsWithScale => true;
+
+    /// <summary>Placed by a container: it grows around its centre, where the layout left room for it.</summary>
+    internal bool LaidOut { get; set; }
+
     /// <summary>Takes pointer clicks (buttons and sliders).</summary>
     public virtual bool TakesPointer => false;
 }

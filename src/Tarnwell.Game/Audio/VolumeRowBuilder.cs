@@ -11,28 +11,26 @@ namespace Tarnwell.Audio;
 /// </summary>
 public static class VolumeRowBuilder
 {
-    private static readonly Vector2 StepSize = new(50f, 40f);
-    private const float CaptionAbove = 45f;
+    /// <summary>The columns of the panel's grid the rows take: "-", the slider, "+".</summary>
+    public const int Columns = 3;
 
-    /// <summary>Controls grow around their centres up to this (text and controls at 150%); the steps stay clear of the slider then.</summary>
-    private const float LargestScale = 1.5f;
+    private static readonly Vector2 SliderSize = new(300f, 18f);
 
-    /// <summary>The rows with the slider at <paramref name="center"/>, <paramref name="width"/> long; they take about 1.6 times its width.</summary>
-    public static Slider Build(SceneObject panel, string name, string caption, Vector2 center, float width)
+    /// <summary>The value's row across the panel, then the slider's between its steps.</summary>
+    public static Slider Build(PanelRows rows, string name, string caption)
     {
-        // One centred line, so it keeps its shape as the text grows.
-        var value = UiBuilder.Label(panel, $"{name}Value", center + new Vector2(0f, -CaptionAbove), new Vector2(width + 2f * StepSize.X, 30f),
-            caption, Styles.Body);
-        var slider = UiBuilder.Slider(panel, $"{name}Slider", center, new Vector2(width, 18f));
+        var value = rows.Across(UiBuilder.Label(rows, $"{name}Value", caption, Styles.Body, width: 400f));
+        var slider = UiBuilder.Slider(rows, $"{name}Slider", SliderSize);
         slider.Min = StoredKeys.QuietestDecibels;
         slider.Max = 0f;
         var steps = slider.Object.AddComponent<VolumeSteps>();
         steps.slider = slider;
         steps.value = value;
         steps.caption = caption;
-        float buttonX = (width / 2f + StepSize.X / 2f) * LargestScale + 8f;
-        UiBuilder.Button(panel, $"{name}DownButton", center + new Vector2(-buttonX, 0f), StepSize, "-", Palette.ButtonBlue, steps.Down);
-        UiBuilder.Button(panel, $"{name}UpButton", center + new Vector2(buttonX, 0f), StepSize, "+", Palette.ButtonBlue, steps.Up);
+        rows.Beside(
+            UiBuilder.Button(rows, $"{name}DownButton", "-", Styles.Step, steps.Down),
+            slider,
+            UiBuilder.Button(rows, $"{name}UpButton", "+", Styles.Step, steps.Up));
         return slider;
     }
 }

@@ -1,22 +1,19 @@
-using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Look;
 
 namespace Tarnwell.Flow;
 
-/// <summary>The exit window Escape opens: a shade over the whole screen and a panel with Exit and Cancel.</summary>
+/// <summary>The exit window of the menu's Exit button and of Escape on the bare menu: a shade over the whole screen and a panel with Cancel and Exit.</summary>
 public static class ExitWindowBuilder
 {
     public static SceneObject Build(SceneObject canvas, UIManager flow)
     {
-        var window = UiBuilder.Modal(canvas, "ExitWindow");
-        var panel = UiBuilder.Window(window, "Panel", Canvas.ReferenceSize / 2f, new Vector2(520f, 280f), "Leave the range?");
-        UiBuilder.Label(panel, "Text", new Vector2(0f, -20f), new Vector2(460f, 40f),
-            "Your progress is saved.", 26f, Palette.TextSoft);
-        UiBuilder.BackButton(panel, "CancelButton", new Vector2(-120f, 70f), new Vector2(200f, 60f), "Cancel",
-            Palette.ButtonBlue, flow.Cancel);
-        UiBuilder.Button(panel, "ExitButton", new Vector2(120f, 70f), new Vector2(200f, 60f), "Exit",
-            Palette.ButtonRed, flow.Exit);
+        var rows = UiBuilder.ModalWindow(canvas, "ExitWindow", "Leave the range?", width: Layout.PanelWidth, columns: 2);
+        rows.Across(UiBuilder.Label(rows, "Text", "Your progress is saved.", Styles.Body, width: 460f));
+        rows.Beside(
+            UiBuilder.BackButton(rows, "CancelButton", "Cancel", Styles.Half, flow.Cancel),
+            UiBuilder.Button(rows, "ExitButton", "Exit", Styles.Danger, flow.Exit));
+        var window = rows.Object.Parent!;
         flow.exitWindow = window;
         return window;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Look;
 
@@ -15,10 +14,10 @@ public static class FadeBuilder
 
     public static Animator Build(SceneObject canvas, UIManager flow)
     {
-        var fade = UiBuilder.Node(canvas, "Fade", Vector2.Zero);
+        var fade = UiBuilder.Node(canvas, "Fade");
         var animator = fade.AddComponent<Animator>();
         animator.UsesRealTime = true;
-        var image = UiBuilder.Cover(fade, "FadeImage", Layout.Centre, Palette.Clear);
+        var image = UiBuilder.Cover(fade, "FadeImage", Palette.Clear);
         image.BlocksPointer = true;
         image.Object.SetActive(false);
         var clip = new AnimationClip("FadeOut", FadeSeconds, t => Darken(image, t))

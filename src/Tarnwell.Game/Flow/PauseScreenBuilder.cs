@@ -14,63 +14,74 @@ namespace Tarnwell.Flow;
 /// </summary>
 public static class PauseScreenBuilder
 {
-    private static readonly Vector2 WideButton = new(360f, 64f);
-    private static readonly Vector2 HalfButton = new(200f, 56f);
-    private static readonly Vector2 ArrowButton = new(64f, 56f);
-
     /// <summary>The pause control in the top row, clear of the health bar, the clock and the score panel.</summary>
     public static Button BuildPauseButton(SceneObject canvas, UIManager flow) => UiBuilder.KeepTo(
-        UiBuilder.Button(canvas, "PauseButton", Layout.PauseButton, Layout.PauseButtonSize, "II", Styles.Pause, flow.Pause), Layout.PauseButtonAnchor);
+        UiBuilder.Button(canvas, "PauseButton", "II", Styles.Pause, flow.Pause, at: Layout.PauseButton), Layout.PauseButtonAnchor);
+
+    // Four columns: the gun slots one to a column, the pairs of buttons two apiece, the arrows either side of the gun.
+    private const int Columns = 4;
 
     public static SceneObject Build(World world, SceneObject canvas, UIManager flow, InGameCharacterSelector guns)
     {
-        var size = Layout.PausePanel;
-        var screen = UiBuilder.Screen(canvas, "PauseScreen", size, "Paused");
-        var panel = screen.Panel;
-        UiBuilder.Button(panel, "ResumeButton", new Vector2(0f, -110f), WideButton, "Resume", Styles.Primary, flow.Resume);
-        UiBuilder.Button(panel, "RetryButton", new Vector2(-110f, -30f), HalfButton, "Retry", Palette.ButtonBlue, flow.Retry);
-        UiBuilder.Button(panel, "MainMenuButton", new Vector2(110f, -30f), HalfButton, "Main menu", Palette.ButtonBlue, flow.MainMenu);
+        var (screen, rows) = UiBuilder.Screen(canvas, "PauseScreen", "Paused", width: Layout.PanelWidth, columns: Columns,
+            scrolls: true);
+        // Escape or B on the pause screen resumes, as its first button does.
+        screen.Root.GetComponent<UiWindow>()!.Back = flow.Resume;
+        rows.Across(UiBuilder.Button(rows, "ResumeButton", "Resume", Styles.Resume, flow.Resume));
+        Pair(rows,
+            UiBuilder.Button(rows, "RetryButton", "Retry", Styles.Half, flow.Retry),
+            UiBuilder.Button(rows, "MainMenuButton", "Main menu", Styles.Half, flow.MainMenu));
 
         var audio = world.Create("InGameAudio").AddComponent<InGameAudio>();
-        var audioButton = UiBuilder.Button(panel, "AudioButton", new Vector2(-110f, 45f), HalfButton, "Audio", Styles.Secondary, flow.AudioSettingsGamePlay);
+        var audioButton = UiBuilder.Button(rows, "AudioButton", "Audio", Styles.HalfQuiet, flow.AudioSettingsGamePlay);
         audioButton.Bind(audio.AudioControllerWindow);
         var settings = SettingsPanelBuilder.Build(world, canvas, screen.Root, Layout.Centre);
-        UiBuilder.Button(panel, "SettingsButton", new Vector2(110f, 45f), HalfButton, "Settings", Styles.Secondary, settings.Toggle);
+        Pair(rows, audioButton, UiBuilder.Button(rows, "SettingsButton", "Settings", Styles.HalfQuiet, settings.Toggle));
 
-        BuildGunRow(world, panel, guns);
+        BuildGunRow(world, rows, guns);
 
         audio.audioController = BuildAudioPanel(world, screen.Root, audio);
         return screen.Root;
     }
 
-    private static void BuildGunRow(World world, SceneObject panel, InGameCharacterSelector guns)
+    private static void Pair(PanelRows rows, Button left, Button right)
     {
-        UiBuilder.Label(panel, "GunCaption", new Vector2(0f, 94f), new Vector2(260f, 24f), "Gun in hand", Styles.HudCaption with { Align = TextAlign.Center });
-        var view = world.Create("GunChoiceView", panel).AddComponent<GunChoiceView>();
+        var place = rows.NextRow();
+        UiBuilder.InCell(left, place, 0, columnSpan: 2);
+        UiBuilder.InCell(right, place, 2, columnSpan: 2);
+    }
+
+    private static void BuildGunRow(World world, PanelRows rows, InGameCharacterSelector guns)
+    {
+        rows.Across(UiBuilder.Label(rows, "GunCaption", "Gun in hand", Styles.HudCaption with { Align = TextAlign.Center }, width: 260f));
+        var view = world.Create("GunChoiceView", rows).AddComponent<GunChoiceView>();
         view.selector = guns;
-        view.inHandName = UiBuilder.Label(panel, "GunName", new Vector2(0f, 124f), new Vector2(260f, 36f), GunModels.Names[0], Styles.GunName);
+        int place = rows.NextRow();
+        view.inHandName = UiBuilder.InCell(UiBuilder.Label(rows, "GunName", GunModels.Names[0], Styles.GunName, width: 240f), place, 1, columnSpan: 2);
         // Each arrow switches the gun and keeps the choice, so the gun that fires is the one stored.
-        var previous = UiBuilder.Button(panel, "PreviousGunButton", new Vector2(-170f, 114f), ArrowButton, "<", Styles.Secondary, guns.Up);
+        var previous = UiBuilder.InCell(UiBuilder.Button(rows, "PreviousGunButton", "<", Styles.Arrow, guns.Up), place, 0);
         previous.Bind(guns.ConfirmButton);
-        var next = UiBuilder.Button(panel, "NextGunButton", new Vector2(170f, 114f), ArrowButton, ">", Styles.Secondary, guns.Down);
+        var next = UiBuilder.InCell(UiBuilder.Button(rows, "NextGunButton", ">", Styles.Arrow, guns.Down), place, Columns - 1);
         next.Bind(guns.ConfirmButton);
+        place = rows.NextRow();
         for (int i = 0; i < GunModels.Names.Length; i++)
         {
-            var slot = UiBuilder.Node(panel, $"GunSlot{i + 1}", new Vector2(-195f + i * 130f, 178f));
+            var slot = UiBuilder.InCell(UiBuilder.Node(rows, $"GunSlot{i + 1}"), place, i);
+            UiBuilder.Stack(slot, spacing: 0f);
             view.slots.Add(new GunChoiceView.Slot(
-                UiBuilder.Label(slot, "Name", new Vector2(0f, 0f), new Vector2(124f, 24f), GunModels.Names[i], Styles.GunSlot),
-                UiBuilder.Label(slot, "Status", new Vector2(0f, 21f), new Vector2(124f, 20f), "", Styles.GunSlotNote),
-                UiBuilder.Label(slot, "Cost", new Vector2(0f, 40f), new Vector2(124f, 20f), "", Styles.GunSlotNote with { Color = Palette.TextDim })));
+                UiBuilder.Label(slot, "Name", GunModels.Names[i], Styles.GunSlot, width: 110f),
+                UiBuilder.Label(slot, "Status", "", Styles.GunSlotNote, width: 110f),
+                UiBuilder.Label(slot, "Cost", "", Styles.GunSlotNote with { Color = Palette.TextDim }, width: 110f)));
         }
     }
 
     // Over the pause screen, so it goes with it; the sliders are the menu's, in the mixer's decibels.
     private static SceneObject BuildAudioPanel(World world, SceneObject screen, InGameAudio audio)
     {
-        var panel = UiBuilder.Window(screen, "AudioPanel", Layout.Centre, new Vector2(600f, 360f), "Audio");
-        var slider = VolumeRowBuilder.Build(panel, "Volume", "Master volume", new Vector2(0f, -35f), 280f);
-        var musicSlider = VolumeRowBuilder.Build(panel, "Music", "Music volume", new Vector2(0f, 60f), 280f);
-        UiBuilder.Button(panel, "CloseButton", new Vector2(0f, 125f), HalfButton, "Close", Styles.Secondary, audio.AudioControllerWindow);
+        var rows = UiBuilder.Window(screen, "AudioPanel", "Audio", Layout.Centre, columns: VolumeRowBuilder.Columns);
+        var slider = VolumeRowBuilder.Build(rows, "Volume", "Master volume");
+        var musicSlider = VolumeRowBuilder.Build(rows, "Music", "Music volume");
+        rows.Across(UiBuilder.BackButton(rows, "CloseButton", "Close", Styles.Close, audio.AudioControllerWindow));
         var volume = world.Create("MasterVolume").AddComponent<MasterVolume>();
         volume.volumeSlider = slider;
         volume.audioMixer = world.Audio.Mixer;
@@ -79,6 +90,6 @@ public static class PauseScreenBuilder
         music.volumeSlider = musicSlider;
         music.audioMixer = world.Audio.Mixer;
         musicSlider.OnValueChanged(music.SetVolume);
-        return panel;
+        return rows.Object;
     }
 }

@@ -9,11 +9,12 @@ using Tarnwell.Run;
 namespace Tarnwell.Flow;
 
 /// <summary>
-/// Moves between scenes through the fade, pauses and resumes a run, offers the exit window on
-/// Escape, and shows an interstitial on every second retry from the third and every fifth
-/// pause from the sixth. The pause key and a controller's Start pause a run too, and a run
-/// that loses the window's focus pauses itself without counting toward the interstitial.
-/// Over a run its windows freeze play through the run controller; leaving ends the run there.
+/// Moves between scenes through the fade, pauses and resumes a run, offers the menu's exit window,
+/// and shows an interstitial on every second retry from the third and every fifth pause from the
+/// sixth. Escape with no window open (<see cref="BareBack"/>), the pause key and a controller's
+/// Start pause a run, and a run that loses the window's focus pauses itself without counting
+/// toward the interstitial. Over a run its windows freeze play through the run controller;
+/// leaving ends the run there.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -41,9 +42,7 @@ public sealed class UIManager : Component
 
     protected override void OnFrame()
     {
-        if (Input.KeyWentDown(Key.Escape))
-            ShowExitWindow();
-        else if (PauseAsked() && RunPlay.IsLive(World))
+        if (PauseAsked() && RunPlay.IsLive(World))
             Pause();
         else if (!Input.WindowFocused && RunPlay.IsLive(World))
             PauseUncounted();
@@ -52,20 +51,28 @@ public sealed class UIManager : Component
     private bool PauseAsked() =>
         Input.PadWentDown(PadButton.Start) || (settings is not null && Input.KeyWentDown(settings.KeyFor(PlayerSettings.Pause)));
 
-    /// <summary>Escape's window, also offered by the menu's Exit button: time stands still while it shows.</summary>
+    /// <summary>
+    /// Escape or a controller's B with no window open: a run pauses (while it is played), the
+    /// menu offers its exit window.
+    /// </summary>
+    public void BareBack()
+    {
+        if (GameManager.instance is not { Exists: true })
+            ShowExitWindow();
+        else if (RunPlay.IsLive(World))
+            Pause();
+    }
+
+    /// <summary>The menu's exit window, from its Exit button and from Escape: time stands still while it shows.</summary>
     public void ShowExitWindow()
     {
         // A fading scene is about to go: a window over it would leave time frozen in the next one.
-        if (IsFading)
+        if (IsFading || exitWindow is null)
             return;
         AudioManager.instance?.QuitScreen();
-        exitWindow?.SetActive(true);
-        // Over a run the window freezes play like every other; the menu has no run to freeze, so it stops the clock.
-        if (!OverARun)
-            Clock.TimeScale = 0f;
+        exitWindow.SetActive(true);
+        Clock.TimeScale = 0f;
     }
-
-    private static bool OverARun => GameManager.instance is { Exists: true };
 
     private bool IsFading => anim is not null && (anim.IsPlaying || anim.IsTriggerSet(FadeOutTrigger));
 
@@ -168,19 +175,17 @@ public sealed class UIManager : Component
     /// <summary>Ends the run being played and saves the progress before the application quits.</summary>
     public void Exit()
     {
-        GameManager.instance?.EndRun(RunRecord.Quit);
         World.Store.Save();
         AudioManager.instance?.QuitScreen();
         World.RequestQuit();
     }
 
-    /// <summary>Closes the exit window on what was there: over a run, the freeze of any window still up and the slow motion's pace stay.</summary>
+    /// <summary>Closes the menu's exit window; time runs again.</summary>
     public void Cancel()
     {
         AudioManager.instance?.ButtonClick();
         exitWindow?.SetActive(false);
-        if (!OverARun)
-            Clock.TimeScale = 1f;
+        Clock.TimeScale = 1f;
     }
 
     public void AudioSettingsGamePlay() => AudioManager.instance?.ButtonClick();

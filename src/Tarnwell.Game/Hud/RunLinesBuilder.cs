@@ -11,22 +11,22 @@ namespace Tarnwell.Hud;
 /// </summary>
 public static class RunLinesBuilder
 {
-    private static readonly Vector2 BelowScorePanel = new(0f, 124f);
+    // Under the score panel as it grows at the largest interface scale.
+    private static readonly Vector2 UnderScorePanel = new(Layout.TopRight.X - 150f, 380f);
     private static readonly Vector2 FrameTimes = new(150f, 700f);
 
     public static void Build(World world, SceneObject canvas)
     {
         var pace = world.Create("PaceLine").AddComponent<PaceLine>();
-        pace.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "Pace", Layout.ScorePanel + BelowScorePanel, new Vector2(260f, 28f), "",
-            Styles.HudCaption with { Align = TextAlign.Center }), Layout.ScorePanelAnchor);
+        pace.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "Pace", "", Styles.HudCaption with { Align = TextAlign.Center }, width: 260f,
+            at: UnderScorePanel), Layout.ScorePanelAnchor);
 
         var daily = world.Create("DailyMark").AddComponent<DailyMark>();
-        daily.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "DailyMark", Layout.RunNote, new Vector2(360f, 26f), "",
-            Styles.HudCaption with { Align = TextAlign.Center, Color = Palette.Yellow }), Layout.RunNoteAnchor);
+        daily.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "DailyMark", "", Styles.HudCaption with { Align = TextAlign.Center, Color = Palette.Yellow },
+            width: 360f, at: Layout.RunNote), Layout.RunNoteAnchor);
 
         var frames = world.Create("FrameTimeOverlay").AddComponent<FrameTimeOverlay>();
-        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", FrameTimes, new Vector2(280f, 24f), "", Styles.HudCaption),
-            Anchor.BottomLeft);
+        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", "", Styles.HudCaption, width: 280f, at: FrameTimes), Anchor.BottomLeft);
         frames.label.Object.SetActive(false);
     }
 }

@@ -21,11 +21,14 @@ public static class Layout
 
     // Along the top edge: health on the left, the run clock in the middle, the score on the right,
     // each kept to its corner or edge of the window whatever its size.
-    public static readonly Vector2 HealthBar = TopLeft + new Vector2(150f, 34f);
+    // Each part's corner nearest its own corner of the window, and the score panel's size as laid out at 100%.
+    public static readonly Vector2 HealthBar = TopLeft + new Vector2(32f, 19f);
     public const Anchor HealthBarAnchor = Anchor.TopLeft;
-    public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 34f);
+    // The clock's line 14 pixels under the top edge.
+    public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 14f + Styles.Clock.Size * TextMeasure.LineHeight / 2f);
     public const Anchor ClockAnchor = Anchor.Top;
-    public static readonly Vector2 ScorePanel = TopRight + new Vector2(-150f, 122f);
+    public static readonly Vector2 ScorePanel = TopRight + new Vector2(-20f, 20f);
+    public static readonly Vector2 ScorePanelSize = new(260f, 204f);
     public const Anchor ScorePanelAnchor = Anchor.TopRight;
 
     // A line of run notes under the clock, kept to the top edge with it.
@@ -34,7 +37,6 @@ public static class Layout
 
     // The pause control, in the top row between the health bar and the clock, kept beside the health bar.
     public static readonly Vector2 PauseButton = TopLeft + new Vector2(322f, 34f);
-    public static readonly Vector2 PauseButtonSize = new(64f, 50f);
     public const Anchor PauseButtonAnchor = Anchor.TopLeft;
 
     // Words over the range, above the crosshair; the points popups rise from the hit, between
@@ -51,18 +53,9 @@ public static class Layout
 
     // The fire control sits under the right thumb.
     public static readonly Vector2 FireButton = BottomRight - new Vector2(130f, 110f);
-    public static readonly Vector2 FireButtonSize = new(170f, 120f);
     public const Anchor FireButtonAnchor = Anchor.BottomRight;
 
-    // Panels, all centred on the screen: the pause and game-over screens', a window over the run, the instructions.
-    public static readonly Vector2 PausePanel = new(560f, 480f);
-    public static readonly Vector2 GameOverPanel = new(560f, 470f);
-    public static readonly Vector2 WindowPanel = new(560f, 300f);
-    public static readonly Vector2 InstructionPanel = new(760f, 440f);
-    public static readonly Vector2 PanelButton = new(260f, 56f);
-
-    /// <summary>The left and right places of a panel's pair of buttons, along its bottom.</summary>
-    public static Vector2 LeftButton(Vector2 panel) => new(-150f, panel.Y / 2f - 60f);
-
-    public static Vector2 RightButton(Vector2 panel) => new(150f, panel.Y / 2f - 60f);
+    // The narrowest a window over the run or the menu is, and a wider one for text.
+    public const float PanelWidth = 520f;
+    public const float WideWindowWidth = 720f;
 }

@@ -41,24 +41,29 @@ public static class GunStandBuilder
     /// <summary>Browse with the arrows; each gun's details and select button show while it is on the stand.</summary>
     public static PanelToggle BuildPanel(World world, SceneObject canvas, CharacterSelector chooser)
     {
-        var panel = UiBuilder.Window(canvas, "GunsPanel", GunsPanelCenter, new Vector2(620f, 130f), "");
-        UiBuilder.Button(panel, "UpButton", new Vector2(-265f, 0f), new Vector2(60f, 90f), "<", Palette.ButtonBlue, chooser.Up).FontSize = 40f;
-        UiBuilder.Button(panel, "DownButton", new Vector2(265f, 0f), new Vector2(60f, 90f), ">", Palette.ButtonBlue, chooser.Down).FontSize = 40f;
+        var toggle = world.Create("GunsPanelToggle").AddComponent<PanelToggle>();
+        var rows = UiBuilder.Window(canvas, "GunsPanel", "", GunsPanelCenter, columns: 4);
+        // The arrows either side; between them the gun on the stand, its details and its select button.
+        UiBuilder.InCell(UiBuilder.Button(rows, "UpButton", "<", Styles.GunArrow, chooser.Up), row: 0, column: 0);
+        UiBuilder.InCell(UiBuilder.Button(rows, "DownButton", ">", Styles.GunArrow, chooser.Down), row: 0, column: 3);
         for (int i = 0; i < GunModels.Names.Length; i++)
         {
-            var details = UiBuilder.Node(panel, $"Details{i + 1}", new Vector2(-75f, 0f));
-            UiBuilder.Label(details, "Name", new Vector2(0f, -22f), new Vector2(260f, 40f), GunModels.Names[i], 34f, Palette.White);
-            var statusText = UiBuilder.Label(details, CharacterSelector.StatusTextName, new Vector2(0f, 22f), new Vector2(260f, 30f), "", 20f, Palette.TextDim);
-            UiBuilder.Label(statusText.Object, CharacterSelector.StatusName, Vector2.Zero, new Vector2(260f, 30f),
-                i == 0 ? CharacterSelector.UnlockedStatus : "locked", 20f, Palette.TextSoft);
+            var details = UiBuilder.Node(rows, $"Details{i + 1}");
+            UiBuilder.Stack(details, spacing: 4f);
+            UiBuilder.InCell(details, row: 0, column: 1);
+            UiBuilder.Label(details, "Name", GunModels.Names[i], Styles.GunTitle, width: 240f);
+            var statusText = UiBuilder.Label(details, CharacterSelector.StatusTextName, "", Styles.GunStatus, width: 240f);
+            UiBuilder.Label(statusText.Object, CharacterSelector.StatusName, i == 0 ? CharacterSelector.UnlockedStatus : "locked",
+                Styles.GunStatus with { Color = Palette.TextSoft }, width: 240f);
             chooser.CharacterDetails.Add(details);
 
-            var (button, _) = UiBuilder.LabelledButton(panel, $"SelectButton{i + 1}", new Vector2(140f, 0f), new Vector2(170f, 60f),
-                i == 0 ? CharacterSelector.UnlockedCaption : "locked", 26f, Palette.ButtonGreen, chooser.ConfirmButton);
+            var (button, _) = UiBuilder.LabelledButton(rows, $"SelectButton{i + 1}", i == 0 ? CharacterSelector.UnlockedCaption : "locked",
+                Styles.GunSelect, chooser.ConfirmButton);
+            UiBuilder.InCell(button, row: 0, column: 2);
             chooser.buttonList.Add(button);
         }
-        var toggle = world.Create("GunsPanelToggle").AddComponent<PanelToggle>();
-        toggle.panel = panel;
+        UiBuilder.InCell(UiBuilder.BackButton(rows, "CloseButton", "Close", Styles.Close, toggle.Toggle), row: 1, column: 0, columnSpan: 4);
+        toggle.panel = rows.Object;
         return toggle;
     }
 
@@ -73,11 +78,10 @@ public static class GunStandBuilder
 
     private static SceneObject BuildPopup(SceneObject canvas, int gun, Action acknowledge)
     {
-        var popup = UiBuilder.Modal(canvas, $"Gun{gun + 1}UnlockedWindow");
-        var panel = UiBuilder.Window(popup, "Panel", Layout.MenuPanelCenter, new Vector2(560f, 280f), "New gun unlocked!");
-        UiBuilder.Label(panel, "Text", new Vector2(0f, -20f), new Vector2(500f, 70f),
-            $"The {GunModels.Names[gun]} is yours. Pick it in the Guns panel.", 26f, Palette.TextSoft);
-        UiBuilder.Button(panel, "OkButton", new Vector2(0f, 80f), new Vector2(200f, 56f), "Great!", Palette.ButtonGreen, acknowledge);
-        return popup;
+        var rows = UiBuilder.ModalWindow(canvas, $"Gun{gun + 1}UnlockedWindow", "New gun unlocked!", width: Layout.PanelWidth,
+            place: Layout.MenuPanelCenter);
+        rows.Across(UiBuilder.Label(rows, "Text", $"The {GunModels.Names[gun]} is yours. Pick it in the Guns panel.", Styles.Body, width: 500f));
+        rows.Across(UiBuilder.BackButton(rows, "OkButton", "Great!", Styles.Ok, acknowledge));
+        return rows.Object.Parent!;
     }
 }

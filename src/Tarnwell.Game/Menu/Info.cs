@@ -24,8 +24,6 @@ public sealed class Info : Component
     public SceneObject? audioController;
     public bool isAudiopanelOn;
 
-    /// <summary>The menu's panels that share the place these open in.</summary>
-    public PanelGroup? group;
 
     protected override void OnStart()
     {
@@ -137,11 +135,11 @@ public sealed class Info : Component
     {
         if (panel is null)
             return;
+        // A menu window: the canvas's windows close the one shown before.
         panel.SetActive(true);
-        group?.Opened(panel);
     }
 
-    // Another panel of the group may have closed one of these since the last press.
+    // Another menu window may have closed one of these since the last press.
     private void FollowShownPanels()
     {
         isStaticsOn = staticsWindow?.ActiveSelf ?? false;

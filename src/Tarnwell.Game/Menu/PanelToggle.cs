@@ -4,11 +4,10 @@ using Tarnwell.Look;
 
 namespace Tarnwell.Menu;
 
-/// <summary>Opens and closes one panel of the menu; opening it closes the other panels of its group.</summary>
+/// <summary>Opens and closes one window of the menu; opening it closes the menu window shown before.</summary>
 public sealed class PanelToggle : Component
 {
     public SceneObject? panel;
-    public PanelGroup? group;
 
     protected override void OnStart() => panel?.SetActive(false);
 
@@ -18,7 +17,5 @@ public sealed class PanelToggle : Component
         if (panel is null)
             return;
         panel.SetActive(panel.ActiveSelf is false);
-        if (panel.ActiveSelf)
-            group?.Opened(panel);
     }
 }

@@ -7,21 +7,24 @@ namespace Tarnwell.Menu;
 /// <summary>The bonus button with its countdown, and the panels that follow a rewarded advertisement.</summary>
 public static class RewardButtonBuilder
 {
-    private static readonly Vector2 ButtonCenter = new(1130f, 676f);
+    // At the bottom right, the countdown's line above the button; at the largest scale both still fit the window.
+    private static readonly Vector2 ButtonCenter = new(1076f, 676f);
+    private const float CountdownY = 606f;
+    private const float CountdownLeft = 1030f;
+    private const float CountdownWidth = 160f;
 
     public static AdTimer Build(World world, SceneObject canvas)
     {
         var adTimer = world.Create("AdTimer").AddComponent<AdTimer>();
-        var button = UiBuilder.Button(canvas, "RewardButton", ButtonCenter, new Vector2(240f, 52f), "Watch ad  +500",
-            Palette.ButtonGold, adTimer.ShowReward);
+        var button = UiBuilder.Button(canvas, "RewardButton", "Watch ad  +500", Styles.Bonus, adTimer.ShowReward, at: ButtonCenter);
         button.Interactable = false;
         adTimer.rewardBtn = button.Object;
-        // Beside the button, below the windows that open over the range.
-        adTimer.timerDisplayer = UiBuilder.Label(canvas, "RewardCountdown", ButtonCenter + new Vector2(-250f, 0f), new Vector2(240f, 30f),
-            "", 22f, Palette.White);
+        // Left-aligned from the caption's right, so each grows away from the other with the interface scale.
+        adTimer.timerDisplayer = UiBuilder.Label(canvas, "RewardCountdown", "", Styles.Countdown with { Align = TextAlign.Left },
+            width: CountdownWidth, at: new Vector2(CountdownLeft + CountdownWidth / 2f, CountdownY));
         // Under the countdown's object, so it goes with the countdown when the bonus is offered.
-        UiBuilder.Label(adTimer.timerDisplayer.Object, "Caption", new Vector2(-180f, 0f), new Vector2(160f, 30f),
-            "Next bonus in", 20f, Palette.White, TextAlign.Right);
+        UiBuilder.Label(adTimer.timerDisplayer.Object, "Caption", "Next bonus in", Styles.CountdownCaption, width: 160f,
+            at: new Vector2(-CountdownWidth / 2f - 10f - 80f, 0f));
         return adTimer;
     }
 
@@ -36,10 +39,9 @@ public static class RewardButtonBuilder
 
     private static SceneObject BuildPanel(SceneObject canvas, string name, string title, string text, Action ok)
     {
-        var modal = UiBuilder.Modal(canvas, name);
-        var panel = UiBuilder.Window(modal, "Panel", Layout.MenuPanelCenter, new Vector2(560f, 280f), title);
-        UiBuilder.Label(panel, "Text", new Vector2(0f, -16f), new Vector2(500f, 70f), text, 24f, Palette.TextSoft);
-        UiBuilder.Button(panel, "OkButton", new Vector2(0f, 80f), new Vector2(200f, 56f), "OK", Palette.ButtonGreen, ok);
-        return modal;
+        var rows = UiBuilder.ModalWindow(canvas, name, title, width: Layout.PanelWidth, place: Layout.MenuPanelCenter);
+        rows.Across(UiBuilder.Label(rows, "Text", text, Styles.Note, width: 500f));
+        rows.Across(UiBuilder.BackButton(rows, "OkButton", "OK", Styles.Ok, ok));
+        return rows.Object.Parent!;
     }
 }

@@ -8,46 +8,55 @@ namespace Tarnwell.Menu;
 /// <summary>The lifetime points badge, the statistics window, the achievements grid and the points popup.</summary>
 public static class StatisticsBuilder
 {
-    private static readonly Vector2 CellSize = new(168f, 84f);
-    private const float ColumnStep = 174f;
-    private const float FirstRowY = -105f;
-    private const float RowStep = 90f;
-
     private static readonly string[] GroupNames = ["Green", "Blue", "Mega", "High score", "Total points"];
     private static readonly Vector4[] GroupColors =
         [Palette.BoardGreen, Palette.BoardBlue, Palette.Magenta, Palette.PanelEdge, Palette.Cyan];
 
-    public static MenuScreenHighestScore Build(World world, SceneObject canvas)
+    /// <summary>The figures and their two windows; each window's last row waits for its Close (<see cref="AddCloseButtons"/>).</summary>
+    public sealed record Windows(MenuScreenHighestScore Stats, PanelRows Statistics, PanelRows Achievements);
+
+    public static Windows Build(World world, SceneObject canvas)
     {
         var stats = world.Create("Statistics").AddComponent<MenuScreenHighestScore>();
         BuildBadge(canvas, stats);
-        BuildStatisticsWindow(canvas, stats);
-        BuildAchievementsWindow(canvas, stats);
-        return stats;
+        return new Windows(stats, BuildStatisticsWindow(canvas, stats), BuildAchievementsWindow(canvas, stats));
+    }
+
+    /// <summary>Each window's way back, the menu's button that opened it.</summary>
+    public static void AddCloseButtons(Windows windows, Info info)
+    {
+        windows.Statistics.Across(UiBuilder.BackButton(windows.Statistics, "CloseButton", "Close", Styles.Close, info.Statistics));
+        windows.Achievements.Across(UiBuilder.BackButton(windows.Achievements, "CloseButton", "Close", Styles.Close, info.AchievementsPanelToggle));
     }
 
     /// <summary>The popup a collect shows; it lies over the achievements window.</summary>
     public static void BuildPointsPopup(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var popup = UiBuilder.Modal(canvas, "PointCollectorPanel");
-        var panel = UiBuilder.Window(popup, MenuScreenHighestScore.PopupPanelName, Layout.MenuPanelCenter, new Vector2(560f, 280f), "Achievement!");
-        UiBuilder.Label(panel, MenuScreenHighestScore.PointsTextName, new Vector2(0f, -30f), new Vector2(500f, 50f), "", 40f, Palette.Green);
-        UiBuilder.Label(panel, MenuScreenHighestScore.SubTextName, new Vector2(0f, 20f), new Vector2(500f, 40f), "", 24f, Palette.TextSoft);
-        UiBuilder.Button(panel, "OkButton", new Vector2(0f, 90f), new Vector2(200f, 56f), "OK", Palette.ButtonGreen, stats.OkButton);
-        stats.PointCollectorPanel = popup;
+        var rows = UiBuilder.ModalWindow(canvas, "PointCollectorPanel", "Achievement!", width: Layout.PanelWidth,
+            place: Layout.MenuPanelCenter, panelName: MenuScreenHighestScore.PopupPanelName);
+        rows.Across(UiBuilder.Label(rows, MenuScreenHighestScore.PointsTextName, "", Styles.Reward, width: 500f));
+        rows.Across(UiBuilder.Label(rows, MenuScreenHighestScore.SubTextName, "", Styles.Note, width: 500f));
+        rows.Across(UiBuilder.BackButton(rows, "OkButton", "OK", Styles.Ok, stats.OkButton));
+        stats.PointCollectorPanel = rows.Object.Parent;
     }
 
+    // At the top right, its corner kept there as the text grows.
     private static void BuildBadge(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var badge = UiBuilder.Node(canvas, "PointsBadge", new Vector2(1120f, 52f));
-        UiBuilder.Image(badge, "Back", Vector2.Zero, new Vector2(260f, 70f), Palette.PanelBack with { W = 0.85f }, 0.3f);
-        UiBuilder.Label(badge, "Caption", new Vector2(0f, -16f), new Vector2(240f, 24f), "LIFETIME POINTS", 17f, Palette.TextDim);
-        stats.totalScoreEverPlayedTxt = UiBuilder.Label(badge, "TotalScore", new Vector2(0f, 12f), new Vector2(240f, 36f), "0", 32f, Palette.PanelEdge);
+        var badge = UiBuilder.Node(canvas, "PointsBadge", new Vector2(1260f, 17f));
+        var stack = UiBuilder.Stack(badge, spacing: 0f, padding: Padding.Sides(10f, 4f));
+        stack.MinSize = new Vector2(260f, 70f);
+        stack.Pivot = new Vector2(1f, 0f);
+        UiBuilder.Backdrop(UiBuilder.Image(badge, "Back", Vector2.Zero, Palette.PanelBack with { W = 0.85f }, 0.3f));
+        UiBuilder.Label(badge, "Caption", "LIFETIME POINTS", Styles.BadgeCaption, width: 240f);
+        stats.totalScoreEverPlayedTxt = UiBuilder.Label(badge, "TotalScore", "0", Styles.BadgeNumber, width: 240f);
     }
 
-    private static void BuildStatisticsWindow(SceneObject canvas, MenuScreenHighestScore stats)
+    // Two columns: the lifetime figures over the last runs on the left, each mode's chart on the right.
+    private static PanelRows BuildStatisticsWindow(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var window = UiBuilder.Window(canvas, "StatisticsWindow", Layout.MenuPanelCenter, new Vector2(900f, 540f), "Statistics");
+        var rows = UiBuilder.Window(canvas, "StatisticsWindow", "Statistics", Layout.MenuPanelCenter, columns: 3, scrolls: true);
+        var window = rows.Object;
         (string Caption, Vector4 Color)[] lines =
         [
             ("Best score, Classic", Palette.White),
@@ -56,51 +65,64 @@ public static class StatisticsBuilder
             ("Blue hits", Palette.BoardBlue),
             ("Mega hits", Palette.Magenta),
         ];
+        int first = rows.NextRow();
         var values = new Label[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
-            float y = -170f + i * 42f;
-            UiBuilder.Image(window, $"Line{i}", new Vector2(StatsX, y), new Vector2(400f, 38f), Palette.Card, 0.3f);
-            UiBuilder.Label(window, $"Caption{i}", new Vector2(StatsX - 40f, y), new Vector2(300f, 40f), lines[i].Caption, 22f, lines[i].Color, TextAlign.Left);
-            values[i] = UiBuilder.Label(window, $"Value{i}", new Vector2(StatsX + 110f, y), new Vector2(160f, 40f), "0", 26f, Palette.White, TextAlign.Right);
+            if (i > 0)
+                rows.NextRow();
+            UiBuilder.InCell(UiBuilder.Backdrop(UiBuilder.Image(window, $"Line{i}", Vector2.Zero, Palette.Card, 0.3f)), first + i, 0, columnSpan: 2);
+            UiBuilder.InCell(UiBuilder.Label(window, $"Caption{i}", lines[i].Caption, Styles.StatCaption with { Color = lines[i].Color }, width: 270f),
+                first + i, 0, align: Align.Start);
+            values[i] = UiBuilder.InCell(UiBuilder.Label(window, $"Value{i}", "0", Styles.StatValue, width: 110f), first + i, 1, align: Align.End);
         }
         stats.highScore = values[0];
         stats.highScore2 = values[1];
         stats.totalGreenHitsTxt = values[2];
         stats.totalBlueHitsTxt = values[3];
         stats.totalMegaHitsTxt = values[4];
-        BuildRecentRuns(window);
-        BuildProgressChart(window, "ClassicChart", RunRecord.Classic, -110f);
-        BuildProgressChart(window, "AimShootChart", RunRecord.AimShoot, 105f);
-        UiBuilder.Label(window, "Legend", new Vector2(ChartX, 205f), new Vector2(ChartSize.X + 60f, 24f),
-            "gold: score    cyan: accuracy (0 to 100%)", 17f, Palette.TextSoft);
-        UiBuilder.Label(window, "DailyLegend", new Vector2(ChartX, 229f), new Vector2(ChartSize.X + 60f, 24f),
-            "ring: best run    white: the dailies' first tries", 17f, Palette.TextSoft);
+        // The last runs under the figures, over three rows beside the second chart.
+        int recent = rows.NextRow();
+        rows.NextRow();
+        rows.NextRow();
+        UiBuilder.InCell(BuildRecentRuns(window), recent, 0, columnSpan: 2, rowSpan: 3);
+        UiBuilder.InCell(BuildProgressChart(window, "ClassicChart", RunRecord.Classic), first, 2, rowSpan: 4);
+        UiBuilder.InCell(BuildProgressChart(window, "AimShootChart", RunRecord.AimShoot), first + 4, 2, rowSpan: 4);
+        rows.Across(UiBuilder.Label(window, "Legend", "gold: score    cyan: accuracy (0 to 100%)", Styles.Legend, width: 0f), Align.End);
+        rows.Across(UiBuilder.Label(window, "DailyLegend", "ring: best run    white: the dailies' first tries", Styles.Legend, width: 0f), Align.End);
+        return rows;
     }
 
     // Under the lifetime figures: each mode's last runs.
-    private static void BuildRecentRuns(SceneObject window)
+    private static SceneObject BuildRecentRuns(SceneObject window)
     {
-        var recent = UiBuilder.Node(window, "RecentRuns", new Vector2(StatsX, 120f)).AddComponent<RecentRuns>();
-        UiBuilder.Label(recent.Object, "Caption", new Vector2(0f, -86f), new Vector2(400f, 26f), "Last runs", 20f, Palette.PanelEdge);
-        UiBuilder.Image(recent.Object, "ClassicBack", new Vector2(0f, -34f), new Vector2(400f, 72f), Palette.Card, 0.2f);
-        recent.classic = UiBuilder.Label(recent.Object, "Classic", new Vector2(0f, -34f), new Vector2(390f, 68f), "", 16f, Palette.TextSoft);
-        UiBuilder.Image(recent.Object, "AimShootBack", new Vector2(0f, 44f), new Vector2(400f, 72f), Palette.Card, 0.2f);
-        recent.aimShoot = UiBuilder.Label(recent.Object, "AimShoot", new Vector2(0f, 44f), new Vector2(390f, 68f), "", 16f, Palette.TextSoft);
+        var recent = UiBuilder.Node(window, "RecentRuns").AddComponent<RecentRuns>();
+        var node = recent.Object;
+        UiBuilder.Grid(node, 1, spacing: 6f);
+        UiBuilder.InCell(UiBuilder.Label(node, "Caption", "Last runs", Styles.Section, width: 0f), 0, 0);
+        recent.classic = RunsCard(node, "Classic", 1);
+        recent.aimShoot = RunsCard(node, "AimShoot", 2);
+        return node;
     }
 
-    private const float StatsX = -240f;
-    private const float ChartX = 200f;
+    // Each mode's lines on a card of their own.
+    private static Label RunsCard(SceneObject node, string name, int row)
+    {
+        UiBuilder.InCell(UiBuilder.Backdrop(UiBuilder.Image(node, $"{name}Back", Vector2.Zero, Palette.Card, 0.2f)), row, 0);
+        return UiBuilder.InCell(UiBuilder.Label(node, name, "", Styles.Small, width: 390f), row, 0);
+    }
+
     private static readonly Vector2 ChartSize = new(360f, 120f);
 
-    private static void BuildProgressChart(SceneObject window, string name, string mode, float y)
+    // The plot between its scale's figures, its caption above and its axis below; a note over it while there is nothing to draw.
+    private static SceneObject BuildProgressChart(SceneObject window, string name, string mode)
     {
-        var holder = UiBuilder.Node(window, name, new Vector2(ChartX, y));
+        var holder = UiBuilder.Node(window, name);
+        UiBuilder.Grid(holder, 3, spacing: 4f);
         var progress = holder.AddComponent<ProgressChart>();
         progress.mode = mode;
-        progress.caption = UiBuilder.Label(holder, "Caption", new Vector2(0f, -ChartSize.Y / 2f - 20f), new Vector2(ChartSize.X + 60f, 28f),
-            mode, 18f, Palette.White);
-        var plot = UiBuilder.Node(holder, "Plot", Vector2.Zero);
+        progress.caption = UiBuilder.InCell(UiBuilder.Label(holder, "Caption", mode, Styles.ChartCaption, width: ChartSize.X), 0, 0, columnSpan: 3);
+        var plot = UiBuilder.InCell(UiBuilder.Node(holder, "Plot"), 1, 1, rowSpan: 2);
         var chart = plot.AddComponent<Chart>();
         chart.Size = ChartSize;
         progress.scores = new ChartSeries(Palette.PanelEdge, ProgressChart.Runs);
@@ -110,44 +132,61 @@ public static class StatisticsBuilder
         chart.Series.Add(progress.accuracy);
         chart.Series.Add(progress.dailyScores);
         progress.chart = chart;
-        progress.topScore = UiBuilder.Label(holder, "TopScore", new Vector2(-ChartSize.X / 2f - 36f, -ChartSize.Y / 2f), new Vector2(70f, 22f),
-            "", 16f, Palette.PanelEdge, TextAlign.Right);
-        UiBuilder.Label(holder, "Zero", new Vector2(-ChartSize.X / 2f - 36f, ChartSize.Y / 2f), new Vector2(70f, 22f), "0", 16f, Palette.TextSoft, TextAlign.Right);
-        UiBuilder.Label(holder, "Full", new Vector2(ChartSize.X / 2f + 26f, -ChartSize.Y / 2f), new Vector2(52f, 22f), "100%", 16f, Palette.Cyan, TextAlign.Left);
-        UiBuilder.Label(holder, "Axis", new Vector2(0f, ChartSize.Y / 2f + 14f), new Vector2(ChartSize.X, 22f), "older runs  ->  latest", 15f, Palette.TextDim);
-        progress.emptyText = UiBuilder.Label(holder, "Empty", Vector2.Zero, ChartSize, ProgressChart.EmptyText, 20f, Palette.TextSoft);
+        var figure = Styles.Small with { Align = TextAlign.Right };
+        progress.topScore = UiBuilder.InCell(UiBuilder.Label(holder, "TopScore", "", figure with { Color = Palette.PanelEdge }, width: 64f), 1, 0,
+            align: Align.End);
+        UiBuilder.InCell(UiBuilder.Label(holder, "Zero", "0", figure, width: 64f), 2, 0, align: Align.End);
+        UiBuilder.InCell(UiBuilder.Label(holder, "Full", "100%", Styles.Small with { Color = Palette.Cyan, Align = TextAlign.Left }, width: 52f),
+            1, 2, align: Align.Start);
+        UiBuilder.InCell(UiBuilder.Label(holder, "Axis", "older runs  ->  latest", Styles.AxisNote, width: ChartSize.X), 3, 0, columnSpan: 3);
+        progress.emptyText = UiBuilder.Label(holder, "Empty", ProgressChart.EmptyText, Styles.Section with { Color = Palette.TextSoft },
+            width: ChartSize.X);
+        UiBuilder.InCell(progress.emptyText, 1, 1, rowSpan: 2).Object.GetComponent<Cell>()!.Backdrop = true;
+        return holder;
     }
 
     // Five groups across, four tiers down: all twenty in sight at once.
-    private static void BuildAchievementsWindow(SceneObject canvas, MenuScreenHighestScore stats)
+    private static PanelRows BuildAchievementsWindow(SceneObject canvas, MenuScreenHighestScore stats)
     {
-        var window = UiBuilder.Window(canvas, "AchievementsWindow", Layout.MenuPanelCenter, new Vector2(900f, 500f), "Achievements");
-        stats.achievementsNoTxt = UiBuilder.Label(window, "Count", new Vector2(330f, -208f), new Vector2(160f, 40f), "[0 / 20]", 28f, Palette.White);
+        var rows = UiBuilder.Window(canvas, "AchievementsWindow", "Achievements", Layout.MenuPanelCenter, columns: Achievement.Groups,
+            scrolls: true);
+        var window = rows.Object;
+        stats.achievementsNoTxt = rows.Across(UiBuilder.Label(window, "Count", "[0 / 20]", Styles.Count, width: 160f), Align.End);
         Action[] collects =
         [
             stats.GreenAchievementsCollect, stats.BlueAchievementsCollect, stats.MegaAchievementsCollect,
             stats.HighScoreAchievementsCollect, stats.TotalPointsAchievementsCollect,
         ];
+        int headers = rows.NextRow();
         for (int group = 0; group < Achievement.Groups; group++)
         {
-            UiBuilder.Label(window, $"Header{group}", new Vector2(Column(group), FirstRowY - 58f), new Vector2(CellSize.X, 30f),
-                GroupNames[group], 22f, GroupColors[group]);
+            UiBuilder.InCell(UiBuilder.Label(window, $"Header{group}", GroupNames[group], Styles.GroupHeader with { Color = GroupColors[group] },
+                width: 134f), headers, group);
         }
+        int tiers = 0;
         foreach (var achievement in Achievement.All)
-            stats.achievements.Add(BuildCell(window, achievement, collects[(int)achievement.Group]));
+        {
+            stats.achievements.Add(UiBuilder.InCell(BuildCell(window, achievement, collects[(int)achievement.Group]),
+                headers + achievement.Tier, (int)achievement.Group));
+            tiers = Math.Max(tiers, achievement.Tier);
+        }
+        for (int i = 0; i < tiers; i++)
+            rows.NextRow();
+        return rows;
     }
 
+    // A card: the goal, whether it is reached and what it pays, and its collect button.
     private static SceneObject BuildCell(SceneObject window, Achievement achievement, Action collect)
     {
-        int group = (int)achievement.Group;
-        var cell = UiBuilder.Node(window, achievement.Key.Name, new Vector2(Column(group), FirstRowY + (achievement.Tier - 1) * RowStep));
-        UiBuilder.Image(cell, "Back", Vector2.Zero, CellSize, Palette.Card, 0.2f);
-        UiBuilder.Label(cell, "Goal", new Vector2(0f, -24f), new Vector2(CellSize.X - 10f, 26f), GoalText(achievement), 17f, Palette.White);
-        UiBuilder.Label(cell, MenuScreenHighestScore.StatusTextName, new Vector2(-38f, 4f), new Vector2(88f, 22f), "(locked)", 16f, Palette.TextDim);
-        UiBuilder.Label(cell, "Reward", new Vector2(42f, 4f), new Vector2(76f, 22f), $"+{achievement.Points}", 17f, Palette.PanelEdge);
-        var button = UiBuilder.Button(cell, MenuScreenHighestScore.CollectButtonName, new Vector2(0f, 27f), new Vector2(CellSize.X - 24f, 26f),
-            "", Palette.ButtonGreen, collect);
-        var caption = UiBuilder.Label(button.Object, MenuScreenHighestScore.CollectCaptionName, Vector2.Zero, button.Size, "Collect", 17f, Palette.White);
+        var cell = UiBuilder.Node(window, achievement.Key.Name);
+        // Narrow, so that five go across the window at the largest scale: the goal wraps to a second line if it must.
+        UiBuilder.Stack(cell, spacing: 2f, padding: Padding.All(5f));
+        UiBuilder.Backdrop(UiBuilder.Image(cell, "Back", Vector2.Zero, Palette.Card, 0.2f));
+        UiBuilder.Label(cell, "Goal", GoalText(achievement), Styles.CellText, width: 124f);
+        UiBuilder.Label(cell, MenuScreenHighestScore.StatusTextName, "(locked)", Styles.CellNote, width: 124f);
+        UiBuilder.Label(cell, "Reward", $"+{achievement.Points}", Styles.CellText with { Color = Palette.PanelEdge }, width: 124f);
+        var button = UiBuilder.Button(cell, MenuScreenHighestScore.CollectButtonName, "", Styles.Collect, collect);
+        var caption = UiBuilder.Label(button.Object, MenuScreenHighestScore.CollectCaptionName, "Collect", Styles.CellText, width: Styles.Collect.Size.X);
         var follower = button.Object.AddComponent<CaptionFollowsButton>();
         follower.button = button;
         follower.caption = caption;
@@ -163,6 +202,4 @@ public static class StatisticsBuilder
         AchievementGroup.HighScore => $"best score {achievement.Threshold}",
         _ => $"{achievement.Threshold} points",
     };
-
-    private static float Column(int group) => (group - 2) * ColumnStep;
 }

@@ -32,5 +32,5 @@ public static class CrosshairBuilder
         return parts;
     }
 
-    private static Image Part(SceneObject node, string name) => UiBuilder.Image(node, name, Vector2.Zero, Vector2.One, Palette.White);
+    private static Image Part(SceneObject node, string name) => UiBuilder.Image(node, name, Vector2.One, Palette.White);
 }

@@ -6,18 +6,20 @@ namespace Tarnwell.Preferences;
 
 /// <summary>
 /// The settings panel's crosshair row and the window it opens: a preview over the range's colours, then a row per
-/// part of the look, and a reset.
+/// part of the look in two columns, and a reset.
 /// </summary>
 public static class CrosshairRowsBuilder
 {
-    public static readonly Vector2 WindowSize = new(700f, 640f);
-
     private static readonly Vector2 SwatchSize = new(120f, 56f);
-    private static readonly Vector2 StepSize = new(50f, 36f);
-    private static readonly Vector2 ChoiceSize = new(220f, 36f);
-    private const float ControlX = 160f;
-    private const float FirstRowY = -160f;
-    private const float RowStep = 42f;
+    private static readonly TextStyle RowCaption = Styles.Caption with { Size = 18f };
+    private const float CaptionWidth = 160f;
+    private static readonly ButtonStyle Choice = Styles.Setting with { Size = new(200f, 36f), FontSize = 22f };
+    private static readonly ButtonStyle Step = Styles.Step with { Size = new(44f, 36f) };
+
+    // Each swatch takes two of the grid's columns; the rows of settings take half of them each.
+    private const int SwatchColumns = 2;
+    private const int Columns = 10;
+    private const int HalfColumns = Columns / 2;
 
     /// <summary>The backgrounds a crosshair must stay readable on.</summary>
     private static readonly (string Name, Vector4 Color)[] Backgrounds =
@@ -27,62 +29,84 @@ public static class CrosshairRowsBuilder
     ];
 
     /// <summary>The row of the settings list that opens the crosshair window.</summary>
-    public static CrosshairPanel Row(SceneObject panel, SceneObject rows, int row)
+    public static CrosshairPanel Row(SceneObject panel, SceneObject rows)
     {
         var crosshair = panel.AddComponent<CrosshairPanel>();
-        SettingsPanelBuilder.Choice(rows, row, "Crosshair", "Crosshair", crosshair.Open).Caption = "Change...";
+        SettingsPanelBuilder.Choice(rows, "Crosshair", "Crosshair", crosshair.Open).Caption = "Change...";
         return crosshair;
     }
 
     /// <summary>The window over the whole settings panel; built last, so it draws over the panel and covers it.</summary>
-    public static void Window(SceneObject panel, Vector2 panelCenter, CrosshairPanel crosshair)
+    public static void Window(SceneObject panel, CrosshairPanel crosshair)
     {
-        var modal = UiBuilder.Modal(panel, "CrosshairWindow");
-        modal.LocalPosition = new Vector3(-panelCenter, 0f);
-        crosshair.window = modal;
-        modal.SetActive(false);
-        var window = UiBuilder.Window(modal, "Window", panelCenter, WindowSize, "Crosshair");
-
+        var rows = UiBuilder.ModalWindow(panel, "CrosshairWindow", "Crosshair", columns: Columns, place: Vector2.Zero, panelName: "Window");
+        crosshair.window = rows.Object.Parent;
+        crosshair.window!.SetActive(false);
+        var window = rows.Object;
+        int swatches = rows.NextRow();
         for (int i = 0; i < Backgrounds.Length; i++)
         {
-            var at = new Vector2((i - (Backgrounds.Length - 1) / 2f) * (SwatchSize.X + 8f), -225f);
-            UiBuilder.Image(window, $"{Backgrounds[i].Name}Swatch", at, SwatchSize, Backgrounds[i].Color, 0.2f);
-            CrosshairBuilder.Build(window, $"{Backgrounds[i].Name}Crosshair", at);
+            UiBuilder.InCell(UiBuilder.Image(window, $"{Backgrounds[i].Name}Swatch", SwatchSize, Backgrounds[i].Color, 0.2f),
+                swatches, i * SwatchColumns, columnSpan: SwatchColumns);
+            var mark = CrosshairBuilder.Build(window, $"{Backgrounds[i].Name}Crosshair", Vector2.Zero).Object;
+            UiBuilder.InCell(mark, swatches, i * SwatchColumns, columnSpan: SwatchColumns).GetComponent<Cell>()!.Backdrop = true;
         }
-        int row = 0;
-        crosshair.styleButton = Choice(window, row++, "Style", "Style", crosshair.NextStyle);
-        crosshair.sizeValue = Stepper(window, row++, "Size", "Size", crosshair.SizeDown, crosshair.SizeUp);
-        crosshair.thicknessValue = Stepper(window, row++, "Thickness", "Thickness", crosshair.ThicknessDown, crosshair.ThicknessUp);
-        crosshair.gapValue = Stepper(window, row++, "Gap", "Gap", crosshair.GapDown, crosshair.GapUp);
-        crosshair.colourButton = Choice(window, row++, "Colour", "Colour", crosshair.NextColour);
-        crosshair.hueValue = Stepper(window, row++, "Hue", "Custom hue", crosshair.HueDown, crosshair.HueUp);
-        crosshair.outlineButton = Choice(window, row++, "Outline", "Dark outline", crosshair.ToggleOutline);
-        crosshair.outlineWidthValue = Stepper(window, row++, "OutlineWidth", "Outline width", crosshair.OutlineDown, crosshair.OutlineUp);
-        crosshair.opacityValue = Stepper(window, row++, "Opacity", "Opacity", crosshair.OpacityDown, crosshair.OpacityUp);
+        var lines = new Lines(rows);
+        crosshair.styleButton = lines.Choice("Style", "Style", crosshair.NextStyle);
+        crosshair.sizeValue = lines.Stepper("Size", "Size", crosshair.SizeDown, crosshair.SizeUp);
+        crosshair.thicknessValue = lines.Stepper("Thickness", "Thickness", crosshair.ThicknessDown, crosshair.ThicknessUp);
+        crosshair.gapValue = lines.Stepper("Gap", "Gap", crosshair.GapDown, crosshair.GapUp);
+        crosshair.colourButton = lines.Choice("Colour", "Colour", crosshair.NextColour);
+        crosshair.hueValue = lines.Stepper("Hue", "Custom hue", crosshair.HueDown, crosshair.HueUp);
+        crosshair.outlineButton = lines.Choice("Outline", "Dark outline", crosshair.ToggleOutline);
+        crosshair.outlineWidthValue = lines.Stepper("OutlineWidth", "Outline width", crosshair.OutlineDown, crosshair.OutlineUp);
+        crosshair.opacityValue = lines.Stepper("Opacity", "Opacity", crosshair.OpacityDown, crosshair.OpacityUp);
 
-        float bottom = WindowSize.Y / 2f - 45f;
-        UiBuilder.Button(window, "ResetButton", new Vector2(-130f, bottom), new Vector2(220f, 46f), "Reset crosshair", Palette.ButtonBlue,
-            crosshair.ResetCrosshair);
-        UiBuilder.BackButton(window, "DoneButton", new Vector2(130f, bottom), new Vector2(220f, 46f), "Done", Palette.ButtonGrey, crosshair.Close);
+        int bottom = lines.End();
+        UiBuilder.InCell(UiBuilder.Button(window, "ResetButton", "Reset crosshair", Choice with { Size = new(260f, 46f) }, crosshair.ResetCrosshair),
+            bottom, 0, columnSpan: HalfColumns);
+        UiBuilder.InCell(UiBuilder.BackButton(window, "DoneButton", "Done", Styles.Close, crosshair.Close), bottom, HalfColumns,
+            columnSpan: HalfColumns);
     }
 
-    private static SceneObject Line(SceneObject window, int row, string name, string caption)
+    /// <summary>The settings' rows, filling the left column and then the right, in the order they read.</summary>
+    private sealed class Lines(PanelRows rows)
     {
-        var line = UiBuilder.Node(window, $"{name}Row", new Vector2(0f, FirstRowY + row * RowStep));
-        SettingsPanelBuilder.Caption(line, name, caption);
-        return line;
-    }
+        private const int PerColumn = 5;
 
-    private static Button Choice(SceneObject window, int row, string name, string caption, Action onClick) =>
-        UiBuilder.Button(Line(window, row, name, caption), $"{name}Button", new Vector2(ControlX, 0f), ChoiceSize, "", Palette.ButtonBlue, onClick);
+        private readonly int first = rows.NextRow();
+        private int count;
 
-    // Caption, "-", the value, "+".
-    private static Label Stepper(SceneObject window, int row, string name, string caption, Action down, Action up)
-    {
-        var line = Line(window, row, name, caption);
-        UiBuilder.Button(line, $"{name}DownButton", new Vector2(ControlX - 85f, 0f), StepSize, "-", Palette.ButtonBlue, down);
-        var value = UiBuilder.Label(line, $"{name}Value", new Vector2(ControlX, 0f), new Vector2(120f, 36f), "", Styles.Body);
-        UiBuilder.Button(line, $"{name}UpButton", new Vector2(ControlX + 85f, 0f), StepSize, "+", Palette.ButtonBlue, up);
-        return value;
+        public Button Choice(string name, string caption, Action onClick) =>
+            UiBuilder.Button(Line(name, caption), $"{name}Button", "", CrosshairRowsBuilder.Choice, onClick);
+
+        // Caption, "-", the value, "+".
+        public Label Stepper(string name, string caption, Action down, Action up)
+        {
+            var line = Line(name, caption);
+            UiBuilder.Button(line, $"{name}DownButton", "-", Step, down);
+            var value = UiBuilder.Label(line, $"{name}Value", "", Styles.Body with { Size = 22f },
+                width: CrosshairRowsBuilder.Choice.Size.X - 2f * Step.Size.X - 2f * 8f);
+            UiBuilder.Button(line, $"{name}UpButton", "+", Step, up);
+            return value;
+        }
+
+        /// <summary>The row after the last line.</summary>
+        public int End()
+        {
+            for (int i = 1; i < PerColumn; i++)
+                rows.NextRow();
+            return rows.NextRow();
+        }
+
+        private SceneObject Line(string name, string caption)
+        {
+            var line = UiBuilder.Row(rows, $"{name}Row", spacing: 8f);
+            SettingsPanelBuilder.Caption(line, name, caption, RowCaption, CaptionWidth);
+            int column = count / PerColumn;
+            UiBuilder.InCell(line, first + count % PerColumn, column * HalfColumns, columnSpan: HalfColumns, align: Align.Start);
+            count++;
+            return line;
+        }
     }
 }

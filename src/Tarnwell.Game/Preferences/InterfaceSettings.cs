@@ -14,13 +14,17 @@ public sealed class InterfaceSettings : Component
     public FocusNavigator? navigator;
     private PlayerSettings? settings;
 
-    /// <summary>A scene's canvas, with the keys' focus and the player's interface settings applied to it.</summary>
-    public static SceneObject CreateCanvas(World world)
+    /// <summary>
+    /// A scene's canvas, with the keys' focus, its windows' stack (Escape and B go back in the
+    /// top window, <paramref name="bareBack"/> with none open) and the player's interface settings applied to it.
+    /// </summary>
+    public static SceneObject CreateCanvas(World world, Action bareBack)
     {
         var canvas = world.Create("Canvas");
         var applier = canvas.AddComponent<InterfaceSettings>();
         applier.canvas = canvas.AddComponent<Canvas>();
         applier.navigator = canvas.AddComponent<FocusNavigator>();
+        canvas.AddComponent<WindowStack>().BareBack = bareBack;
         return canvas;
     }
 

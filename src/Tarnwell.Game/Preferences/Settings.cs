@@ -30,8 +30,6 @@ public sealed class Settings : Component
     public Button[] keyButtons = [];
     public FocusNavigator? navigator;
 
-    /// <summary>The panels sharing the panel's place, in the menu; none over a run.</summary>
-    public PanelGroup? group;
 
     private PlayerSettings? settings;
     private int listening = -1;
@@ -66,8 +64,6 @@ public sealed class Settings : Component
         AudioManager.instance?.ButtonClick();
         StopListening();
         panel.SetActive(!panel.ActiveSelf);
-        if (panel.ActiveSelf)
-            group?.Opened(panel);
         Refresh();
         // A player on the keys goes on inside the panel that just opened.
         if (panel.ActiveSelf && navigator?.Focused is not null)
@@ -76,6 +72,18 @@ public sealed class Settings : Component
 
     // Closed by another panel opening, or with the screen it stands on.
     protected override void OnDisable() => StopListening();
+
+    /// <summary>Escape or B on the panel: a key's button waiting for its key stops waiting; otherwise the panel closes.</summary>
+    public void Back()
+    {
+        if (listening < 0)
+        {
+            Close();
+            return;
+        }
+        StopListening();
+        Refresh();
+    }
 
     public void Close()
     {
@@ -147,13 +155,14 @@ public sealed class Settings : Component
         // The key or click that started listening is not the key to bind.
         if (Clock.FrameCount == listeningSince)
             return;
-        if (Input.PointerPressed || Input.KeyWentDown(Key.Escape))
+        if (Input.PointerPressed)
         {
             StopListening();
             Refresh();
             return;
         }
-        if (!Input.TryGetKeyWentDown(out var key) || key is Key.F11 or Key.F12)
+        // Escape goes back through the canvas's windows (see Back).
+        if (!Input.TryGetKeyWentDown(out var key) || key is Key.F11 or Key.F12 or Key.Escape)
             return;
         Player.Bind(PlayerSettings.Bindings[listening], key);
         StopListening();

@@ -44,8 +44,6 @@ public sealed class GameManager : Component, IRunState
     public Slider? TimeBar;
     public float timer;
 
-    /// <summary>The scene flow's exit window: play stands still while it is open.</summary>
-    public SceneObject? exitWindow;
     public Label? timerDisplayer;
     public List<SceneObject> healthbarpieces = [];
     public SceneObject? gameOverScreen;
@@ -170,8 +168,7 @@ public sealed class GameManager : Component, IRunState
     /// </summary>
     public bool IsPlayFrozen =>
         isPaused || hasEnded
-        || IsShown(instructionPanel) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen)
-        || exitWindow is { ActiveSelf: true };
+        || IsShown(instructionPanel) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen);
 
     private static bool IsShown(SceneObject? window) => window is { ActiveSelf: true };
 

@@ -45,8 +45,8 @@ public static class GameSceneBuilder
         foreach (var gun in guns)
             gun.effectPool = effectPool;
         PrepareEffects(effectPool, effects, guns);
-        var canvas = InterfaceSettings.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
+        var canvas = InterfaceSettings.CreateCanvas(world, flow.BareBack);
         var manager = world.Create("GameManager").AddComponent<GameManager>();
         manager.health = FullHealth;
         manager.cam = camera;
@@ -55,9 +55,10 @@ public static class GameSceneBuilder
         // The caution image is the health bar's frame: an emptied bar turns red, or black after a black board.
         (manager.healthbarpieces, manager.CautionImage) = HudBuilder.BuildHealthBar(canvas, HealthPieces);
         manager.timerDisplayer = UiBuilder.KeepTo(
-            UiBuilder.Label(canvas, "Clock", Layout.Clock, new Vector2(520f, 40f), ClockText.Format(0, 0, 0), Styles.Clock), Layout.ClockAnchor);
-        manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", Layout.StageText, new Vector2(900f, 60f), "", Styles.Announcement);
-        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", Layout.FeedbackText, Layout.FeedbackTextSize, "", Styles.Feedback);
+            UiBuilder.Label(canvas, "Clock", ClockText.Format(0, 0, 0), Styles.Clock, width: 300f, at: Layout.Clock), Layout.ClockAnchor);
+        manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", "", Styles.Announcement, width: 820f, at: Layout.StageText);
+        manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", "", Styles.Feedback, width: Layout.FeedbackTextSize.X,
+            at: Layout.FeedbackText);
         HudBuilder.BuildAim(canvas, guns);
         PauseScreenBuilder.BuildPauseButton(canvas, flow);
         var score = HudBuilder.Build(world, canvas, GreenValue, BlueValue);
@@ -69,8 +70,7 @@ public static class GameSceneBuilder
         manager.TimeBar = revive.TimeBar;
         manager.gameOverScreen = BuildGameOverScreen(world, canvas, score, flow);
         manager.pauseScreen = PauseScreenBuilder.Build(world, canvas, flow, selector);
-        manager.instructionPanel = BuildInstructions(canvas, manager, title, howToPlay);
-        manager.exitWindow = ExitWindowBuilder.Build(canvas, flow);
+        manager.instructionPanel = BuildInstructions(canvas, manager, flow, title, howToPlay);
         flow.anim = FadeBuilder.Build(canvas, flow);
         world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
     }
@@ -105,19 +105,20 @@ public static class GameSceneBuilder
 
     private static SceneObject BuildGameOverScreen(World world, SceneObject canvas, ScoreSystem score, UIManager flow)
     {
-        var size = Layout.GameOverPanel;
-        var screen = UiBuilder.Screen(canvas, "GameOverScreen", size, "Game over");
-        HudBuilder.BuildSummary(screen.Panel, score);
+        var (screen, rows) = UiBuilder.Screen(canvas, "GameOverScreen", "Game over", width: Layout.PanelWidth, columns: HudBuilder.SummaryColumns);
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
-        best.label = UiBuilder.Label(screen.Panel, "Best", new Vector2(0f, 92f), new Vector2(400f, 32f), "0", Styles.SummaryBest);
-        UiBuilder.Label(screen.Panel, "BestCaption", new Vector2(-150f, 92f), new Vector2(100f, 32f), "BEST", Styles.HudCaption);
         // A run that beat the mode's best says so over its score.
-        best.newBest = UiBuilder.Label(screen.Panel, "NewBest", new Vector2(0f, -148f), new Vector2(400f, 44f), ModeBestScore.NewBestText,
-            Styles.Announcement).Object;
-        // A little narrower than the panel's usual pair, so both stand clear of its edges.
-        var buttonSize = Layout.PanelButton - new Vector2(40f, 0f);
-        UiBuilder.Button(screen.Panel, "RetryButton", new Vector2(-130f, size.Y / 2f - 60f), buttonSize, "Retry", Styles.Primary, flow.Retry);
-        UiBuilder.Button(screen.Panel, "MainMenuButton", new Vector2(130f, size.Y / 2f - 60f), buttonSize, "Main menu", Styles.Secondary, flow.MainMenu);
+        best.newBest = rows.Across(UiBuilder.Label(rows, "NewBest", ModeBestScore.NewBestText, Styles.Announcement, width: 400f)).Object;
+        HudBuilder.BuildSummary(rows, score);
+        int bestRow = rows.NextRow();
+        UiBuilder.InCell(UiBuilder.Label(rows, "BestCaption", "BEST", Styles.HudCaption, width: 0f), bestRow, 0, columnSpan: 2, align: Align.End);
+        best.label = UiBuilder.InCell(UiBuilder.Label(rows, "Best", "0", Styles.SummaryBest, width: 200f), bestRow, 2, columnSpan: 2,
+            align: Align.Start);
+        int buttons = rows.NextRow();
+        UiBuilder.InCell(UiBuilder.Button(rows, "RetryButton", "Retry", Styles.Primary with { Size = new(220f, 56f) }, flow.Retry),
+            buttons, 0, columnSpan: 2);
+        UiBuilder.InCell(UiBuilder.BackButton(rows, "MainMenuButton", "Main menu", Styles.Secondary with { Size = new(220f, 56f) }, flow.MainMenu),
+            buttons, 2, columnSpan: 2);
         return screen.Root;
     }
 
@@ -154,30 +155,34 @@ public static class GameSceneBuilder
     // It says what happened, shows the emptied bar (through its offer) and offers both ways out.
     private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
-        var window = UiBuilder.ModalPanel(canvas, "ReviveWindow", Layout.WindowPanel, "Continue?", Styles.Dialog);
+        var rows = UiBuilder.ModalPanel(canvas, "ReviveWindow", "Continue?", width: Layout.PanelWidth, columns: 2);
+        var window = rows.Object;
         window.AddComponent<ReviveOffer>();
-        FieldMarkBuilder.Swatch(window, "BlackMark", new Vector2(-238f, -52f), 30f, Targets.Black);
-        UiBuilder.Label(window, "What", new Vector2(18f, -52f), new Vector2(470f, 36f), "A black board emptied your health.", Styles.Body with { Size = 24f });
-        UiBuilder.Label(window, "Text", new Vector2(0f, -14f), new Vector2(500f, 30f), "Watch a short ad to keep going.", Styles.Body with { Size = 22f, Color = Palette.TextDim });
-        var bar = UiBuilder.Slider(window, "TimeBar", new Vector2(0f, 30f), new Vector2(440f, 18f));
+        int what = rows.NextRow();
+        UiBuilder.InCell(FieldMarkBuilder.Swatch(window, "BlackMark", 30f, Targets.Black), what, 0, align: Align.End);
+        UiBuilder.InCell(UiBuilder.Label(window, "What", "A black board emptied your health.", Styles.Note, width: 420f), what, 1, align: Align.Start);
+        rows.Across(UiBuilder.Label(window, "Text", "Watch a short ad to keep going.", Styles.ModeNote with { Size = 22f, Color = Palette.TextDim },
+            width: 500f));
+        var bar = rows.Across(UiBuilder.Slider(window, "TimeBar", new Vector2(440f, 18f)));
         bar.Interactable = false;
         bar.Value = 1f;
-        UiBuilder.Button(window, "ReviveButton", new Vector2(-110f, 95f), new Vector2(280f, 60f), "Watch and revive",
-            Styles.Primary, manager.Revive);
-        UiBuilder.Button(window, "NoThanksButton", new Vector2(150f, 95f), new Vector2(200f, 60f), "No thanks",
-            Styles.Secondary, manager.DeclineRevive);
+        rows.Beside(
+            UiBuilder.Button(window, "ReviveButton", "Watch and revive", Styles.Primary with { Size = new(300f, 60f) }, manager.Revive),
+            UiBuilder.BackButton(window, "NoThanksButton", "No thanks", Styles.Secondary with { Size = new(200f, 60f) }, manager.DeclineRevive));
         return new ReviveWindow(window, bar);
     }
 
-    private static SceneObject BuildInstructions(SceneObject canvas, GameManager manager, string title, string howToPlay)
+    // Before the run: how it plays, and the way back to the menu, the way to skip this next time, or the start.
+    private static SceneObject BuildInstructions(SceneObject canvas, GameManager manager, UIManager flow, string title, string howToPlay)
     {
-        var size = Layout.InstructionPanel;
-        var panel = UiBuilder.ModalPanel(canvas, "InstructionPanel", size, title, Styles.Dialog);
-        UiBuilder.Label(panel, "Text", new Vector2(0f, -40f), new Vector2(680f, 200f), howToPlay, Styles.Paragraph);
-        UiBuilder.Label(panel, "Controls", new Vector2(0f, 80f), new Vector2(680f, 40f), "Drag to aim. FIRE or Space shoots.", Styles.Hint);
-        UiBuilder.Button(panel, "DontShowButton", Layout.LeftButton(size), Layout.PanelButton, "Don't show again", Styles.Secondary,
-            manager.DisableInstructions);
-        UiBuilder.Button(panel, "StartButton", Layout.RightButton(size), Layout.PanelButton, "Start", Styles.Primary, manager.GameStart);
-        return panel;
+        var rows = UiBuilder.ModalPanel(canvas, "InstructionPanel", title, width: Layout.WideWindowWidth, columns: 3);
+        rows.Across(UiBuilder.Label(rows, "Text", howToPlay, Styles.Paragraph, width: 680f));
+        rows.Across(UiBuilder.Label(rows, "Controls", "Drag to aim. FIRE or Space shoots.", Styles.Hint, width: 680f));
+        var pair = Styles.Secondary with { Size = new(220f, 56f) };
+        rows.Beside(
+            UiBuilder.BackButton(rows, "MainMenuButton", "Main menu", pair, flow.MainMenu),
+            UiBuilder.Button(rows, "DontShowButton", "Don't show again", pair with { Size = new(290f, 56f) }, manager.DisableInstructions),
+            UiBuilder.Button(rows, "StartButton", "Start", Styles.Primary with { Size = new(220f, 56f) }, manager.GameStart));
+        return rows.Object;
     }
 }

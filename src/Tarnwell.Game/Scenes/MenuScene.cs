@@ -18,13 +18,10 @@ namespace Tarnwell.Scenes;
 /// </summary>
 public static class MenuScene
 {
-
     private const float ButtonsX = 190f;
-    private const float ButtonsTop = 200f;
-    private const float ButtonSpacing = 64f;
 
-    // Low enough that the column still clears itself with text and controls at 150%.
-    private static readonly Vector2 ButtonSize = new(280f, 42f);
+    // The column's top left corner, under the title and subtitle as they grow at the largest scale.
+    private static readonly Vector2 ColumnCorner = new(ButtonsX - Styles.MenuItem.Size.X / 2f, 172f);
 
     public static void Build(World world)
     {
@@ -40,26 +37,24 @@ public static class MenuScene
         rig.AddComponent<Camera>().Background = Palette.Sky;
         var selector = GunStandBuilder.BuildStand(world);
 
-        var canvas = InterfaceSettings.CreateCanvas(world);
         var flow = world.Create("UIManager").AddComponent<UIManager>();
+        var canvas = InterfaceSettings.CreateCanvas(world, flow.BareBack);
         flow.Object.AddComponent<AttractMode>();
-        UiBuilder.Label(canvas, "Title", new Vector2(ButtonsX, 78f), new Vector2(360f, 80f), "TARNWELL", Styles.MenuTitle);
-        UiBuilder.Label(canvas, "Subtitle", new Vector2(ButtonsX, 130f), new Vector2(360f, 30f), "arcade shooting range", Styles.MenuSubtitle);
-        // The buttons and the bonus come before the panels, so a panel's own windows cover them.
-        var buttons = UiBuilder.Node(canvas, "Menu", Vector2.Zero);
+        UiBuilder.Label(canvas, "Title", "TARNWELL", Styles.MenuTitle, width: 420f, at: new Vector2(ButtonsX + 30f, 66f));
+        UiBuilder.Label(canvas, "Subtitle", "arcade shooting range", Styles.MenuSubtitle, width: 360f, at: new Vector2(ButtonsX, 148f));
+        // The buttons and the bonus come before the windows, so the windows' own popups cover them.
+        var buttons = UiBuilder.Node(canvas, "Menu", ColumnCorner);
+        UiBuilder.Stack(buttons, spacing: 5f).Pivot = Vector2.Zero;
         var adTimer = RewardButtonBuilder.Build(world, canvas);
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
-        var stats = StatisticsBuilder.Build(world, canvas);
+        var figures = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
+        StatisticsBuilder.AddCloseButtons(figures, info);
         var settings = SettingsPanelBuilder.Build(world, canvas, canvas, Layout.MenuPanelCenter);
         BuildButtons(buttons, info, guns, settings, flow);
-        var group = world.Create("MenuPanels").AddComponent<PanelGroup>();
-        group.panels = [guns.panel!, info.staticsWindow!, info.achievementsWindow!, info.gameModes!, info.instructionPanel!,
-            info.audioController!, settings.panel!];
-        info.group = guns.group = settings.group = group;
 
         // Popups and windows over everything else, the fade over them all.
-        StatisticsBuilder.BuildPointsPopup(canvas, stats);
+        StatisticsBuilder.BuildPointsPopup(canvas, figures.Stats);
         GunStandBuilder.BuildPopups(world, canvas);
         RewardButtonBuilder.BuildPanels(canvas, adTimer);
         ExitWindowBuilder.Build(canvas, flow);
@@ -68,21 +63,13 @@ public static class MenuScene
 
     private static void BuildButtons(SceneObject buttons, Info info, PanelToggle guns, Settings settings, UIManager flow)
     {
-        (string Name, string Caption, Vector4 Color, Action Click)[] entries =
-        [
-            ("PlayButton", "Play", Palette.ButtonGreen, info.PlayButton),
-            ("GunsButton", "Guns", Palette.ButtonBlue, guns.Toggle),
-            ("StatisticsButton", "Statistics", Palette.ButtonBlue, info.Statistics),
-            ("AchievementsButton", "Achievements", Palette.ButtonBlue, info.AchievementsPanelToggle),
-            ("AudioButton", "Audio", Palette.ButtonBlue, info.AudioControllerWindow),
-            ("InstructionsButton", "How to play", Palette.ButtonBlue, info.ToggleInstructionWindow),
-            ("SettingsButton", "Settings", Palette.ButtonBlue, settings.Toggle),
-        ];
-        for (int i = 0; i < entries.Length; i++)
-        {
-            var (name, caption, color, click) = entries[i];
-            UiBuilder.Button(buttons, name, new Vector2(ButtonsX, ButtonsTop + i * ButtonSpacing), ButtonSize, caption, color, click);
-        }
-        UiBuilder.Button(buttons, "ExitButton", new Vector2(ButtonsX, 660f), ButtonSize, "Exit", Palette.ButtonGrey, flow.ShowExitWindow);
+        UiBuilder.Button(buttons, "PlayButton", "Play", Styles.MenuItem with { Color = Palette.ButtonGreen }, info.PlayButton);
+        UiBuilder.Button(buttons, "GunsButton", "Guns", Styles.MenuItem, guns.Toggle);
+        UiBuilder.Button(buttons, "StatisticsButton", "Statistics", Styles.MenuItem, info.Statistics);
+        UiBuilder.Button(buttons, "AchievementsButton", "Achievements", Styles.MenuItem, info.AchievementsPanelToggle);
+        UiBuilder.Button(buttons, "AudioButton", "Audio", Styles.MenuItem, info.AudioControllerWindow);
+        UiBuilder.Button(buttons, "InstructionsButton", "How to play", Styles.MenuItem, info.ToggleInstructionWindow);
+        UiBuilder.Button(buttons, "SettingsButton", "Settings", Styles.MenuItem, settings.Toggle);
+        UiBuilder.Button(buttons, "ExitButton", "Exit", Styles.MenuItem with { Color = Palette.ButtonGrey }, flow.ShowExitWindow);
     }
 }

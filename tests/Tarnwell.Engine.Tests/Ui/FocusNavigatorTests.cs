@@ -125,7 +125,7 @@ public class FocusNavigatorTests
     }
 
     [Fact]
-    public void A_shade_over_the_screen_keeps_the_focus_to_what_lies_on_it_and_B_presses_its_way_back()
+    public void A_shade_over_the_screen_keeps_the_focus_to_what_lies_on_it()
     {
         var window = host.World.Create("Window", canvas);
         window.Position = new Vector3(Centre, 0f);
@@ -144,9 +144,6 @@ public class FocusNavigatorTests
         Assert.Equal("Cancel", Focused);
         Press(Key.Up);
         Assert.Equal("Cancel", Focused);
-        host.PressPad(PadButton.B);
-        host.Step();
-        Assert.Equal(["Cancel"], clicks);
     }
 
     [Fact]

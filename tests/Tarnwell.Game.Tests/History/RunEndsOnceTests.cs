@@ -17,7 +17,7 @@ public class RunEndsOnceTests : GameTest
 
     public RunEndsOnceTests() => Store.SetInt("ScoreTotal", StartTotal);
 
-    public enum Ending { GameOver, RetryFromPause, MainMenuFromPause, RetryFromGameOver, ExitWindow, LostWindow }
+    public enum Ending { GameOver, RetryFromPause, MainMenuFromPause, RetryFromGameOver, LostWindow }
 
     private void Hit(string tag)
     {
@@ -51,12 +51,6 @@ public class RunEndsOnceTests : GameTest
                 Host.StepSeconds(1f);
                 Assert.True(Host.Tap("Canvas/GameOverScreen/Panel/RetryButton"));
                 break;
-            case Ending.ExitWindow:
-                Host.PressKey(Key.Escape);
-                Host.Step();
-                Assert.True(Host.Tap("Canvas/ExitWindow/Panel/ExitButton"));
-                Assert.True(World.QuitRequested);
-                break;
             case Ending.LostWindow:
                 World.Shutdown();
                 break;
@@ -69,7 +63,6 @@ public class RunEndsOnceTests : GameTest
     [InlineData(Ending.RetryFromPause, RunRecord.Left)]
     [InlineData(Ending.MainMenuFromPause, RunRecord.Left)]
     [InlineData(Ending.RetryFromGameOver, RunRecord.GameOver)]
-    [InlineData(Ending.ExitWindow, RunRecord.Quit)]
     [InlineData(Ending.LostWindow, RunRecord.Quit)]
     public void Each_ending_records_the_run_and_banks_its_points_and_hits_once(Ending ending, string recorded)
     {

@@ -65,27 +65,40 @@ public class GameSceneFlowTests : GameTest
         Assert.NotEqual(aim, Camera.Rotation);
     }
 
-    [Fact]
-    public void Resume_under_the_exit_window_leaves_play_frozen_until_the_window_goes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_and_B_on_the_pause_screen_go_back_to_the_run(bool pad)
     {
         StartRun(SceneIndex.Classic);
         Assert.True(Host.Tap(Pause));
-        Host.PressKey(Key.Escape);
-        Host.Step();
-        Assert.True(World.Clock.IsHeld);
         float clock = Manager.timer;
 
-        // The exit window covers the pause screen; its resume is reached past the pointer.
-        Assert.True(Host.InvokeButtonDirectly($"{PausePanel}/ResumeButton"));
-        Host.StepSeconds(2f);
+        if (pad)
+            Host.PressPad(PadButton.B);
+        else
+            Host.PressKey(Key.Escape);
+        Host.Step();
         Assert.False(Host.IsShown("Canvas/PauseScreen"));
-        Assert.True(Manager.IsPlayFrozen);
-        Assert.Equal(clock, Manager.timer);
-
-        Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
-        Host.StepSeconds(0.5f);
+        Host.StepSeconds(1f);
         Assert.False(Manager.IsPlayFrozen);
         Assert.True(Manager.timer > clock);
+    }
+
+    [Fact]
+    public void Escape_closes_the_pause_screens_settings_then_the_pause_screen()
+    {
+        StartRun(SceneIndex.AimShoot);
+        Assert.True(Host.Tap(Pause));
+        Assert.True(Host.Tap($"{PausePanel}/SettingsButton"));
+
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.False(Host.IsShown("Canvas/PauseScreen/SettingsPanel"));
+        Assert.True(Host.IsShown("Canvas/PauseScreen"));
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.False(Host.IsShown("Canvas/PauseScreen"));
     }
 
     [Theory]
@@ -119,16 +132,13 @@ public class GameSceneFlowTests : GameTest
         Assert.False(run.Exists);
     }
 
-    public static TheoryData<string> TimeScalesBeforeEscape => ["running", "slow motion", "instructions"];
+    public static TheoryData<string> TimeScalesBeforeEscape => ["running", "slow motion"];
 
     [Theory]
     [MemberData(nameof(TimeScalesBeforeEscape))]
-    public void Escape_freezes_play_under_the_exit_window_and_cancel_puts_back_what_was_there(string situation)
+    public void Escape_in_a_run_pauses_it_at_any_pace_and_opens_no_exit_window(string situation)
     {
-        Host.LoadScene(SceneIndex.Classic);
-        Host.Step();
-        if (situation != "instructions")
-            Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
+        StartRun(SceneIndex.Classic);
         if (situation == "slow motion")
         {
             Hit(Targets.Red);
@@ -136,30 +146,26 @@ public class GameSceneFlowTests : GameTest
             Assert.Equal(0.3f, World.Clock.TimeScale);
         }
 
-        float scale = World.Clock.TimeScale;
         Host.PressKey(Key.Escape);
         Host.Step();
-        Assert.True(Host.IsShown(ExitWindow));
-        Assert.True(World.Clock.IsHeld);
-        Assert.False(Host.Tap(Pause));
-        Assert.False(Host.Tap("Canvas/FireButton"));
-
+        Assert.True(Host.IsShown("Canvas/PauseScreen"));
+        Assert.True(Manager.isPaused);
+        Assert.Null(World.Find(ExitWindow));
         float clock = Manager.timer;
-        var fence = Fence.instance!.Object.Position;
-        Host.StepSeconds(2f);
+        Host.StepSeconds(1f);
         Assert.Equal(clock, Manager.timer);
-        Assert.Equal(fence, Fence.instance.Object.Position);
+    }
 
-        // Cancel puts back what was there: the instructions with play frozen, or play at the pace it had.
-        Assert.True(Host.Tap($"{ExitWindow}/Panel/CancelButton"));
-        Assert.False(Host.IsShown(ExitWindow));
-        bool instructions = situation == "instructions";
-        Assert.Equal(instructions, Host.IsShown("Canvas/InstructionPanel"));
-        Assert.Equal(instructions, World.Clock.IsHeld);
-        Assert.Equal(scale, World.Clock.TimeScale);
-        Host.StepSeconds(0.1f);
-        Assert.Equal(instructions, Manager.timer == clock);
-        Assert.Equal(instructions, Fence.instance.Object.Position == fence);
+    [Fact]
+    public void Escape_on_the_runs_instructions_goes_back_to_the_menu()
+    {
+        Host.LoadScene(SceneIndex.Classic);
+        Host.Step();
+        Assert.True(Host.IsShown("Canvas/InstructionPanel"));
+
+        Host.PressKey(Key.Escape);
+        Host.StepSeconds(0.7f);
+        Assert.Equal(SceneIndex.Menu, World.ActiveSceneIndex);
     }
 
     [Fact]
@@ -312,16 +318,6 @@ public class GameSceneFlowTests : GameTest
         Assert.True(Host.IsShown("Canvas/GameOverScreen"));
         Assert.Equal($"{3 * Score.greenHitValue}", Host.ShownText("Canvas/GameOverScreen/Panel/RunScore"));
         Assert.Equal("900", Host.ShownText("Canvas/GameOverScreen/Panel/Best"));
-    }
-
-    [Fact]
-    public void Exit_from_a_game_scene_saves_and_asks_the_host_to_quit()
-    {
-        StartRun(SceneIndex.Classic);
-        Host.PressKey(Key.Escape);
-        Host.Step();
-        Assert.True(Host.Tap($"{ExitWindow}/Panel/ExitButton"));
-        Assert.True(World.QuitRequested);
     }
 
     [Fact]

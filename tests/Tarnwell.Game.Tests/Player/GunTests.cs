@@ -155,7 +155,6 @@ public class GunTests : GameTest
 
     [Theory]
     [InlineData(FreezeCause.Paused)]
-    [InlineData(FreezeCause.ExitWindow)]
     [InlineData(FreezeCause.Instructions)]
     [InlineData(FreezeCause.Ended)]
     public void Nothing_fires_while_play_is_frozen(FreezeCause cause)

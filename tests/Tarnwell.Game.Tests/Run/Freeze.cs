@@ -9,7 +9,6 @@ public enum FreezeCause
 {
     None,
     Paused,
-    ExitWindow,
     Instructions,
     Ended,
 }
@@ -23,9 +22,6 @@ public static class Freeze
         {
             case FreezeCause.Paused:
                 UIManager.instance!.Pause();
-                break;
-            case FreezeCause.ExitWindow:
-                UIManager.instance!.ShowExitWindow();
                 break;
             case FreezeCause.Instructions:
                 run.instructionPanel!.SetActive(true);

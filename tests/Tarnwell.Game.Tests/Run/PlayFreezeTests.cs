@@ -12,7 +12,7 @@ namespace Tarnwell.Tests;
 /// <summary>Whatever stands over a run freezes its play: fence, spawners, bullets in flight, effects and the run clock.</summary>
 public class PlayFreezeTests : GameTest
 {
-    public enum Over { Pause, ReviveWindow, ExitWindow, GameOver }
+    public enum Over { Pause, ReviveWindow, Escape, GameOver }
 
     private SceneObject Camera => World.Find("Main Camera")!;
     private SceneObject FenceHolder => Fence.instance!.FenceHolder!;
@@ -39,9 +39,10 @@ public class PlayFreezeTests : GameTest
                 Host.Step();
                 Assert.True(Host.IsShown("Canvas/ReviveWindow"));
                 break;
-            case Over.ExitWindow:
+            case Over.Escape:
                 Host.PressKey(Key.Escape);
                 Host.Step();
+                Assert.True(Host.IsShown("Canvas/PauseScreen"));
                 break;
             case Over.GameOver:
                 Health.currentHealth = 0;
@@ -65,7 +66,7 @@ public class PlayFreezeTests : GameTest
     [Theory]
     [InlineData(Over.Pause)]
     [InlineData(Over.ReviveWindow)]
-    [InlineData(Over.ExitWindow)]
+    [InlineData(Over.Escape)]
     [InlineData(Over.GameOver)]
     public void Everything_on_the_range_stands_still_under_a_window(Over over)
     {
@@ -124,7 +125,7 @@ public class PlayFreezeTests : GameTest
     [Theory]
     [InlineData(Over.Pause)]
     [InlineData(Over.ReviveWindow)]
-    [InlineData(Over.ExitWindow)]
+    [InlineData(Over.Escape)]
     [InlineData(Over.GameOver)]
     public void A_window_takes_the_input_beneath_it(Over over)
     {

@@ -38,7 +38,6 @@ public class FenceTests : GameTest
     [Theory]
     [InlineData(FreezeCause.None, true)]
     [InlineData(FreezeCause.Paused, false)]
-    [InlineData(FreezeCause.ExitWindow, false)]
     [InlineData(FreezeCause.Instructions, false)]
     [InlineData(FreezeCause.Ended, false)]
     public void Frozen_play_stops_the_slide(FreezeCause cause, bool moves)

@@ -72,7 +72,6 @@ public class SignBoardSpawnerTests : GameTest
     [Theory]
     [InlineData(FreezeCause.None, 1)]
     [InlineData(FreezeCause.Paused, 0)]
-    [InlineData(FreezeCause.ExitWindow, 0)]
     [InlineData(FreezeCause.Instructions, 0)]
     [InlineData(FreezeCause.Ended, 0)]
     public void Frozen_play_holds_the_spawner(FreezeCause cause, int spawned)
