@@ -1,0 +1,91 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Tarnwell.Server.Tests;
+
+/// <summary>The server's clock, moved by the test: a run's real time passes in an instant.</summary>
+public sealed class ManualClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
+}
+
+/// <summary>The score server on a free port of 127.0.0.1, on SQLite in a folder of its own or on a given PostgreSQL.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly string folder;
+
+    private TestServer(WebApplication app, string folder, ManualClock clock)
+    {
+        this.app = app;
+        this.folder = folder;
+        Clock = clock;
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    public ManualClock Clock { get; }
+    public HttpClient Http { get; }
+
+    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2, bool bots = false)
+    {
+        string folder = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        var options = new ServerOptions
+        {
+            Database = database,
+            DataDir = folder,
+            Workers = workers,
+            AcceptBotRuns = bots,
+            PerAddressPerMinute = 100_000,
+            PerKeyPerMinute = 1_000,
+        };
+        var app = await ServerApp.Build(options, ["--urls", "http://127.0.0.1:0"], clock);
+        await app.StartAsync();
+        return new TestServer(app, folder, clock);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+/// <summary>An install's key pair and name, talking to the server as the game does.</summary>
+public sealed class TestPlayer(HttpClient http, string name) : IDisposable
+{
+    private readonly ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    public string Name { get; set; } = name;
+    public byte[] PublicKey => key.ExportSubjectPublicKeyInfo();
+    public string KeyId => Convert.ToHexStringLower(SHA256.HashData(PublicKey));
+
+    public async Task<string> Ticket(string mode, string day)
+    {
+        var answer = await http.PostAsJsonAsync("/api/tickets", new { mode, day, key = PublicKey });
+        Assert.Equal(System.Net.HttpStatusCode.Created, answer.StatusCode);
+        return (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
+    }
+
+    /// <summary>Sends a run, signed for what it claims unless <paramref name="signature"/> is given; the status and the answer.</summary>
+    public async Task<(int Status, JsonElement Body)> Submit(string ticket, byte[] replay, int score, int offsetMinutes, byte[]? signature = null)
+    {
+        signature ??= key.SignData(PlayerKey.SignedText(ticket, score, Name, offsetMinutes, replay), HashAlgorithmName.SHA256);
+        var answer = await http.PostAsJsonAsync("/api/runs",
+            new { ticket, replay, score, name = Name, key = PublicKey, signature, utcOffsetMinutes = offsetMinutes });
+        return ((int)answer.StatusCode, await answer.Content.ReadFromJsonAsync<JsonElement>());
+    }
+
+    public void Dispose() => key.Dispose();
+}
