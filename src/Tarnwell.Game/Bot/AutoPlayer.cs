@@ -197,11 +197,11 @@ public sealed class AutoPlayer : IInputFeed
     private static (float Yaw, float Pitch) Angles(Vector3 direction)
     {
         var d = Vector3.Normalize(direction);
-        float yaw = MathF.Atan2(d.X, -d.Z) * 180f / MathF.PI;
-        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
+        float yaw = ExactMath.Atan2(d.X, -d.Z) * 180f / MathF.PI;
+        float pitch = -ExactMath.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
         return (yaw, pitch);
     }
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
-        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+        ExactMath.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
 }
