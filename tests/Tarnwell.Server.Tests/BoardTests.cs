@@ -69,4 +69,20 @@ public class BoardTests
         Assert.Equal(1, board.GetProperty("total").GetInt32());
         Assert.Equal("Ann the second", board.GetProperty("top")[0].GetProperty("name").GetString());
     }
+
+    [Fact]
+    public async Task A_run_whose_end_was_stamped_in_time_is_verified_when_its_replay_comes_later()
+    {
+        await using var server = await TestServer.Start(Recordings.NewClock());
+        using var ann = new TestPlayer(server.Http, "Ann");
+        var run = Recordings.Classic;
+        string ticket = await ann.Ticket(Modes.Classic, Recordings.Day);
+        server.Clock.Advance(run.Seconds + 0.3);
+        Assert.Equal(204, await ann.StampEnd(ticket, run.Replay));
+        Assert.Equal(409, await ann.StampEnd(ticket, run.Replay));
+        server.Clock.Advance(3600);
+        var (status, body) = await ann.Submit(ticket, run.Replay, run.Score, run.UtcOffsetMinutes);
+        Assert.Equal(200, status);
+        Assert.Equal("verified", body.GetProperty("state").GetString());
+    }
 }

@@ -9,7 +9,7 @@ public class ForgedSubmissionTests
     [
         "score edited", "frame times edited", "a frame of no time", "frames past the cap", "input edited", "another day's seed",
         "another mode", "an unknown version", "a ticket used twice", "slowed down", "sped up", "a bad signature",
-        "another key's name", "oversized", "truncated", "not a replay", "another key's ticket",
+        "another key's name", "oversized", "truncated", "not a replay", "another key's ticket", "not the stamped replay", "stamped late",
     ];
 
     [Theory]
@@ -44,6 +44,8 @@ public class ForgedSubmissionTests
         ["truncated"] = (422, "cut short"),
         ["not a replay"] = (422, "is not a Tarnwell replay"),
         ["another key's ticket"] = (403, "the ticket was given to another key"),
+        ["not the stamped replay"] = (409, "not the one whose end was stamped"),
+        ["stamped late"] = (422, "does not match the real time"),
     };
 
     private static async Task<(int Status, string Reason)> Forge(string forgery, TestServer server, TestPlayer cheat, RecordedRun run)
@@ -104,7 +106,7 @@ public class ForgedSubmissionTests
                 server.Clock.Advance(real);
                 Assert.Equal(200, (await cheat.Submit(used, replay, score, run.UtcOffsetMinutes)).Status);
                 var (status, body) = await cheat.Submit(used, replay, score, run.UtcOffsetMinutes);
-                return (status, body.GetProperty("error").GetString()!);
+                return (status, Reason(body));
             }
             case "slowed down":
                 real = run.Seconds * 1.25;
@@ -136,14 +138,27 @@ public class ForgedSubmissionTests
                 string theirs = await other.Ticket(mode, Recordings.Day);
                 server.Clock.Advance(real);
                 var (status, body) = await cheat.Submit(theirs, replay, score, run.UtcOffsetMinutes);
-                return (status, body.GetProperty("error").GetString()!);
+                return (status, Reason(body));
+            }
+            case "not the stamped replay":
+            case "stamped late":
+            {
+                string stamped = await cheat.Ticket(mode, Recordings.Day);
+                server.Clock.Advance(forgery == "stamped late" ? real * 1.5 : real);
+                Assert.Equal(204, await cheat.StampEnd(stamped, forgery == "stamped late" ? replay : Recordings.Aim.Replay));
+                server.Clock.Advance(600);
+                var (status, body) = await cheat.Submit(stamped, replay, score, run.UtcOffsetMinutes);
+                return (status, Reason(body));
             }
         }
         string ticket = await cheat.Ticket(mode, Recordings.Day);
         server.Clock.Advance(real);
         var (answer, json) = await cheat.Submit(ticket, replay, score, run.UtcOffsetMinutes, signature);
-        return (answer, json.TryGetProperty("reason", out var why) ? why.GetString()! : json.GetProperty("error").GetString()!);
+        return (answer, Reason(json));
     }
+
+    private static string Reason(System.Text.Json.JsonElement answer) =>
+        answer.TryGetProperty("reason", out var reason) ? reason.GetString()! : answer.GetProperty("error").GetString()!;
 
     private static void Negate(Span<byte> xy) =>
         BinaryPrimitives.WriteSingleLittleEndian(xy, -BinaryPrimitives.ReadSingleLittleEndian(xy));

@@ -87,5 +87,14 @@ public sealed class TestPlayer(HttpClient http, string name) : IDisposable
         return ((int)answer.StatusCode, await answer.Content.ReadFromJsonAsync<JsonElement>());
     }
 
+    /// <summary>Stamps a run's end on its ticket, as the game does before it sends the replay; the status.</summary>
+    public async Task<int> StampEnd(string ticket, byte[] replay)
+    {
+        string digest = PlayerKey.Digest(replay);
+        var signature = key.SignData(PlayerKey.SignedEnd(ticket, digest), HashAlgorithmName.SHA256);
+        var answer = await http.PostAsJsonAsync($"/api/tickets/{ticket}/end", new { digest, key = PublicKey, signature });
+        return (int)answer.StatusCode;
+    }
+
     public void Dispose() => key.Dispose();
 }

@@ -21,6 +21,7 @@ public static class Endpoints
     public static void Map(WebApplication app)
     {
         app.MapPost("/api/tickets", IssueTicket);
+        app.MapPost("/api/tickets/{ticket}/end", StampEnd);
         app.MapPost("/api/runs", SubmitRun);
         app.MapGet("/api/runs/{id}", ShowRun);
         app.MapGet("/api/boards/{day}/{mode}", ShowBoard);
@@ -43,12 +44,30 @@ public static class Endpoints
         return Results.Json(new TicketAnswer(ticket.Id, mode, day), Json, statusCode: StatusCodes.Status201Created);
     }
 
+    private static async Task<IResult> StampEnd(string ticket, HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)
+    {
+        var request = await Read<EndRequest>(http, ServerLimits.MaxSmallRequestBytes);
+        string ticketId = TicketId(ticket);
+        string digest = request.Digest is { Length: 64 } hex && hex.All(char.IsAsciiHexDigitLower)
+            ? hex
+            : throw Refuse.BadRequest("the digest must be the replay's SHA-256 in lower-case hexadecimal");
+        string keyId = KeyId(request.Key);
+        if (!limits.KeyMay(keyId))
+            throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
+        if (request.Signature is not { Length: > 0 } signature || !PlayerKey.Verifies(request.Key!, PlayerKey.SignedEnd(ticketId, digest), signature))
+            throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the stamp and its key");
+        var found = await store.FindTicket(ticketId, http.RequestAborted) ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
+        if (found.KeyId != keyId)
+            throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
+        if (!await store.Finish(ticketId, digest, clock.GetUtcNow().ToUnixTimeMilliseconds(), http.RequestAborted))
+            throw new Refuse(StatusCodes.Status409Conflict, "the run's end was stamped already");
+        return Results.NoContent();
+    }
+
     private static async Task<IResult> SubmitRun(HttpContext http, BoardStore store, RequestLimits limits, RunWaiters waiters, TimeProvider clock)
     {
         var request = await Read<RunRequest>(http, ServerLimits.MaxRunRequestBytes);
-        string ticketId = request.Ticket is { Length: 32 } id && id.All(char.IsAsciiHexDigitLower)
-            ? id
-            : throw Refuse.BadRequest("the ticket is missing or not a ticket");
+        string ticketId = TicketId(request.Ticket);
         string name = DisplayName.IsValid(request.Name)
             ? request.Name!
             : throw Refuse.BadRequest($"the name must be {DisplayName.MinLength} to {DisplayName.MaxLength} letters, digits, spaces, - or _");
@@ -71,8 +90,10 @@ public static class Endpoints
             throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
         if (ticket.UsedAt is not null)
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketUsed);
+        if (ticket.Digest is { } stamped && stamped != PlayerKey.Digest(replay))
+            throw new Refuse(StatusCodes.Status409Conflict, "the replay is not the one whose end was stamped on the ticket");
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var (run, refusal) = await store.Submit(ticket, name, DisplayName.Folded(name), score, offset, now - ticket.IssuedAt, replay, now,
+        var (run, refusal) = await store.Submit(ticket, name, DisplayName.Folded(name), score, offset, ticket.RealMilliseconds(now), replay, now,
             http.RequestAborted);
         if (run is not { } runId)
             throw new Refuse(StatusCodes.Status409Conflict, refusal!);
@@ -157,6 +178,9 @@ public static class Endpoints
             throw Refuse.BadRequest("the request is not JSON of the expected shape");
         }
     }
+
+    private static string TicketId(string? ticket) =>
+        ticket is { Length: 32 } && ticket.All(char.IsAsciiHexDigitLower) ? ticket : throw Refuse.BadRequest("the ticket is missing or not a ticket");
 
     private static string Mode(string? mode) =>
         Modes.IsMode(mode) ? mode! : throw Refuse.BadRequest($"the mode must be {Modes.Classic} or {Modes.Aim}");

@@ -2,7 +2,11 @@ using System.Data.Common;
 
 namespace Tarnwell.Server;
 
-public sealed record Ticket(string Id, string KeyId, string Mode, string Day, long IssuedAt, long? UsedAt);
+public sealed record Ticket(string Id, string KeyId, string Mode, string Day, long IssuedAt, long? UsedAt, long? FinishedAt = null, string? Digest = null)
+{
+    /// <summary>The real time the run took: to its stamped end, or else to now.</summary>
+    public long RealMilliseconds(long now) => (FinishedAt ?? now) - IssuedAt;
+}
 
 /// <summary>A submitted run waiting to be verified, as a worker claims it.</summary>
 public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, byte[] Replay);
@@ -32,12 +36,23 @@ public sealed class BoardStore(Database database)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var read = Database.Command(connection,
-            "SELECT id, key_id, mode, day, issued_at, used_at FROM tickets WHERE id = @id", ("@id", id));
+            "SELECT id, key_id, mode, day, issued_at, used_at, finished_at, digest FROM tickets WHERE id = @id", ("@id", id));
         await using var rows = await read.ExecuteReaderAsync(cancel);
         if (!await rows.ReadAsync(cancel))
             return null;
         return new Ticket(rows.GetString(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), Convert.ToInt64(rows.GetValue(4)),
-            rows.IsDBNull(5) ? null : Convert.ToInt64(rows.GetValue(5)));
+            rows.IsDBNull(5) ? null : Convert.ToInt64(rows.GetValue(5)), rows.IsDBNull(6) ? null : Convert.ToInt64(rows.GetValue(6)),
+            rows.IsDBNull(7) ? null : rows.GetString(7));
+    }
+
+    /// <summary>Stamps a run's end on its ticket, the first time only; false when it was stamped already.</summary>
+    public async Task<bool> Finish(string ticket, string digest, long now, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var stamp = Database.Command(connection,
+            "UPDATE tickets SET finished_at = @now, digest = @digest WHERE id = @id AND finished_at IS NULL AND used_at IS NULL",
+            ("@now", now), ("@digest", digest), ("@id", ticket));
+        return await stamp.ExecuteNonQueryAsync(cancel) == 1;
     }
 
     /// <summary>The key that holds a name (compared folded), or null.</summary>
@@ -109,7 +124,7 @@ public sealed class BoardStore(Database database)
     }
 
     /// <summary>Records a verdict. A verified run enters the day's board if it is the key's first for that day and mode.</summary>
-    public async Task Finish(long id, string worker, int? score, string? reason, long now, CancellationToken cancel)
+    public async Task Judge(long id, string worker, int? score, string? reason, long now, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);

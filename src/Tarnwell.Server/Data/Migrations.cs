@@ -95,6 +95,10 @@ public static class Migrations
                 PRIMARY KEY (key_id, day, mode));
             CREATE INDEX entries_board ON entries(day, mode, score DESC, run_id);
             """),
+        // A run's end stamped on its ticket, so its replay may follow later (a slow or broken connection).
+        new(2,
+            "ALTER TABLE tickets ADD COLUMN finished_at INTEGER; ALTER TABLE tickets ADD COLUMN digest TEXT;",
+            "ALTER TABLE tickets ADD COLUMN finished_at BIGINT; ALTER TABLE tickets ADD COLUMN digest TEXT;"),
     ];
 
     public static int Latest => Steps[^1].Version;

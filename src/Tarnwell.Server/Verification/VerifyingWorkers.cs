@@ -83,7 +83,7 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
             }
             try
             {
-                await store.Finish(job.Id, name, reason is null ? outcome.Score : null, reason, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
+                await store.Judge(job.Id, name, reason is null ? outcome.Score : null, reason, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
                 waiters.MarkJudged(job.Id);
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
