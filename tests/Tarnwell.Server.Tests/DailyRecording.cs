@@ -23,7 +23,7 @@ public static class DailyRecording
             var host = TarnwellGame.StartHeadless(start: start);
             var setup = GameReplays.Describe(host.World, start, SceneIndex.Menu);
             using var recorder = SessionRecorder.Start(host.World, setup, folder, null)!;
-            var hands = new PlayerHands(new AutoPlayer(host.World), recorder);
+            var hands = new BotHands(new AutoPlayer(host.World), recorder);
             host.Recorder = hands;
             GameReplays.Begin(host.World, setup);
             host.Step(10, frameTime);
@@ -44,20 +44,4 @@ public static class DailyRecording
         }
     }
 
-    // The bot's hands write the frame's input as a player's would, before it is recorded.
-    private sealed class PlayerHands(AutoPlayer bot, IReplayRecorder recorder) : IReplayRecorder
-    {
-        public bool Playing { get; set; } = true;
-
-        public void SceneLoaded(int buildIndex) => recorder.SceneLoaded(buildIndex);
-
-        public void Frame(float frameTime, World world)
-        {
-            if (Playing)
-                bot.Feed(world.Input);
-            recorder.Frame(frameTime, world);
-        }
-
-        public void AfterFrame(World world) => recorder.AfterFrame(world);
-    }
 }

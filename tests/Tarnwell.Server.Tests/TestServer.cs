@@ -35,6 +35,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public ManualClock Clock { get; }
     public HttpClient Http { get; }
+    public string DataDir => folder;
 
     public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2, bool bots = false)
     {
@@ -81,7 +82,7 @@ public sealed class TestPlayer(HttpClient http, string name) : IDisposable
     /// <summary>Sends a run, signed for what it claims unless <paramref name="signature"/> is given; the status and the answer.</summary>
     public async Task<(int Status, JsonElement Body)> Submit(string ticket, byte[] replay, int score, int offsetMinutes, byte[]? signature = null)
     {
-        signature ??= key.SignData(PlayerKey.SignedText(ticket, score, Name, offsetMinutes, replay), HashAlgorithmName.SHA256);
+        signature ??= key.SignData(BoardSigning.Run(ticket, score, Name, offsetMinutes, replay), HashAlgorithmName.SHA256);
         var answer = await http.PostAsJsonAsync("/api/runs",
             new { ticket, replay, score, name = Name, key = PublicKey, signature, utcOffsetMinutes = offsetMinutes });
         return ((int)answer.StatusCode, await answer.Content.ReadFromJsonAsync<JsonElement>());
@@ -90,8 +91,8 @@ public sealed class TestPlayer(HttpClient http, string name) : IDisposable
     /// <summary>Stamps a run's end on its ticket, as the game does before it sends the replay; the status.</summary>
     public async Task<int> StampEnd(string ticket, byte[] replay)
     {
-        string digest = PlayerKey.Digest(replay);
-        var signature = key.SignData(PlayerKey.SignedEnd(ticket, digest), HashAlgorithmName.SHA256);
+        string digest = BoardSigning.Digest(replay);
+        var signature = key.SignData(BoardSigning.End(ticket, digest), HashAlgorithmName.SHA256);
         var answer = await http.PostAsJsonAsync($"/api/tickets/{ticket}/end", new { digest, key = PublicKey, signature });
         return (int)answer.StatusCode;
     }

@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         // A run that beat the mode's best says so over its score.
         best.newBest = UiBuilder.Label(screen.Panel, "NewBest", new Vector2(0f, -148f), new Vector2(400f, 44f), ModeBestScore.NewBestText,
             Styles.Announcement).Object;
+        BoardBuilder.GameOverLine(world, screen.Panel);
         // A little narrower than the panel's usual pair, so both stand clear of its edges.
         var buttonSize = Layout.PanelButton - new Vector2(40f, 0f);
         UiBuilder.Button(screen.Panel, "RetryButton", new Vector2(-130f, size.Y / 2f - 60f), buttonSize, "Retry", Styles.Primary, flow.Retry);

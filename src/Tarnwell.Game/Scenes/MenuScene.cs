@@ -46,11 +46,12 @@ public static class MenuScene
         var stats = StatisticsBuilder.Build(world, canvas);
         var info = MenuPanelsBuilder.Build(world, canvas);
         var settings = SettingsPanelBuilder.Build(world, canvas, canvas, PanelCenter);
+        var board = BoardBuilder.MenuWindow(world, canvas, info.gameModes!, PanelCenter);
         BuildButtons(buttons, info, guns, settings, flow);
         var group = world.Create("MenuPanels").AddComponent<PanelGroup>();
         group.panels = [guns.panel!, info.staticsWindow!, info.achievementsWindow!, info.gameModes!, info.instructionPanel!,
-            info.audioController!, settings.panel!];
-        info.group = guns.group = settings.group = group;
+            info.audioController!, settings.panel!, board.window!];
+        info.group = guns.group = settings.group = board.group = group;
 
         // Popups and windows over everything else, the fade over them all.
         StatisticsBuilder.BuildPointsPopup(canvas, stats);

@@ -48,6 +48,7 @@ public static class SettingsPanelBuilder
         var crosshair = CrosshairRowsBuilder.Row(panel, rows, row++);
         var latency = LatencyCheckBuilder.Rows(panel, rows, row, settings);
         row += 2;
+        row += BoardBuilder.SettingsRows(world, rows, row);
         UiBuilder.Label(Row(rows, row++, "Keys"), "KeysCaption", Vector2.Zero, new Vector2(ListSize.X - 20f, 40f),
             "Keys (the arrow keys always aim)", Styles.Hint);
         var bindings = PlayerSettings.Bindings;

@@ -54,7 +54,7 @@ public static class Endpoints
         string keyId = KeyId(request.Key);
         if (!limits.KeyMay(keyId))
             throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
-        if (request.Signature is not { Length: > 0 } signature || !PlayerKey.Verifies(request.Key!, PlayerKey.SignedEnd(ticketId, digest), signature))
+        if (request.Signature is not { Length: > 0 } signature || !PlayerKey.Verifies(request.Key!, BoardSigning.End(ticketId, digest), signature))
             throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the stamp and its key");
         var found = await store.FindTicket(ticketId, http.RequestAborted) ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
         if (found.KeyId != keyId)
@@ -68,9 +68,9 @@ public static class Endpoints
     {
         var request = await Read<RunRequest>(http, ServerLimits.MaxRunRequestBytes);
         string ticketId = TicketId(request.Ticket);
-        string name = DisplayName.IsValid(request.Name)
+        string name = BoardName.IsValid(request.Name)
             ? request.Name!
-            : throw Refuse.BadRequest($"the name must be {DisplayName.MinLength} to {DisplayName.MaxLength} letters, digits, spaces, - or _");
+            : throw Refuse.BadRequest($"the name must be {BoardName.MinLength} to {BoardName.MaxLength} letters, digits, spaces, - or _");
         int score = request.Score is >= 0 and <= ServerLimits.MaxScore ? request.Score.Value : throw Refuse.BadRequest("the score is missing or out of range");
         int offset = request.UtcOffsetMinutes is { } minutes && Math.Abs(minutes) <= ServerLimits.MaxUtcOffsetMinutes
             ? minutes
@@ -82,7 +82,7 @@ public static class Endpoints
         if (!limits.KeyMay(keyId))
             throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
         if (request.Signature is not { Length: > 0 } signature
-            || !PlayerKey.Verifies(request.Key!, PlayerKey.SignedText(ticketId, score, name, offset, replay), signature))
+            || !PlayerKey.Verifies(request.Key!, BoardSigning.Run(ticketId, score, name, offset, replay), signature))
             throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the submission and its key");
         var ticket = await store.FindTicket(ticketId, http.RequestAborted)
             ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
@@ -90,10 +90,10 @@ public static class Endpoints
             throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
         if (ticket.UsedAt is not null)
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketUsed);
-        if (ticket.Digest is { } stamped && stamped != PlayerKey.Digest(replay))
+        if (ticket.Digest is { } stamped && stamped != BoardSigning.Digest(replay))
             throw new Refuse(StatusCodes.Status409Conflict, "the replay is not the one whose end was stamped on the ticket");
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var (run, refusal) = await store.Submit(ticket, name, DisplayName.Folded(name), score, offset, ticket.RealMilliseconds(now), replay, now,
+        var (run, refusal) = await store.Submit(ticket, name, BoardName.Folded(name), score, offset, ticket.RealMilliseconds(now), replay, now,
             http.RequestAborted);
         if (run is not { } runId)
             throw new Refuse(StatusCodes.Status409Conflict, refusal!);
@@ -180,7 +180,7 @@ public static class Endpoints
     }
 
     private static string TicketId(string? ticket) =>
-        ticket is { Length: 32 } && ticket.All(char.IsAsciiHexDigitLower) ? ticket : throw Refuse.BadRequest("the ticket is missing or not a ticket");
+        BoardSigning.IsTicket(ticket) ? ticket! : throw Refuse.BadRequest("the ticket is missing or not a ticket");
 
     private static string Mode(string? mode) =>
         Modes.IsMode(mode) ? mode! : throw Refuse.BadRequest($"the mode must be {Modes.Classic} or {Modes.Aim}");

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 
 namespace Tarnwell.Server;
 
@@ -9,15 +8,6 @@ namespace Tarnwell.Server;
 /// </summary>
 public static class PlayerKey
 {
-    /// <summary>What a submission signs: every field the server acts on, the replay by its digest.</summary>
-    public static byte[] SignedText(string ticket, int score, string name, int utcOffsetMinutes, ReadOnlySpan<byte> replay) =>
-        Encoding.UTF8.GetBytes($"tarnwell-run\n{ticket}\n{score}\n{name}\n{utcOffsetMinutes}\n{Digest(replay)}\n");
-
-    /// <summary>What a run's end stamp signs: the ticket and the replay's digest.</summary>
-    public static byte[] SignedEnd(string ticket, string digest) => Encoding.UTF8.GetBytes($"tarnwell-end\n{ticket}\n{digest}\n");
-
-    public static string Digest(ReadOnlySpan<byte> replay) => Convert.ToHexStringLower(SHA256.HashData(replay));
-
     /// <summary>The id of a public key (its SubjectPublicKeyInfo), or null when the bytes are not a P-256 key.</summary>
     public static string? IdOf(byte[] publicKey)
     {

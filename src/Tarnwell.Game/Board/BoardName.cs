@@ -1,7 +1,7 @@
-namespace Tarnwell.Server;
+namespace Tarnwell;
 
-/// <summary>A display name: 3 to 16 letters, digits, spaces, - and _, not starting or ending with a space.</summary>
-public static class DisplayName
+/// <summary>A name on the daily board: 3 to 16 letters, digits, spaces, - and _, not starting or ending with a space.</summary>
+public static class BoardName
 {
     public const int MinLength = 3;
     public const int MaxLength = 16;
