@@ -36,6 +36,7 @@ public static class CommandLine
                              OpenGL renderer and high otherwise
           --record FILE      record the session as a replay to FILE (sets a seed if none is given)
           --replay FILE      play the replay in FILE back; the window's input only quits
+          --server URL       the daily board's score server (kept for later starts)
           --version          print the game's version and exit
           --help             show this help
         """;
@@ -58,6 +59,7 @@ public static class CommandLine
         var antiAliasing = AntiAliasingMode.Auto;
         RenderQuality? quality = null;
         string? record = null;
+        string? server = null;
         string? replay = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -76,7 +78,7 @@ public static class CommandLine
                 autoplay = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay" or "--server"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -122,6 +124,11 @@ public static class CommandLine
                 case "--record":
                     record = value;
                     break;
+                case "--server":
+                    if (!BoardSettings.IsServerAddress(value))
+                        return new CommandLineError($"--server needs an http or https address, not '{value}'.");
+                    server = value;
+                    break;
                 case "--replay":
                     replay = value;
                     break;
@@ -136,7 +143,7 @@ public static class CommandLine
         if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
             return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, server));
     }
 
     // Digits only: no sign, spaces, separators or fractions.

@@ -96,6 +96,7 @@ public static class DesktopApp
             var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
             var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
             using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
+            using var board = BoardHook.Start(options, recorder, log);
             return new DesktopHost(world, options).Run(setup, recorder, null);
         }
     }

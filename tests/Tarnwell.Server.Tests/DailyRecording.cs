@@ -43,5 +43,4 @@ public static class DailyRecording
             Directory.Delete(folder, recursive: true);
         }
     }
-
 }
