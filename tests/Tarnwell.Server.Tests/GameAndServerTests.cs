@@ -73,6 +73,70 @@ public class GameAndServerTests
         }
     }
 
+    [Fact]
+    public async Task A_run_ended_while_the_server_is_down_waits_on_disk_and_reaches_the_board_when_it_is_back()
+    {
+        var clock = Recordings.NewClock();
+        string serverData = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        string folder = Directory.CreateTempSubdirectory("tarnwell-game-").FullName;
+        var server = await TestServer.Start(clock, dataDir: serverData);
+        string address = server.Http.BaseAddress!.ToString();
+        try
+        {
+            var start = new WorldStart(4, DateTime.SpecifyKind(clock.Now.UtcDateTime, DateTimeKind.Local), TimeSpan.Zero);
+            var host = TarnwellGame.StartHeadless(start: start);
+            var setup = GameReplays.Describe(host.World, start, SceneIndex.Menu);
+            using var recorder = SessionRecorder.Start(host.World, setup, folder, null)!;
+            host.Recorder = recorder;
+            var settings = new BoardSettings { Server = address, Name = "Patient" };
+            settings.Write(folder);
+            var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log);
+            BoardService.instance = board;
+            GameReplays.Begin(host.World, setup);
+            host.Step();
+            DailyRun.chosen = true;
+            host.LoadScene(SceneIndex.Classic);
+            host.Step();
+            await Until(() => Tickets(server) == 1, "a ticket was given");
+            await server.DisposeAsync();
+            Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
+            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
+
+            // Twenty seconds, then the pause screen's Main menu ends the run while the server is away.
+            for (int frame = 0; frame < 20 * 60; frame++)
+            {
+                host.Step();
+                clock.Advance(HeadlessHost.DefaultFrameTime);
+            }
+            host.PressPad(PadButton.Start);
+            host.Step(2);
+            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
+            Assert.True(host.Tap("Canvas/PauseScreen/Panel/MainMenuButton"));
+            string queue = Path.Combine(folder, SubmissionQueue.FolderName);
+            await Until(() =>
+            {
+                host.Step();
+                return Directory.Exists(queue) && Directory.EnumerateFiles(queue).Any();
+            }, "the run waits on disk");
+
+            // The game closes; the next start finds the run on disk and sends it once the server is back.
+            board.Dispose();
+            server = await TestServer.Start(clock, url: address, dataDir: serverData);
+            using var next = new BoardService(folder, BoardSettings.Read(folder, host.World.Log), () => null, host.World.Log);
+            await Until(() => !Directory.EnumerateFiles(queue).Any(), "the kept run was sent");
+            var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+            Assert.Equal(("Patient", Score.currentScore), (answer.GetProperty("top")[0].GetProperty("name").GetString(),
+                answer.GetProperty("top")[0].GetProperty("score").GetInt32()));
+        }
+        finally
+        {
+            BoardService.instance = null;
+            await server.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(serverData, recursive: true);
+        }
+    }
+
     private static long Tickets(TestServer server)
     {
         using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "board.db")}");

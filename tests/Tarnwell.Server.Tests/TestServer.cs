@@ -23,11 +23,13 @@ public sealed class TestServer : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly string folder;
+    private readonly bool ownsFolder;
 
-    private TestServer(WebApplication app, string folder, ManualClock clock)
+    private TestServer(WebApplication app, string folder, bool ownsFolder, ManualClock clock)
     {
         this.app = app;
         this.folder = folder;
+        this.ownsFolder = ownsFolder;
         Clock = clock;
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
@@ -37,9 +39,11 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http { get; }
     public string DataDir => folder;
 
-    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2, bool bots = false)
+    /// <summary>A server on <paramref name="url"/> (a free port when not given), keeping its data in <paramref name="dataDir"/> when given.</summary>
+    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2, bool bots = false,
+        string url = "http://127.0.0.1:0", string? dataDir = null)
     {
-        string folder = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        string folder = dataDir ?? Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
         var options = new ServerOptions
         {
             Database = database,
@@ -49,9 +53,9 @@ public sealed class TestServer : IAsyncDisposable
             PerAddressPerMinute = 100_000,
             PerKeyPerMinute = 1_000,
         };
-        var app = await ServerApp.Build(options, ["--urls", "http://127.0.0.1:0"], clock);
+        var app = await ServerApp.Build(options, ["--urls", url], clock);
         await app.StartAsync();
-        return new TestServer(app, folder, clock);
+        return new TestServer(app, folder, dataDir is null, clock);
     }
 
     public async ValueTask DisposeAsync()
@@ -59,7 +63,8 @@ public sealed class TestServer : IAsyncDisposable
         Http.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
+        if (ownsFolder)
+            Directory.Delete(folder, recursive: true);
     }
 }
 
