@@ -1,3 +1,4 @@
+using Tarnwell.ServerBench;
 using System.Net.Http.Json;
 using System.Text.Json;
 

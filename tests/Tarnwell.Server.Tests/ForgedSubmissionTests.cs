@@ -1,3 +1,4 @@
+using Tarnwell.ServerBench;
 using System.Buffers.Binary;
 
 namespace Tarnwell.Server.Tests;

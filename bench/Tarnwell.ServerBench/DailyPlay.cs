@@ -1,19 +1,17 @@
 using Tarnwell.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Tarnwell.Server.Tests;
+namespace Tarnwell.ServerBench;
 
 /// <summary>A daily run as the game records it: its replay, the score it reached and the real time it took.</summary>
 public sealed record RecordedRun(byte[] Replay, int Score, double Seconds, int UtcOffsetMinutes);
 
 /// <summary>
-/// Plays a daily run with the bot's hands on the player's input, as a player would, recording the scene the way the game
+/// Plays a daily with the bot's hands on the player's input, as a player would, recording the scene the way the game
 /// does, and leaves it through the pause screen after a while; the replay is taken as the run ends.
 /// </summary>
-public static class DailyRecording
+public static class DailyPlay
 {
-    public static RecordedRun Play(int scene, DateTime utcStart, double seconds, int seed = 5, int offsetMinutes = 60, float frameTime = 1f / 60f)
+    public static RecordedRun Record(int scene, DateTime utcStart, double seconds, int seed = 5, int offsetMinutes = 60, float frameTime = 1f / 60f)
     {
         string folder = Directory.CreateTempSubdirectory("tarnwell-recording-").FullName;
         try
@@ -33,14 +31,34 @@ public static class DailyRecording
             hands.Playing = false;
             host.PressPad(PadButton.Start);
             host.Step(2, frameTime);
-            Assert.True(host.Tap("Canvas/PauseScreen/Panel/MainMenuButton", frameTime));
-            var replay = recorder.SceneSoFar()!;
-            double recorded = ReplayBytes.RecordedSeconds(replay);
-            return new RecordedRun(replay, Score.currentScore, recorded, offsetMinutes);
+            if (!host.Tap("Canvas/PauseScreen/Panel/MainMenuButton", frameTime))
+                throw new InvalidOperationException("The run could not be left through the pause screen.");
+            var replay = recorder.SceneSoFar() ?? throw new InvalidOperationException("The run was not recorded.");
+            return new RecordedRun(replay, Score.currentScore, RecordedSeconds(replay), offsetMinutes);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The frame times of a replay added up, played through a reader as the game reads them.</summary>
+    public static double RecordedSeconds(byte[] replay)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"tarnwell-seconds-{Guid.NewGuid():N}.replay");
+        File.WriteAllBytes(path, replay);
+        try
+        {
+            using var reader = GameReplays.Open(path);
+            var scratch = TarnwellGame.StartHeadless();
+            double total = 0;
+            while (reader.Next(scratch.World, out float frameTime))
+                total += frameTime;
+            return total;
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell.Server.Tests;
+namespace Tarnwell.ServerBench;
 
 /// <summary>The bot's hands on the player's input: each frame's input written as a player's would be, before it is recorded.</summary>
 public sealed class BotHands(AutoPlayer bot, IReplayRecorder recorder) : IReplayRecorder
