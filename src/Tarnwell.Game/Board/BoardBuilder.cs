@@ -13,7 +13,8 @@ public static class BoardBuilder
     public static void GameOverLine(World world, SceneObject panel)
     {
         var submission = world.Create("DailySubmission").AddComponent<DailySubmission>();
-        submission.line = UiBuilder.Label(panel, "BoardLine", new Vector2(0f, 126f), new Vector2(520f, 28f), "", Styles.Hint with { Size = 20f });
+        // Two short lines between the best score and the buttons: room for a refusal's reason.
+        submission.line = UiBuilder.Label(panel, "BoardLine", new Vector2(0f, 129f), new Vector2(520f, 38f), "", Styles.Hint with { Size = 15f });
     }
 
     /// <summary>"Today's board": a window in the menu's panels, opened from the mode chooser.</summary>
@@ -27,7 +28,7 @@ public static class BoardBuilder
         board.aimRows = Column(window, "Aim", "Aim and shoot", 190f, out board.aimPlace);
         board.status = UiBuilder.Label(window, "Status", new Vector2(0f, 172f), new Vector2(720f, 28f), "", Styles.Hint with { Size = 18f });
         UiBuilder.BackButton(window, "CloseButton", new Vector2(0f, 220f), new Vector2(200f, 48f), "Close", Palette.ButtonGrey, board.Close);
-        UiBuilder.Button(modeChooser, "TodaysBoardButton", new Vector2(-210f, 172f), new Vector2(180f, 48f), "Today's board", Palette.ButtonBlue, board.Open);
+        UiBuilder.Button(modeChooser, "TodaysBoardButton", new Vector2(-115f, 172f), new Vector2(200f, 48f), "Today's board", Palette.ButtonBlue, board.Open);
         return board;
     }
 

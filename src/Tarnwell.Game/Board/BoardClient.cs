@@ -202,7 +202,8 @@ public sealed class BoardClient : IDisposable
             var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
             string? reason = body.TryGetProperty("reason", out var why) ? why.GetString()
                 : body.TryGetProperty("error", out var error) ? error.GetString() : null;
-            return reason is { Length: > 0 and <= 300 } ? reason : $"status {(int)answer.StatusCode}";
+            // Two lines of the game-over screen at most.
+            return reason is { Length: > 0 } ? (reason.Length <= 110 ? reason : reason[..107] + "...") : $"status {(int)answer.StatusCode}";
         }
         catch (Exception failure) when (failure is JsonException or HttpRequestException or NotSupportedException)
         {

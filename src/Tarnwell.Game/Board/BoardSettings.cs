@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tarnwell.Engine;
 
 namespace Tarnwell;
@@ -14,6 +15,7 @@ public sealed class BoardSettings
     public string? Server { get; set; }
     public string? Name { get; set; }
 
+    [JsonIgnore]
     public bool IsOn => Server is not null && Name is not null;
 
     /// <summary>An absolute http or https address, without a query: the server the board lives on.</summary>

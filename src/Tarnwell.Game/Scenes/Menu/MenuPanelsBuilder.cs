@@ -37,7 +37,7 @@ public static class MenuPanelsBuilder
             "Boards pop up one at a time.", 20f, Palette.TextSoft);
         UiBuilder.Label(panel, "DailyText", new Vector2(0f, 112f), new Vector2(600f, 28f),
             "Daily: the same boards for everyone today (UTC); the first try counts.", 18f, Palette.TextDim);
-        UiBuilder.BackButton(panel, "BackButton", new Vector2(0f, 172f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
+        UiBuilder.BackButton(panel, "BackButton", new Vector2(115f, 172f), new Vector2(200f, 48f), "Back", Palette.ButtonGrey, info.BackToMenu);
         return panel;
     }
 
