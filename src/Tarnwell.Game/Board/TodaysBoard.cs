@@ -61,7 +61,8 @@ public sealed class TodaysBoard : Component
             rows[i].Text = i < board.Top.Length ? $"{board.Top[i].Rank}. {board.Top[i].Name}   {board.Top[i].Score}" : "";
         if (board.Top.Length == 0)
             rows[0].Text = "nobody yet";
-        place!.Text = board.Rank is { } rank ? $"You: {BoardClient.Ordinal(rank)} of {board.Total}" : $"You: not on it yet ({board.Total} are)";
+        place!.Text = board.Rank is { } rank ? $"You: {BoardClient.Ordinal(rank)} of {board.Total}"
+            : board.Total == 0 ? "You: not on it yet" : $"You: not on it yet; {board.Total} are";
     }
 
     private static void Clear(Label[] rows, Label? place)
