@@ -1,6 +1,6 @@
-using Tarnwell.ServerBench;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
 

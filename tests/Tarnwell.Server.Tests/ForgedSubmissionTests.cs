@@ -1,5 +1,5 @@
-using Tarnwell.ServerBench;
 using System.Buffers.Binary;
+using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
 
@@ -102,13 +102,13 @@ public class ForgedSubmissionTests
                 replay = ReplayBytes.WithVersion(replay, version => "0" + version[1..]);
                 break;
             case "a ticket used twice":
-            {
-                string used = await cheat.Ticket(mode, Recordings.Day);
-                server.Clock.Advance(real);
-                Assert.Equal(200, (await cheat.Submit(used, replay, score, run.UtcOffsetMinutes)).Status);
-                var (status, body) = await cheat.Submit(used, replay, score, run.UtcOffsetMinutes);
-                return (status, Reason(body));
-            }
+                {
+                    string used = await cheat.Ticket(mode, Recordings.Day);
+                    server.Clock.Advance(real);
+                    Assert.Equal(200, (await cheat.Submit(used, replay, score, run.UtcOffsetMinutes)).Status);
+                    var (status, body) = await cheat.Submit(used, replay, score, run.UtcOffsetMinutes);
+                    return (status, Reason(body));
+                }
             case "slowed down":
                 real = run.Seconds * 1.25;
                 break;
@@ -119,11 +119,11 @@ public class ForgedSubmissionTests
                 signature = new byte[64];
                 break;
             case "another key's name":
-            {
-                using var owner = new TestPlayer(server.Http, "cheat");
-                Assert.Equal(200, (await BoardTests.PlayAndSend(server, owner, mode, run)).Status);
-                break;
-            }
+                {
+                    using var owner = new TestPlayer(server.Http, "cheat");
+                    Assert.Equal(200, (await BoardTests.PlayAndSend(server, owner, mode, run)).Status);
+                    break;
+                }
             case "oversized":
                 replay = new byte[ServerLimits.MaxReplayBytes + 1];
                 break;
@@ -134,23 +134,23 @@ public class ForgedSubmissionTests
                 replay = "{\"score\": 99999}"u8.ToArray();
                 break;
             case "another key's ticket":
-            {
-                using var other = new TestPlayer(server.Http, "Other");
-                string theirs = await other.Ticket(mode, Recordings.Day);
-                server.Clock.Advance(real);
-                var (status, body) = await cheat.Submit(theirs, replay, score, run.UtcOffsetMinutes);
-                return (status, Reason(body));
-            }
+                {
+                    using var other = new TestPlayer(server.Http, "Other");
+                    string theirs = await other.Ticket(mode, Recordings.Day);
+                    server.Clock.Advance(real);
+                    var (status, body) = await cheat.Submit(theirs, replay, score, run.UtcOffsetMinutes);
+                    return (status, Reason(body));
+                }
             case "not the stamped replay":
             case "stamped late":
-            {
-                string stamped = await cheat.Ticket(mode, Recordings.Day);
-                server.Clock.Advance(forgery == "stamped late" ? real * 1.5 : real);
-                Assert.Equal(204, await cheat.StampEnd(stamped, forgery == "stamped late" ? replay : Recordings.Aim.Replay));
-                server.Clock.Advance(600);
-                var (status, body) = await cheat.Submit(stamped, replay, score, run.UtcOffsetMinutes);
-                return (status, Reason(body));
-            }
+                {
+                    string stamped = await cheat.Ticket(mode, Recordings.Day);
+                    server.Clock.Advance(forgery == "stamped late" ? real * 1.5 : real);
+                    Assert.Equal(204, await cheat.StampEnd(stamped, forgery == "stamped late" ? replay : Recordings.Aim.Replay));
+                    server.Clock.Advance(600);
+                    var (status, body) = await cheat.Submit(stamped, replay, score, run.UtcOffsetMinutes);
+                    return (status, Reason(body));
+                }
         }
         string ticket = await cheat.Ticket(mode, Recordings.Day);
         server.Clock.Advance(real);

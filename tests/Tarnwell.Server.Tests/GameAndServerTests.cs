@@ -1,8 +1,8 @@
-using Tarnwell.ServerBench;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Tarnwell.Engine;
+using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
 

@@ -1,7 +1,7 @@
-using Tarnwell.ServerBench;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Npgsql;
+using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
 
