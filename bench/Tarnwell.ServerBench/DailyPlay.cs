@@ -34,7 +34,8 @@ public static class DailyPlay
             if (!host.Tap("Canvas/PauseScreen/Panel/MainMenuButton", frameTime))
                 throw new InvalidOperationException("The run could not be left through the pause screen.");
             var replay = recorder.SceneSoFar() ?? throw new InvalidOperationException("The run was not recorded.");
-            return new RecordedRun(replay, Score.currentScore, RecordedSeconds(replay), offsetMinutes);
+            int score = Score.currentScore;
+            return new RecordedRun(replay, score, RecordedSeconds(replay), offsetMinutes);
         }
         finally
         {
@@ -42,7 +43,7 @@ public static class DailyPlay
         }
     }
 
-    /// <summary>The frame times of a replay added up, played through a reader as the game reads them.</summary>
+    /// <summary>The frame times of a replay added up, read as the game reads them (on a fresh headless game: its statics start over).</summary>
     public static double RecordedSeconds(byte[] replay)
     {
         string path = Path.Combine(Path.GetTempPath(), $"tarnwell-seconds-{Guid.NewGuid():N}.replay");
