@@ -13,9 +13,6 @@ public sealed class ServerOptions
     /// <summary>Runs verified at once by this instance.</summary>
     public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
 
-    /// <summary>Runs played by the bot go on the board too (for trying the server with the bot; never on a public one).</summary>
-    public bool AcceptBotRuns { get; init; }
-
     /// <summary>Requests a minute from one address, and from one key.</summary>
     public int PerAddressPerMinute { get; init; } = 120;
     public int PerKeyPerMinute { get; init; } = 30;
@@ -27,7 +24,6 @@ public sealed class ServerOptions
         string? database = environment(DatabaseVariable);
         string? dataDir = null;
         int? workers = null;
-        bool bots = false;
         int? perAddress = null;
         int? perKey = null;
         var rest = new List<string>();
@@ -43,9 +39,6 @@ public sealed class ServerOptions
                     break;
                 case "--workers":
                     workers = Number(args, ref i);
-                    break;
-                case "--accept-bot-runs":
-                    bots = true;
                     break;
                 case "--per-address-per-minute":
                     perAddress = Number(args, ref i);
@@ -64,7 +57,6 @@ public sealed class ServerOptions
             Database = string.IsNullOrWhiteSpace(database) ? null : database,
             DataDir = dataDir ?? defaults.DataDir,
             Workers = workers ?? defaults.Workers,
-            AcceptBotRuns = bots,
             PerAddressPerMinute = perAddress ?? defaults.PerAddressPerMinute,
             PerKeyPerMinute = perKey ?? defaults.PerKeyPerMinute,
         };

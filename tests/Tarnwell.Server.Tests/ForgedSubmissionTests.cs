@@ -10,7 +10,7 @@ public class ForgedSubmissionTests
     [
         "score edited", "frame times edited", "a frame of no time", "frames past the cap", "input edited", "another day's seed",
         "another mode", "an unknown version", "a ticket used twice", "slowed down", "sped up", "a bad signature",
-        "another key's name", "oversized", "truncated", "not a replay", "another key's ticket", "not the stamped replay", "stamped late",
+        "another key's name", "oversized", "truncated", "not a replay", "another key's ticket", "not the stamped replay", "stamped late", "played by the bot",
     ];
 
     [Theory]
@@ -47,6 +47,7 @@ public class ForgedSubmissionTests
         ["another key's ticket"] = (403, "the ticket was given to another key"),
         ["not the stamped replay"] = (409, "not the one whose end was stamped"),
         ["stamped late"] = (422, "does not match the real time"),
+        ["played by the bot"] = (422, "the run was played by the bot"),
     };
 
     private static async Task<(int Status, string Reason)> Forge(string forgery, TestServer server, TestPlayer cheat, RecordedRun run)
@@ -97,6 +98,9 @@ public class ForgedSubmissionTests
                 break;
             case "another mode":
                 mode = Modes.Aim;
+                break;
+            case "played by the bot":
+                replay = ReplayBytes.PlayedByTheBot(replay);
                 break;
             case "an unknown version":
                 replay = ReplayBytes.WithVersion(replay, version => "0" + version[1..]);

@@ -76,6 +76,21 @@ public static class ReplayBytes
         return bytes;
     }
 
+    /// <summary>A copy whose setup says the bot played it: the switch that has the bot play the replay again by itself.</summary>
+    public static byte[] PlayedByTheBot(byte[] replay)
+    {
+        var bytes = (byte[])replay.Clone();
+        EachBlock(bytes, (kind, content) =>
+        {
+            if (kind != Setup)
+                return;
+            // The version's length and text, the seed, the pinned clock and the first scene, then the switches.
+            int switches = 1 + content[0] + 4 + 8 + 4;
+            content[switches] |= 1;
+        });
+        return bytes;
+    }
+
     private delegate void BlockEdit(byte kind, Span<byte> content);
 
     private static void EachBlock(byte[] bytes, BlockEdit edit)

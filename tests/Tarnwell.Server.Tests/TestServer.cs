@@ -40,7 +40,7 @@ public sealed class TestServer : IAsyncDisposable
     public string DataDir => folder;
 
     /// <summary>A server on <paramref name="url"/> (a free port when not given), keeping its data in <paramref name="dataDir"/> when given.</summary>
-    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2, bool bots = false,
+    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2,
         string url = "http://127.0.0.1:0", string? dataDir = null)
     {
         string folder = dataDir ?? Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
@@ -49,7 +49,6 @@ public sealed class TestServer : IAsyncDisposable
             Database = database,
             DataDir = folder,
             Workers = workers,
-            AcceptBotRuns = bots,
             PerAddressPerMinute = 100_000,
             PerKeyPerMinute = 1_000,
         };

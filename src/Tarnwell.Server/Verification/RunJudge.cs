@@ -5,13 +5,13 @@ namespace Tarnwell.Server;
 /// <summary>Weighs what a replay came to against what the ticket and the player claimed: null when it stands, else why not.</summary>
 public static class RunJudge
 {
-    public static string? Refusal(DailyOutcome outcome, RunJob job, IReadOnlyCollection<string> knownVersions, bool acceptBotRuns)
+    public static string? Refusal(DailyOutcome outcome, RunJob job, IReadOnlyCollection<string> knownVersions)
     {
         if (outcome.Unplayable is { } why)
             return $"not a replay this server can play: {why}";
         if (!knownVersions.Contains(outcome.GameVersion))
             return $"game version {outcome.GameVersion} is not one this server knows";
-        if (outcome.Autoplay && !acceptBotRuns)
+        if (outcome.Autoplay)
             return "the run was played by the bot";
         if (outcome.Scene != Modes.SceneOf(job.Mode))
             return $"the replay plays {Modes.NameOfScene(outcome.Scene)}, not the ticket's {job.Mode}";

@@ -68,7 +68,7 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
                     game.Play(path, job.UtcOffsetMinutes, (int)ServerLimits.VerifyBudget.TotalMilliseconds))!;
                 if (outcome.Unplayable is { } unplayable)
                     outcome.Unplayable = WithoutPath(unplayable, path);
-                reason = RunJudge.Refusal(outcome, job, known, options.AcceptBotRuns);
+                reason = RunJudge.Refusal(outcome, job, known);
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
