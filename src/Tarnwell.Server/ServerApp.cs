@@ -31,7 +31,7 @@ public static class ServerApp
         app.UseExceptionHandler(handler => handler.Run(AnswerFailure));
         app.Use(LimitAddresses);
         Endpoints.Map(app);
-        app.MapFallback(() => Results.Json(new Problem("no such address in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));
+        app.MapFallback(() => Results.Json(new Problem("no such address, or not with that method, in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));
         return app;
     }
 

@@ -32,6 +32,8 @@ public class BadInputTests
     [InlineData("GET", "/api/runs/12x", null, 404, "no such run")]
     [InlineData("GET", "/api/runs/99999999999999999999999", null, 404, "no such run")]
     [InlineData("GET", "/api/nothing", null, 404, "no such address")]
+    [InlineData("GET", "/api/tickets", null, 404, "not with that method")]
+    [InlineData("DELETE", "/api/boards/2026-12-25/classic", null, 404, "not with that method")]
     public async Task A_bad_request_is_refused_with_its_reason(string method, string path, string? body, int status, string reason)
     {
         await using var server = await TestServer.Start(Recordings.NewClock());

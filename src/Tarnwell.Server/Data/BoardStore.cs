@@ -81,9 +81,17 @@ public sealed class BoardStore(Database database)
             if (await holder.ExecuteScalarAsync(cancel) is string key && key != ticket.KeyId)
                 return (null, Refusals.NameTaken);
         }
-        await Run(connection, transaction,
-            "INSERT INTO names (key_id, name, folded) VALUES (@key, @name, @folded) ON CONFLICT (key_id) DO UPDATE SET name = excluded.name, folded = excluded.folded",
-            ("@key", ticket.KeyId), ("@name", name), ("@folded", folded));
+        try
+        {
+            await Run(connection, transaction,
+                "INSERT INTO names (key_id, name, folded) VALUES (@key, @name, @folded) ON CONFLICT (key_id) DO UPDATE SET name = excluded.name, folded = excluded.folded",
+                ("@key", ticket.KeyId), ("@name", name), ("@folded", folded));
+        }
+        catch (DbException failure) when (IsUniqueViolation(failure))
+        {
+            // Another key took the name between the look and the write; the transaction rolls back with the ticket unused.
+            return (null, Refusals.NameTaken);
+        }
         long id;
         await using (var insert = Command(connection, transaction,
             """
@@ -220,6 +228,10 @@ public sealed class BoardStore(Database database)
         var (rank, _, _) = await Place(day, mode, keyId, cancel);
         return rank is null ? null : (int)before;
     }
+
+    private static bool IsUniqueViolation(DbException failure) =>
+        failure is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.UniqueViolation }
+        || failure is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 19 };
 
     private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] values)
     {
