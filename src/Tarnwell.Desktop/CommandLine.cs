@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwell.Board;
 
 namespace Tarnwell.Desktop;
 
@@ -36,6 +37,7 @@ public static class CommandLine
                              OpenGL renderer and high otherwise
           --record FILE      record the session as a replay to FILE (sets a seed if none is given)
           --replay FILE      play the replay in FILE back; the window's input only quits
+          --server URL       the daily board's score server (kept for later starts)
           --test-crash       fail on the first frame, to check the crash report
           --version          print the game's version and exit
           -h, --help         show this help
@@ -57,6 +59,7 @@ public static class CommandLine
         var antiAliasing = AntiAliasingMode.Auto;
         RenderQuality? quality = null;
         string? record = null;
+        string? server = null;
         string? replay = null;
         bool testCrash = false;
         for (int i = 0; i < args.Count; i++)
@@ -81,7 +84,7 @@ public static class CommandLine
                 testCrash = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay" or "--server"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -127,6 +130,11 @@ public static class CommandLine
                 case "--record":
                     record = value;
                     break;
+                case "--server":
+                    if (!BoardSettings.IsServerAddress(value))
+                        return new CommandLineError($"--server needs an http or https address, not '{value}'.");
+                    server = value;
+                    break;
                 case "--replay":
                     replay = value;
                     break;
@@ -141,7 +149,7 @@ public static class CommandLine
         if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
             return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, testCrash));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, testCrash, server));
     }
 
     // The file the player started (Tarnwell, Tarnwell.exe); the project's name when run through dotnet from the sources.

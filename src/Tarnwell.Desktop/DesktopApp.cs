@@ -94,6 +94,7 @@ public static class DesktopApp
                 ForcedCrash.AddTo(world);
             var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
             using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
+            using var board = BoardHook.Start(options, recorder, log);
             return new DesktopHost(world, options, stderr).Run(setup, recorder, null);
         }
     }

@@ -36,6 +36,8 @@ public sealed class CommandLineTests
         { ["--quality", "low"], new HostOptions(0, DefaultDir, null, null, Quality: RenderQuality.Low) },
         { ["--quality", "high", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Quality: RenderQuality.High) },
         { ["--test-crash", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, TestCrash: true) },
+        { ["--server", "http://127.0.0.1:5000"], new HostOptions(0, DefaultDir, null, null, Server: "http://127.0.0.1:5000") },
+        { ["--server", "https://board.example/daily/"], new HostOptions(0, DefaultDir, null, null, Server: "https://board.example/daily/") },
     };
 
     [Theory]
@@ -94,6 +96,10 @@ public sealed class CommandLineTests
     [InlineData("--quality needs low or high, not 'medium'", "--quality", "medium")]
     [InlineData("--quality needs low or high, not 'LOW'", "--quality", "LOW")]
     [InlineData("Unknown option '-v'", "-v")]
+    [InlineData("--server needs a value", "--server")]
+    [InlineData("--server needs an http or https address, not 'board.example'", "--server", "board.example")]
+    [InlineData("--server needs an http or https address, not 'file:///etc/passwd'", "--server", "file:///etc/passwd")]
+    [InlineData("--server needs an http or https address, not 'http://a/?x=1'", "--server", "http://a/?x=1")]
     public void Refuses_a_bad_line_with_its_reason(string reason, params string[] args)
     {
         var error = Assert.IsType<CommandLineError>(Parse(args));

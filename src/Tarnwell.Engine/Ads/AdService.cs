@@ -83,7 +83,7 @@ public sealed class AdService
 
     /// <summary>The delay before the report of a unit's next failed load, after this many failures in a row.</summary>
     public static float RetryDelay(int failuresInRow) =>
-        MathF.Min(FirstRetryDelay * MathF.Pow(2f, Math.Min(failuresInRow, 16)), MaxRetryDelay);
+        MathF.Min(FirstRetryDelay * MathF.ScaleB(1f, Math.Min(failuresInRow, 16)), MaxRetryDelay);
 
     /// <summary>
     /// The service's part of a frame, at its start: delivers the events queued since the last

@@ -67,7 +67,7 @@ public sealed class Body : Component
         Object.Position += Motion;
         float speed = AngularVelocity.Length();
         if (speed > 0f)
-            Object.Rotation = Quaternion.CreateFromAxisAngle(AngularVelocity / speed, speed * seconds) * Object.Rotation;
+            Object.Rotation = ExactMath.Multiply(ExactMath.FromAxisAngle(AngularVelocity / speed, speed * seconds), Object.Rotation);
     }
 
     internal void RewindToImpact()

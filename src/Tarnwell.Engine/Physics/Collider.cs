@@ -59,5 +59,5 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => SwitchedOff = true;
 
-    private protected Vector3 CenterInWorld() => Vector3.Transform(Center, Object.LocalToWorld);
+    private protected Vector3 CenterInWorld() => ExactMath.Transform(Center, Object.LocalToWorld);
 }

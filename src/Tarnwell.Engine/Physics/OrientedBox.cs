@@ -9,9 +9,9 @@ internal readonly struct OrientedBox
     {
         Center = center;
         HalfExtents = halfExtents;
-        AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Directions.Up, rotation);
-        AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        AxisX = ExactMath.Rotate(Vector3.UnitX, rotation);
+        AxisY = ExactMath.Rotate(Directions.Up, rotation);
+        AxisZ = ExactMath.Rotate(Vector3.UnitZ, rotation);
     }
 
     public Vector3 Center { get; }

@@ -99,7 +99,7 @@ internal static class ShapeQueries
                 return false;
             for (int j = 0; j < 3; j++)
             {
-                if (Separated(Vector3.Cross(a.Axis(i), b.Axis(j)), a, b, offset, ref depth, ref normal))
+                if (Separated(ExactMath.Cross(a.Axis(i), b.Axis(j)), a, b, offset, ref depth, ref normal))
                     return false;
             }
         }

@@ -22,7 +22,7 @@ public sealed class Camera : Component
     public Ray ScreenToRay(Vector2 screen, Vector2 screenSize)
     {
         float aspect = screenSize.X / screenSize.Y;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tanHalf = ExactMath.Tan(FieldOfView * MathF.PI / 360f);
         float x = (2f * screen.X / screenSize.X - 1f) * tanHalf * aspect;
         float y = (1f - 2f * screen.Y / screenSize.Y) * tanHalf;
         var direction = Object.Forward + x * Object.Right + y * Object.Up;
@@ -32,7 +32,7 @@ public sealed class Camera : Component
     /// <summary>Where a point of the world shows on the screen (pixels, y down); false when it lies behind the camera.</summary>
     public bool WorldToScreen(Vector3 point, Vector2 screenSize, out Vector2 screen)
     {
-        var local = Vector3.Transform(point - Object.Position, Quaternion.Inverse(Object.Rotation));
+        var local = ExactMath.Rotate(point - Object.Position, ExactMath.Inverse(Object.Rotation));
         float depth = -local.Z;
         if (depth <= Near)
         {
@@ -40,7 +40,7 @@ public sealed class Camera : Component
             return false;
         }
         float aspect = screenSize.X / screenSize.Y;
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tanHalf = ExactMath.Tan(FieldOfView * MathF.PI / 360f);
         float x = local.X / (depth * tanHalf * aspect);
         float y = local.Y / (depth * tanHalf);
         screen = new Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
@@ -52,14 +52,14 @@ public sealed class Camera : Component
 
     /// <summary>The view's shape now, to test many spheres against in one frame.</summary>
     internal ViewVolume Volume(float aspect) =>
-        new(Object.Position, Quaternion.Inverse(Object.Rotation), MathF.Tan(FieldOfView * MathF.PI / 360f), aspect, Near, Far);
+        new(Object.Position, ExactMath.Inverse(Object.Rotation), ExactMath.Tan(FieldOfView * MathF.PI / 360f), aspect, Near, Far);
 }
 
 internal readonly struct ViewVolume(Vector3 eye, Quaternion toView, float tanHalf, float aspect, float near, float far)
 {
     public bool Sees(Vector3 center, float radius)
     {
-        var local = Vector3.Transform(center - eye, toView);
+        var local = ExactMath.Rotate(center - eye, toView);
         float depth = -local.Z;
         if (depth + radius < near || depth - radius > far)
             return false;

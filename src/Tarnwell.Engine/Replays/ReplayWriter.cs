@@ -203,6 +203,31 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
             file.Flush(flushToDisk: true);
     }
 
+    /// <summary>
+    /// The replay so far as a whole file of its own, its end block added, while the recording goes on: what a run's end
+    /// sends away before the scene is left.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written or read back.</exception>
+    public byte[] Snapshot()
+    {
+        if (!finished && block.Length > 0)
+            WriteBlock(EntriesBlock);
+        stream.Flush();
+        long end = stream.Position;
+        int tail = finished ? 0 : BlockHeaderBytes + ChecksumBytes;
+        var bytes = new byte[end + tail];
+        stream.Position = 0;
+        stream.ReadExactly(bytes, 0, (int)end);
+        stream.Position = end;
+        if (!finished)
+        {
+            var head = bytes.AsSpan((int)end, BlockHeaderBytes);
+            head[0] = EndBlock;
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan((int)end + BlockHeaderBytes), Crc32.Of(head));
+        }
+        return bytes;
+    }
+
     /// <summary>Puts a finished replay in the place of <paramref name="target"/> by a rename, and syncs the folder.</summary>
     /// <exception cref="IOException">The file cannot be moved.</exception>
     public static void MoveInto(string finished, string target)

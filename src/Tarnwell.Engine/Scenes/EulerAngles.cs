@@ -12,16 +12,16 @@ public static class EulerAngles
 
     // Forward is -Z in a right-handed world, so positive turns and tilts are negative rotations.
     public static Quaternion ToQuaternion(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(-degrees.Y / Deg, -degrees.X / Deg, -degrees.Z / Deg);
+        ExactMath.FromYawPitchRoll(-degrees.Y / Deg, -degrees.X / Deg, -degrees.Z / Deg);
 
     /// <summary>Angles in 0..360, the way an editor would show them.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
         // Inverse of CreateFromYawPitchRoll (roll about Z, then pitch about X, then yaw about Y).
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : ExactMath.Asin(sinPitch);
+        float yaw = ExactMath.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = ExactMath.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap(-pitch * Deg), Wrap(-yaw * Deg), Wrap(-roll * Deg));
     }
 

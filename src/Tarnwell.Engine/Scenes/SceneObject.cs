@@ -168,7 +168,7 @@ public sealed class SceneObject
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            localRotation = ExactMath.Normalize(value);
             MarkMoved();
         }
     }
@@ -190,7 +190,7 @@ public sealed class SceneObject
             Refresh();
             return worldPosition;
         }
-        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent is null ? value : ExactMath.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
@@ -200,7 +200,7 @@ public sealed class SceneObject
             Refresh();
             return worldRotation;
         }
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : ExactMath.Multiply(ExactMath.Inverse(Parent.Rotation), value);
     }
 
     public Vector3 LossyScale
@@ -220,12 +220,12 @@ public sealed class SceneObject
     }
 
     /// <summary>The object's forward direction: -Z turned by its rotation (right-handed, +Y up, +X right).</summary>
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Directions.Up, Rotation);
+    public Vector3 Forward => ExactMath.Rotate(-Vector3.UnitZ, Rotation);
+    public Vector3 Right => ExactMath.Rotate(Vector3.UnitX, Rotation);
+    public Vector3 Up => ExactMath.Rotate(Directions.Up, Rotation);
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        ExactMath.Placement(localScale, localRotation, localPosition);
 
     public Matrix4x4 LocalToWorld
     {
@@ -243,7 +243,7 @@ public sealed class SceneObject
             Refresh();
             if (inverseStale)
             {
-                worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                worldToLocal = ExactMath.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
                 inverseStale = false;
             }
             return worldToLocal;
@@ -280,9 +280,9 @@ public sealed class SceneObject
         else
         {
             var parentMatrix = Parent.LocalToWorld;
-            localToWorld = LocalMatrix * parentMatrix;
-            worldPosition = Vector3.Transform(localPosition, parentMatrix);
-            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            localToWorld = ExactMath.Multiply(LocalMatrix, parentMatrix);
+            worldPosition = ExactMath.Transform(localPosition, parentMatrix);
+            worldRotation = ExactMath.Normalize(ExactMath.Multiply(Parent.worldRotation, localRotation));
             worldScale = localScale * Parent.worldScale;
         }
         stale = false;

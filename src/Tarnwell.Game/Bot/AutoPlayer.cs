@@ -173,5 +173,5 @@ public sealed class AutoPlayer : IInputFeed
     private bool ReadyToFire() => world.Clock.RealTime - lastShotAt >= SecondsBetweenShots;
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
-        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+        ExactMath.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
 }

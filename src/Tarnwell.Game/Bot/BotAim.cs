@@ -54,8 +54,8 @@ public static class BotAim
     public static Vector2 AnglesOf(Vector3 direction)
     {
         var d = Vector3.Normalize(direction);
-        float yaw = MathF.Atan2(d.X, -d.Z) * 180f / MathF.PI;
-        float pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
+        float yaw = ExactMath.Atan2(d.X, -d.Z) * 180f / MathF.PI;
+        float pitch = -ExactMath.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
         return new Vector2(yaw, pitch);
     }
 }

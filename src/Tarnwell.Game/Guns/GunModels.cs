@@ -55,7 +55,7 @@ public static class GunModels
             var recoil = model.AddComponent<Recoil>();
             recoil.seconds = RecoilSeconds;
             var muzzle = world.Create("MuzzleSpawn", root);
-            muzzle.Position = camera.Position + Vector3.Transform(BarrelTip, camera.Rotation);
+            muzzle.Position = camera.Position + ExactMath.Rotate(BarrelTip, camera.Rotation);
 
             root.AddComponent<AudioSource>();
             var animator = root.AddComponent<Animator>();
@@ -101,8 +101,8 @@ public static class GunModels
     private static Quaternion AimInward()
     {
         float ahead = MeetDistance + BarrelTip.Z;
-        float yaw = -MathF.Atan2(BarrelTip.X, ahead) * 180f / MathF.PI;
-        float pitch = -MathF.Atan2(-BarrelTip.Y, ahead) * 180f / MathF.PI;
+        float yaw = -ExactMath.Atan2(BarrelTip.X, ahead) * 180f / MathF.PI;
+        float pitch = -ExactMath.Atan2(-BarrelTip.Y, ahead) * 180f / MathF.PI;
         return EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
     }
 

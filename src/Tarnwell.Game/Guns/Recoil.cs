@@ -21,7 +21,7 @@ public sealed class Recoil : Component
         age += Clock.FrameTime;
         float t = MathF.Min(age / seconds, 1f);
         // Fast out, slow back: the peak comes in the first fifth of the kick.
-        float kick = t < 0.2f ? t / 0.2f : MathF.Pow(1f - (t - 0.2f) / 0.8f, 2f);
+        float kick = t < 0.2f ? t / 0.2f : (1f - (t - 0.2f) / 0.8f) * (1f - (t - 0.2f) / 0.8f);
         Object.LocalPosition = new Vector3(0f, 0.012f * kick, kickBack * kick);
         Object.LocalEulerAngles = new Vector3(-kickUp * kick, 0f, 0f);
     }

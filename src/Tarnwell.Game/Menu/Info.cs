@@ -1,5 +1,6 @@
 using Tarnwell;
 using Tarnwell.Audio;
+using Tarnwell.Board;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
@@ -17,6 +18,7 @@ public sealed class Info : Component
 {
     public SceneObject? instructionPanel;
     public SceneObject? gameModes;
+    public TodaysBoard? todaysBoard;
     public SceneObject? staticsWindow;
     public SceneObject? achievementsWindow;
     public bool isStaticsOn;
@@ -51,6 +53,13 @@ public sealed class Info : Component
     {
         AudioManager.instance?.NextWeapon();
         Open(gameModes);
+    }
+
+    /// <summary>The mode chooser's "Today's board": the day's board in a window of its own.</summary>
+    public void OpenTodaysBoard()
+    {
+        gameModes?.SetActive(false);
+        todaysBoard?.Open();
     }
 
     public void BackToMenu()

@@ -32,7 +32,9 @@ public static class MenuPanelsBuilder
         rows.Across(UiBuilder.Label(rows, "AimShootText", "Boards pop up one at a time.", Styles.ModeNote, width: 560f));
         rows.Across(UiBuilder.Label(rows, "DailyText", "Daily: the same boards for everyone today (UTC); the first try counts.",
             Styles.DimNote, width: 560f));
-        rows.Across(UiBuilder.BackButton(rows, "BackButton", "Back", Styles.Close, info.BackToMenu));
+        rows.Beside(
+            UiBuilder.Button(rows, "TodaysBoardButton", "Today's board", Styles.Close with { Size = new(260f, 50f) }, info.OpenTodaysBoard),
+            UiBuilder.BackButton(rows, "BackButton", "Back", Styles.Close, info.BackToMenu));
         return rows.Object;
     }
 

@@ -16,6 +16,9 @@ public static class GameReplays
     private const string ClockFrames = "World.Clock.Frames";
     private const string ClockTimeScale = "World.Clock.TimeScale";
 
+    /// <summary>The carried values that are the world's clocks.</summary>
+    public static IReadOnlyList<string> ClockValues { get; } = [ClockTime, ClockRealTime, ClockFrames, ClockTimeScale];
+
     public static string Version { get; } =
         typeof(GameReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 

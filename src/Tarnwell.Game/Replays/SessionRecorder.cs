@@ -123,6 +123,23 @@ public sealed class SessionRecorder : IReplayRecorder, IDisposable
     /// <summary>After each frame: a scene the game loaded in it starts a new file.</summary>
     public void AfterFrame(World world) => StartSceneIfLoaded();
 
+    /// <summary>The scene played so far as a replay of its own, or null when it is not being recorded whole.</summary>
+    public byte[]? SceneSoFar()
+    {
+        if (scene is null || sceneBroken)
+            return null;
+        try
+        {
+            return scene.Snapshot();
+        }
+        catch (IOException failure)
+        {
+            Stopped(scene, failure);
+            sceneBroken = true;
+            return null;
+        }
+    }
+
     /// <summary>The session ends: the recordings are closed, and the scene's kept as the last run if a run was added in it.</summary>
     public void Finish()
     {

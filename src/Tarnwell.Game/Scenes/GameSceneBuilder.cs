@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwell.Ads;
 using Tarnwell.Assets;
 using Tarnwell.Audio;
+using Tarnwell.Board;
 using Tarnwell.Boards;
 using Tarnwell.Effects;
 using Tarnwell.Engine;
@@ -105,7 +106,7 @@ public static class GameSceneBuilder
 
     private static SceneObject BuildGameOverScreen(World world, SceneObject canvas, ScoreSystem score, UIManager flow)
     {
-        var (screen, rows) = UiBuilder.Screen(canvas, "GameOverScreen", "Game over", width: Layout.PanelWidth, columns: HudBuilder.SummaryColumns);
+        var (screen, rows) = UiBuilder.Screen(canvas, "GameOverScreen", "Game over", width: Layout.PanelWidth, columns: HudBuilder.SummaryColumns, scrolls: true);
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
         // A run that beat the mode's best says so over its score.
         best.newBest = rows.Across(UiBuilder.Label(rows, "NewBest", ModeBestScore.NewBestText, Styles.Announcement, width: 400f)).Object;
@@ -114,6 +115,7 @@ public static class GameSceneBuilder
         UiBuilder.InCell(UiBuilder.Label(rows, "BestCaption", "BEST", Styles.HudCaption, width: 0f), bestRow, 0, columnSpan: 2, align: Align.End);
         best.label = UiBuilder.InCell(UiBuilder.Label(rows, "Best", "0", Styles.SummaryBest, width: 200f), bestRow, 2, columnSpan: 2,
             align: Align.Start);
+        BoardBuilder.GameOverLine(world, rows);
         int buttons = rows.NextRow();
         UiBuilder.InCell(UiBuilder.Button(rows, "RetryButton", "Retry", Styles.Primary with { Size = new(220f, 56f) }, flow.Retry),
             buttons, 0, columnSpan: 2);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwell.Ads;
 using Tarnwell.Assets;
 using Tarnwell.Audio;
+using Tarnwell.Board;
 using Tarnwell.Bot;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
@@ -51,6 +52,8 @@ public static class MenuScene
         var info = MenuPanelsBuilder.Build(world, canvas);
         StatisticsBuilder.AddCloseButtons(figures, info);
         var settings = SettingsPanelBuilder.Build(world, canvas, canvas, Layout.MenuPanelCenter);
+        info.todaysBoard = BoardBuilder.MenuWindow(world, canvas);
+        BoardBuilder.SettingsRows(world, settings);
         BuildButtons(buttons, info, guns, settings, flow);
 
         // Popups and windows over everything else, the fade over them all.

@@ -14,7 +14,7 @@ public class RoomDependencyTests
     private static readonly string[] Rooms =
     [
         "Tarnwell.Core", "Tarnwell.Look", "Tarnwell.Assets", "Tarnwell.Audio", "Tarnwell.Pool", "Tarnwell.Preferences",
-        "Tarnwell.Effects", "Tarnwell.Boards", "Tarnwell.Guns", "Tarnwell.History", "Tarnwell.Hud", "Tarnwell.Ads",
+        "Tarnwell.Effects", "Tarnwell.Boards", "Tarnwell.Guns", "Tarnwell.History", "Tarnwell.Board", "Tarnwell.Hud", "Tarnwell.Ads",
         "Tarnwell.Run", "Tarnwell.Flow", "Tarnwell.Menu", "Tarnwell.Bot", "Tarnwell.Scenes", "Tarnwell", "Tarnwell.Replays",
     ];
 

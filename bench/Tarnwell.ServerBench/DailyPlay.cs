@@ -1,0 +1,65 @@
+using Tarnwell.Engine;
+
+namespace Tarnwell.ServerBench;
+
+/// <summary>A daily run as the game records it: its replay, the score it reached and the real time it took.</summary>
+public sealed record RecordedRun(byte[] Replay, int Score, double Seconds, int UtcOffsetMinutes);
+
+/// <summary>
+/// Plays a daily with the bot's hands on the player's input, as a player would, recording the scene the way the game
+/// does, and leaves it through the pause screen after a while; the replay is taken as the run ends.
+/// </summary>
+public static class DailyPlay
+{
+    public static RecordedRun Record(int scene, DateTime utcStart, double seconds, int seed = 5, int offsetMinutes = 60, float frameTime = 1f / 60f)
+    {
+        string folder = Directory.CreateTempSubdirectory("tarnwell-recording-").FullName;
+        try
+        {
+            var offset = TimeSpan.FromMinutes(offsetMinutes);
+            var start = new WorldStart(seed, DateTime.SpecifyKind(utcStart + offset, DateTimeKind.Local), offset);
+            var host = TarnwellGame.StartHeadless(start: start);
+            var setup = GameReplays.Describe(host.World, start, SceneIndex.Menu);
+            using var recorder = SessionRecorder.Start(host.World, setup, folder, null)!;
+            var hands = new BotHands(new AutoPlayer(host.World), recorder);
+            host.Recorder = hands;
+            GameReplays.Begin(host.World, setup);
+            host.Step(10, frameTime);
+            DailyRun.chosen = true;
+            host.LoadScene(scene);
+            host.StepSeconds((float)seconds, frameTime);
+            hands.Playing = false;
+            host.PressPad(PadButton.Start);
+            host.Step(2, frameTime);
+            if (!host.Tap("Canvas/PauseScreen/Panel/MainMenuButton", frameTime))
+                throw new InvalidOperationException("The run could not be left through the pause screen.");
+            var replay = recorder.SceneSoFar() ?? throw new InvalidOperationException("The run was not recorded.");
+            int score = Score.currentScore;
+            return new RecordedRun(replay, score, RecordedSeconds(replay), offsetMinutes);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The frame times of a replay added up, read as the game reads them (on a fresh headless game: its statics start over).</summary>
+    public static double RecordedSeconds(byte[] replay)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"tarnwell-seconds-{Guid.NewGuid():N}.replay");
+        File.WriteAllBytes(path, replay);
+        try
+        {
+            using var reader = GameReplays.Open(path);
+            var scratch = TarnwellGame.StartHeadless();
+            double total = 0;
+            while (reader.Next(scratch.World, out float frameTime))
+                total += frameTime;
+            return total;
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

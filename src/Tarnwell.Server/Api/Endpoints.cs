@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Tarnwell.Server;
+
+/// <summary>The API: tickets at a run's start, runs at its end, and the day's boards.</summary>
+public static class Endpoints
+{
+    private const int TopRows = 100;
+    private const int RowsAround = 5;
+
+    /// <summary>How long a submission's request waits for its verdict before it answers "pending".</summary>
+    private static readonly TimeSpan VerdictWait = TimeSpan.FromSeconds(25);
+
+    private static readonly TimeSpan LookAgain = TimeSpan.FromMilliseconds(200);
+
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { MaxDepth = 8 };
+
+    public static void Map(WebApplication app)
+    {
+        app.MapPost("/api/tickets", IssueTicket);
+        app.MapPost("/api/tickets/{ticket}/end", StampEnd);
+        app.MapPost("/api/runs", SubmitRun);
+        app.MapGet("/api/runs/{id}", ShowRun);
+        app.MapGet("/api/boards/{day}/{mode}", ShowBoard);
+    }
+
+    private static async Task<IResult> IssueTicket(HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)
+    {
+        var request = await Read<TicketRequest>(http, ServerLimits.MaxSmallRequestBytes);
+        string mode = Mode(request.Mode);
+        var now = clock.GetUtcNow();
+        string today = DayName(DateOnly.FromDateTime(now.UtcDateTime));
+        string day = Day(request.Day);
+        if (day != today)
+            throw new Refuse(StatusCodes.Status422UnprocessableEntity, $"tickets are given for today ({today}, UTC) only");
+        string keyId = KeyId(request.Key);
+        if (!limits.KeyMay(keyId))
+            throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
+        var ticket = new Ticket(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), keyId, mode, day, now.ToUnixTimeMilliseconds(), null);
+        await store.IssueTicket(ticket, http.RequestAborted);
+        return Results.Json(new TicketAnswer(ticket.Id, mode, day), Json, statusCode: StatusCodes.Status201Created);
+    }
+
+    private static async Task<IResult> StampEnd(string ticket, HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)
+    {
+        var request = await Read<EndRequest>(http, ServerLimits.MaxSmallRequestBytes);
+        string ticketId = TicketId(ticket);
+        string digest = request.Digest is { Length: 64 } hex && hex.All(char.IsAsciiHexDigitLower)
+            ? hex
+            : throw Refuse.BadRequest("the digest must be the replay's SHA-256 in lower-case hexadecimal");
+        string keyId = KeyId(request.Key);
+        if (!limits.KeyMay(keyId))
+            throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
+        if (request.Signature is not { Length: > 0 } signature || !PlayerKey.Verifies(request.Key!, BoardSigning.End(ticketId, digest), signature))
+            throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the stamp and its key");
+        var found = await store.FindTicket(ticketId, http.RequestAborted) ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
+        if (found.KeyId != keyId)
+            throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
+        if (!await store.Finish(ticketId, digest, clock.GetUtcNow().ToUnixTimeMilliseconds(), http.RequestAborted))
+            throw new Refuse(StatusCodes.Status409Conflict, "the run's end was stamped already");
+        return Results.NoContent();
+    }
+
+    private static async Task<IResult> SubmitRun(HttpContext http, BoardStore store, RequestLimits limits, RunWaiters waiters, TimeProvider clock)
+    {
+        var request = await Read<RunRequest>(http, ServerLimits.MaxRunRequestBytes);
+        string ticketId = TicketId(request.Ticket);
+        string name = BoardName.IsValid(request.Name)
+            ? request.Name!
+            : throw Refuse.BadRequest($"the name must be {BoardName.MinLength} to {BoardName.MaxLength} letters, digits, spaces, - or _");
+        int score = request.Score is >= 0 and <= ServerLimits.MaxScore ? request.Score.Value : throw Refuse.BadRequest("the score is missing or out of range");
+        int offset = request.UtcOffsetMinutes is { } minutes && Math.Abs(minutes) <= ServerLimits.MaxUtcOffsetMinutes
+            ? minutes
+            : throw Refuse.BadRequest("the offset from UTC is missing or out of range");
+        var replay = request.Replay is { Length: > 0 } bytes ? bytes : throw Refuse.BadRequest("the replay is missing");
+        if (replay.Length > ServerLimits.MaxReplayBytes)
+            throw new Refuse(StatusCodes.Status413PayloadTooLarge, $"the replay is larger than {ServerLimits.MaxReplayBytes / (1024 * 1024)} MB");
+        string keyId = KeyId(request.Key);
+        if (!limits.KeyMay(keyId))
+            throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
+        if (request.Signature is not { Length: > 0 } signature
+            || !PlayerKey.Verifies(request.Key!, BoardSigning.Run(ticketId, score, name, offset, replay), signature))
+            throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the submission and its key");
+        var ticket = await store.FindTicket(ticketId, http.RequestAborted)
+            ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
+        if (ticket.KeyId != keyId)
+            throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
+        if (ticket.UsedAt is not null)
+            throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketUsed);
+        if (ticket.Digest is { } stamped && stamped != BoardSigning.Digest(replay))
+            throw new Refuse(StatusCodes.Status409Conflict, "the replay is not the one whose end was stamped on the ticket");
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var (run, refusal) = await store.Submit(ticket, name, BoardName.Folded(name), score, offset, ticket.RealMilliseconds(now), replay, now,
+            http.RequestAborted);
+        if (run is not { } runId)
+            throw new Refuse(StatusCodes.Status409Conflict, refusal!);
+        var judged = waiters.Judged(runId);
+        waiters.RunQueued();
+        try
+        {
+            var deadline = DateTime.UtcNow + VerdictWait;
+            while (true)
+            {
+                await Task.WhenAny(judged, Task.Delay(LookAgain, http.RequestAborted));
+                var state = await store.FindRun(runId, http.RequestAborted);
+                if (state is { State: BoardStore.Verified or BoardStore.Refused } || DateTime.UtcNow > deadline)
+                    return await Answer(store, state!, http.RequestAborted);
+            }
+        }
+        finally
+        {
+            waiters.Forget(runId);
+        }
+    }
+
+    private static async Task<IResult> ShowRun(string id, BoardStore store, HttpContext http)
+    {
+        var state = long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out long runId)
+            ? await store.FindRun(runId, http.RequestAborted)
+            : null;
+        return state is null ? throw new Refuse(StatusCodes.Status404NotFound, "no such run") : await Answer(store, state, http.RequestAborted);
+    }
+
+    private static async Task<IResult> Answer(BoardStore store, RunState state, CancellationToken cancel)
+    {
+        switch (state.State)
+        {
+            case BoardStore.Verified:
+                var (rank, total, _) = await store.Place(state.Day, state.Mode, state.KeyId, cancel);
+                return Results.Json(new RunAnswer(state.State, state.Id, state.Score, rank, total, state.Counted), Json);
+            case BoardStore.Refused:
+                return Results.Json(new RunAnswer(state.State, state.Id, Reason: state.Reason), Json, statusCode: StatusCodes.Status422UnprocessableEntity);
+            default:
+                return Results.Json(new RunAnswer("pending", state.Id), Json, statusCode: StatusCodes.Status202Accepted);
+        }
+    }
+
+    private static async Task<IResult> ShowBoard(string day, string mode, string? around, BoardStore store, HttpContext http)
+    {
+        string dayName = Day(day);
+        string modeName = Mode(mode);
+        if (around is not null && !PlayerKey.IsKeyId(around))
+            throw Refuse.BadRequest("around must be a key's id (64 lower-case hexadecimal digits)");
+        var cancel = http.RequestAborted;
+        var top = await store.Rows(dayName, modeName, 0, TopRows, cancel);
+        var (rank, total, _) = await store.Place(dayName, modeName, around ?? "", cancel);
+        var near = new List<BoardRow>();
+        if (around is not null && await store.Position(dayName, modeName, around, cancel) is { } position)
+        {
+            int from = Math.Max(0, position - RowsAround);
+            near = await store.Rows(dayName, modeName, from, position - from + RowsAround + 1, cancel);
+        }
+        return Results.Json(new BoardAnswer(dayName, modeName, total, Entries(top), Entries(near), rank), Json);
+    }
+
+    private static List<BoardEntry> Entries(List<BoardRow> rows) => rows.ConvertAll(row => new BoardEntry(row.Rank, row.Name, row.Score));
+
+    /// <summary>Reads a JSON body up to <paramref name="maxBytes"/>; anything else is a 4xx with the reason.</summary>
+    private static async Task<T> Read<T>(HttpContext http, long maxBytes)
+        where T : class
+    {
+        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
+            limit.MaxRequestBodySize = maxBytes;
+        if (http.Request.ContentLength > maxBytes)
+            throw new Refuse(StatusCodes.Status413PayloadTooLarge, $"the request is larger than {maxBytes} bytes");
+        if (!(http.Request.ContentType ?? "").StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+            throw new Refuse(StatusCodes.Status415UnsupportedMediaType, "the request must be JSON (application/json)");
+        try
+        {
+            return await JsonSerializer.DeserializeAsync<T>(http.Request.Body, Json, http.RequestAborted)
+                ?? throw Refuse.BadRequest("the request is empty");
+        }
+        catch (JsonException)
+        {
+            throw Refuse.BadRequest("the request is not JSON of the expected shape");
+        }
+    }
+
+    private static string TicketId(string? ticket) =>
+        BoardSigning.IsTicket(ticket) ? ticket! : throw Refuse.BadRequest("the ticket is missing or not a ticket");
+
+    private static string Mode(string? mode) =>
+        Modes.IsMode(mode) ? mode! : throw Refuse.BadRequest($"the mode must be {Modes.Classic} or {Modes.Aim}");
+
+    private static string Day(string? day) =>
+        day is { Length: 10 } && DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)
+            ? DayName(parsed)
+            : throw Refuse.BadRequest("the day must be a date written yyyy-mm-dd");
+
+    public static string DayName(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static string KeyId(byte[]? key) =>
+        key is { Length: > 0 and < 1024 } && PlayerKey.IdOf(key) is { } id
+            ? id
+            : throw Refuse.BadRequest("the key is not an ECDSA P-256 public key (SubjectPublicKeyInfo)");
+}

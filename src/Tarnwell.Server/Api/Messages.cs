@@ -1,0 +1,19 @@
+namespace Tarnwell.Server;
+
+public sealed record TicketRequest(string? Mode, string? Day, byte[]? Key);
+
+public sealed record TicketAnswer(string Ticket, string Mode, string Day);
+
+/// <summary>A run's end, stamped before its replay is sent: the replay's SHA-256 in hexadecimal, signed.</summary>
+public sealed record EndRequest(string? Digest, byte[]? Key, byte[]? Signature);
+
+public sealed record RunRequest(string? Ticket, byte[]? Replay, int? Score, string? Name, byte[]? Key, byte[]? Signature, int? UtcOffsetMinutes);
+
+/// <summary>A run's verdict: verified with its score and the key's place on the day's board, refused with why, or still waiting.</summary>
+public sealed record RunAnswer(string State, long Run, int? Score = null, int? Rank = null, int? Total = null, bool? Counted = null, string? Reason = null);
+
+public sealed record BoardEntry(int Rank, string Name, int Score);
+
+public sealed record BoardAnswer(string Day, string Mode, int Total, IReadOnlyList<BoardEntry> Top, IReadOnlyList<BoardEntry> Around, int? Rank);
+
+public sealed record Problem(string Error);

@@ -1,0 +1,248 @@
+using System.Data.Common;
+
+namespace Tarnwell.Server;
+
+public sealed record Ticket(string Id, string KeyId, string Mode, string Day, long IssuedAt, long? UsedAt, long? FinishedAt = null, string? Digest = null)
+{
+    /// <summary>The real time the run took: to its stamped end, or else to now.</summary>
+    public long RealMilliseconds(long now) => (FinishedAt ?? now) - IssuedAt;
+}
+
+/// <summary>A submitted run waiting to be verified, as a worker claims it.</summary>
+public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, byte[] Replay);
+
+public sealed record RunState(long Id, string State, string KeyId, string Mode, string Day, int? Score, string? Reason, bool Counted);
+
+public sealed record BoardRow(int Rank, string Name, int Score, string KeyId);
+
+/// <summary>Every statement the server runs: tickets, names, the runs waiting and verified, and the day's boards.</summary>
+public sealed class BoardStore(Database database)
+{
+    public const string Pending = "pending";
+    public const string Working = "working";
+    public const string Verified = "verified";
+    public const string Refused = "refused";
+
+    public async Task IssueTicket(Ticket ticket, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var insert = Database.Command(connection,
+            "INSERT INTO tickets (id, key_id, mode, day, issued_at) VALUES (@id, @key, @mode, @day, @at)",
+            ("@id", ticket.Id), ("@key", ticket.KeyId), ("@mode", ticket.Mode), ("@day", ticket.Day), ("@at", ticket.IssuedAt));
+        await insert.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<Ticket?> FindTicket(string id, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            "SELECT id, key_id, mode, day, issued_at, used_at, finished_at, digest FROM tickets WHERE id = @id", ("@id", id));
+        await using var rows = await read.ExecuteReaderAsync(cancel);
+        if (!await rows.ReadAsync(cancel))
+            return null;
+        return new Ticket(rows.GetString(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), Convert.ToInt64(rows.GetValue(4)),
+            rows.IsDBNull(5) ? null : Convert.ToInt64(rows.GetValue(5)), rows.IsDBNull(6) ? null : Convert.ToInt64(rows.GetValue(6)),
+            rows.IsDBNull(7) ? null : rows.GetString(7));
+    }
+
+    /// <summary>Stamps a run's end on its ticket, the first time only; false when it was stamped already.</summary>
+    public async Task<bool> Finish(string ticket, string digest, long now, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var stamp = Database.Command(connection,
+            "UPDATE tickets SET finished_at = @now, digest = @digest WHERE id = @id AND finished_at IS NULL AND used_at IS NULL",
+            ("@now", now), ("@digest", digest), ("@id", ticket));
+        return await stamp.ExecuteNonQueryAsync(cancel) == 1;
+    }
+
+    /// <summary>The key that holds a name (compared folded), or null.</summary>
+    public async Task<string?> NameHolder(string folded, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection, "SELECT key_id FROM names WHERE folded = @folded", ("@folded", folded));
+        return await read.ExecuteScalarAsync(cancel) as string;
+    }
+
+    /// <summary>
+    /// Takes the ticket, gives the key its name and queues the run, all or nothing: the run's id, or why not (the ticket
+    /// was used already, or the name is another key's).
+    /// </summary>
+    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, string folded, int claimed, int utcOffset, long realMs, byte[] replay, long now,
+        CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        int taken = await Run(connection, transaction, "UPDATE tickets SET used_at = @now WHERE id = @id AND used_at IS NULL",
+            ("@now", now), ("@id", ticket.Id));
+        if (taken != 1)
+            return (null, Refusals.TicketUsed);
+        await using (var holder = Command(connection, transaction, "SELECT key_id FROM names WHERE folded = @folded", ("@folded", folded)))
+        {
+            if (await holder.ExecuteScalarAsync(cancel) is string key && key != ticket.KeyId)
+                return (null, Refusals.NameTaken);
+        }
+        try
+        {
+            await Run(connection, transaction,
+                "INSERT INTO names (key_id, name, folded) VALUES (@key, @name, @folded) ON CONFLICT (key_id) DO UPDATE SET name = excluded.name, folded = excluded.folded",
+                ("@key", ticket.KeyId), ("@name", name), ("@folded", folded));
+        }
+        catch (DbException failure) when (IsUniqueViolation(failure))
+        {
+            // Another key took the name between the look and the write; the transaction rolls back with the ticket unused.
+            return (null, Refusals.NameTaken);
+        }
+        long id;
+        await using (var insert = Command(connection, transaction,
+            """
+            INSERT INTO runs (ticket, key_id, name, mode, day, claimed, utc_offset, real_ms, replay, state, created_at)
+            VALUES (@ticket, @key, @name, @mode, @day, @claimed, @offset, @real, @replay, @state, @now) RETURNING id
+            """,
+            ("@ticket", ticket.Id), ("@key", ticket.KeyId), ("@name", name), ("@mode", ticket.Mode), ("@day", ticket.Day),
+            ("@claimed", claimed), ("@offset", utcOffset), ("@real", realMs), ("@replay", replay), ("@state", Pending), ("@now", now)))
+        {
+            id = Convert.ToInt64(await insert.ExecuteScalarAsync(cancel));
+        }
+        await transaction.CommitAsync(cancel);
+        return (id, null);
+    }
+
+    /// <summary>
+    /// Claims the oldest waiting run, or one whose worker went silent before <paramref name="staleBefore"/>. On PostgreSQL
+    /// a row another instance is claiming is skipped, not waited on; SQLite serves one instance, whose one statement is atomic.
+    /// </summary>
+    public async Task<RunJob?> Claim(string worker, long now, long staleBefore, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        string pick = database.IsPostgres
+            ? "SELECT id FROM runs WHERE state = @pending OR (state = @working AND claimed_at < @stale) ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED"
+            : "SELECT id FROM runs WHERE state = @pending OR (state = @working AND claimed_at < @stale) ORDER BY id LIMIT 1";
+        await using var claim = Database.Command(connection,
+            $"""
+            UPDATE runs SET state = @working, worker = @worker, claimed_at = @now
+            WHERE id = ({pick})
+            RETURNING id, mode, day, claimed, utc_offset, real_ms, replay
+            """,
+            ("@pending", Pending), ("@working", Working), ("@stale", staleBefore), ("@worker", worker), ("@now", now));
+        await using var rows = await claim.ExecuteReaderAsync(cancel);
+        if (!await rows.ReadAsync(cancel))
+            return null;
+        return new RunJob(rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetInt32(3), rows.GetInt32(4), rows.GetInt64(5),
+            (byte[])rows.GetValue(6));
+    }
+
+    /// <summary>Records a verdict. A verified run enters the day's board if it is the key's first for that day and mode.</summary>
+    public async Task Judge(long id, string worker, int? score, string? reason, long now, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        int counted = 0;
+        if (score is { } verified)
+        {
+            counted = await Run(connection, transaction,
+                """
+                INSERT INTO entries (key_id, day, mode, run_id, score)
+                SELECT key_id, day, mode, id, @score FROM runs WHERE id = @id AND worker = @worker
+                ON CONFLICT (key_id, day, mode) DO NOTHING
+                """,
+                ("@score", verified), ("@id", id), ("@worker", worker));
+        }
+        // Only the worker holding the claim writes; a run taken over from a silent worker is its new holder's.
+        await Run(connection, transaction,
+            """
+            UPDATE runs SET state = @state, score = @score, reason = @reason, counted = @counted, done_at = @now,
+                replay = CASE WHEN @state = 'verified' THEN replay ELSE NULL END
+            WHERE id = @id AND worker = @worker AND state = 'working'
+            """,
+            ("@state", score is null ? Refused : Verified), ("@score", score), ("@reason", reason), ("@counted", counted), ("@now", now),
+            ("@id", id), ("@worker", worker));
+        await transaction.CommitAsync(cancel);
+    }
+
+    public async Task<RunState?> FindRun(long id, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            "SELECT id, state, key_id, mode, day, score, reason, counted FROM runs WHERE id = @id", ("@id", id));
+        await using var rows = await read.ExecuteReaderAsync(cancel);
+        if (!await rows.ReadAsync(cancel))
+            return null;
+        return new RunState(rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), rows.GetString(4),
+            rows.IsDBNull(5) ? null : rows.GetInt32(5), rows.IsDBNull(6) ? null : rows.GetString(6), Convert.ToInt64(rows.GetValue(7)) != 0);
+    }
+
+    /// <summary>A key's place on a day's board (ties share the better place) and how many are on it; null place when it has none.</summary>
+    public async Task<(int? Rank, int Total, int? Score)> Place(string day, string mode, string keyId, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            """
+            SELECT
+                (SELECT COUNT(*) FROM entries WHERE day = @day AND mode = @mode),
+                (SELECT score FROM entries WHERE day = @day AND mode = @mode AND key_id = @key),
+                (SELECT COUNT(*) FROM entries e WHERE e.day = @day AND e.mode = @mode
+                    AND e.score > (SELECT score FROM entries WHERE day = @day AND mode = @mode AND key_id = @key))
+            """,
+            ("@day", day), ("@mode", mode), ("@key", keyId));
+        await using var rows = await read.ExecuteReaderAsync(cancel);
+        await rows.ReadAsync(cancel);
+        int total = Convert.ToInt32(rows.GetValue(0));
+        if (rows.IsDBNull(1))
+            return (null, total, null);
+        return (Convert.ToInt32(rows.GetValue(2)) + 1, total, Convert.ToInt32(rows.GetValue(1)));
+    }
+
+    /// <summary>The rows of a day's board from position <paramref name="skip"/> on, best first.</summary>
+    public async Task<List<BoardRow>> Rows(string day, string mode, int skip, int take, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            """
+            SELECT (SELECT COUNT(*) FROM entries b WHERE b.day = e.day AND b.mode = e.mode AND b.score > e.score) + 1,
+                   n.name, e.score, e.key_id
+            FROM entries e JOIN names n ON n.key_id = e.key_id
+            WHERE e.day = @day AND e.mode = @mode
+            ORDER BY e.score DESC, e.run_id
+            LIMIT @take OFFSET @skip
+            """,
+            ("@day", day), ("@mode", mode), ("@take", take), ("@skip", skip));
+        await using var rows = await read.ExecuteReaderAsync(cancel);
+        var board = new List<BoardRow>();
+        while (await rows.ReadAsync(cancel))
+            board.Add(new BoardRow(Convert.ToInt32(rows.GetValue(0)), rows.GetString(1), rows.GetInt32(2), rows.GetString(3)));
+        return board;
+    }
+
+    /// <summary>Where a key's entry stands in the board's order (0 first), or null.</summary>
+    public async Task<int?> Position(string day, string mode, string keyId, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            """
+            SELECT COUNT(*) FROM entries e, entries me
+            WHERE me.day = @day AND me.mode = @mode AND me.key_id = @key AND e.day = @day AND e.mode = @mode
+              AND (e.score > me.score OR (e.score = me.score AND e.run_id < me.run_id))
+            """,
+            ("@day", day), ("@mode", mode), ("@key", keyId));
+        long before = Convert.ToInt64(await read.ExecuteScalarAsync(cancel));
+        var (rank, _, _) = await Place(day, mode, keyId, cancel);
+        return rank is null ? null : (int)before;
+    }
+
+    private static bool IsUniqueViolation(DbException failure) =>
+        failure is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.UniqueViolation }
+        || failure is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 19 };
+
+    private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] values)
+    {
+        var command = Database.Command(connection, sql, values);
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private static async Task<int> Run(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] values)
+    {
+        await using var command = Command(connection, transaction, sql, values);
+        return await command.ExecuteNonQueryAsync();
+    }
+}

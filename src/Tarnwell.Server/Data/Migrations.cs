@@ -1,0 +1,154 @@
+using System.Data.Common;
+
+namespace Tarnwell.Server;
+
+/// <summary>
+/// The schema, as numbered steps applied once each and in order; a database records the last step it took. New steps go
+/// at the end, old ones never change. Each step is written for both databases where their dialects differ.
+/// </summary>
+public static class Migrations
+{
+    private sealed record Step(int Version, string Sqlite, string Postgres);
+
+    private static readonly Step[] Steps =
+    [
+        new(1,
+            """
+            CREATE TABLE tickets (
+                id TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                day TEXT NOT NULL,
+                issued_at INTEGER NOT NULL,
+                used_at INTEGER);
+            CREATE TABLE names (
+                key_id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                folded TEXT NOT NULL UNIQUE);
+            CREATE TABLE runs (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                ticket TEXT NOT NULL UNIQUE REFERENCES tickets(id),
+                key_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                day TEXT NOT NULL,
+                claimed INTEGER NOT NULL,
+                utc_offset INTEGER NOT NULL,
+                real_ms INTEGER NOT NULL,
+                replay BLOB,
+                state TEXT NOT NULL,
+                worker TEXT,
+                claimed_at INTEGER,
+                score INTEGER,
+                reason TEXT,
+                counted INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL,
+                done_at INTEGER);
+            CREATE INDEX runs_waiting ON runs(state, id);
+            CREATE TABLE entries (
+                key_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                run_id INTEGER NOT NULL REFERENCES runs(id),
+                score INTEGER NOT NULL,
+                PRIMARY KEY (key_id, day, mode));
+            CREATE INDEX entries_board ON entries(day, mode, score DESC, run_id);
+            """,
+            """
+            CREATE TABLE tickets (
+                id TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                day TEXT NOT NULL,
+                issued_at BIGINT NOT NULL,
+                used_at BIGINT);
+            CREATE TABLE names (
+                key_id TEXT PRIMARY KEY,
+                name TEXT NOT NULL,
+                folded TEXT NOT NULL UNIQUE);
+            CREATE TABLE runs (
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                ticket TEXT NOT NULL UNIQUE REFERENCES tickets(id),
+                key_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                day TEXT NOT NULL,
+                claimed INTEGER NOT NULL,
+                utc_offset INTEGER NOT NULL,
+                real_ms BIGINT NOT NULL,
+                replay BYTEA,
+                state TEXT NOT NULL,
+                worker TEXT,
+                claimed_at BIGINT,
+                score INTEGER,
+                reason TEXT,
+                counted INTEGER NOT NULL DEFAULT 0,
+                created_at BIGINT NOT NULL,
+                done_at BIGINT);
+            CREATE INDEX runs_waiting ON runs(state, id);
+            CREATE TABLE entries (
+                key_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                run_id BIGINT NOT NULL REFERENCES runs(id),
+                score INTEGER NOT NULL,
+                PRIMARY KEY (key_id, day, mode));
+            CREATE INDEX entries_board ON entries(day, mode, score DESC, run_id);
+            """),
+        // A run's end stamped on its ticket, so its replay may follow later (a slow or broken connection).
+        new(2,
+            "ALTER TABLE tickets ADD COLUMN finished_at INTEGER; ALTER TABLE tickets ADD COLUMN digest TEXT;",
+            "ALTER TABLE tickets ADD COLUMN finished_at BIGINT; ALTER TABLE tickets ADD COLUMN digest TEXT;"),
+    ];
+
+    public static int Latest => Steps[^1].Version;
+
+    /// <summary>Brings the schema up to date. On PostgreSQL an advisory lock keeps two instances starting together from both migrating.</summary>
+    public static async Task ApplyAsync(Database database, CancellationToken cancel = default)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        if (database.IsPostgres)
+            await Execute(connection, "SELECT pg_advisory_lock(7215)", cancel);
+        try
+        {
+            await Execute(connection, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
+            int current = await CurrentVersion(connection, cancel);
+            foreach (var step in Steps)
+            {
+                if (step.Version <= current)
+                    continue;
+                await using var transaction = await connection.BeginTransactionAsync(cancel);
+                await using (var apply = Database.Command(connection, database.IsPostgres ? step.Postgres : step.Sqlite))
+                {
+                    apply.Transaction = transaction;
+                    await apply.ExecuteNonQueryAsync(cancel);
+                }
+                await using (var record = Database.Command(connection,
+                    current == 0 ? "INSERT INTO schema_version (version) VALUES (@v)" : "UPDATE schema_version SET version = @v", ("@v", step.Version)))
+                {
+                    record.Transaction = transaction;
+                    await record.ExecuteNonQueryAsync(cancel);
+                }
+                await transaction.CommitAsync(cancel);
+                current = step.Version;
+            }
+        }
+        finally
+        {
+            if (database.IsPostgres)
+                await Execute(connection, "SELECT pg_advisory_unlock(7215)", CancellationToken.None);
+        }
+    }
+
+    private static async Task<int> CurrentVersion(DbConnection connection, CancellationToken cancel)
+    {
+        await using var read = Database.Command(connection, "SELECT MAX(version) FROM schema_version");
+        return await read.ExecuteScalarAsync(cancel) is { } value and not DBNull ? Convert.ToInt32(value) : 0;
+    }
+
+    private static async Task Execute(DbConnection connection, string sql, CancellationToken cancel)
+    {
+        await using var command = Database.Command(connection, sql);
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+}

@@ -1,0 +1,71 @@
+using Microsoft.AspNetCore.Diagnostics;
+
+namespace Tarnwell.Server;
+
+/// <summary>Builds the score server: its database brought up to date, its workers, its limits and its API.</summary>
+public static class ServerApp
+{
+    public static async Task<WebApplication> Build(ServerOptions options, string[] hostArgs, TimeProvider? clock = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder(hostArgs);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Refusals pass through the exception handler; it answers them, and logs only what the server failed at.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // Each endpoint raises its own limit; everything else stays small.
+            kestrel.Limits.MaxRequestBodySize = ServerLimits.MaxSmallRequestBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.AddServerHeader = false;
+        });
+        var database = Database.Open(options.Database, options.DataDir);
+        await Migrations.ApplyAsync(database);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<BoardStore>();
+        builder.Services.AddSingleton<RunWaiters>();
+        builder.Services.AddSingleton<RequestLimits>();
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        builder.Services.AddHostedService<VerifyingWorkers>();
+        var app = builder.Build();
+        app.UseExceptionHandler(handler => handler.Run(AnswerFailure));
+        app.Use(LimitAddresses);
+        Endpoints.Map(app);
+        app.MapFallback(() => Results.Json(new Problem("no such address, or not with that method, in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));
+        return app;
+    }
+
+    private static async Task LimitAddresses(HttpContext http, RequestDelegate next)
+    {
+        var limits = http.RequestServices.GetRequiredService<RequestLimits>();
+        string address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (!limits.AddressMay(address))
+        {
+            http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            await http.Response.WriteAsJsonAsync(new Problem("too many requests from this address; try again in a minute"), Endpoints.Json);
+            return;
+        }
+        await next(http);
+    }
+
+    // A refusal says why; a request the web host could not read is the sender's fault too; anything else is the server's.
+    private static async Task AnswerFailure(HttpContext http)
+    {
+        var failure = http.Features.Get<IExceptionHandlerFeature>()?.Error;
+        (int status, string reason) = failure switch
+        {
+            Refuse refuse => (refuse.Status, refuse.Message),
+            BadHttpRequestException bad when bad.StatusCode == StatusCodes.Status413PayloadTooLarge => (bad.StatusCode, "the request is too large"),
+            BadHttpRequestException bad => (bad.StatusCode, "the request could not be read"),
+            OperationCanceledException => (StatusCodes.Status400BadRequest, "the request was cut short"),
+            _ => (StatusCodes.Status503ServiceUnavailable, "the server cannot answer now; try again later"),
+        };
+        if (status >= 500)
+        {
+            http.RequestServices.GetRequiredService<ILogger<WebApplication>>()
+                .LogError("Failed on {Path}: {Failure}", http.Request.Path.ToString().ReplaceLineEndings(" "), failure?.ToString().ReplaceLineEndings(" | "));
+        }
+        http.Response.StatusCode = status;
+        await http.Response.WriteAsJsonAsync(new Problem(reason), Endpoints.Json);
+    }
+}

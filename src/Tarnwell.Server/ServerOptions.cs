@@ -1,0 +1,82 @@
+namespace Tarnwell.Server;
+
+/// <summary>What the command line and the environment set: the database, the data folder, the workers and the limits.</summary>
+public sealed class ServerOptions
+{
+    public const string DatabaseVariable = "TARNWELL_DATABASE";
+
+    /// <summary>A PostgreSQL connection string, or null for SQLite in <see cref="DataDir"/>.</summary>
+    public string? Database { get; init; }
+
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Runs verified at once by this instance.</summary>
+    public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Requests a minute from one address, and from one key.</summary>
+    public int PerAddressPerMinute { get; init; } = 120;
+    public int PerKeyPerMinute { get; init; } = 30;
+
+    /// <summary>The server's part of the command line; the rest (--urls...) is the web host's.</summary>
+    /// <exception cref="ArgumentException">A value is missing or not a number.</exception>
+    public static (ServerOptions Options, string[] HostArgs) Parse(string[] args, Func<string, string?> environment)
+    {
+        string? database = environment(DatabaseVariable);
+        string? dataDir = null;
+        int? workers = null;
+        int? perAddress = null;
+        int? perKey = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--database":
+                    database = Value(args, ref i);
+                    break;
+                case "--data-dir":
+                    dataDir = Value(args, ref i);
+                    break;
+                case "--workers":
+                    workers = Number(args, ref i);
+                    break;
+                case "--per-address-per-minute":
+                    perAddress = Number(args, ref i);
+                    break;
+                case "--per-key-per-minute":
+                    perKey = Number(args, ref i);
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        var defaults = new ServerOptions();
+        var options = new ServerOptions
+        {
+            Database = string.IsNullOrWhiteSpace(database) ? null : database,
+            DataDir = dataDir ?? defaults.DataDir,
+            Workers = workers ?? defaults.Workers,
+            PerAddressPerMinute = perAddress ?? defaults.PerAddressPerMinute,
+            PerKeyPerMinute = perKey ?? defaults.PerKeyPerMinute,
+        };
+        return (options, rest.ToArray());
+    }
+
+    private static string Value(string[] args, ref int i) =>
+        ++i < args.Length ? args[i] : throw new ArgumentException($"{args[i - 1]} needs a value.");
+
+    private static int Number(string[] args, ref int i)
+    {
+        string name = args[i];
+        return int.TryParse(Value(args, ref i), out int value) && value > 0 ? value : throw new ArgumentException($"{name} needs a whole number above 0.");
+    }
+
+    // Beside the game's own data folder, never inside it.
+    private static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(root, "TarnwellServer");
+    }
+}

@@ -1,0 +1,31 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Tarnwell.Server;
+
+/// <summary>
+/// A copy of the game's code in a load context of its own. The game keeps its counters in process-wide statics, so each
+/// verifying worker plays in its own copy and no two runs ever share a counter.
+/// </summary>
+public sealed class IsolatedGame : AssemblyLoadContext
+{
+    private static readonly string[] Isolated = ["Tarnwell.Game", "Tarnwell.Engine"];
+
+    private readonly Func<string, int, int, string> play;
+
+    public IsolatedGame(string name)
+        : base(name)
+    {
+        var game = LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, "Tarnwell.Game.dll"));
+        var check = game.GetType(typeof(DailyCheck).FullName!, throwOnError: true)!;
+        play = check.GetMethod("PlayAsJson", BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<Func<string, int, int, string>>();
+    }
+
+    /// <summary>Plays a replay file; what <c>DailyCheck.PlayAsJson</c> answers.</summary>
+    public string Play(string path, int utcOffsetMinutes, int budgetMilliseconds) => play(path, utcOffsetMinutes, budgetMilliseconds);
+
+    protected override Assembly? Load(AssemblyName assemblyName) =>
+        Array.IndexOf(Isolated, assemblyName.Name) >= 0
+            ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, assemblyName.Name + ".dll"))
+            : null;
+}

@@ -1,0 +1,8 @@
+namespace Tarnwell.Server;
+
+/// <summary>The reasons a submission is refused that the store and the endpoints share.</summary>
+public static class Refusals
+{
+    public const string TicketUsed = "the ticket was used already";
+    public const string NameTaken = "the name is another player's";
+}

@@ -1,0 +1,108 @@
+using Tarnwell.Board;
+using Tarnwell.Core;
+using Tarnwell.Engine;
+using Tarnwell.Preferences;
+using Tarnwell.Replays;
+
+namespace Tarnwell.Tests;
+
+/// <summary>The board's pieces that live on the player's machine: the name typed in Settings, the queue on disk.</summary>
+public class BoardPiecesTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tarnwell-board-").FullName;
+
+    public void Dispose()
+    {
+        BoardService.instance = null;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_board_name_typed_in_settings_is_kept_and_one_too_short_is_refused()
+    {
+        var host = TarnwellGame.StartHeadless();
+        using var board = new BoardService(folder, new BoardSettings { Server = "http://127.0.0.1:9" }, () => null, host.World.Log);
+        BoardService.instance = board;
+        host.LoadScene(SceneIndex.Menu);
+        host.Step();
+        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
+
+        void Type(params Key[] keys)
+        {
+            foreach (var key in keys)
+            {
+                host.PressKey(key);
+                host.Step();
+            }
+        }
+
+        row.Press();
+        Type(Key.A, Key.B);
+        Assert.Equal("ab", button.Caption);
+        Type(Key.Backspace);
+        row.Press();
+        Assert.Equal("3 to 16 letters", button.Caption);
+        Assert.Null(board.Settings.Name);
+
+        row.Press();
+        host.HoldKey(Key.LeftShift);
+        Type(Key.A);
+        host.ReleaseKey(Key.LeftShift);
+        Type(Key.N, Key.N, Key.Space, Key.Digit7);
+        row.Press();
+        host.Step();
+        Assert.Equal("Ann 7", button.Caption);
+        Assert.Equal("Ann 7", BoardSettings.Read(folder, host.World.Log).Name);
+        Assert.True(board.Settings.IsOn);
+    }
+
+    [Fact]
+    public void The_queue_reads_back_its_runs_and_sets_aside_what_is_not_one()
+    {
+        var log = new Log();
+        var queue = new SubmissionQueue(folder, log);
+        string ticket = new('a', 32);
+        queue.Keep(new Submission { Server = "http://127.0.0.1:9", Ticket = ticket, Name = "Ann", Score = 12, Replay = [1, 2, 3] });
+        string kept = Path.Combine(folder, SubmissionQueue.FolderName);
+        File.WriteAllText(Path.Combine(kept, "broken.json"), "{ not json");
+        File.WriteAllText(Path.Combine(kept, new string('b', 32) + ".json"), $"{{\"Ticket\":\"{ticket}\"}}");
+        queue.Keep(new Submission { Ticket = "../../escape" });
+
+        var waiting = queue.Waiting();
+
+        Assert.Equal((ticket, 12), (waiting.Single().Ticket, waiting[0].Score));
+        Assert.Equal([1, 2, 3], waiting[0].Replay);
+        Assert.True(File.Exists(Path.Combine(kept, "broken.json.corrupt")));
+        Assert.True(File.Exists(Path.Combine(kept, new string('b', 32) + ".json.corrupt")));
+        Assert.False(File.Exists(Path.Combine(folder, "..", "escape.json")));
+        queue.Remove(ticket);
+        Assert.Empty(queue.Waiting());
+    }
+
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(4, "4th")]
+    [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(112, "112th")]
+    [InlineData(340, "340th")]
+    public void Places_read_as_ordinals(int place, string text) => Assert.Equal(text, BoardClient.Ordinal(place));
+
+    [Theory]
+    [InlineData("Ann", true)]
+    [InlineData("Bo_2-x y", true)]
+    [InlineData("Ann!", false)]
+    [InlineData("Exactly16Letters", true)]
+    [InlineData("SeventeenLetters7", false)]
+    [InlineData("ab", false)]
+    [InlineData(" Ann", false)]
+    [InlineData("Ann\n", false)]
+    [InlineData("Åsa", false)]
+    public void A_board_name_is_3_to_16_letters_digits_spaces_dashes_and_underscores(string name, bool valid) =>
+        Assert.Equal(valid, BoardName.IsValid(name));
+}

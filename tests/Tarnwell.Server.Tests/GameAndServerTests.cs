@@ -1,0 +1,161 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Tarnwell.Engine;
+using Tarnwell.ServerBench;
+
+namespace Tarnwell.Server.Tests;
+
+/// <summary>The game's side against the server: a daily played to its game over shows its verified place there.</summary>
+public class GameAndServerTests
+{
+    private const string Line = "Canvas/GameOverScreen/Panel/BoardLine";
+
+    [Fact]
+    public async Task A_daily_played_to_its_game_over_shows_its_verified_rank_and_the_menu_shows_the_board()
+    {
+        var clock = Recordings.NewClock();
+        await using var server = await TestServer.Start(clock);
+        string folder = Directory.CreateTempSubdirectory("tarnwell-game-").FullName;
+        try
+        {
+            var start = new WorldStart(4, DateTime.SpecifyKind(clock.Now.UtcDateTime, DateTimeKind.Local), TimeSpan.Zero);
+            var host = TarnwellGame.StartHeadless(start: start);
+            var setup = GameReplays.Describe(host.World, start, SceneIndex.Menu);
+            using var recorder = SessionRecorder.Start(host.World, setup, folder, null)!;
+            var hands = new BotHands(new AutoPlayer(host.World), recorder);
+            host.Recorder = hands;
+            var settings = new BoardSettings { Server = server.Http.BaseAddress!.ToString(), Name = "Botty" };
+            using var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log);
+            BoardService.instance = board;
+            GameReplays.Begin(host.World, setup);
+            host.Step();
+            DailyRun.chosen = true;
+            host.LoadScene(SceneIndex.Classic);
+            host.Step();
+            await Until(() => Tickets(server) == 1, "a ticket was given");
+
+            // The server's clock keeps pace with the game's frames until the run ends.
+            long history = host.World.History.Version;
+            for (int frame = 0; host.World.History.Version == history; frame++)
+            {
+                Assert.True(frame < 60 * 60 * 15, "the bot's run should end within a quarter of an hour");
+                host.Step();
+                clock.Advance(HeadlessHost.DefaultFrameTime);
+            }
+            hands.Playing = false;
+            await Until(() =>
+            {
+                host.Step();
+                return host.ShownText(Line) is { } text && !text.StartsWith("sending", StringComparison.Ordinal);
+            }, "the game-over screen shows the board's answer");
+            Assert.Equal("verified: 1st of 1", host.ShownText(Line));
+            Assert.Empty(Directory.EnumerateFiles(Path.Combine(folder, SubmissionQueue.FolderName)));
+
+            var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+            Assert.Equal(Score.currentScore, answer.GetProperty("top")[0].GetProperty("score").GetInt32());
+
+            host.LoadScene(SceneIndex.Menu);
+            host.Step();
+            host.Require("TodaysBoard").GetComponent<TodaysBoard>()!.Open();
+            await Until(() =>
+            {
+                host.Step();
+                return host.ShownText("Canvas/TodaysBoardWindow/ClassicPlace") is { Length: > 0 };
+            }, "the board's window fills in");
+            Assert.Equal("You: 1st of 1", host.ShownText("Canvas/TodaysBoardWindow/ClassicPlace"));
+            Assert.StartsWith("1. Botty", host.ShownText("Canvas/TodaysBoardWindow/ClassicRow1"));
+            Assert.Equal("nobody yet", host.ShownText("Canvas/TodaysBoardWindow/AimRow1"));
+        }
+        finally
+        {
+            BoardService.instance = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_run_ended_while_the_server_is_down_waits_on_disk_and_reaches_the_board_when_it_is_back()
+    {
+        var clock = Recordings.NewClock();
+        string serverData = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        string folder = Directory.CreateTempSubdirectory("tarnwell-game-").FullName;
+        var server = await TestServer.Start(clock, dataDir: serverData);
+        string address = server.Http.BaseAddress!.ToString();
+        try
+        {
+            var start = new WorldStart(4, DateTime.SpecifyKind(clock.Now.UtcDateTime, DateTimeKind.Local), TimeSpan.Zero);
+            var host = TarnwellGame.StartHeadless(start: start);
+            var setup = GameReplays.Describe(host.World, start, SceneIndex.Menu);
+            using var recorder = SessionRecorder.Start(host.World, setup, folder, null)!;
+            host.Recorder = recorder;
+            var settings = new BoardSettings { Server = address, Name = "Patient" };
+            settings.Write(folder);
+            var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log);
+            BoardService.instance = board;
+            GameReplays.Begin(host.World, setup);
+            host.Step();
+            DailyRun.chosen = true;
+            host.LoadScene(SceneIndex.Classic);
+            host.Step();
+            await Until(() => Tickets(server) == 1, "a ticket was given");
+            await server.DisposeAsync();
+            Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
+            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
+
+            // Twenty seconds, then the pause screen's Main menu ends the run while the server is away.
+            for (int frame = 0; frame < 20 * 60; frame++)
+            {
+                host.Step();
+                clock.Advance(HeadlessHost.DefaultFrameTime);
+            }
+            host.PressPad(PadButton.Start);
+            host.Step(2);
+            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
+            Assert.True(host.Tap("Canvas/PauseScreen/Panel/MainMenuButton"));
+            string queue = Path.Combine(folder, SubmissionQueue.FolderName);
+            await Until(() =>
+            {
+                host.Step();
+                return Directory.Exists(queue) && Directory.EnumerateFiles(queue).Any();
+            }, "the run waits on disk");
+
+            // The game closes; the next start finds the run on disk and sends it once the server is back.
+            board.Dispose();
+            server = await TestServer.Start(clock, url: address, dataDir: serverData);
+            using var next = new BoardService(folder, BoardSettings.Read(folder, host.World.Log), () => null, host.World.Log);
+            await Until(() => !Directory.EnumerateFiles(queue).Any(), "the kept run was sent");
+            var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+            Assert.Equal(("Patient", Score.currentScore), (answer.GetProperty("top")[0].GetProperty("name").GetString(),
+                answer.GetProperty("top")[0].GetProperty("score").GetInt32()));
+        }
+        finally
+        {
+            BoardService.instance = null;
+            await server.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(serverData, recursive: true);
+        }
+    }
+
+    private static long Tickets(TestServer server)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "board.db")}");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM tickets";
+        return (long)count.ExecuteScalar()!;
+    }
+
+    // Waits in real time for what the server or the game shows, giving up after a minute.
+    private static async Task Until(Func<bool> shown, string what)
+    {
+        var giveUp = DateTime.UtcNow.AddMinutes(1);
+        while (!shown())
+        {
+            Assert.True(DateTime.UtcNow < giveUp, $"Waited a minute for this: {what}.");
+            await Task.Delay(10);
+        }
+    }
+
+}

@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Tarnwell.Server.Tests;
+
+/// <summary>
+/// Edits a replay the way a forger would: changes inside its blocks, each block's checksum worked out again, so the file
+/// still reads as whole and only playing it can tell.
+/// </summary>
+public static class ReplayBytes
+{
+    private const int Head = 6;
+    private const byte Setup = 1;
+    private const byte Entries = 2;
+    private const byte FrameTag = 1;
+    private const byte GamepadFlag = 32;
+
+    /// <summary>A frame's fields a forger may change in place.</summary>
+    public delegate void FrameEdit(int frame, Span<byte> frameTime, Span<byte> pointerMovement, Span<byte> touches, int touchCount);
+
+    public static double RecordedSeconds(byte[] replay)
+    {
+        double total = 0;
+        EditFrames((byte[])replay.Clone(), (_, time, _, _, _) => total += BinaryPrimitives.ReadSingleLittleEndian(time));
+        return total;
+    }
+
+    /// <summary>A copy with each frame passed through <paramref name="edit"/>.</summary>
+    public static byte[] EditFrames(byte[] replay, FrameEdit edit)
+    {
+        var bytes = (byte[])replay.Clone();
+        int frame = 0;
+        EachBlock(bytes, (kind, content) =>
+        {
+            if (kind != Entries)
+                return;
+            int at = 0;
+            while (at < content.Length)
+            {
+                byte tag = content[at++];
+                if (tag != FrameTag)
+                {
+                    at += 4;
+                    continue;
+                }
+                var time = content.Slice(at, 4);
+                byte flags = content[at + 12];
+                var movement = content.Slice(at + 21, 8);
+                at += 4 + 8 + 1 + 8 + 8 + 4;
+                if ((flags & GamepadFlag) != 0)
+                    at += 12;
+                for (int list = 0; list < 4; list++)
+                    at += 1 + content[at];
+                int touches = content[at++];
+                edit(frame++, time, movement, content.Slice(at, touches * 21), touches);
+                at += touches * 21;
+            }
+        });
+        return bytes;
+    }
+
+    /// <summary>A copy whose setup names another game version of the same length.</summary>
+    public static byte[] WithVersion(byte[] replay, Func<string, string> change)
+    {
+        var bytes = (byte[])replay.Clone();
+        EachBlock(bytes, (kind, content) =>
+        {
+            if (kind != Setup)
+                return;
+            int length = content[0];
+            string version = Encoding.UTF8.GetString(content.Slice(1, length));
+            string changed = change(version);
+            Assert.Equal(version.Length, changed.Length);
+            Encoding.UTF8.GetBytes(changed).CopyTo(content[1..]);
+        });
+        return bytes;
+    }
+
+    /// <summary>A copy whose setup says the bot played it: the switch that has the bot play the replay again by itself.</summary>
+    public static byte[] PlayedByTheBot(byte[] replay)
+    {
+        var bytes = (byte[])replay.Clone();
+        EachBlock(bytes, (kind, content) =>
+        {
+            if (kind != Setup)
+                return;
+            // The version's length and text, the seed, the pinned clock and the first scene, then the switches.
+            int switches = 1 + content[0] + 4 + 8 + 4;
+            content[switches] |= 1;
+        });
+        return bytes;
+    }
+
+    private delegate void BlockEdit(byte kind, Span<byte> content);
+
+    private static void EachBlock(byte[] bytes, BlockEdit edit)
+    {
+        int at = Head;
+        while (at < bytes.Length)
+        {
+            byte kind = bytes[at];
+            int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 1));
+            edit(kind, bytes.AsSpan(at + 5, length));
+            uint crc = Crc(bytes.AsSpan(at, 5 + length));
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 5 + length), crc);
+            at += 5 + length + 4;
+        }
+    }
+
+    private static uint Crc(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Tarnwell.Server.Tests;
+
+/// <summary>The server's clock, moved by the test: a run's real time passes in an instant.</summary>
+public sealed class ManualClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
+}
+
+/// <summary>The score server on a free port of 127.0.0.1, on SQLite in a folder of its own or on a given PostgreSQL.</summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly string folder;
+    private readonly bool ownsFolder;
+
+    private TestServer(WebApplication app, string folder, bool ownsFolder, ManualClock clock)
+    {
+        this.app = app;
+        this.folder = folder;
+        this.ownsFolder = ownsFolder;
+        Clock = clock;
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    public ManualClock Clock { get; }
+    public HttpClient Http { get; }
+    public string DataDir => folder;
+
+    /// <summary>A server on <paramref name="url"/> (a free port when not given), keeping its data in <paramref name="dataDir"/> when given.</summary>
+    public static async Task<TestServer> Start(ManualClock clock, string? database = null, int workers = 2,
+        string url = "http://127.0.0.1:0", string? dataDir = null)
+    {
+        string folder = dataDir ?? Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        var options = new ServerOptions
+        {
+            Database = database,
+            DataDir = folder,
+            Workers = workers,
+            PerAddressPerMinute = 100_000,
+            PerKeyPerMinute = 1_000,
+        };
+        var app = await ServerApp.Build(options, ["--urls", url], clock);
+        await app.StartAsync();
+        return new TestServer(app, folder, dataDir is null, clock);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        if (ownsFolder)
+            Directory.Delete(folder, recursive: true);
+    }
+}
+
+/// <summary>An install's key pair and name, talking to the server as the game does.</summary>
+public sealed class TestPlayer(HttpClient http, string name) : IDisposable
+{
+    private readonly ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    public string Name { get; set; } = name;
+    public byte[] PublicKey => key.ExportSubjectPublicKeyInfo();
+    public string KeyId => Convert.ToHexStringLower(SHA256.HashData(PublicKey));
+
+    public async Task<string> Ticket(string mode, string day)
+    {
+        var answer = await http.PostAsJsonAsync("/api/tickets", new { mode, day, key = PublicKey });
+        Assert.Equal(System.Net.HttpStatusCode.Created, answer.StatusCode);
+        return (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
+    }
+
+    /// <summary>Sends a run, signed for what it claims unless <paramref name="signature"/> is given; the status and the answer.</summary>
+    public async Task<(int Status, JsonElement Body)> Submit(string ticket, byte[] replay, int score, int offsetMinutes, byte[]? signature = null)
+    {
+        signature ??= key.SignData(BoardSigning.Run(ticket, score, Name, offsetMinutes, replay), HashAlgorithmName.SHA256);
+        var answer = await http.PostAsJsonAsync("/api/runs",
+            new { ticket, replay, score, name = Name, key = PublicKey, signature, utcOffsetMinutes = offsetMinutes });
+        return ((int)answer.StatusCode, await answer.Content.ReadFromJsonAsync<JsonElement>());
+    }
+
+    /// <summary>Stamps a run's end on its ticket, as the game does before it sends the replay; the status.</summary>
+    public async Task<int> StampEnd(string ticket, byte[] replay)
+    {
+        string digest = BoardSigning.Digest(replay);
+        var signature = key.SignData(BoardSigning.End(ticket, digest), HashAlgorithmName.SHA256);
+        var answer = await http.PostAsJsonAsync($"/api/tickets/{ticket}/end", new { digest, key = PublicKey, signature });
+        return (int)answer.StatusCode;
+    }
+
+    public void Dispose() => key.Dispose();
+}
