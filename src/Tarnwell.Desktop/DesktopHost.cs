@@ -26,6 +26,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     /// <summary>Set to "1" to report a machine that cannot run the game on stderr and in the log only, with no box (scripts, CI).</summary>
     public const string NoMessageBoxVariable = "TARNWELL_NO_MESSAGE_BOX";
 
+    /// <summary>The title of the box that tells the player where a crash report is.</summary>
+    public const string CrashBoxTitle = "Tarnwell stopped";
+
+    public static bool MessageBoxesWanted => Environment.GetEnvironmentVariable(NoMessageBoxVariable) != "1";
+
     /// <summary>
     /// Runs until the window closes, the game quits, the frame count is reached or a quit signal arrives;
     /// 0, 1 if the window could not open or the screenshot failed, or 128 plus the signal's number. A replay's
@@ -147,7 +152,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     {
         world.Log.Write(problem);
         stderr.WriteLine(problem);
-        if (Environment.GetEnvironmentVariable(NoMessageBoxVariable) != "1")
+        if (MessageBoxesWanted)
             GameWindow.ShowProblem(problem);
         SDL3.SDL_Quit();
         return 1;

@@ -102,4 +102,15 @@ public sealed class CrashReportTests : IDisposable
         // The run still ended as a closed window ends it: its progress is on disk.
         Assert.True(File.Exists(Path.Combine(dataDir, "progress.json")), outcome.ToString());
     }
+
+    [DisplayFact]
+    public void A_crash_names_its_report_in_a_message_box_too()
+    {
+        string dataDir = Path.Combine(folder, "data");
+
+        var outcome = HostProcess.RunUntilWindowShows(DesktopHost.CrashBoxTitle, "--scene", "1", "--test-crash", "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains($"A crash report is in {Path.Combine(dataDir, CrashReport.FileName)}", outcome.Stderr, StringComparison.Ordinal);
+    }
 }
