@@ -12,7 +12,7 @@ namespace Tarnwell.Hud;
 public static class RunLinesBuilder
 {
     private static readonly Vector2 BelowScorePanel = new(0f, 124f);
-    private static readonly Vector2 FrameTimes = new(150f, 700f);
+    private static readonly Vector2 FrameTimes = new(200f, 700f);
 
     public static void Build(World world, SceneObject canvas)
     {
@@ -25,7 +25,7 @@ public static class RunLinesBuilder
             Styles.HudCaption with { Align = TextAlign.Center, Color = Palette.Yellow }), Layout.RunNoteAnchor);
 
         var frames = world.Create("FrameTimeOverlay").AddComponent<FrameTimeOverlay>();
-        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", FrameTimes, new Vector2(280f, 24f), "", Styles.HudCaption),
+        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", FrameTimes, new Vector2(380f, 24f), "", Styles.HudCaption),
             Anchor.BottomLeft);
         frames.label.Object.SetActive(false);
     }
