@@ -1,4 +1,5 @@
 using System.Text;
+using Tarnwell.Core;
 
 namespace Tarnwell.Desktop.Tests;
 
@@ -99,8 +100,11 @@ public sealed class CrashReportTests : IDisposable
         Assert.DoesNotContain(Repository.Root, report, StringComparison.Ordinal);
         Assert.All(report.ReplaceLineEndings("\n").Split('\n').Where(line => line.StartsWith("   at ", StringComparison.Ordinal)),
             frame => Assert.DoesNotContain(" in /", frame, StringComparison.Ordinal));
-        // The run still ended as a closed window ends it: its progress is on disk.
-        Assert.True(File.Exists(Path.Combine(dataDir, "progress.json")), outcome.ToString());
+        // The run still ended as a closed window ends it: the host's clean-up kept the window's place, and the progress
+        // with it is on disk.
+        string progress = Path.Combine(dataDir, "progress.json");
+        Assert.True(File.Exists(progress), outcome.ToString());
+        Assert.Contains($"\"{StoredKeys.WindowWidth.Name}\"", File.ReadAllText(progress), StringComparison.Ordinal);
     }
 
     [DisplayFact]
