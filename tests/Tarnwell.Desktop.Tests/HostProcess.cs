@@ -33,6 +33,14 @@ public static class HostProcess
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
     }
 
+    /// <summary>Runs the host on a virtual display of its own even where there is a display, so it draws with Mesa in software.</summary>
+    public static Outcome RunOnVirtualDisplay(params string[] args)
+    {
+        if (!Display.HasCommand("Xvfb"))
+            throw new InvalidOperationException("No Xvfb to make a virtual display (apt-get install xvfb).");
+        return Run(wrapInXvfb: true, removeDisplay: false, args);
+    }
+
     /// <summary>Runs the host on the display there is, or on a virtual one, with these environment variables set.</summary>
     public static Outcome RunOnDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {

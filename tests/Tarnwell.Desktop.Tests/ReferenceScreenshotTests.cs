@@ -35,7 +35,8 @@ public sealed class ReferenceScreenshotTests : IDisposable
         string replay = Record(scene);
         string shot = Path.Combine(folder, scene + ".png");
 
-        var outcome = HostProcess.RunOnDisplay("--replay", replay, "--quality", "low", "--aa", "off", "--screenshot", shot,
+        // Always the software renderer the references were drawn with, whatever graphics card the machine has.
+        var outcome = HostProcess.RunOnVirtualDisplay("--replay", replay, "--quality", "low", "--aa", "off", "--screenshot", shot,
             "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(outcome.ExitCode == 0 && File.Exists(shot), outcome.ToString());
