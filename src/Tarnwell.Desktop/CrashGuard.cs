@@ -65,7 +65,14 @@ public static class CrashGuard
         catch (IOException)
         {
         }
-        ShowMessage?.Invoke(message);
+        try
+        {
+            ShowMessage?.Invoke(message);
+        }
+        catch (Exception)
+        {
+            // The box is a courtesy: the report and the line on stderr are out already, whatever the window library does.
+        }
     }
 
     // The renderer this data folder saw at the last start: this start's, once its window was open.

@@ -16,6 +16,8 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     private const double FrameSeconds = 1.0 / 60.0;
     // Minimised, nothing is drawn and the loop only keeps time, reads events and signals.
     private const double HiddenFrameSeconds = 0.1;
+    // How often the wait between frames reads the window system's events.
+    private const double PumpSeconds = 0.001;
 
     /// <summary>Logged once the first frame is on the screen, with the window's size in pixels.</summary>
     public const string FirstFrameLine = "First frame shown";
@@ -25,6 +27,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
 
     /// <summary>Set to "1" to report a machine that cannot run the game on stderr and in the log only, with no box (scripts, CI).</summary>
     public const string NoMessageBoxVariable = "TARNWELL_NO_MESSAGE_BOX";
+
+    /// <summary>The title of the box that tells the player where a crash report is.</summary>
+    public const string CrashBoxTitle = "Tarnwell stopped";
+
+    public static bool MessageBoxesWanted => Environment.GetEnvironmentVariable(NoMessageBoxVariable) != "1";
 
     /// <summary>
     /// Runs until the window closes, the game quits, the frame count is reached or a quit signal arrives;
@@ -148,17 +155,24 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
     {
         world.Log.Write(problem);
         stderr.WriteLine(problem);
-        if (Environment.GetEnvironmentVariable(NoMessageBoxVariable) != "1")
+        if (MessageBoxesWanted)
             GameWindow.ShowProblem(problem);
         SDL3.SDL_Quit();
         return 1;
     }
 
+    // The window system's events are stamped when SDL reads them (on X11 at least), so the wait pumps them in as
+    // they come: each keeps the time it arrived, give or take a millisecond, for the next frame to count its wait.
     private static void WaitForNextFrame(Stopwatch clock, double frameStart, double length)
     {
-        double left = frameStart + length - clock.Elapsed.TotalSeconds;
-        if (left > 0.0)
-            SDL3.SDL_DelayPrecise((ulong)(left * 1e9));
+        while (true)
+        {
+            double left = frameStart + length - clock.Elapsed.TotalSeconds;
+            if (left <= 0.0)
+                return;
+            SDL3.SDL_PumpEvents();
+            SDL3.SDL_DelayPrecise((ulong)(Math.Min(left, PumpSeconds) * 1e9));
+        }
     }
 
     private RenderQuality ChooseQuality(string renderer)

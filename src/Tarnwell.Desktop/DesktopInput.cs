@@ -11,7 +11,8 @@ namespace Tarnwell.Desktop;
 /// frame (where the pointer was at the press) and a release in the next. The left mouse
 /// button is the first touch (id 0) and the pointer; further fingers on a touch screen are
 /// touches of their own; the keyboard, the first gamepad (either stick aims), the wheel and
-/// the window's focus. It also holds or frees the pointer as the game asks.
+/// the window's focus. Each frame also carries how long its first press waited: from the event's own time to the
+/// moment the frame read it. It also holds or frees the pointer as the game asks.
 /// </summary>
 public sealed unsafe class DesktopInput
 {
@@ -49,6 +50,11 @@ public sealed unsafe class DesktopInput
     private bool pointerInWindow = true;
     private float wheel;
     private bool triggerWasPulled;
+    // When the earliest key or controller button went down since the last frame, and the trigger was pulled past half
+    // way (SDL's clock, nanoseconds; 0 for none).
+    private ulong firstButtonAt;
+    private ulong triggerPulledAt;
+    private bool triggerSeenPulled;
     private bool pointerLocked;
     private int nextTouchId = 1;
 
@@ -66,11 +72,11 @@ public sealed unsafe class DesktopInput
         {
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 pointerEvents.Add(PointerEventKind.Motion, new Vector2(e.motion.x, e.motion.y) * density,
-                    new Vector2(e.motion.xrel, e.motion.yrel) * density);
+                    new Vector2(e.motion.xrel, e.motion.yrel) * density, e.motion.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == SDL3.SDL_BUTTON_LEFT:
                 pointerEvents.Add(e.button.down ? PointerEventKind.Press : PointerEventKind.Release,
-                    new Vector2(e.button.x, e.button.y) * density, Vector2.Zero);
+                    new Vector2(e.button.x, e.button.y) * density, Vector2.Zero, e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 wheel += e.wheel.y;
@@ -86,6 +92,8 @@ public sealed unsafe class DesktopInput
                 {
                     keyDown[(int)key] = e.key.down;
                     keyWentDown[(int)key] |= e.key.down;
+                    if (e.key.down)
+                        SeeButtonDown(e.key.timestamp);
                 }
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
@@ -108,19 +116,43 @@ public sealed unsafe class DesktopInput
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
                 if (gamepad != null && e.gbutton.which == gamepadId && PadButtonOf((SDL_GamepadButton)e.gbutton.button) is { } button)
+                {
                     padWentDown[(int)button] = true;
+                    SeeButtonDown(e.gbutton.timestamp);
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                if (gamepad != null && e.gaxis.which == gamepadId && (SDL_GamepadAxis)e.gaxis.axis == SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER)
+                    SeeTrigger(e.gaxis.value / AxisFull >= TriggerPulled, e.gaxis.timestamp);
                 break;
         }
     }
 
     public void Feed(InputState input)
     {
+        ulong readAt = SDL3.SDL_GetTicksNS();
         input.BeginFrame();
-        FeedPointer(input);
-        FeedKeys(input);
+        ulong pointerPressedAt = FeedPointer(input);
+        bool buttonPressed = FeedKeys(input) | FeedPadButtons(input);
         FeedGamepad(input);
         input.SetWindow(window.Focused && !window.Minimised, pointerInWindow, wheel);
+        input.SetFirstPressAge(PressAge.Of(readAt, pointerPressedAt, buttonPressed ? firstButtonAt : 0,
+            input.RightTriggerWentDown ? triggerPulledAt : 0));
         wheel = 0f;
+        firstButtonAt = 0;
+    }
+
+    private void SeeButtonDown(ulong at)
+    {
+        if (firstButtonAt == 0 || at < firstButtonAt)
+            firstButtonAt = at;
+    }
+
+    private void SeeTrigger(bool pulled, ulong at)
+    {
+        if (pulled && !triggerSeenPulled)
+            triggerPulledAt = at;
+        triggerSeenPulled = pulled;
     }
 
     /// <summary>After the frame: hides and holds the pointer while the game wants it, frees it otherwise.</summary>
@@ -133,9 +165,10 @@ public sealed unsafe class DesktopInput
         SDL3.SDL_SetWindowRelativeMouseMode(window.Handle, wanted);
     }
 
-    private void FeedPointer(InputState input)
+    /// <summary>The pointer's share of the events; when its press happened, or 0.</summary>
+    private ulong FeedPointer(InputState input)
     {
-        var (pointer, movement, pressed, released) = pointerEvents.TakeFrame();
+        var (pointer, movement, pressed, released, pressedAt) = pointerEvents.TakeFrame();
         bool buttonDown = pointerEvents.Down;
         // A held pointer stays at the crosshair, so a click there never lands on a control.
         var position = pointerLocked ? window.PixelSize / 2f : pointer;
@@ -151,6 +184,7 @@ public sealed unsafe class DesktopInput
         for (int i = 1; i < fingers.Count; i++)
             extraTouches.See(fingers[i].TouchId, fingers[i].Position, input);
         extraTouches.EndFrame(input);
+        return pressedAt;
     }
 
     private void SeeFinger(SDL_FingerID id, Vector2 position)
@@ -175,11 +209,36 @@ public sealed unsafe class DesktopInput
         }
     }
 
-    private void FeedKeys(InputState input)
+    /// <summary>The keys' share; whether one went down from the queue.</summary>
+    private bool FeedKeys(InputState input)
     {
+        bool any = false;
         for (int i = 0; i < keyDown.Length; i++)
+        {
             keys.See((Key)i, keyWentDown[i], keyDown[i], input);
+            any |= keyWentDown[i];
+        }
         Array.Clear(keyWentDown);
+        return any;
+    }
+
+    /// <summary>The controller's buttons; whether one went down.</summary>
+    private bool FeedPadButtons(InputState input)
+    {
+        bool any = false;
+        if (gamepad != null)
+        {
+            foreach (var (button, sdl) in PadButtons)
+            {
+                if (padWentDown[(int)button])
+                    input.PressPad(button);
+                else if (SDL3.SDL_GetGamepadButton(gamepad, sdl))
+                    input.HoldPad(button);
+                any |= padWentDown[(int)button];
+            }
+        }
+        Array.Clear(padWentDown);
+        return any;
     }
 
     private void FeedGamepad(InputState input)
@@ -190,14 +249,6 @@ public sealed unsafe class DesktopInput
             triggerWasPulled = false;
             return;
         }
-        foreach (var (button, sdl) in PadButtons)
-        {
-            if (padWentDown[(int)button])
-                input.PressPad(button);
-            else if (SDL3.SDL_GetGamepadButton(gamepad, sdl))
-                input.HoldPad(button);
-        }
-        Array.Clear(padWentDown);
         // Either stick aims: the right one is where most players look for it, the left where the game began.
         var left = new Vector2(Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX), -Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY));
         var right = new Vector2(Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTX), -Axis(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHTY));
@@ -223,7 +274,7 @@ public sealed unsafe class DesktopInput
     {
         SDL3.SDL_CloseGamepad(gamepad);
         gamepad = null;
-        triggerWasPulled = false;
+        triggerWasPulled = triggerSeenPulled = false;
         Array.Clear(padWentDown);
         using var pads = SDL3.SDL_GetGamepads();
         if (pads is { Count: > 0 })

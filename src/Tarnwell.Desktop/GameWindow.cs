@@ -152,8 +152,11 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Tells the player why the game cannot run, in a box on the screen where there is one.</summary>
-    public static void ShowProblem(string problem) =>
-        SDL3.SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, "Tarnwell cannot start", problem, null);
+    public static void ShowProblem(string problem) => ShowError("Tarnwell cannot start", problem);
+
+    /// <summary>SDL's own message box, which needs no window of ours and works before SDL starts or after it quit.</summary>
+    public static void ShowError(string title, string text) =>
+        SDL3.SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, text, null);
 
     public void Dispose()
     {

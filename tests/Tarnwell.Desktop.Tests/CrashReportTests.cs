@@ -1,4 +1,5 @@
 using System.Text;
+using Tarnwell.Core;
 
 namespace Tarnwell.Desktop.Tests;
 
@@ -99,7 +100,21 @@ public sealed class CrashReportTests : IDisposable
         Assert.DoesNotContain(Repository.Root, report, StringComparison.Ordinal);
         Assert.All(report.ReplaceLineEndings("\n").Split('\n').Where(line => line.StartsWith("   at ", StringComparison.Ordinal)),
             frame => Assert.DoesNotContain(" in /", frame, StringComparison.Ordinal));
-        // The run still ended as a closed window ends it: its progress is on disk.
-        Assert.True(File.Exists(Path.Combine(dataDir, "progress.json")), outcome.ToString());
+        // The run still ended as a closed window ends it: the host's clean-up kept the window's place, and the progress
+        // with it is on disk.
+        string progress = Path.Combine(dataDir, "progress.json");
+        Assert.True(File.Exists(progress), outcome.ToString());
+        Assert.Contains($"\"{StoredKeys.WindowWidth.Name}\"", File.ReadAllText(progress), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void A_crash_names_its_report_in_a_message_box_too()
+    {
+        string dataDir = Path.Combine(folder, "data");
+
+        var outcome = HostProcess.RunUntilWindowShows(DesktopHost.CrashBoxTitle, "--scene", "1", "--test-crash", "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains($"A crash report is in {Path.Combine(dataDir, CrashReport.FileName)}", outcome.Stderr, StringComparison.Ordinal);
     }
 }

@@ -3,6 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
 using Tarnwell.Look;
+using Tarnwell.Menu;
 using Tarnwell.Run;
 
 namespace Tarnwell.Desktop.Tests;
@@ -96,8 +97,9 @@ public sealed class DesktopSmokeTests : IDisposable
         string dataDir = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
 
-        var outcome = PlayedSession.Run(SceneIndex.Menu, [new("Canvas/Menu/AchievementsButton", 1f)], KeyValueStore.InMemory(),
-            "--screenshot", shot, "--data-dir", dataDir);
+        // Clicks until the game says the window opened: a click during the menu's fade-in is not taken.
+        var outcome = PlayedSession.Run(SceneIndex.Menu, [new("Canvas/Menu/AchievementsButton", 0f, Until: Info.AchievementsShownLine)],
+            KeyValueStore.InMemory(), "--screenshot", shot, "--data-dir", dataDir);
 
         Assert.True(outcome.ExitCode == 143, outcome.ToString());
         var image = PngImage.Read(shot);

@@ -33,12 +33,54 @@ public static class HostProcess
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args);
     }
 
+    /// <summary>Runs the host on a virtual display of its own even where there is a display, so it draws with Mesa in software.</summary>
+    public static Outcome RunOnVirtualDisplay(params string[] args)
+    {
+        if (!Display.HasCommand("Xvfb"))
+            throw new InvalidOperationException("No Xvfb to make a virtual display (apt-get install xvfb).");
+        return Run(wrapInXvfb: true, removeDisplay: false, args);
+    }
+
     /// <summary>Runs the host on the display there is, or on a virtual one, with these environment variables set.</summary>
     public static Outcome RunOnDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         if (!Display.CanBeHad)
             throw new InvalidOperationException("No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
         return Run(wrapInXvfb: !Display.IsSet, removeDisplay: false, args, environment: environment);
+    }
+
+    // Inside the virtual display: the game, with its message boxes let through, until a window of that title shows.
+    private const string UntilWindowScript = """
+        title=$1; shift
+        "$@" &
+        game=$!
+        until xwininfo -root -tree 2>/dev/null | grep -qF "\"$title\":"; do
+            kill -0 "$game" 2>/dev/null || { wait "$game"; echo "no window \"$title\"; the game exited with $?"; exit 3; }
+            sleep 0.05
+        done
+        echo "window \"$title\" shown"
+        kill "$game"
+        wait "$game" 2>/dev/null
+        exit 0
+        """;
+
+    /// <summary>
+    /// Runs the host on a virtual display of its own with message boxes allowed, until a window titled
+    /// <paramref name="title"/> shows (exit 0, then the host is ended) or the host exits without one (exit 3).
+    /// </summary>
+    public static Outcome RunUntilWindowShows(string title, params string[] args)
+    {
+        if (!Display.HasCommand("Xvfb") || !Display.HasCommand("xwininfo"))
+            throw new InvalidOperationException("This test needs Xvfb and xwininfo (apt-get install xvfb x11-utils).");
+        var start = StartInfo(wrapInXvfb: false, removeDisplay: false, [], display: null);
+        start.ArgumentList.Clear();
+        Display.OnVirtualDisplay(start);
+        foreach (var arg in new[] { "bash", "-c", UntilWindowScript, "until-window", title, "dotnet", HostDll })
+            start.ArgumentList.Add(arg);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment.Remove(DesktopHost.NoMessageBoxVariable);
+        return Finish(start);
     }
 
     /// <summary>Starts the host on the display there is, or on a virtual one, and leaves it running.</summary>
@@ -60,6 +102,11 @@ public static class HostProcess
             else
                 start.Environment[name] = value;
         }
+        return Finish(start);
+    }
+
+    private static Outcome Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

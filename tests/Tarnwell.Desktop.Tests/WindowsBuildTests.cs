@@ -32,6 +32,9 @@ public sealed class WindowsBuildTests : IDisposable
         for (int i = 0; i < image.Rgba.Length; i += 4)
             colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
         Assert.True(colours.Count >= 200, $"The screenshot looks blank: {colours.Count} distinct colours.\n{outcome}");
+        // The frame reaches the window's top edge: the earlier host left a black band about 15 pixels high there.
+        for (int row = 0; row < 20; row++)
+            Assert.False(RowIsBlack(image, row), $"Row {row} of the screenshot is black.\n{outcome}");
         var users = Path.Combine(Prefix, "drive_c", "users");
         var dataDir = Directory.GetDirectories(users).Select(user => Path.Combine(user, "AppData", "Local", "Tarnwell"))
             .SingleOrDefault(Directory.Exists);
@@ -40,6 +43,20 @@ public sealed class WindowsBuildTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(dataDir, "tarnwell.log"));
         Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+ .*; data in C:\\users\\[^\\]+\\AppData\\Local\\Tarnwell$", log[0]);
         Assert.Contains(log, line => line.StartsWith("Saved a screenshot", StringComparison.Ordinal));
+        // Read through the context the game draws with, so quality and anti-aliasing are not chosen blind.
+        var renderer = Assert.Single(log, line => line.StartsWith("OpenGL renderer ", StringComparison.Ordinal));
+        Assert.False(renderer.StartsWith("OpenGL renderer unknown", StringComparison.Ordinal), renderer);
+    }
+
+    private static bool RowIsBlack(PngImage image, int row)
+    {
+        for (int x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image.PixelAt(x, row);
+            if (r + g + b > 3 * 16)
+                return false;
+        }
+        return true;
     }
 
     [WindowsGameFact]

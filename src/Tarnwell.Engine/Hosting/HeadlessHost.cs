@@ -23,6 +23,7 @@ public sealed class HeadlessHost
     private Vector2 leftStick;
     private float rightTrigger;
     private bool triggerWentDownNextFrame;
+    private float pressAgeForNextFrame;
     private readonly MemoryLog log = new();
 
     /// <summary>A host whose world replays: its seed is given and its local clock pinned (<see cref="WorldStart.Reproducible"/>).</summary>
@@ -111,7 +112,9 @@ public sealed class HeadlessHost
         }
         input.SetWindow(windowFocused, pointerInWindow: true, wheelForNextFrame);
         input.SetGamepad(gamepadConnected, leftStick, rightTrigger, triggerWentDownNextFrame);
+        input.SetFirstPressAge(pressAgeForNextFrame);
         triggerWentDownNextFrame = false;
+        pressAgeForNextFrame = 0f;
         keysForNextFrame.Clear();
         touchesForNextFrame.Clear();
         padForNextFrame.Clear();
@@ -124,6 +127,9 @@ public sealed class HeadlessHost
         Step((int)MathF.Ceiling(seconds / frameTime - 1e-4f), frameTime);
 
     public void PressKey(Key key) => keysForNextFrame.Add(key);
+
+    /// <summary>The next frame's first press happened this many seconds before the frame read it, as a host late to read its events.</summary>
+    public void ReadPressLate(float seconds) => pressAgeForNextFrame = seconds;
 
     /// <summary>Holds a key down from the next frame on, until <see cref="ReleaseKey"/>.</summary>
     public void HoldKey(Key key) => keysHeld.Add(key);

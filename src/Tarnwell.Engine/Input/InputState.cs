@@ -42,6 +42,13 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>
+    /// How long before the host read this frame's input its first press happened (a key, the pointer's button, a
+    /// controller's button or trigger), in seconds on the host's clock: the wait the press spent before the frame saw
+    /// it. 0 when nothing was pressed, or the host cannot tell.
+    /// </summary>
+    public float FirstPressAge { get; private set; }
+
     public Touch GetTouch(int index) => touches[index];
 
     public bool KeyWentDown(Key key) => keysWentDown[(int)key];
@@ -62,6 +69,22 @@ public sealed class InputState
         }
         key = default;
         return false;
+    }
+
+    /// <summary>Something went down this frame: a key, the pointer's button, a controller's button or its trigger.</summary>
+    public bool AnyWentDown
+    {
+        get
+        {
+            if (PointerPressed || RightTriggerWentDown || TryGetKeyWentDown(out _))
+                return true;
+            for (int i = 0; i < PadButtonCount; i++)
+            {
+                if (padWentDown[i])
+                    return true;
+            }
+            return false;
+        }
     }
 
     // ---- the game controller ----
@@ -113,10 +136,14 @@ public sealed class InputState
         Array.Clear(padHeld);
         PointerMovement = Vector2.Zero;
         PointerPressed = PointerReleased = false;
+        FirstPressAge = 0f;
         WheelMovement = 0f;
         RightTriggerWentDown = false;
         PointerLockWanted = false;
     }
+
+    /// <summary>The frame's first press happened this many seconds before the host read it.</summary>
+    public void SetFirstPressAge(float seconds) => FirstPressAge = seconds;
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 

@@ -10,7 +10,7 @@ internal static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "TWRP"u8;
 
     /// <summary>Raised whenever the layout changes; a reader plays its own version only.</summary>
-    public const ushort FormatVersion = 2;
+    public const ushort FormatVersion = 3;
 
     public const byte SetupBlock = 1;
     public const byte EntriesBlock = 2;
@@ -60,7 +60,8 @@ internal static class ReplayFormat
         PointerReleased = 16,
         GamepadConnected = 32,
         RightTriggerWentDown = 64,
-        All = 127,
+        /// <summary>The frame's first press waited before it was read: its age follows the wheel.</summary>
+        PressAged = 128,
     }
 
     /// <summary>A game version or a carried value's name: letters, digits and . + - _ only, so it can go into a log line as it is.</summary>

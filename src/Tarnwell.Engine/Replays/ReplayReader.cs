@@ -96,7 +96,7 @@ public sealed class ReplayReader : IDisposable
             throw Damaged("its format version is 0");
         if (version < FormatVersion)
             throw new ReplayFormatException(
-                $"{path} was recorded by an older version of Tarnwell in replay format {version}, which has no checksums; this version plays format {FormatVersion} only.");
+                $"{path} was recorded by an older version of Tarnwell in replay format {version}, {OlderFormatLacks(version)}; this version plays format {FormatVersion} only.");
         if (ReadBlock() != SetupBlock)
             throw Damaged("it does not begin with its setup");
         try
@@ -108,6 +108,10 @@ public sealed class ReplayReader : IDisposable
             throw Damaged("its setup runs past the end of its block");
         }
     }
+
+    private static string OlderFormatLacks(ushort version) => version == 1
+        ? "which has no checksums"
+        : "whose frames do not say how long their presses waited";
 
     private ReplaySetup ReadSetup()
     {
@@ -288,17 +292,19 @@ public sealed class ReplayReader : IDisposable
         if (!(screen.X >= 0f && screen.Y >= 0f && screen.X <= MaxWindowSize && screen.Y <= MaxWindowSize))
             throw Damaged("a window size is out of range");
         var flags = (FrameFlags)entry.ReadByte();
-        if ((flags & ~FrameFlags.All) != 0)
-            throw Damaged("a frame's flags are not known");
         var position = ReadPointer();
         var movement = ReadPointer();
         float wheel = entry.ReadSingle();
         if (!(MathF.Abs(wheel) <= MaxPointerReach))
             throw Damaged("a wheel movement is out of range");
+        float pressAge = flags.HasFlag(FrameFlags.PressAged) ? entry.ReadSingle() : 0f;
+        if (!(pressAge >= 0f && pressAge <= MaxFrameTime))
+            throw Damaged("a press's wait is not a time");
         input.BeginFrame();
         input.SetPointer(position, movement, flags.HasFlag(FrameFlags.PointerPressed), flags.HasFlag(FrameFlags.PointerHeld),
             flags.HasFlag(FrameFlags.PointerReleased));
         input.SetWindow(flags.HasFlag(FrameFlags.WindowFocused), flags.HasFlag(FrameFlags.PointerInWindow), wheel);
+        input.SetFirstPressAge(pressAge);
         bool gamepad = flags.HasFlag(FrameFlags.GamepadConnected);
         var stick = gamepad ? ReadVector() : Vector2.Zero;
         float trigger = gamepad ? entry.ReadSingle() : 0f;

@@ -103,12 +103,15 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
         if (input.PointerReleased) flags |= FrameFlags.PointerReleased;
         if (input.GamepadConnected) flags |= FrameFlags.GamepadConnected;
         if (input.RightTriggerWentDown) flags |= FrameFlags.RightTriggerWentDown;
+        if (input.FirstPressAge != 0f) flags |= FrameFlags.PressAged;
         writer.Write((byte)flags);
         writer.Write(input.PointerPosition.X);
         writer.Write(input.PointerPosition.Y);
         writer.Write(input.PointerMovement.X);
         writer.Write(input.PointerMovement.Y);
         writer.Write(input.WheelMovement);
+        if (input.FirstPressAge != 0f)
+            writer.Write(input.FirstPressAge);
         if (input.GamepadConnected)
         {
             writer.Write(input.LeftStick.X);

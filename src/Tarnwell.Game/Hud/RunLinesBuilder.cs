@@ -13,7 +13,7 @@ public static class RunLinesBuilder
 {
     // Under the score panel as it grows at the largest interface scale.
     private static readonly Vector2 UnderScorePanel = new(Layout.TopRight.X - 150f, 380f);
-    private static readonly Vector2 FrameTimes = new(150f, 700f);
+    private static readonly Vector2 FrameTimes = new(200f, 700f);
 
     public static void Build(World world, SceneObject canvas)
     {
@@ -26,7 +26,7 @@ public static class RunLinesBuilder
             width: 360f, at: Layout.RunNote), Layout.RunNoteAnchor);
 
         var frames = world.Create("FrameTimeOverlay").AddComponent<FrameTimeOverlay>();
-        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", "", Styles.HudCaption, width: 280f, at: FrameTimes), Anchor.BottomLeft);
+        frames.label = UiBuilder.KeepTo(UiBuilder.Label(canvas, "FrameTimes", "", Styles.HudCaption, width: 380f, at: FrameTimes), Anchor.BottomLeft);
         frames.label.Object.SetActive(false);
     }
 }

@@ -131,11 +131,17 @@ public sealed class Info : Component
             audioController?.SetActive(false);
     }
 
+    /// <summary>Logged when the achievements window opens.</summary>
+    public const string AchievementsShownLine = "Achievements shown.";
+
     private void SetAchievements(bool open)
     {
         isAchievemnetsOn = open;
         if (open)
+        {
             Open(achievementsWindow);
+            World.Log.Write(AchievementsShownLine);
+        }
         else
             achievementsWindow?.SetActive(false);
     }

@@ -7,9 +7,9 @@ namespace Tarnwell.Preferences;
 
 /// <summary>
 /// The click-to-flash check: a marker lights after a pause; the player clicks it or presses Space (or the right
-/// trigger). The response, the marker going dark, shows in the frame that read the press; the time from that frame
-/// to the next one is how long the input took to reach the screen. Five tries, then the figures, with the frame rate
-/// and the frame time's spread over the check.
+/// trigger). The response, the marker going dark, shows in the frame that read the press; the time from the press
+/// itself (which may have waited before the frame read it) to the next frame is how long the input took to reach the
+/// screen. Five tries, then the figures, with the frame rate and the frame time's spread over the check.
 /// </summary>
 public sealed class LatencyCheck : Component
 {
@@ -32,7 +32,7 @@ public sealed class LatencyCheck : Component
     private int done;
     private double lightAt;
     private double litFrame;
-    private double pressFrame;
+    private double pressedAt;
     private float reactionSum;
     private float toScreenSum;
 
@@ -73,12 +73,12 @@ public sealed class LatencyCheck : Component
                 break;
             case Step.Lit when Pressed():
                 Light(false);
-                pressFrame = now;
-                reactionSum += (float)(now - litFrame);
+                pressedAt = now - World.Input.FirstPressAge;
+                reactionSum += (float)(pressedAt - litFrame);
                 step = Step.Responding;
                 break;
             case Step.Responding:
-                toScreenSum += (float)(now - pressFrame);
+                toScreenSum += (float)(now - pressedAt);
                 done++;
                 if (done < Tries)
                 {

@@ -91,6 +91,7 @@ public sealed class ReplayFuzzTests : IDisposable
         { "frame-time-negative", "a frame time is not a time" },
         { "window-too-large", "a window size is out of range" },
         { "pointer-not-a-number", "a pointer or touch position is out of range" },
+        { "press-waited-negative", "a press's wait is not a time" },
         { "carried-name-not-a-name", "a carried value's name is not a name" },
     };
 
@@ -116,6 +117,8 @@ public sealed class ReplayFuzzTests : IDisposable
             ,
             "pointer-not-a-number" => (w, world) => { world.Input.SetPointer(new Vector2(float.NaN, 0f), Vector2.Zero, false, false, false); w.Frame(0.016f, world); }
             ,
+            "press-waited-negative" => (w, world) => { world.Input.SetFirstPressAge(-0.01f); w.Frame(0.016f, world); }
+            ,
             _ => null,
         };
 
@@ -124,11 +127,12 @@ public sealed class ReplayFuzzTests : IDisposable
 
     public static TheoryData<string, string> Headers => new()
     {
-        { "TWRP\u0001\u0000", "older version of Tarnwell in replay format 1" },
+        { "TWRP\u0001\u0000", "older version of Tarnwell in replay format 1, which has no checksums" },
+        { "TWRP\u0002\u0000", "older version of Tarnwell in replay format 2, whose frames do not say how long their presses waited" },
         { "TWRP\u0063\u0000", "newer version of Tarnwell (replay format 99" },
         { "TWRP\u0000\u0000", "its format version is 0" },
-        { "TWRP\u0002\u0000", "it ends without its end block (cut short)" },
-        { "TWRP\u0002", "it ends inside its header (cut short)" },
+        { "TWRP\u0003\u0000", "it ends without its end block (cut short)" },
+        { "TWRP\u0003", "it ends inside its header (cut short)" },
         { "PNG...", "is not a Tarnwell replay" },
     };
 

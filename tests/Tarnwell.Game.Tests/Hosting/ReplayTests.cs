@@ -85,6 +85,37 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void Each_frames_press_wait_plays_back_as_the_host_read_it()
+    {
+        var path = Path.Combine(folder, "waits.replay");
+        var host = TarnwellGame.StartHeadless(seed: 5);
+        var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(5), SceneIndex.Classic);
+        float[] waits = [0f, 0.004f, 0f, 0.0165f, 0.25f];
+        using (var writer = ReplayWriter.Create(path, setup))
+        {
+            host.Recorder = writer;
+            GameReplays.Begin(host.World, setup);
+            foreach (float wait in waits)
+            {
+                host.PressKey(Key.Space);
+                host.ReadPressLate(wait);
+                host.Step();
+            }
+            writer.Finish();
+        }
+
+        using var replay = GameReplays.Open(path);
+        var played = GameReplays.StartHeadless(replay);
+        var seen = new List<float>();
+        while (replay.Next(played.World, out float frameTime))
+        {
+            seen.Add(played.World.Input.FirstPressAge);
+            played.World.Step(frameTime);
+        }
+        Assert.Equal(waits, seen);
+    }
+
+    [Fact]
     public void The_last_run_kept_plays_that_run_alone_to_the_same_record_and_store()
     {
         var recorded = Record(recordPath: null);

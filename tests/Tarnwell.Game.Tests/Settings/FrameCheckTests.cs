@@ -32,8 +32,12 @@ public class FrameCheckTests : GameTest
         Assert.True(MarkerLit);
     }
 
-    [Fact]
-    public void The_check_reports_reaction_input_to_screen_and_the_frame_rate()
+    // The press waited before its frame read it: a host that reads its events late adds that wait to the way to the
+    // screen, and the player's reaction ends at the press itself.
+    [Theory]
+    [InlineData(0f, "Reaction 200 ms; input to screen 16.7 ms")]
+    [InlineData(0.012f, "Reaction 188 ms; input to screen 28.7 ms")]
+    public void The_check_reports_reaction_input_to_screen_and_the_frame_rate(float pressWaited, string figures)
     {
         OpenSettingsRow("LatencyCheck");
         Assert.Equal(LatencyCheck.Prompt, Host.ShownText($"{Window}/Result"));
@@ -42,11 +46,12 @@ public class FrameCheckTests : GameTest
             StepUntilLit();
             Host.Step(11, Frame);       // the player sees it and reacts: 12 frames after the lit one
             Host.PressKey(Key.Space);
+            Host.ReadPressLate(pressWaited);
             Host.Step(1, Frame);
             Assert.False(MarkerLit);    // the response shows in the frame that read the press
             Host.Step(1, Frame);
         }
-        Assert.Equal("Reaction 200 ms; input to screen 16.7 ms\n60 fps, 16.7 ms +/- 0.0", Host.ShownText($"{Window}/Result"));
+        Assert.Equal($"{figures}\n60 fps, 16.7 ms +/- 0.0", Host.ShownText($"{Window}/Result"));
     }
 
     [Fact]
@@ -69,11 +74,28 @@ public class FrameCheckTests : GameTest
         Assert.True(FrameTimeOverlay.IsOn(Store));
         StartRun(SceneIndex.Classic);
         Host.StepSeconds(3f, 0.02f); // past the frames of other lengths before
-        Assert.Equal("50 fps, 20.0 ms +/- 0.0", Host.ShownText("Canvas/FrameTimes"));
+        // The start button's tap counts as a press: its frame was on screen a (headless) frame later.
+        Assert.Equal("50 fps, 20.0 ms +/- 0.0; input 16.7 ms", Host.ShownText("Canvas/FrameTimes"));
 
         StoredKeys.SettingFrameTimes.Write(Store, 0);
         Host.StepSeconds(1f, 0.02f);
         Assert.Null(Host.ShownText("Canvas/FrameTimes"));
+    }
+
+    [Fact]
+    public void The_frame_times_line_counts_a_press_from_its_own_time_to_the_frame_that_shows_it()
+    {
+        OpenSettingsRow("FrameTimes");
+        StartRun(SceneIndex.Classic);
+        // Each press came 15 ms before its frame read it; the line shows the latest presses' mean, the start's tap gone.
+        for (int shot = 0; shot < 16; shot++)
+        {
+            Host.PressKey(Key.Space);
+            Host.ReadPressLate(0.015f);
+            Host.StepSeconds(0.2f, 0.02f);
+        }
+        Host.StepSeconds(1f, 0.02f);
+        Assert.Equal("50 fps, 20.0 ms +/- 0.0; input 35.0 ms", Host.ShownText("Canvas/FrameTimes"));
     }
 
     [Fact]
