@@ -23,7 +23,7 @@ public sealed class InputState
     /// <summary>Degrees of "Mouse X" axis per pixel of horizontal pointer movement.</summary>
     public const float PointerAxisPerPixel = 0.1f;
 
-    public const int KeyCount = (int)Key.F12 + 1;
+    public const int KeyCount = (int)Key.Semicolon + 1;
     public const int PadButtonCount = (int)PadButton.RightShoulder + 1;
 
     private readonly List<Touch> touches = [];

@@ -44,15 +44,14 @@ public static class BoardBuilder
         return board;
     }
 
-    /// <summary>The settings' rows, after the others: the board's server and the name typed in place.</summary>
+    /// <summary>The settings' rows, after the others: the board's server and the name, both typed in place.</summary>
     public static void SettingsRows(World world, Settings settings)
     {
         if (settings.panel?.FindChild("List")?.FindChild("Rows") is not { } content)
             return;
         var names = world.Create("BoardNameRow").AddComponent<BoardNameRow>();
-        var server = SettingsPanelBuilder.Row(content, "BoardServer");
-        SettingsPanelBuilder.Caption(server, "BoardServer", "Board server");
-        names.serverValue = UiBuilder.Label(server, "BoardServerValue", "", Styles.CellText, width: Styles.Setting.Size.X);
+        names.serverButton = SettingsPanelBuilder.Choice(content, "BoardServer", "Board server", names.PressServer);
+        names.serverButton.FontSize = Styles.CellText.Size;
         names.nameButton = SettingsPanelBuilder.Choice(content, "BoardName", "Board name", names.Press);
     }
 }

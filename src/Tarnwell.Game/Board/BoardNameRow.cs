@@ -3,78 +3,73 @@ using Tarnwell.Engine;
 namespace Tarnwell.Board;
 
 /// <summary>
-/// The settings' board rows: the server's address as set from the command line, and the board name, typed in place
-/// (letters, digits and spaces; Shift for capitals, Backspace to take back) and kept when its button is pressed again.
+/// The settings' board rows: the server's address and the board name, each typed in place (Shift for capitals,
+/// Backspace to take back) and kept when its button is pressed again; --server sets the address too.
 /// </summary>
 public sealed class BoardNameRow : Component
 {
-    public Button? nameButton;
-    public Label? serverValue;
+    private const int MaxAddressLength = 120;
+    private const string TypePrompt = "type, then press";
 
-    private readonly System.Text.StringBuilder typed = new(BoardName.MaxLength);
-    private bool typing;
+    public Button? nameButton;
+    public Button? serverButton;
+
+    private readonly TypedText name = new(BoardName.MaxLength, " -_");
+    private readonly TypedText address = new(MaxAddressLength, ".:/-_");
+    private Button? typingInto;
     private int shownRevision = -1;
 
     protected override void OnEnable() => shownRevision = -1;
 
     protected override void OnFrame()
     {
-        var board = BoardService.instance;
-        if (typing)
+        if (typingInto is not null)
         {
-            Type();
+            var text = typingInto == nameButton ? name : address;
+            if (text.Take(Input))
+                typingInto.Caption = text.Text.Length == 0 ? TypePrompt : text.Text;
             return;
         }
+        var board = BoardService.instance;
         int revision = board?.Revision ?? 0;
         if (revision == shownRevision)
             return;
         shownRevision = revision;
-        serverValue!.Text = board?.Settings.Server ?? "not set (start with --server URL)";
+        serverButton!.Caption = board?.Settings.Server ?? "off";
         nameButton!.Caption = board?.Settings.Name ?? "off";
-        nameButton.Interactable = board is not null;
+        serverButton.Interactable = nameButton.Interactable = board is not null;
     }
 
     /// <summary>The name's button: starts typing, or keeps what was typed.</summary>
     public void Press()
     {
-        if (BoardService.instance is not { } board)
+        if (BoardService.instance is not { } board || !StartOrFinish(nameButton, name))
             return;
-        if (!typing)
-        {
-            typing = true;
-            typed.Clear();
-            nameButton!.Caption = "type, then press";
-            return;
-        }
-        typing = false;
-        shownRevision = -1;
-        if (!board.SetName(typed.ToString().Trim()))
+        if (!board.SetName(name.Text.Trim()))
             nameButton!.Caption = $"{BoardName.MinLength} to {BoardName.MaxLength} letters";
     }
 
-    private void Type()
+    /// <summary>The server's button: starts typing its address, or keeps what was typed.</summary>
+    public void PressServer()
     {
-        bool shift = Input.KeyHeld(Key.LeftShift) || Input.KeyHeld(Key.RightShift);
-        bool changed = false;
-        if (Input.KeyWentDown(Key.Backspace) && typed.Length > 0)
-        {
-            typed.Length--;
-            changed = true;
-        }
-        for (var key = Key.A; key <= Key.Z; key++)
-            changed |= Add(key, (char)((shift ? 'A' : 'a') + (key - Key.A)));
-        for (var key = Key.Digit0; key <= Key.Digit9; key++)
-            changed |= Add(key, (char)('0' + (key - Key.Digit0)));
-        changed |= Add(Key.Space, ' ');
-        if (changed)
-            nameButton!.Caption = typed.Length == 0 ? "type, then press" : typed.ToString();
+        if (BoardService.instance is not { } board || !StartOrFinish(serverButton, address))
+            return;
+        if (!board.SetServer(address.Text.Trim()))
+            serverButton!.Caption = "an http:// or https:// address";
     }
 
-    private bool Add(Key key, char c)
+    // True when the press finishes typing into this button: its text is to be kept.
+    private bool StartOrFinish(Button? button, TypedText text)
     {
-        if (!Input.KeyWentDown(key) || typed.Length >= BoardName.MaxLength)
+        if (typingInto != button)
+        {
+            typingInto = button;
+            text.Clear();
+            button!.Caption = TypePrompt;
             return false;
-        typed.Append(c);
+        }
+        typingInto = null;
+        shownRevision = -1;
         return true;
     }
 }

@@ -8,7 +8,7 @@ namespace Tarnwell.Board;
 /// <summary>The menu's "Today's board": the day's best ten of each mode and the player's place, asked for as it opens.</summary>
 public sealed class TodaysBoard : Component
 {
-    public const string OffText = "The board is off: start the game with --server URL, and set your board name in Settings.";
+    public const string OffText = "The board is off: set its server and your board name in Settings.";
 
     public SceneObject? window;
     public Label? dayLine;

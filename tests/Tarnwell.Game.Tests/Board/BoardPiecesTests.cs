@@ -18,6 +18,48 @@ public class BoardPiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_server_address_typed_in_settings_is_kept_and_one_that_is_not_an_address_is_refused()
+    {
+        var host = TarnwellGame.StartHeadless();
+        using var board = new BoardService(folder, new BoardSettings(), () => null, host.World.Log);
+        BoardService.instance = board;
+        host.LoadScene(SceneIndex.Menu);
+        host.Step();
+        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardServerRow/BoardServerButton").GetComponent<Button>()!;
+        Assert.Equal("off", button.Caption);
+
+        void Type(params Key[] keys)
+        {
+            foreach (var key in keys)
+            {
+                bool colon = key == Key.Semicolon;
+                if (colon)
+                    host.HoldKey(Key.LeftShift);
+                host.PressKey(key);
+                host.Step();
+                if (colon)
+                    host.ReleaseKey(Key.LeftShift);
+            }
+        }
+
+        row.PressServer();
+        Type(Key.H, Key.O, Key.S, Key.T);
+        row.PressServer();
+        Assert.Equal("an http:// or https:// address", button.Caption);
+        Assert.Null(board.Settings.Server);
+
+        row.PressServer();
+        Type(Key.H, Key.T, Key.T, Key.P, Key.Semicolon, Key.Slash, Key.Slash, Key.B, Key.Period, Key.E, Key.X, Key.Semicolon, Key.Digit8,
+            Key.Slash, Key.D, Key.Minus, Key.Digit1);
+        Assert.Equal("http://b.ex:8/d-1", button.Caption);
+        row.PressServer();
+        host.Step();
+        Assert.Equal("http://b.ex:8/d-1", button.Caption);
+        Assert.Equal("http://b.ex:8/d-1", BoardSettings.Read(folder, host.World.Log).Server);
+    }
+
+    [Fact]
     public void A_board_name_typed_in_settings_is_kept_and_one_too_short_is_refused()
     {
         var host = TarnwellGame.StartHeadless();
