@@ -11,6 +11,9 @@ namespace Tarnwell.Board;
 /// </summary>
 public sealed class DailySubmission : Component
 {
+    /// <summary>Begins the log line written each time the game-over line changes.</summary>
+    public const string LogLine = "Board: ";
+
     public Label? line;
 
     private BoardService? board;
@@ -88,7 +91,11 @@ public sealed class DailySubmission : Component
 
     private void Show(string text)
     {
-        if (line is { Exists: true })
-            line.Text = text;
+        if (line is not { Exists: true } || line.Text == text)
+            return;
+        line.Text = text;
+        // The server's reasons reach the log escaped, as anything from outside does.
+        if (text.Length > 0)
+            World.Log.Write(LogLine + LogText.Escape(text));
     }
 }
