@@ -14,6 +14,9 @@ public static class ExactMath
     private const double HalfPiLow = 6.077100506506192e-11;
     private const double QuarterPi = Math.PI / 4;
     private const double HalfPi = Math.PI / 2;
+    private const double Ln2High = 6.93147180369123816490e-01;
+    private const double Ln2Low = 1.90821492927058770002e-10;
+    private const double Sqrt2 = 1.4142135623730951;
 
     public static float Sin(float radians) => (float)Sin((double)radians);
 
@@ -26,6 +29,61 @@ public static class ExactMath
     public static float Asin(float x) => (float)Atan2(x, Math.Sqrt((1.0 - x) * (1.0 + x)));
 
     public static float Acos(float x) => (float)Atan2(Math.Sqrt((1.0 - x) * (1.0 + x)), x);
+
+    /// <summary><paramref name="x"/> to the power <paramref name="y"/>, for a base of zero or more (a time-based ease's).</summary>
+    public static float Pow(float x, float y) => (float)Pow((double)x, y);
+
+    public static double Pow(double x, double y)
+    {
+        if (y == 0 || x == 1)
+            return 1;
+        if (double.IsNaN(x) || double.IsNaN(y) || x < 0)
+            return double.NaN;
+        if (x == 0)
+            return y > 0 ? 0 : double.PositiveInfinity;
+        return Exp(y * Log(x));
+    }
+
+    /// <summary>The natural logarithm of a positive number: its power of two taken off, then the series of atanh.</summary>
+    public static double Log(double x)
+    {
+        if (double.IsNaN(x) || x < 0)
+            return double.NaN;
+        if (x == 0)
+            return double.NegativeInfinity;
+        if (double.IsPositiveInfinity(x))
+            return x;
+        int e = Math.ILogB(x);
+        double m = Math.ScaleB(x, -e);
+        if (m > Sqrt2)
+        {
+            m /= 2;
+            e++;
+        }
+        double t = (m - 1) / (m + 1);
+        double t2 = t * t;
+        double sum = 0;
+        for (int n = 25; n >= 1; n -= 2)
+            sum = 1.0 / n + t2 * sum;
+        return e * Ln2High + (2 * t * sum + e * Ln2Low);
+    }
+
+    /// <summary>e to the power <paramref name="x"/>: whole powers of two taken off, then the Taylor series of what is left.</summary>
+    public static double Exp(double x)
+    {
+        if (double.IsNaN(x))
+            return x;
+        if (x > 709.8)
+            return double.PositiveInfinity;
+        if (x < -745.2)
+            return 0;
+        double k = Math.Round(x / (Ln2High + Ln2Low));
+        double r = x - k * Ln2High - k * Ln2Low;
+        double sum = 1;
+        for (int n = 20; n >= 1; n--)
+            sum = 1 + r / n * sum;
+        return Math.ScaleB(sum, (int)k);
+    }
 
     public static double Sin(double x)
     {

@@ -159,7 +159,7 @@ public sealed class AutoPlayer : IInputFeed
     {
         var error = BotAim.AnglesOf(point - BotAim.Muzzle(gun)) - BotAim.AnglesOf(gun.Object.Forward);
         // The same share of the error every 1/60 s, whatever the frame rate.
-        float gain = 1f - MathF.Pow(1f - AimGain, world.Clock.UnscaledFrameTime / AimGainSeconds);
+        float gain = 1f - ExactMath.Pow(1f - AimGain, world.Clock.UnscaledFrameTime / AimGainSeconds);
         var drag = BotAim.DragFor(world, error * gain);
         float length = drag.Length();
         float most = MaxDragPerSecond * world.Clock.UnscaledFrameTime;

@@ -85,7 +85,7 @@ public sealed class GunController : Component
         pitch -= -movement.Y;
         var target = new Vector3(pitch, yaw, 0f);
         // Eased by real time, so the view follows as quickly at any frame rate, even with time stopped.
-        float ease = 1f - MathF.Pow(1f - Easing, Clock.UnscaledFrameTime / EasingSeconds);
+        float ease = 1f - ExactMath.Pow(1f - Easing, Clock.UnscaledFrameTime / EasingSeconds);
         currentRotation += ease * (target - currentRotation);
         pitch = Limit(pitch, PitchMinMaxX);
         yaw = Limit(yaw, PitchMinMaxY);

@@ -449,7 +449,7 @@ public sealed class GameManager : Component, IRunState
             return;
         }
         float seconds = zoomed ? Clock.FrameTime : Clock.UnscaledFrameTime;
-        cam.FieldOfView += gap * (1f - MathF.Pow(1f - ZoomStep, seconds / ZoomStepSeconds));
+        cam.FieldOfView += gap * (1f - ExactMath.Pow(1f - ZoomStep, seconds / ZoomStepSeconds));
     }
 
     private bool ReducedMotion => settings?.ReducedMotion ?? false;

@@ -30,6 +30,26 @@ public class ExactMathTests
     }
 
     [Fact]
+    public void Powers_logarithms_and_exponentials_are_within_a_float_rounding_of_the_platforms()
+    {
+        var random = new Random(7);
+        for (int i = 0; i < 5000; i++)
+        {
+            float x = (float)random.NextDouble();
+            float y = (float)(random.NextDouble() * 12);
+            Near((float)Math.Pow(x, y), ExactMath.Pow(x, y));
+            Near((float)Math.Pow(x * 50f, y / 4f), ExactMath.Pow(x * 50f, y / 4f));
+            double z = random.NextDouble() * 80 - 40;
+            Assert.Equal(Math.Exp(z), ExactMath.Exp(z), Math.Exp(z) * 1e-14);
+            double w = random.NextDouble() * 1e6 + 1e-9;
+            Assert.Equal(Math.Log(w), ExactMath.Log(w), 1e-14 * Math.Max(1, Math.Abs(Math.Log(w))));
+        }
+        Assert.Equal(1f, ExactMath.Pow(0.7f, 0f));
+        Assert.Equal(0f, ExactMath.Pow(0f, 2f));
+        Assert.Equal(0.25f, ExactMath.Pow(0.5f, 2f));
+    }
+
+    [Fact]
     public void Rotations_and_placements_mean_what_the_vector_types_mean()
     {
         var random = new Random(5);
