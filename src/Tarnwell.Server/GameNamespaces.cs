@@ -1,4 +1,4 @@
-// The game's rooms this project plays runs through.
+// The game's rooms the server plays runs through; its tests and bench compile this file too.
 global using Tarnwell.Board;
 global using Tarnwell.Bot;
 global using Tarnwell.Core;

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Tarnwell.Boards;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
+using Tarnwell.Pool;
 using Tarnwell.Run;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -28,5 +32,16 @@ public abstract class GameTest
         Host.Step();
         if (Host.IsShown("Canvas/InstructionPanel"))
             Assert.True(Host.Tap("Canvas/InstructionPanel/StartButton"));
+    }
+
+    /// <summary>A bullet of the run's pool strikes a target with this tag, as the physics would report it.</summary>
+    protected void Hit(string tag)
+    {
+        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
+        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
+        var target = World.Create("Target");
+        target.Tag = tag;
+        target.Layer = Targets.Layer;
+        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
     }
 }

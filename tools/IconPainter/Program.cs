@@ -11,7 +11,7 @@ foreach (int size in GameIcon.LauncherSizes)
 {
     var folder = Path.Combine(args[0], $"{size}x{size}");
     Directory.CreateDirectory(folder);
-    PngWriter.Write(Path.Combine(folder, "tarnwell.png"), size, size, GameIcon.Paint(size));
+    File.WriteAllBytes(Path.Combine(folder, "tarnwell.png"), PngFile.Encode(GameIcon.Paint(size), size, size));
 }
 Console.WriteLine($"Wrote the icon at {string.Join(", ", GameIcon.LauncherSizes)} pixels into {args[0]}.");
 return 0;

@@ -14,23 +14,27 @@ public sealed class MeshData(Vector3[] positions, Vector3[] normals, ushort[] in
 
     public static MeshData Cube()
     {
-        (Vector3 Normal, Vector3 U, Vector3 V)[] faces =
+        var right = new Vector3(1f, 0f, 0f);
+        var up = new Vector3(0f, 1f, 0f);
+        var near = new Vector3(0f, 0f, 1f);
+        // Each face: the way it looks, then its across and upward edges, counter-clockwise from outside.
+        (Vector3 Facing, Vector3 Across, Vector3 Upward)[] faces =
         [
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (near, right, up),
+            (-near, -right, up),
+            (right, -near, up),
+            (-right, near, up),
+            (up, right, -near),
+            (-up, right, near),
         ];
         var builder = new Builder();
-        foreach (var (normal, u, v) in faces)
+        foreach (var (facing, across, upward) in faces)
         {
-            var centre = normal * 0.5f;
-            int a = builder.Add(centre - u * 0.5f - v * 0.5f, normal);
-            int b = builder.Add(centre + u * 0.5f - v * 0.5f, normal);
-            int c = builder.Add(centre + u * 0.5f + v * 0.5f, normal);
-            int d = builder.Add(centre - u * 0.5f + v * 0.5f, normal);
+            var centre = facing * 0.5f;
+            int a = builder.Add(centre - across * 0.5f - upward * 0.5f, facing);
+            int b = builder.Add(centre + across * 0.5f - upward * 0.5f, facing);
+            int c = builder.Add(centre + across * 0.5f + upward * 0.5f, facing);
+            int d = builder.Add(centre - across * 0.5f + upward * 0.5f, facing);
             builder.Triangle(a, b, c);
             builder.Triangle(a, c, d);
         }

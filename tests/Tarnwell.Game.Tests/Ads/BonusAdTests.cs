@@ -66,12 +66,7 @@ public class BonusAdTests : MenuTest
         Host.Ads.FixedLoadTime = 0.1f;
         StartRun(SceneIndex.AimShoot);
         Host.StepSeconds(0.3f);
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = Targets.Black;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Hit(Targets.Black);
         Host.Step();
         Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
         Host.Step();

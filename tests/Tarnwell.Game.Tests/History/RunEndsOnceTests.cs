@@ -19,16 +19,6 @@ public class RunEndsOnceTests : GameTest
 
     public enum Ending { GameOver, RetryFromPause, MainMenuFromPause, RetryFromGameOver, LostWindow }
 
-    private void Hit(string tag)
-    {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
-    }
-
     private IReadOnlyList<RunRecord> Runs => RunHistory.Read(World);
 
     private void End(Ending ending)

@@ -13,15 +13,9 @@ namespace Tarnwell.Tests;
 /// <summary>Every run reaches the history once, with what it was like, however it ended.</summary>
 public class RunRecordingTests : GameTest
 {
-    private BulletScript Bullet =>
-        World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-
-    private void Hit(string tag)
+    private void HitThenStep(string tag)
     {
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        Bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Hit(tag);
         Host.Step();
     }
 
@@ -43,10 +37,10 @@ public class RunRecordingTests : GameTest
         Host.StepSeconds(40f);
         var started = World.LocalTime.Now;
         Shoot(6);
-        Hit(Targets.Green);
-        Hit(Targets.BlueBlue);
+        HitThenStep(Targets.Green);
+        HitThenStep(Targets.BlueBlue);
         for (int i = 0; i < 5; i++)
-            Hit(Targets.Red);
+            HitThenStep(Targets.Red);
         // Recorded as the run ends, before its screen shows, and never again.
         Assert.False(Host.IsShown("Canvas/GameOverScreen"));
         Assert.Single(Runs);
@@ -73,7 +67,7 @@ public class RunRecordingTests : GameTest
     {
         StartRun(SceneIndex.Classic);
         Shoot(4);
-        Hit(Targets.Green);
+        HitThenStep(Targets.Green);
         Host.StepSeconds(2f);
 
         // What the retry's fade ends in.
@@ -102,7 +96,7 @@ public class RunRecordingTests : GameTest
     public void A_run_that_reached_game_over_is_not_recorded_again_when_it_is_left()
     {
         StartRun(SceneIndex.Classic);
-        Hit(Targets.Black);
+        HitThenStep(Targets.Black);
         Host.StepSeconds(12f);
         Assert.True(Host.IsShown("Canvas/GameOverScreen"));
 

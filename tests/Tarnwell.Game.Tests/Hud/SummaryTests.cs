@@ -15,15 +15,10 @@ public class SummaryTests : GameTest
 {
     private const string Panel = "Canvas/GameOverScreen/Panel";
 
-    private void Hit(string tag, int times = 1)
+    private void Hit(string tag, int times)
     {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
         for (int i = 0; i < times; i++)
-            bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+            Hit(tag);
     }
 
     private void EndRun()

@@ -30,16 +30,6 @@ public class AcrossScenesTests : GameTest
         return Assert.Single(played);
     }
 
-    private void Hit(string tag)
-    {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
-    }
-
     [Theory]
     [InlineData(SceneIndex.Classic, 0)]
     [InlineData(SceneIndex.Classic, 2)]

@@ -174,13 +174,4 @@ public class AimTests : GameTest
         Assert.InRange(World.MainCamera!.FieldOfView, fieldOfView - tolerance, fieldOfView + tolerance);
     }
 
-    private void Hit(string tag)
-    {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
-    }
 }

@@ -23,16 +23,6 @@ public class GameSceneFlowTests : GameTest
 
     private SceneObject Camera => World.Find("Main Camera")!;
 
-    private void Hit(string tag)
-    {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
-    }
-
     private void DragAcrossTheRange() => Host.Drag(new Vector2(400f, 400f), new Vector2(30f, 10f), 10);
 
     [Theory]

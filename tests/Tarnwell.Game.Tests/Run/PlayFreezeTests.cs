@@ -17,16 +17,6 @@ public class PlayFreezeTests : GameTest
     private SceneObject Camera => World.Find("Main Camera")!;
     private SceneObject FenceHolder => Fence.instance!.FenceHolder!;
 
-    private void Hit(string tag)
-    {
-        var pool = World.Find("Main Camera/BulletPool")!.GetComponent<PoolManager>()!;
-        var bullet = pool.GetObjectByName(Gun.BulletName)!.GetComponent<BulletScript>()!;
-        var target = World.Create("Target");
-        target.Tag = tag;
-        target.Layer = Targets.Layer;
-        bullet.BulletHit(new Collision(target, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
-    }
-
     private void Open(Over over)
     {
         switch (over)

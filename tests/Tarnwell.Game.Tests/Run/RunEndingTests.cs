@@ -26,7 +26,7 @@ public class RunEndingTests : GameTest
 
     private Advertisements Ads => Advertisements.instance!;
 
-    private void Hit(string tag)
+    private void Strike(string tag)
     {
         var target = World.Create("Target");
         target.Tag = tag;
@@ -49,13 +49,13 @@ public class RunEndingTests : GameTest
         int[] shown = [4, 3, 2, 1];
         foreach (int pieces in shown)
         {
-            Hit(Targets.Red);
+            Strike(Targets.Red);
             Host.Step();
             Assert.Equal(pieces, PiecesShown());
         }
         Assert.Equal(before, Caution);
 
-        Hit(Targets.Red);
+        Strike(Targets.Red);
         Host.Step();
         Assert.Equal(0, PiecesShown());
         Assert.Equal(Palette.Red, Caution);
@@ -72,7 +72,7 @@ public class RunEndingTests : GameTest
         Health.healthValue = Health.currentHealth = 99;
         Health.healthReduction = 19;
         for (int i = 0; i < 5; i++)
-            Hit(Targets.Red);
+            Strike(Targets.Red);
         Host.Step();
 
         Assert.Equal(4, Health.currentHealth);
@@ -84,8 +84,8 @@ public class RunEndingTests : GameTest
     [Fact]
     public void Game_over_adds_the_runs_points_and_hits_to_the_lifetime_totals_once()
     {
-        Hit(Targets.GreenBlue);
-        Hit(Targets.AllColors);
+        Strike(Targets.GreenBlue);
+        Strike(Targets.AllColors);
         Assert.Equal(150, Score.allcurrentScore);
         Health.currentHealth = 0;
         Host.Step();
@@ -102,7 +102,7 @@ public class RunEndingTests : GameTest
 
         // After the end nothing scores, not even a bullet that was still in flight, and the clock stands.
         float clock = Manager.timer;
-        Hit(Targets.Green);
+        Strike(Targets.Green);
         Host.StepSeconds(3f);
         Assert.Equal(5150, Store.GetInt("ScoreTotal"));
         Assert.Equal(150, Score.currentScore);
@@ -112,9 +112,9 @@ public class RunEndingTests : GameTest
     [Fact]
     public void Points_of_a_run_left_before_its_end_arrive_with_the_next_game_over()
     {
-        Hit(Targets.Blue);
+        Strike(Targets.Blue);
         StartRun(SceneIndex.Classic);
-        Hit(Targets.Green);
+        Strike(Targets.Green);
         Health.currentHealth = 0;
         Host.StepSeconds(1f);
 
@@ -124,7 +124,7 @@ public class RunEndingTests : GameTest
     [Fact]
     public void A_black_hit_opens_the_revive_window_which_runs_out_into_game_over()
     {
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.Step();
         Assert.True(ReviveWindowShown);
         Assert.Equal(0, PiecesShown());
@@ -153,7 +153,7 @@ public class RunEndingTests : GameTest
     public void The_revive_window_names_the_black_board_and_shows_the_bar_it_emptied()
     {
         Health.currentHealth = 60;
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.Step();
 
         Assert.True(ReviveWindowShown);
@@ -167,8 +167,8 @@ public class RunEndingTests : GameTest
     [Fact]
     public void No_thanks_ends_the_run_at_once_as_a_window_that_ran_out()
     {
-        Hit(Targets.Green);
-        Hit(Targets.Black);
+        Strike(Targets.Green);
+        Strike(Targets.Black);
         Host.StepSeconds(2f);
         Assert.True(Host.Tap("Canvas/ReviveWindow/NoThanksButton"));
 
@@ -189,7 +189,7 @@ public class RunEndingTests : GameTest
     public void A_skipped_advertisement_leaves_the_window_the_time_it_had()
     {
         Host.Ads.Viewer = SimulatedViewer.CloseAfter(4f);
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.StepSeconds(3f);
         float left = Manager.TimeBar!.Value;
         Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
@@ -211,7 +211,7 @@ public class RunEndingTests : GameTest
     {
         Host.Ads.Viewer = SimulatedViewer.WatchToEnd;
         Health.currentHealth = 40;
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.StepSeconds(4f);
         Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
         Assert.IsType<RewardedAdvert>(Host.Ads.Showing);
@@ -231,7 +231,7 @@ public class RunEndingTests : GameTest
         Assert.False(GameOverShown);
 
         // A second black hit gets no second chance.
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.Step();
         Assert.False(ReviveWindowShown);
         Assert.Equal(0, PiecesShown());
@@ -244,7 +244,7 @@ public class RunEndingTests : GameTest
     public void An_advertisement_closed_early_leaves_the_window_running_out()
     {
         Host.Ads.Viewer = SimulatedViewer.CloseAfter(1f);
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.StepSeconds(2f);
         Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
         Host.StepSeconds(1.5f);
@@ -260,7 +260,7 @@ public class RunEndingTests : GameTest
     public void Without_a_loaded_advertisement_the_revive_button_only_says_so()
     {
         Host.Ads.LoadFailure = AdService.OfflineMessage;
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.StepSeconds(1f);
         Assert.True(Host.Tap("Canvas/ReviveWindow/ReviveButton"));
 
@@ -271,7 +271,7 @@ public class RunEndingTests : GameTest
     [Fact]
     public void A_reward_that_comes_after_the_window_ran_out_still_revives()
     {
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.StepSeconds(11f);
         Assert.True(GameOverShown);
 
@@ -286,7 +286,7 @@ public class RunEndingTests : GameTest
     public void An_all_colour_hit_slows_time_and_zooms_in_then_returns()
     {
         var camera = World.MainCamera!;
-        Hit(Targets.AllColors);
+        Strike(Targets.AllColors);
         Host.Step();
         Assert.Equal(0.3f, Clock.TimeScale);
         Host.StepSeconds(0.5f);
@@ -310,7 +310,7 @@ public class RunEndingTests : GameTest
     {
         var camera = World.MainCamera!;
         float frame = 1f / framesPerSecond;
-        Hit(Targets.Red);
+        Strike(Targets.Red);
         Host.StepSeconds(0.5f, frame);
         Assert.InRange(camera.FieldOfView, 35f, 37f);
 
@@ -327,9 +327,9 @@ public class RunEndingTests : GameTest
     public void A_black_hit_in_slow_motion_ends_it_and_the_view_comes_back(int slowFrames)
     {
         var camera = World.MainCamera!;
-        Hit(Targets.Red);
+        Strike(Targets.Red);
         Host.Step(slowFrames);
-        Hit(Targets.Black);
+        Strike(Targets.Black);
         Host.Step();
         Assert.True(ReviveWindowShown);
         Assert.Equal(1f, Clock.TimeScale);
@@ -347,7 +347,7 @@ public class RunEndingTests : GameTest
         int slowedAfterTheFirst = 0;
         for (int shot = 0; shot < 40; shot++)
         {
-            Hit(Targets.AllColors);
+            Strike(Targets.AllColors);
             Host.StepSeconds(0.1f);
             if (shot >= 15 && Clock.TimeScale < 1f)
                 slowedAfterTheFirst++;
@@ -355,7 +355,7 @@ public class RunEndingTests : GameTest
         Assert.Equal(0, slowedAfterTheFirst);
 
         Host.StepSeconds(0.5f);
-        Hit(Targets.AllColors);
+        Strike(Targets.AllColors);
         Host.Step();
         Assert.Equal(0.3f, Clock.TimeScale);
     }
