@@ -162,6 +162,21 @@ public static class ExactMath
         return offset + 2 * u * sum;
     }
 
+    // Written out left to right: the vector types may sum their lanes in another order, or fused, on another processor.
+    public static float Dot(Vector3 a, Vector3 b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+
+    public static float LengthSquared(Vector3 v) => Dot(v, v);
+
+    public static float Length(Vector3 v) => MathF.Sqrt(Dot(v, v));
+
+    public static float Length(Vector2 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+
+    public static float DistanceSquared(Vector3 a, Vector3 b) => LengthSquared(a - b);
+
+    public static float Distance(Vector3 a, Vector3 b) => Length(a - b);
+
+    public static Vector3 Normalize(Vector3 v) => v / Length(v);
+
     public static Vector3 Cross(Vector3 a, Vector3 b) =>
         new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
 

@@ -65,7 +65,7 @@ public sealed class Body : Component
         Velocity += acceleration * seconds;
         Motion = Velocity * seconds;
         Object.Position += Motion;
-        float speed = AngularVelocity.Length();
+        float speed = ExactMath.Length(AngularVelocity);
         if (speed > 0f)
             Object.Rotation = ExactMath.Multiply(ExactMath.FromAxisAngle(AngularVelocity / speed, speed * seconds), Object.Rotation);
     }

@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
         WorldCenter = CenterInWorld();
         var halfExtents = Size * Vector3.Abs(Object.LossyScale) * 0.5f;
         WorldBox = new OrientedBox(WorldCenter, Object.Rotation, halfExtents);
-        BoundingRadius = halfExtents.Length();
+        BoundingRadius = ExactMath.Length(halfExtents);
     }
 
     internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>

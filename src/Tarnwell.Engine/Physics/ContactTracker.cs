@@ -53,8 +53,8 @@ internal sealed class ContactTracker
                 var bodyB = b.Owner;
                 var motionB = bodyB?.Motion ?? Vector3.Zero;
                 var motion = bodyA.Motion - motionB;
-                float reach = a.BoundingRadius + b.BoundingRadius + motion.Length();
-                if (Vector3.DistanceSquared(a.WorldCenter, b.WorldCenter) > reach * reach)
+                float reach = a.BoundingRadius + b.BoundingRadius + ExactMath.Length(motion);
+                if (ExactMath.DistanceSquared(a.WorldCenter, b.WorldCenter) > reach * reach)
                     continue;
                 if (!Touch(a, bodyA.Motion, b, motionB, out float time, out var point, out var normal))
                     continue;

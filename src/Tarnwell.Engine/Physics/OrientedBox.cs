@@ -25,7 +25,7 @@ internal readonly struct OrientedBox
     public Vector3 PointToLocal(Vector3 point) => DirectionToLocal(point - Center);
 
     public Vector3 DirectionToLocal(Vector3 direction) =>
-        new(Vector3.Dot(direction, AxisX), Vector3.Dot(direction, AxisY), Vector3.Dot(direction, AxisZ));
+        new(ExactMath.Dot(direction, AxisX), ExactMath.Dot(direction, AxisY), ExactMath.Dot(direction, AxisZ));
 
     public Vector3 PointToWorld(Vector3 local) => Center + DirectionToWorld(local);
 
@@ -35,7 +35,7 @@ internal readonly struct OrientedBox
 
     /// <summary>Half the box's extent along a unit axis.</summary>
     public float ProjectedRadius(Vector3 axis) =>
-        HalfExtents.X * MathF.Abs(Vector3.Dot(axis, AxisX))
-        + HalfExtents.Y * MathF.Abs(Vector3.Dot(axis, AxisY))
-        + HalfExtents.Z * MathF.Abs(Vector3.Dot(axis, AxisZ));
+        HalfExtents.X * MathF.Abs(ExactMath.Dot(axis, AxisX))
+        + HalfExtents.Y * MathF.Abs(ExactMath.Dot(axis, AxisY))
+        + HalfExtents.Z * MathF.Abs(ExactMath.Dot(axis, AxisZ));
 }

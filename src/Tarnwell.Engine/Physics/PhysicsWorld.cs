@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, int layerMask = ~0)
     {
         hit = default;
-        float length = ray.Direction.Length();
+        float length = ExactMath.Length(ray.Direction);
         if (length == 0f)
             return false;
         var direction = ray.Direction / length;

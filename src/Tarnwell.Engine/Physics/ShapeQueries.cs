@@ -41,13 +41,13 @@ internal static class ShapeQueries
         }
         // At edges and corners the true surface is rounded inside the grown box. Advancing by the
         // remaining gap never steps past the first touch, because the box is convex.
-        float speed = path.Length();
+        float speed = ExactMath.Length(path);
         float t = enter;
         for (int i = 0; i < MaxAdvances; i++)
         {
             var center = from + path * t;
             var closest = Vector3.Clamp(center, -half, half);
-            float gap = Vector3.Distance(center, closest) - radius;
+            float gap = ExactMath.Distance(center, closest) - radius;
             if (gap <= ContactGap)
             {
                 time = t;
@@ -70,11 +70,11 @@ internal static class ShapeQueries
         time = 0f;
         normal = default;
         var offset = start - center;
-        float c = offset.LengthSquared() - radius * radius;
+        float c = ExactMath.LengthSquared(offset) - radius * radius;
         if (c > 0f)
         {
-            float a = motion.LengthSquared();
-            float b = Vector3.Dot(offset, motion);
+            float a = ExactMath.LengthSquared(motion);
+            float b = ExactMath.Dot(offset, motion);
             float discriminant = b * b - a * c;
             if (a < Parallel || b >= 0f || discriminant < 0f)
                 return false;
@@ -112,8 +112,8 @@ internal static class ShapeQueries
     public static bool RayMeetsSphere(Vector3 origin, Vector3 direction, float maxDistance, Vector3 center, float radius)
     {
         var offset = center - origin;
-        float along = Math.Clamp(Vector3.Dot(offset, direction), 0f, maxDistance);
-        return Vector3.DistanceSquared(origin + direction * along, center) <= radius * radius;
+        float along = Math.Clamp(ExactMath.Dot(offset, direction), 0f, maxDistance);
+        return ExactMath.DistanceSquared(origin + direction * along, center) <= radius * radius;
     }
 
     public static bool RaySphere(Vector3 origin, Vector3 direction, float maxDistance, Vector3 center, float radius, out float distance, out Vector3 normal)
@@ -121,8 +121,8 @@ internal static class ShapeQueries
         distance = 0f;
         normal = default;
         var offset = origin - center;
-        float b = Vector3.Dot(offset, direction);
-        float c = offset.LengthSquared() - radius * radius;
+        float b = ExactMath.Dot(offset, direction);
+        float c = ExactMath.LengthSquared(offset) - radius * radius;
         float discriminant = b * b - c;
         if (c <= 0f || b > 0f || discriminant < 0f)
             return false;
@@ -172,11 +172,11 @@ internal static class ShapeQueries
 
     private static bool Separated(Vector3 axis, in OrientedBox a, in OrientedBox b, Vector3 offset, ref float bestDepth, ref Vector3 bestNormal)
     {
-        float lengthSquared = axis.LengthSquared();
+        float lengthSquared = ExactMath.LengthSquared(axis);
         if (lengthSquared < 1e-8f)
             return false; // parallel edges: their face axes already cover this direction
         axis /= MathF.Sqrt(lengthSquared);
-        float distance = Vector3.Dot(offset, axis);
+        float distance = ExactMath.Dot(offset, axis);
         float depth = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(distance);
         if (depth < 0f)
             return true;
@@ -192,10 +192,10 @@ internal static class ShapeQueries
     private static Vector3 SurfaceNormal(Vector3 center, Vector3 closest, Vector3 half, out Vector3 surface)
     {
         var outside = center - closest;
-        if (outside.LengthSquared() > 1e-12f)
+        if (ExactMath.LengthSquared(outside) > 1e-12f)
         {
             surface = closest;
-            return Vector3.Normalize(outside);
+            return ExactMath.Normalize(outside);
         }
         // The centre is inside: leave by the nearest face.
         int axis = 0;
@@ -214,7 +214,7 @@ internal static class ShapeQueries
 
     private static Vector3 UnitOr(Vector3 vector, Vector3 fallback)
     {
-        float length = vector.Length();
+        float length = ExactMath.Length(vector);
         return length > 1e-12f ? vector / length : fallback;
     }
 }

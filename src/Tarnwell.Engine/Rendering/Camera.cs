@@ -26,7 +26,7 @@ public sealed class Camera : Component
         float x = (2f * screen.X / screenSize.X - 1f) * tanHalf * aspect;
         float y = (1f - 2f * screen.Y / screenSize.Y) * tanHalf;
         var direction = Object.Forward + x * Object.Right + y * Object.Up;
-        return new Ray(Object.Position, Vector3.Normalize(direction));
+        return new Ray(Object.Position, ExactMath.Normalize(direction));
     }
 
     /// <summary>Where a point of the world shows on the screen (pixels, y down); false when it lies behind the camera.</summary>

@@ -31,7 +31,7 @@ public sealed class BoardHitFeedback : Component
     {
         if (holes.Length == 0)
             return;
-        var local = Vector3.Transform(point - Object.Position, Quaternion.Inverse(Object.Rotation));
+        var local = ExactMath.Rotate(point - Object.Position, ExactMath.Inverse(Object.Rotation));
         var onFace = new Vector3(
             Math.Clamp(local.X, -faceSize.X / 2f + 0.04f, faceSize.X / 2f - 0.04f),
             Math.Clamp(local.Y, -faceSize.Y / 2f + 0.04f, faceSize.Y / 2f - 0.04f),

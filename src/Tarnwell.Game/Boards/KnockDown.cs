@@ -53,10 +53,10 @@ public sealed class KnockDown : Component
         foldedFor += Clock.FrameTime;
         float t = Math.Min(foldedFor / FoldSeconds, 1f);
         // Falling: slow to start, quick at the end.
-        var fold = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -FoldDegrees * t * t * MathF.PI / 180f);
+        var fold = ExactMath.FromAxisAngle(Vector3.UnitX, -FoldDegrees * t * t * MathF.PI / 180f);
         var pivot = standingPosition with { Y = groundHeight };
-        Object.Position = pivot + Vector3.Transform(standingPosition - pivot, fold);
-        Object.Rotation = fold * standingRotation;
+        Object.Position = pivot + ExactMath.Rotate(standingPosition - pivot, fold);
+        Object.Rotation = ExactMath.Multiply(fold, standingRotation);
         if (t >= 1f)
             World.SwitchOff(Object);
     }

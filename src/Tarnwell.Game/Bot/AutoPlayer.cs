@@ -161,7 +161,7 @@ public sealed class AutoPlayer : IInputFeed
         // The same share of the error every 1/60 s, whatever the frame rate.
         float gain = 1f - ExactMath.Pow(1f - AimGain, world.Clock.UnscaledFrameTime / AimGainSeconds);
         var drag = BotAim.DragFor(world, error * gain);
-        float length = drag.Length();
+        float length = ExactMath.Length(drag);
         float most = MaxDragPerSecond * world.Clock.UnscaledFrameTime;
         return length > most ? drag * (most / length) : drag;
     }
@@ -173,5 +173,5 @@ public sealed class AutoPlayer : IInputFeed
     private bool ReadyToFire() => world.Clock.RealTime - lastShotAt >= SecondsBetweenShots;
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
-        ExactMath.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+        ExactMath.Acos(Math.Clamp(ExactMath.Dot(ExactMath.Normalize(a), ExactMath.Normalize(b)), -1f, 1f));
 }

@@ -40,7 +40,7 @@ public static class BotAim
     /// <summary>Whether the first board along the shot's path scores: never red, black or a plain board.</summary>
     public static bool PointsAtScoringBoard(World world, Gun gun)
     {
-        var ray = new Ray(Muzzle(gun), Vector3.Normalize(gun.Object.Forward));
+        var ray = new Ray(Muzzle(gun), ExactMath.Normalize(gun.Object.Forward));
         return world.Physics.Raycast(ray, ShotRange, out var hit, 1 << Targets.Layer) && ValueOf(hit.Object.Tag) > 0;
     }
 
@@ -53,7 +53,7 @@ public static class BotAim
     /// <summary>Yaw (right positive) and pitch (down positive) of a direction, in degrees.</summary>
     public static Vector2 AnglesOf(Vector3 direction)
     {
-        var d = Vector3.Normalize(direction);
+        var d = ExactMath.Normalize(direction);
         float yaw = ExactMath.Atan2(d.X, -d.Z) * 180f / MathF.PI;
         float pitch = -ExactMath.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
         return new Vector2(yaw, pitch);

@@ -26,7 +26,7 @@ public static class AimInput
         if (input.KeyHeld(settings.KeyFor(PlayerSettings.AimDown)) || input.KeyHeld(Key.Down))
             direction.Y += 1f;
         var stick = input.LeftStick;
-        if (input.GamepadConnected && stick.Length() > StickDeadZone)
+        if (input.GamepadConnected && ExactMath.Length(stick) > StickDeadZone)
             direction += new Vector2(stick.X, -stick.Y);
         return direction;
     }
