@@ -1,5 +1,11 @@
 using Tarnwell.Server;
 
+if (args.Any(arg => arg is "--help" or "-h"))
+{
+    Console.WriteLine(ServerOptions.Usage);
+    return 0;
+}
+
 try
 {
     var (options, hostArgs) = ServerOptions.Parse(args, Environment.GetEnvironmentVariable);

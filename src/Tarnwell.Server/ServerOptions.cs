@@ -17,8 +17,20 @@ public sealed class ServerOptions
     public int PerAddressPerMinute { get; init; } = 120;
     public int PerKeyPerMinute { get; init; } = 30;
 
-    /// <summary>The server's part of the command line; the rest (--urls...) is the web host's.</summary>
-    /// <exception cref="ArgumentException">A value is missing or not a number.</exception>
+    public const string Usage = """
+        Usage: dotnet run --project src/Tarnwell.Server -- [options]
+
+          --urls URL                     where to listen (default http://localhost:5000)
+          --database CONNECTION          PostgreSQL instead of SQLite (also TARNWELL_DATABASE)
+          --data-dir DIR                 the SQLite file and the work folder
+          --workers N                    runs verified at once (default half the cores)
+          --per-address-per-minute N     requests a minute from one address (default 120)
+          --per-key-per-minute N         requests a minute from one key (default 30)
+          -h, --help                     show this help
+        """;
+
+    /// <summary>The server's part of the command line, and the web host's (--urls only).</summary>
+    /// <exception cref="ArgumentException">An option is unknown, or its value missing or not a number.</exception>
     public static (ServerOptions Options, string[] HostArgs) Parse(string[] args, Func<string, string?> environment)
     {
         string? database = environment(DatabaseVariable);
@@ -46,9 +58,16 @@ public sealed class ServerOptions
                 case "--per-key-per-minute":
                     perKey = Number(args, ref i);
                     break;
-                default:
+                case "--urls":
                     rest.Add(args[i]);
+                    rest.Add(Value(args, ref i));
                     break;
+                case var joined when joined.StartsWith("--urls=", StringComparison.Ordinal):
+                    rest.Add(joined);
+                    break;
+                default:
+                    // The web host would take any --key value as a setting, so a misspelt option would pass unseen.
+                    throw new ArgumentException($"Unknown option '{args[i]}' (--help lists them).");
             }
         }
         var defaults = new ServerOptions();
