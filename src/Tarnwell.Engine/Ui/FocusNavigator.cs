@@ -5,10 +5,9 @@ namespace Tarnwell.Engine;
 /// <summary>
 /// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
 /// move it to the nearest interactable button that way, and Enter or A presses the focused one
-/// (B and Escape belong to the canvas's <see cref="WindowStack"/>). Only the buttons a player could reach count: those drawn
-/// after the last cover of the whole screen (a modal layer, or a full-screen image that shows or
-/// blocks the pointer, such as a shade), or the whole canvas when none shows. A pointer press
-/// lets the focus go.
+/// (B and Escape belong to the canvas's <see cref="WindowStack"/>). Only the buttons a player could reach count: those of
+/// the window on top when one shows, and of them those drawn after the last cover of the whole screen (a modal layer,
+/// or a full-screen image that shows or blocks the pointer, such as a shade). A pointer press lets the focus go.
 /// </summary>
 public sealed class FocusNavigator : Component
 {
@@ -131,7 +130,8 @@ public sealed class FocusNavigator : Component
     private void CollectReachable()
     {
         reachable.Clear();
-        Collect(Object);
+        // A window takes the keys as it takes the pointer: the menu beneath it cannot be pressed through it.
+        Collect(WindowStack.Of(Object)?.Top?.Object ?? Object);
     }
 
     private void Collect(SceneObject node)

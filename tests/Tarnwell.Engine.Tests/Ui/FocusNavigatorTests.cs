@@ -160,6 +160,29 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void An_open_window_keeps_the_keys_to_its_own_buttons_until_it_closes()
+    {
+        canvas.AddComponent<WindowStack>();
+        var window = host.World.Create("Window", canvas);
+        window.AddComponent<UiWindow>();
+        AddButton(window, "Close", Centre + new Vector2(250f, 200f)).Cancels = true;
+        host.Step();
+
+        // As after a click opened it: nothing has the focus, and Enter finds the window's button, not the menu's.
+        Press(Key.Enter);
+        Assert.Equal("Close", Focused);
+        Press(Key.Left);
+        Press(Key.Up);
+        Assert.Equal("Close", Focused);
+        Press(Key.Enter);
+        Assert.Equal(["Close"], clicks);
+
+        window.SetActive(false);
+        Press(Key.Down);
+        Assert.Equal("Middle", Focused);
+    }
+
+    [Fact]
     public void A_pointer_press_lets_the_focus_go()
     {
         navigator.Focus(buttons["Middle"]);
