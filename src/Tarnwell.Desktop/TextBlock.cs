@@ -35,28 +35,27 @@ public sealed class TextBlock
         this.wraps = wraps;
         FontSize = size;
         var ranges = cache.Ranges;
-        var measure = new Measure(cache, size);
+        var font = cache.Font;
         if (wraps)
         {
-            TextWrap.Wrap(characters, maxWidth, measure, ranges);
+            TextMeasure.Lines(font, characters, size, maxWidth, ranges);
         }
         else
         {
             ranges.Clear();
             ranges.Add((0, characters.Length));
-            float width = measure.Width(characters);
+            float width = font.Width(characters, size);
             if (width > maxWidth && width > 0f)
                 FontSize = size * maxWidth / width;
         }
         lineCount = ranges.Count;
-        var drawn = new Measure(cache, FontSize);
         for (int i = 0; i < lineCount; i++)
         {
             if (i == lines.Count)
                 lines.Add(new Line());
             var range = characters.Slice(ranges[i].Start, ranges[i].Length);
             lines[i].Set(range);
-            lines[i].Width = drawn.Width(range);
+            lines[i].Width = font.Width(range, FontSize);
         }
     }
 
@@ -96,11 +95,6 @@ public sealed class TextBlock
             characters.CopyTo(buffer);
             length = characters.Length;
         }
-    }
-
-    private readonly struct Measure(Cache cache, float size) : ITextMeasure
-    {
-        public float Width(ReadOnlySpan<char> text) => cache.Font.Measure(text, size).X;
     }
 
     /// <summary>The laid-out text of each control (or other owner), dropped with its owner.</summary>

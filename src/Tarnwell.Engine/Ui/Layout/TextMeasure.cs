@@ -18,50 +18,87 @@ public static class TextMeasure
     /// </summary>
     public static (int Lines, float Widest) Wrap(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize, float maxWidth)
     {
-        int lines = 0;
-        float widest = 0f;
-        while (true)
+        var sizes = new LineSizes();
+        Break(measurer, text, fontSize, maxWidth, ref sizes);
+        return (sizes.Count, sizes.Widest);
+    }
+
+    /// <summary>
+    /// The same lines as <see cref="Wrap"/>, each as its start and length in the text: a line that fits keeps its spacing
+    /// as written, a break drops the space it falls on.
+    /// </summary>
+    public static void Lines(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize, float maxWidth, List<(int Start, int Length)> lines)
+    {
+        lines.Clear();
+        var ranges = new LineRanges(lines);
+        Break(measurer, text, fontSize, maxWidth, ref ranges);
+    }
+
+    private interface ILineSink
+    {
+        void Line(int start, int length, float width);
+    }
+
+    private struct LineSizes : ILineSink
+    {
+        public int Count;
+        public float Widest;
+
+        public void Line(int start, int length, float width)
         {
-            int end = text.IndexOf('\n');
-            var paragraph = end < 0 ? text : text[..end];
-            WrapParagraph(measurer, paragraph, fontSize, maxWidth, ref lines, ref widest);
-            if (end < 0)
-                return (lines, widest);
-            text = text[(end + 1)..];
+            Count++;
+            Widest = MathF.Max(Widest, width);
         }
     }
 
-    private static void WrapParagraph(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize, float maxWidth,
-        ref int lines, ref float widest)
+    private readonly struct LineRanges(List<(int Start, int Length)> lines) : ILineSink
     {
-        float whole = measurer.Width(text, fontSize);
+        public void Line(int start, int length, float width) => lines.Add((start, length));
+    }
+
+    private static void Break<TSink>(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize, float maxWidth, ref TSink sink)
+        where TSink : struct, ILineSink
+    {
+        int paragraphStart = 0;
+        while (true)
+        {
+            int end = text[paragraphStart..].IndexOf('\n');
+            int paragraphEnd = end < 0 ? text.Length : paragraphStart + end;
+            BreakParagraph(measurer, text, paragraphStart, paragraphEnd, fontSize, maxWidth, ref sink);
+            if (end < 0)
+                return;
+            paragraphStart = paragraphEnd + 1;
+        }
+    }
+
+    private static void BreakParagraph<TSink>(ITextMeasurer measurer, ReadOnlySpan<char> text, int start, int end, float fontSize,
+        float maxWidth, ref TSink sink) where TSink : struct, ILineSink
+    {
+        float whole = measurer.Width(text[start..end], fontSize);
         if (whole <= maxWidth)
         {
-            lines++;
-            widest = MathF.Max(widest, whole);
+            sink.Line(start, end - start, whole);
             return;
         }
-        int lineStart = 0;
-        int lineEnd = WordEnd(text, 0);
-        while (lineEnd < text.Length)
+        int lineStart = start;
+        int lineEnd = WordEnd(text, start, end);
+        while (lineEnd < end)
         {
-            int nextEnd = WordEnd(text, lineEnd + 1);
+            int nextEnd = WordEnd(text, lineEnd + 1, end);
             if (measurer.Width(text[lineStart..nextEnd], fontSize) > maxWidth)
             {
-                lines++;
-                widest = MathF.Max(widest, measurer.Width(text[lineStart..lineEnd], fontSize));
+                sink.Line(lineStart, lineEnd - lineStart, measurer.Width(text[lineStart..lineEnd], fontSize));
                 lineStart = lineEnd + 1;
             }
             lineEnd = nextEnd;
         }
-        lines++;
-        widest = MathF.Max(widest, measurer.Width(text[lineStart..lineEnd], fontSize));
+        sink.Line(lineStart, lineEnd - lineStart, measurer.Width(text[lineStart..lineEnd], fontSize));
     }
 
-    private static int WordEnd(ReadOnlySpan<char> text, int from)
+    private static int WordEnd(ReadOnlySpan<char> text, int from, int end)
     {
-        int space = text[from..].IndexOf(' ');
-        return space < 0 ? text.Length : from + space;
+        int space = text[from..end].IndexOf(' ');
+        return space < 0 ? end : from + space;
     }
 }
 

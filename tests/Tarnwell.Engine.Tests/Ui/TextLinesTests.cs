@@ -1,11 +1,11 @@
-namespace Tarnwell.Desktop.Tests;
+namespace Tarnwell.Engine.Tests;
 
-public sealed class TextWrapTests
+public sealed class TextLinesTests
 {
-    // Every character is 10 pixels wide.
-    private readonly struct TenPixels : ITextMeasure
+    // Every character is half its font size wide: 10 pixels at 20.
+    private sealed class HalfEm : ITextMeasurer
     {
-        public float Width(ReadOnlySpan<char> text) => text.Length * 10f;
+        public float Width(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize / 2f;
     }
 
     [Theory]
@@ -16,10 +16,12 @@ public sealed class TextWrapTests
     [InlineData("two  spaces kept when it fits", 170f, new[] { "two  spaces kept", "when it fits" })]
     [InlineData("ends with\n", 1000f, new[] { "ends with", "" })]
     [InlineData("", 100f, new[] { "" })]
-    public void Breaks_lines_only_where_they_do_not_fit(string text, float width, string[] expected)
+    public void Breaks_lines_only_where_they_do_not_fit_and_counts_them_as_the_layout_does(string text, float width, string[] expected)
     {
         var lines = new List<(int Start, int Length)>();
-        TextWrap.Wrap(text, width, new TenPixels(), lines);
+        TextMeasure.Lines(new HalfEm(), text, 20f, width, lines);
+
         Assert.Equal(expected, lines.Select(line => text.Substring(line.Start, line.Length)));
+        Assert.Equal((expected.Length, expected.Max(line => line.Length) * 10f), TextMeasure.Wrap(new HalfEm(), text, 20f, width));
     }
 }
