@@ -92,6 +92,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
                     recorder?.AfterFrame(world);
                 }
                 input.ApplyPointerLock(world.Input);
+                input.ApplyTextInput(world.Input);
                 audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
                 music.Update(world.Audio.Music);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using SDL;
 using Tarnwell.Engine;
 
@@ -56,6 +58,9 @@ public sealed unsafe class DesktopInput
     private ulong triggerPulledAt;
     private bool triggerSeenPulled;
     private bool pointerLocked;
+    private bool takingText;
+    private readonly char[] typed = new char[InputState.MaxTypedPerFrame];
+    private int typedCount;
     private int nextTouchId = 1;
 
     public DesktopInput(GameWindow window)
@@ -96,6 +101,9 @@ public sealed unsafe class DesktopInput
                         SeeButtonDown(e.key.timestamp);
                 }
                 break;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                SeeTyped(e.text.text);
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 // Keys let go while another window has the keyboard never send their release here.
                 Array.Clear(keyDown);
@@ -135,6 +143,8 @@ public sealed unsafe class DesktopInput
         ulong pointerPressedAt = FeedPointer(input);
         bool buttonPressed = FeedKeys(input) | FeedPadButtons(input);
         FeedGamepad(input);
+        input.AddTyped(typed.AsSpan(0, typedCount));
+        typedCount = 0;
         input.SetWindow(window.Focused && !window.Minimised, pointerInWindow, wheel);
         input.SetFirstPressAge(PressAge.Of(readAt, pointerPressedAt, buttonPressed ? firstButtonAt : 0,
             input.RightTriggerWentDown ? triggerPulledAt : 0));
@@ -163,6 +173,35 @@ public sealed unsafe class DesktopInput
             return;
         pointerLocked = wanted;
         SDL3.SDL_SetWindowRelativeMouseMode(window.Handle, wanted);
+    }
+
+    /// <summary>After the frame: the window sends typed text while a field asks for it, and only then (it may open an input method).</summary>
+    public void ApplyTextInput(InputState input)
+    {
+        bool wanted = input.TextWanted;
+        if (wanted == takingText)
+            return;
+        takingText = wanted;
+        if (wanted)
+            SDL3.SDL_StartTextInput(window.Handle);
+        else
+            SDL3.SDL_StopTextInput(window.Handle);
+    }
+
+    // The event's text is UTF-8, ended by a zero byte; what a frame cannot hold is dropped (a character cut there
+    // decodes as a replacement, which no field takes).
+    private void SeeTyped(byte* text)
+    {
+        if (text == null)
+            return;
+        var bytes = MemoryMarshal.CreateReadOnlySpanFromNullTerminated(text);
+        Span<char> characters = stackalloc char[4 * InputState.MaxTypedPerFrame];
+        if (bytes.Length > characters.Length)
+            bytes = bytes[..characters.Length];
+        int count = Encoding.UTF8.GetChars(bytes, characters);
+        int room = Math.Min(count, typed.Length - typedCount);
+        characters[..room].CopyTo(typed.AsSpan(typedCount));
+        typedCount += room;
     }
 
     /// <summary>The pointer's share of the events; when its press happened, or 0.</summary>

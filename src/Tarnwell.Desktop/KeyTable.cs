@@ -27,10 +27,6 @@ public static class KeyTable
             [SDL_Scancode.SDL_SCANCODE_LALT] = Key.LeftAlt,
             [SDL_Scancode.SDL_SCANCODE_RALT] = Key.RightAlt,
             [SDL_Scancode.SDL_SCANCODE_0] = Key.Digit0,
-            [SDL_Scancode.SDL_SCANCODE_MINUS] = Key.Minus,
-            [SDL_Scancode.SDL_SCANCODE_PERIOD] = Key.Period,
-            [SDL_Scancode.SDL_SCANCODE_SLASH] = Key.Slash,
-            [SDL_Scancode.SDL_SCANCODE_SEMICOLON] = Key.Semicolon,
         };
         for (int i = 0; i < 26; i++)
             table[SDL_Scancode.SDL_SCANCODE_A + i] = Key.A + i;

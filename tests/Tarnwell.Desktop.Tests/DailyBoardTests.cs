@@ -80,6 +80,41 @@ public sealed partial class DailyBoardTests : IDisposable
         Assert.True(outcome.Stdout.Contains(DailySubmission.LogLine + "verified: 1st of 1", StringComparison.Ordinal), outcome + server.Output);
     }
 
+    [PlayedDisplayFact]
+    public void A_board_name_is_typed_as_the_keyboard_types_it_and_what_a_name_may_not_hold_is_left_out()
+    {
+        string dataDir = Path.Combine(folder, "game");
+        var store = KeyValueStore.Open(dataDir, new Log());
+        store.Save();
+        // Settings by a click, then a German keyboard (Z and Y change places, - and _ sit where a US keyboard has / and ?)
+        // and the keys: Enter takes the focus, Down runs to Close below the rows, Up is the board name; Enter starts
+        // typing and Enter keeps it (a step at a time: a frame that moves the focus presses nothing). The accent and the
+        // sign are typed but no name holds them.
+        const string type = """
+            setxkbmap de
+            sleep 0.3
+            xdotool key Return
+            sleep 0.3
+            for _ in $(seq 30); do xdotool key Down; done
+            sleep 0.3
+            xdotool key Up
+            sleep 0.3
+            xdotool key Return
+            sleep 0.3
+            xdotool type --delay 30 'Zoe_Yu-2 é!'
+            sleep 0.3
+            xdotool key Return
+            sleep 0.3
+            """;
+
+        var outcome = PlayedSession.RunThen(SceneIndex.Menu, [new PlayedSession.Click("Canvas/Menu/SettingsButton", 0.5f)], store, "", type,
+            "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 143, outcome.ToString());
+        var name = BoardSettings.Read(dataDir, new Log()).Name;
+        Assert.True(name == "Zoe_Yu-2", $"name {name}\n{outcome}");
+    }
+
     private static HostProcess.Outcome Play(string dataDir)
     {
         var start = new ProcessStartInfo

@@ -14,6 +14,7 @@ public static class ReplayBytes
     private const byte Entries = 2;
     private const byte FrameTag = 1;
     private const byte GamepadFlag = 32;
+    private const byte PressAgedFlag = 128;
 
     /// <summary>A frame's fields a forger may change in place.</summary>
     public delegate void FrameEdit(int frame, Span<byte> frameTime, Span<byte> pointerMovement, Span<byte> touches, int touchCount);
@@ -47,6 +48,8 @@ public static class ReplayBytes
                 byte flags = content[at + 12];
                 var movement = content.Slice(at + 21, 8);
                 at += 4 + 8 + 1 + 8 + 8 + 4;
+                if ((flags & PressAgedFlag) != 0)
+                    at += 4;
                 if ((flags & GamepadFlag) != 0)
                     at += 12;
                 for (int list = 0; list < 4; list++)
@@ -54,6 +57,7 @@ public static class ReplayBytes
                 int touches = content[at++];
                 edit(frame++, time, movement, content.Slice(at, touches * 21), touches);
                 at += touches * 21;
+                at += 1 + 2 * content[at];
             }
         });
         return bytes;

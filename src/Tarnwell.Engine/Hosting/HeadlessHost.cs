@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     private readonly HashSet<Key> keysHeld = [];
     private readonly List<PadButton> padForNextFrame = [];
     private readonly HashSet<PadButton> padHeld = [];
+    private string typedForNextFrame = "";
     private Vector2 pointer;
     private Vector2? pointerMoveForNextFrame;
     private float wheelForNextFrame;
@@ -115,6 +116,8 @@ public sealed class HeadlessHost
         input.SetFirstPressAge(pressAgeForNextFrame);
         triggerWentDownNextFrame = false;
         pressAgeForNextFrame = 0f;
+        input.AddTyped(typedForNextFrame);
+        typedForNextFrame = "";
         keysForNextFrame.Clear();
         touchesForNextFrame.Clear();
         padForNextFrame.Clear();
@@ -127,6 +130,9 @@ public sealed class HeadlessHost
         Step((int)MathF.Ceiling(seconds / frameTime - 1e-4f), frameTime);
 
     public void PressKey(Key key) => keysForNextFrame.Add(key);
+
+    /// <summary>Text typed in the next frame, as a keyboard's layout makes it (the host sends it only while a field asks).</summary>
+    public void Type(string text) => typedForNextFrame += text;
 
     /// <summary>The next frame's first press happened this many seconds before the frame read it, as a host late to read its events.</summary>
     public void ReadPressLate(float seconds) => pressAgeForNextFrame = seconds;

@@ -15,7 +15,7 @@ public readonly record struct Touch(int Id, Vector2 Position, Vector2 Movement, 
 
 /// <summary>
 /// What the host saw of the player this frame. The host rewrites it once per frame,
-/// before the world steps; components only read it, but for <see cref="PointerLockWanted"/>.
+/// before the world steps; components only read it, but for <see cref="PointerLockWanted"/> and <see cref="TextWanted"/>.
 /// Nothing here allocates once the first frame has been fed.
 /// </summary>
 public sealed class InputState
@@ -23,14 +23,19 @@ public sealed class InputState
     /// <summary>Degrees of "Mouse X" axis per pixel of horizontal pointer movement.</summary>
     public const float PointerAxisPerPixel = 0.1f;
 
-    public const int KeyCount = (int)Key.Semicolon + 1;
+    public const int KeyCount = (int)Key.F12 + 1;
     public const int PadButtonCount = (int)PadButton.RightShoulder + 1;
+
+    /// <summary>More than a fast typist makes between two frames, even slow ones.</summary>
+    public const int MaxTypedPerFrame = 32;
 
     private readonly List<Touch> touches = [];
     private readonly bool[] keysWentDown = new bool[KeyCount];
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly bool[] padWentDown = new bool[PadButtonCount];
     private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly char[] typed = new char[MaxTypedPerFrame];
+    private int typedCount;
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -122,6 +127,15 @@ public sealed class InputState
     /// </summary>
     public bool PointerLockWanted { get; set; }
 
+    /// <summary>
+    /// The game's other request: a field is being typed into, so the host sends <see cref="Typed"/>. Asked anew each
+    /// frame, as the pointer's hold is.
+    /// </summary>
+    public bool TextWanted { get; set; }
+
+    /// <summary>The characters typed since the last frame, as the keyboard's own layout makes them.</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
     /// <summary>A named axis; "Mouse X" is the pointer's horizontal movement this frame.</summary>
     public float GetAxis(string name) => name == "Mouse X" ? PointerMovement.X * PointerAxisPerPixel : 0f;
 
@@ -140,6 +154,16 @@ public sealed class InputState
         WheelMovement = 0f;
         RightTriggerWentDown = false;
         PointerLockWanted = false;
+        TextWanted = false;
+        typedCount = 0;
+    }
+
+    /// <summary>Typed characters, as many as a frame holds (<see cref="MaxTypedPerFrame"/>); the rest are dropped.</summary>
+    public void AddTyped(ReadOnlySpan<char> characters)
+    {
+        int room = Math.Min(characters.Length, MaxTypedPerFrame - typedCount);
+        characters[..room].CopyTo(typed.AsSpan(typedCount));
+        typedCount += room;
     }
 
     /// <summary>The frame's first press happened this many seconds before the host read it.</summary>

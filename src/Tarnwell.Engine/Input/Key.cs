@@ -21,12 +21,6 @@ public enum Key
     LeftAlt,
     RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-
-    // Last, so the keys before keep their numbers in recorded sessions.
-    Minus,
-    Period,
-    Slash,
-    Semicolon,
 }
 
 /// <summary>The buttons of a game controller, named by place on the usual layout.</summary>

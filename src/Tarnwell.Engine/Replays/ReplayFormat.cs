@@ -10,7 +10,7 @@ internal static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "TWRP"u8;
 
     /// <summary>Raised whenever the layout changes; a reader plays its own version only.</summary>
-    public const ushort FormatVersion = 3;
+    public const ushort FormatVersion = 4;
 
     public const byte SetupBlock = 1;
     public const byte EntriesBlock = 2;

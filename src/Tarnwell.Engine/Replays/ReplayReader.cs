@@ -109,9 +109,12 @@ public sealed class ReplayReader : IDisposable
         }
     }
 
-    private static string OlderFormatLacks(ushort version) => version == 1
-        ? "which has no checksums"
-        : "whose frames do not say how long their presses waited";
+    private static string OlderFormatLacks(ushort version) => version switch
+    {
+        1 => "which has no checksums",
+        2 => "whose frames do not say how long their presses waited",
+        _ => "whose frames do not hold what was typed",
+    };
 
     private ReplaySetup ReadSetup()
     {
@@ -333,6 +336,14 @@ public sealed class ReplayReader : IDisposable
             if (phase > (byte)TouchPhase.Ended)
                 throw Damaged("a touch has no known phase");
             input.AddTouch(new Touch(id, at, moved, (TouchPhase)phase));
+        }
+        int typed = entry.ReadByte();
+        if (typed > InputState.MaxTypedPerFrame)
+            throw Damaged("a frame holds more typed characters than a frame takes");
+        for (int i = 0; i < typed; i++)
+        {
+            char c = (char)entry.ReadUInt16();
+            input.AddTyped(new ReadOnlySpan<char>(in c));
         }
         return frameTime;
     }

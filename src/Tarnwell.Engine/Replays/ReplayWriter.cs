@@ -133,6 +133,10 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
             writer.Write(touch.Movement.Y);
             writer.Write((byte)touch.Phase);
         }
+        var typed = input.Typed;
+        writer.Write((byte)typed.Length);
+        foreach (char c in typed)
+            writer.Write((ushort)c);
         EndEntry();
     }
 

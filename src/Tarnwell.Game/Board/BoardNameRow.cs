@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 namespace Tarnwell.Board;
 
 /// <summary>
-/// The settings' board rows: the server's address and the board name, each typed in place (Shift for capitals,
+/// The settings' board rows: the server's address and the board name, each typed in place (as the keyboard's layout types it,
 /// Backspace to take back) and kept when its button is pressed again; --server sets the address too.
 /// </summary>
 public sealed class BoardNameRow : Component

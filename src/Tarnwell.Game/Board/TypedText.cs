@@ -4,8 +4,8 @@ using Tarnwell.Engine;
 namespace Tarnwell.Board;
 
 /// <summary>
-/// Text typed in place, a key at a time: letters (Shift for capitals), digits, and the signs a field allows. The
-/// keys are read by their place on a US keyboard: Shift with - gives _, Shift with ; gives :.
+/// Text typed in place: the characters the keyboard's layout makes, kept when they are letters, digits or the signs a
+/// field allows; Backspace takes the last one back.
 /// </summary>
 public sealed class TypedText(int maxLength, string signs)
 {
@@ -15,34 +15,24 @@ public sealed class TypedText(int maxLength, string signs)
 
     public void Clear() => typed.Clear();
 
-    /// <summary>Takes this frame's keys; true when the text changed.</summary>
+    /// <summary>Takes this frame's typing, and asks the host for the next frame's; true when the text changed.</summary>
     public bool Take(InputState input)
     {
-        bool shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
+        input.TextWanted = true;
         bool changed = false;
         if (input.KeyWentDown(Key.Backspace) && typed.Length > 0)
         {
             typed.Length--;
             changed = true;
         }
-        for (var key = Key.A; key <= Key.Z; key++)
-            changed |= Add(input, key, (char)((shift ? 'A' : 'a') + (key - Key.A)));
-        for (var key = Key.Digit0; key <= Key.Digit9; key++)
-            changed |= Add(input, key, (char)('0' + (key - Key.Digit0)));
-        changed |= Add(input, Key.Space, ' ');
-        changed |= Add(input, Key.Minus, shift ? '_' : '-');
-        changed |= Add(input, Key.Period, '.');
-        changed |= Add(input, Key.Slash, '/');
-        changed |= Add(input, Key.Semicolon, shift ? ':' : ';');
+        foreach (char c in input.Typed)
+        {
+            bool allowed = char.IsAsciiLetterOrDigit(c) || signs.Contains(c, StringComparison.Ordinal);
+            if (!allowed || typed.Length >= maxLength)
+                continue;
+            typed.Append(c);
+            changed = true;
+        }
         return changed;
-    }
-
-    private bool Add(InputState input, Key key, char c)
-    {
-        bool allowed = char.IsAsciiLetterOrDigit(c) || signs.Contains(c, StringComparison.Ordinal);
-        if (!allowed || !input.KeyWentDown(key) || typed.Length >= maxLength)
-            return false;
-        typed.Append(c);
-        return true;
     }
 }

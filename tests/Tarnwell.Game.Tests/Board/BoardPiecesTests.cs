@@ -29,29 +29,24 @@ public class BoardPiecesTests : IDisposable
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardServerRow/BoardServerButton").GetComponent<Button>()!;
         Assert.Equal("off", button.Caption);
 
-        void Type(params Key[] keys)
+        // A frame's typing at a time, as a host sends it.
+        void Type(params string[] frames)
         {
-            foreach (var key in keys)
+            foreach (var typed in frames)
             {
-                bool colon = key == Key.Semicolon;
-                if (colon)
-                    host.HoldKey(Key.LeftShift);
-                host.PressKey(key);
+                host.Type(typed);
                 host.Step();
-                if (colon)
-                    host.ReleaseKey(Key.LeftShift);
             }
         }
 
         row.PressServer();
-        Type(Key.H, Key.O, Key.S, Key.T);
+        Type("h", "ost");
         row.PressServer();
         Assert.Equal("an http:// or https:// address", button.Caption);
         Assert.Null(board.Settings.Server);
 
         row.PressServer();
-        Type(Key.H, Key.T, Key.T, Key.P, Key.Semicolon, Key.Slash, Key.Slash, Key.B, Key.Period, Key.E, Key.X, Key.Semicolon, Key.Digit8,
-            Key.Slash, Key.D, Key.Minus, Key.Digit1);
+        Type("http:", "//b.", "ex:8", "/d-1");
         Assert.Equal("http://b.ex:8/d-1", button.Caption);
         row.PressServer();
         host.Step();
@@ -70,33 +65,37 @@ public class BoardPiecesTests : IDisposable
         var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
 
-        void Type(params Key[] keys)
+        void Type(string typed)
         {
-            foreach (var key in keys)
-            {
-                host.PressKey(key);
-                host.Step();
-            }
+            host.Type(typed);
+            host.Step();
+        }
+
+        void Press(Key key)
+        {
+            host.PressKey(key);
+            host.Step();
         }
 
         row.Press();
-        Type(Key.A, Key.B);
+        Type("ab");
         Assert.Equal("ab", button.Caption);
-        Type(Key.Backspace);
+        Assert.True(host.World.Input.TextWanted); // the host sends typed text only while a field asks
+        Press(Key.Backspace);
         row.Press();
         Assert.Equal("3 to 16 letters", button.Caption);
         Assert.Null(board.Settings.Name);
 
+        // What no name may hold is left out: the accent, the sign, the tab.
         row.Press();
-        host.HoldKey(Key.LeftShift);
-        Type(Key.A);
-        host.ReleaseKey(Key.LeftShift);
-        Type(Key.N, Key.N, Key.Space, Key.Digit7);
+        Type("Ann");
+        Type(" 7é!\t_-");
         row.Press();
         host.Step();
-        Assert.Equal("Ann 7", button.Caption);
-        Assert.Equal("Ann 7", BoardSettings.Read(folder, host.World.Log).Name);
+        Assert.Equal("Ann 7_-", button.Caption);
+        Assert.Equal("Ann 7_-", BoardSettings.Read(folder, host.World.Log).Name);
         Assert.True(board.Settings.IsOn);
+        Assert.False(host.World.Input.TextWanted);
     }
 
     [Fact]

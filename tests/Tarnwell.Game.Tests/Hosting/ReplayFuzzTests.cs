@@ -131,8 +131,9 @@ public sealed class ReplayFuzzTests : IDisposable
         { "TWRP\u0002\u0000", "older version of Tarnwell in replay format 2, whose frames do not say how long their presses waited" },
         { "TWRP\u0063\u0000", "newer version of Tarnwell (replay format 99" },
         { "TWRP\u0000\u0000", "its format version is 0" },
-        { "TWRP\u0003\u0000", "it ends without its end block (cut short)" },
-        { "TWRP\u0003", "it ends inside its header (cut short)" },
+        { "TWRP\u0003\u0000", "older version of Tarnwell in replay format 3, whose frames do not hold what was typed" },
+        { "TWRP\u0004\u0000", "it ends without its end block (cut short)" },
+        { "TWRP\u0004", "it ends inside its header (cut short)" },
         { "PNG...", "is not a Tarnwell replay" },
     };
 

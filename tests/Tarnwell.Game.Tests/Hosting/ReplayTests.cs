@@ -87,18 +87,40 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void Each_frames_press_wait_plays_back_as_the_host_read_it()
     {
-        var path = Path.Combine(folder, "waits.replay");
+        float[] waits = [0f, 0.004f, 0f, 0.0165f, 0.25f];
+
+        var seen = RecordAndPlayFrames(waits.Length, (host, frame) =>
+        {
+            host.PressKey(Key.Space);
+            host.ReadPressLate(waits[frame]);
+        }, input => input.FirstPressAge);
+
+        Assert.Equal(waits, seen);
+    }
+
+    [Fact]
+    public void Each_frames_typing_plays_back_as_the_host_read_it_up_to_what_a_frame_holds()
+    {
+        string[] typed = ["", "Ann", "é_ \u00ff", new('x', InputState.MaxTypedPerFrame + 5)];
+
+        var seen = RecordAndPlayFrames(typed.Length, (host, frame) => host.Type(typed[frame]), input => input.Typed.ToString());
+
+        Assert.Equal(["", "Ann", "é_ \u00ff", new('x', InputState.MaxTypedPerFrame)], seen);
+    }
+
+    // Frames of a Classic run recorded with what the host fed each one, then what each played-back frame's input held.
+    private List<T> RecordAndPlayFrames<T>(int frames, Action<HeadlessHost, int> feed, Func<InputState, T> read)
+    {
+        var path = Path.Combine(folder, "frames.replay");
         var host = TarnwellGame.StartHeadless(seed: 5);
         var setup = GameReplays.Describe(host.World, WorldStart.Reproducible(5), SceneIndex.Classic);
-        float[] waits = [0f, 0.004f, 0f, 0.0165f, 0.25f];
         using (var writer = ReplayWriter.Create(path, setup))
         {
             host.Recorder = writer;
             GameReplays.Begin(host.World, setup);
-            foreach (float wait in waits)
+            for (int frame = 0; frame < frames; frame++)
             {
-                host.PressKey(Key.Space);
-                host.ReadPressLate(wait);
+                feed(host, frame);
                 host.Step();
             }
             writer.Finish();
@@ -106,13 +128,13 @@ public sealed class ReplayTests : IDisposable
 
         using var replay = GameReplays.Open(path);
         var played = GameReplays.StartHeadless(replay);
-        var seen = new List<float>();
+        var seen = new List<T>();
         while (replay.Next(played.World, out float frameTime))
         {
-            seen.Add(played.World.Input.FirstPressAge);
+            seen.Add(read(played.World.Input));
             played.World.Step(frameTime);
         }
-        Assert.Equal(waits, seen);
+        return seen;
     }
 
     [Fact]
