@@ -23,6 +23,12 @@ public sealed class BoardNameRow : Component
 
     protected override void OnFrame()
     {
+        // Settings closed mid-typing: what was typed is let go, and the keys are the game's again.
+        if (typingInto is { Object.ActiveInHierarchy: false })
+        {
+            typingInto = null;
+            shownRevision = -1;
+        }
         if (typingInto is not null)
         {
             var text = typingInto == nameButton ? name : address;

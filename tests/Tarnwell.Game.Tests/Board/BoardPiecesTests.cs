@@ -25,6 +25,8 @@ public class BoardPiecesTests : IDisposable
         BoardService.instance = board;
         host.LoadScene(SceneIndex.Menu);
         host.Step();
+        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
+        host.Step();
         var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardServerRow/BoardServerButton").GetComponent<Button>()!;
         Assert.Equal("off", button.Caption);
@@ -62,6 +64,8 @@ public class BoardPiecesTests : IDisposable
         BoardService.instance = board;
         host.LoadScene(SceneIndex.Menu);
         host.Step();
+        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
+        host.Step();
         var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
 
@@ -96,6 +100,35 @@ public class BoardPiecesTests : IDisposable
         Assert.Equal("Ann 7_-", BoardSettings.Read(folder, host.World.Log).Name);
         Assert.True(board.Settings.IsOn);
         Assert.False(host.World.Input.TextWanted);
+    }
+
+    [Fact]
+    public void Closing_the_settings_mid_typing_lets_the_typing_go()
+    {
+        var host = TarnwellGame.StartHeadless();
+        using var board = new BoardService(folder, new BoardSettings { Server = "http://127.0.0.1:9", Name = "Ann" }, () => null, host.World.Log);
+        BoardService.instance = board;
+        host.LoadScene(SceneIndex.Menu);
+        host.Step();
+        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
+        host.Step();
+        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
+        row.Press();
+        host.Type("Bo");
+        host.Step();
+
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        host.Type("b");
+        host.Step();
+
+        Assert.False(host.IsShown("Canvas/SettingsPanel"));
+        Assert.False(host.World.Input.TextWanted);
+        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
+        host.Step();
+        Assert.Equal("Ann", button.Caption);
+        Assert.Equal("Ann", board.Settings.Name);
     }
 
     [Fact]
