@@ -117,41 +117,17 @@ public sealed partial class DailyBoardTests : IDisposable
 
     private static HostProcess.Outcome Play(string dataDir)
     {
-        var start = new ProcessStartInfo
+        var environment = new Dictionary<string, string>
         {
-            FileName = "bash",
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            ["RUN_STARTED"] = GameManager.RunStartLine,
+            ["SENDING"] = DailySubmission.LogLine + "sending",
+            ["VERIFIED"] = DailySubmission.LogLine + "verified",
+            ["REFUSED"] = DailySubmission.LogLine + "refused",
+            ["NOT_SENT"] = DailySubmission.LogLine + "not sent",
+            ["PLAY"] = At(SceneIndex.Menu, "Canvas/Menu/PlayButton"),
+            ["DAILY"] = At(SceneIndex.Menu, "Canvas/GameModes/DailyClassicButton"),
         };
-        if (!Display.IsSet)
-        {
-            Display.OnVirtualDisplay(start);
-            start.ArgumentList.Add("bash");
-        }
-        foreach (var arg in new[] { "-c", Script, "daily-board", "--data-dir", dataDir })
-            start.ArgumentList.Add(arg);
-        start.Environment["HOST"] = HostProcess.HostDll;
-        start.Environment["READY"] = DesktopHost.FirstFrameLine;
-        start.Environment["RUN_STARTED"] = GameManager.RunStartLine;
-        start.Environment["SENDING"] = DailySubmission.LogLine + "sending";
-        start.Environment["VERIFIED"] = DailySubmission.LogLine + "verified";
-        start.Environment["REFUSED"] = DailySubmission.LogLine + "refused";
-        start.Environment["NOT_SENT"] = DailySubmission.LogLine + "not sent";
-        start.Environment["PLAY"] = At(SceneIndex.Menu, "Canvas/Menu/PlayButton");
-        start.Environment["DAILY"] = At(SceneIndex.Menu, "Canvas/GameModes/DailyClassicButton");
-        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The daily did not reach the board within five minutes.\n{stdout.Result}\n{stderr.Result}");
-        }
-        return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        return PlayedSession.RunScript(Script, environment, ["--data-dir", dataDir], TimeSpan.FromMinutes(5));
     }
 
     // "x y" in the window, for the script's clicks.

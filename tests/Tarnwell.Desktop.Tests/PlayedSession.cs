@@ -108,6 +108,24 @@ public static class PlayedSession
             var at = Centre(scene, click.Path, startStore);
             steps.Append(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y},{click.SecondsAfter},{click.HoldSeconds} ");
         }
+        var environment = new Dictionary<string, string>
+        {
+            ["CLICKS"] = steps.ToString(),
+            ["UNTILS"] = untils.ToString(),
+            ["THEN"] = then,
+            ["ALSO_READY"] = alsoReady,
+            ["HIDDEN"] = DesktopHost.HiddenLine,
+        };
+        return RunScript(Script, environment, ["--scene", scene.ToString(CultureInfo.InvariantCulture), .. args], TimeSpan.FromMinutes(3));
+    }
+
+    /// <summary>
+    /// A shell script that plays the window, on the display there is or a virtual one: $HOST is the game to start with
+    /// the script's arguments, $READY the line it prints once its first frame shows; killed once its time is up.
+    /// </summary>
+    public static HostProcess.Outcome RunScript(string script, IReadOnlyDictionary<string, string> environment, IEnumerable<string> args,
+        TimeSpan patience)
+    {
         var start = new ProcessStartInfo
         {
             FileName = "bash",
@@ -120,29 +138,22 @@ public static class PlayedSession
             Display.OnVirtualDisplay(start);
             start.ArgumentList.Add("bash");
         }
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(Script);
-        start.ArgumentList.Add("played-session");
-        start.ArgumentList.Add("--scene");
-        start.ArgumentList.Add(scene.ToString(CultureInfo.InvariantCulture));
-        foreach (var arg in args)
+        foreach (var arg in (string[])["-c", script, "played-session", .. args])
             start.ArgumentList.Add(arg);
         start.Environment["HOST"] = HostDll;
-        start.Environment["CLICKS"] = steps.ToString();
-        start.Environment["UNTILS"] = untils.ToString();
         start.Environment["READY"] = DesktopHost.FirstFrameLine;
-        start.Environment["THEN"] = then;
-        start.Environment["ALSO_READY"] = alsoReady;
-        start.Environment["HIDDEN"] = DesktopHost.HiddenLine;
         start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(patience))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The played session did not end within three minutes.");
+            process.WaitForExit();
+            throw new TimeoutException($"The played session did not end within {patience.TotalMinutes} minutes.\n{stdout.Result}\n{stderr.Result}");
         }
         return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }

@@ -17,17 +17,24 @@ public class BoardPiecesTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void A_server_address_typed_in_settings_is_kept_and_one_that_is_not_an_address_is_refused()
+    // The menu with its settings open, on a board service of these settings.
+    private (HeadlessHost Host, BoardService Board, BoardNameRow Row) OpenSettings(BoardSettings settings)
     {
         var host = TarnwellGame.StartHeadless();
-        using var board = new BoardService(folder, new BoardSettings(), () => null, host.World.Log);
+        var board = new BoardService(folder, settings, () => null, host.World.Log);
         BoardService.instance = board;
         host.LoadScene(SceneIndex.Menu);
         host.Step();
         Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
         host.Step();
-        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        return (host, board, host.Require("BoardNameRow").GetComponent<BoardNameRow>()!);
+    }
+
+    [Fact]
+    public void A_server_address_typed_in_settings_is_kept_and_one_that_is_not_an_address_is_refused()
+    {
+        var (host, board, row) = OpenSettings(new BoardSettings());
+        using var service = board;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardServerRow/BoardServerButton").GetComponent<Button>()!;
         Assert.Equal("off", button.Caption);
 
@@ -59,14 +66,8 @@ public class BoardPiecesTests : IDisposable
     [Fact]
     public void A_board_name_typed_in_settings_is_kept_and_one_too_short_is_refused()
     {
-        var host = TarnwellGame.StartHeadless();
-        using var board = new BoardService(folder, new BoardSettings { Server = "http://127.0.0.1:9" }, () => null, host.World.Log);
-        BoardService.instance = board;
-        host.LoadScene(SceneIndex.Menu);
-        host.Step();
-        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
-        host.Step();
-        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        var (host, board, row) = OpenSettings(new BoardSettings { Server = "http://127.0.0.1:9" });
+        using var service = board;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
 
         void Type(string typed)
@@ -105,14 +106,8 @@ public class BoardPiecesTests : IDisposable
     [Fact]
     public void Closing_the_settings_mid_typing_lets_the_typing_go()
     {
-        var host = TarnwellGame.StartHeadless();
-        using var board = new BoardService(folder, new BoardSettings { Server = "http://127.0.0.1:9", Name = "Ann" }, () => null, host.World.Log);
-        BoardService.instance = board;
-        host.LoadScene(SceneIndex.Menu);
-        host.Step();
-        Assert.True(host.Tap("Canvas/Menu/SettingsButton"));
-        host.Step();
-        var row = host.Require("BoardNameRow").GetComponent<BoardNameRow>()!;
+        var (host, board, row) = OpenSettings(new BoardSettings { Server = "http://127.0.0.1:9", Name = "Ann" });
+        using var service = board;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
         row.Press();
         host.Type("Bo");
