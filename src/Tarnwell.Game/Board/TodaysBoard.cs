@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;
@@ -62,9 +63,17 @@ public sealed class TodaysBoard : Component
             rows[i].Text = i < board.Top.Length ? $"{board.Top[i].Rank}. {board.Top[i].Name}   {board.Top[i].Score}" : "";
         if (board.Top.Length == 0)
             rows[0].Text = "nobody yet";
-        place!.Text = board.Rank is { } rank ? $"You: {BoardClient.Ordinal(rank)} of {board.Total}"
-            : board.Total == 0 ? "You: not on it yet" : $"You: not on it yet; {board.Total} are";
+        place!.Text = PlaceText(board.Rank, board.Total);
     }
+
+    /// <summary>The player's line under a mode's rows: the place, or how many are on the board without them.</summary>
+    public static string PlaceText(int? rank, int total) => (rank, total) switch
+    {
+        ({ } place, _) => $"You: {BoardClient.Ordinal(place)} of {total.ToString(CultureInfo.InvariantCulture)}",
+        (null, 0) => "You: not on it yet",
+        (null, 1) => "You: not on it yet (1 player on it)",
+        _ => $"You: not on it yet ({total.ToString(CultureInfo.InvariantCulture)} players on it)",
+    };
 
     private static void Clear(Label[] rows, Label? place)
     {

@@ -163,6 +163,14 @@ public class BoardPiecesTests : IDisposable
     public void Places_read_as_ordinals(int place, string text) => Assert.Equal(text, BoardClient.Ordinal(place));
 
     [Theory]
+    [InlineData(12, 340, "You: 12th of 340")]
+    [InlineData(null, 0, "You: not on it yet")]
+    [InlineData(null, 1, "You: not on it yet (1 player on it)")]
+    [InlineData(null, 3, "You: not on it yet (3 players on it)")]
+    public void The_players_line_on_todays_board_reads_as_words(int? rank, int total, string text) =>
+        Assert.Equal(text, TodaysBoard.PlaceText(rank, total));
+
+    [Theory]
     [InlineData("Ann", true)]
     [InlineData("Bo_2-x y", true)]
     [InlineData("Ann!", false)]
