@@ -30,6 +30,16 @@ public class BoardPiecesTests : IDisposable
         return (host, board, host.Require("BoardNameRow").GetComponent<BoardNameRow>()!);
     }
 
+    // A frame's typing at a time, as a host sends it.
+    private static void Type(HeadlessHost host, params string[] frames)
+    {
+        foreach (var typed in frames)
+        {
+            host.Type(typed);
+            host.Step();
+        }
+    }
+
     [Fact]
     public void A_server_address_typed_in_settings_is_kept_and_one_that_is_not_an_address_is_refused()
     {
@@ -38,24 +48,14 @@ public class BoardPiecesTests : IDisposable
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardServerRow/BoardServerButton").GetComponent<Button>()!;
         Assert.Equal("off", button.Caption);
 
-        // A frame's typing at a time, as a host sends it.
-        void Type(params string[] frames)
-        {
-            foreach (var typed in frames)
-            {
-                host.Type(typed);
-                host.Step();
-            }
-        }
-
         row.PressServer();
-        Type("h", "ost");
+        Type(host, "h", "ost");
         row.PressServer();
         Assert.Equal("an http:// or https:// address", button.Caption);
         Assert.Null(board.Settings.Server);
 
         row.PressServer();
-        Type("http:", "//b.", "ex:8", "/d-1");
+        Type(host, "http:", "//b.", "ex:8", "/d-1");
         Assert.Equal("http://b.ex:8/d-1", button.Caption);
         row.PressServer();
         host.Step();
@@ -70,12 +70,6 @@ public class BoardPiecesTests : IDisposable
         using var service = board;
         var button = host.Require("Canvas/SettingsPanel/List/Rows/BoardNameRow/BoardNameButton").GetComponent<Button>()!;
 
-        void Type(string typed)
-        {
-            host.Type(typed);
-            host.Step();
-        }
-
         void Press(Key key)
         {
             host.PressKey(key);
@@ -83,7 +77,7 @@ public class BoardPiecesTests : IDisposable
         }
 
         row.Press();
-        Type("ab");
+        Type(host, "ab");
         Assert.Equal("ab", button.Caption);
         Assert.True(host.World.Input.TextWanted); // the host sends typed text only while a field asks
         Press(Key.Backspace);
@@ -93,8 +87,7 @@ public class BoardPiecesTests : IDisposable
 
         // What no name may hold is left out: the accent, the sign, the tab.
         row.Press();
-        Type("Ann");
-        Type(" 7é!\t_-");
+        Type(host, "Ann", " 7é!\t_-");
         row.Press();
         host.Step();
         Assert.Equal("Ann 7_-", button.Caption);
