@@ -1,26 +1,24 @@
-using Tarnwell.Run;
+using Tarnwell.Core;
 
 namespace Tarnwell.Tests;
 
 public class RunClockTests : GameTest
 {
     [Theory]
-    [InlineData(0f, 0, 0, 0)]
-    [InlineData(75.4f, 0, 1, 15)]
-    [InlineData(3725f, 1, 2, 5)]
-    [InlineData(59.4f, 0, 0, 59)]
-    [InlineData(59.5f, 0, 0, 60)] // the last half second of a minute reads 60
-    [InlineData(3599.7f, 0, 59, 60)]
-    [InlineData(7322.2f, 2, 2, 2)]
-    public void Splits_the_clock_into_hours_minutes_and_rounded_seconds(float timer, int hours, int minutes, int seconds)
+    [InlineData(0f, "0:00")]
+    [InlineData(5f, "0:05")]
+    [InlineData(75.4f, "1:15")]
+    [InlineData(125f, "2:05")]
+    [InlineData(59.5f, "0:59")] // the last half second of a minute reads 59, never 60
+    [InlineData(59.99f, "0:59")]
+    [InlineData(3599.7f, "59:59")]
+    [InlineData(3600f, "1:00:00")]
+    [InlineData(3725f, "1:02:05")]
+    [InlineData(36061f, "10:01:01")]
+    [InlineData(-1f, "0:00")]
+    public void Reads_minutes_and_seconds_and_hours_past_an_hour(float seconds, string text)
     {
-        Assert.Equal((hours, minutes, seconds), ClockText.Split(timer));
-    }
-
-    [Fact]
-    public void Text_reads_hours_minutes_and_seconds()
-    {
-        Assert.Equal("0 hrs  : 1 mins  : 15 secs ", ClockText.Format(0, 1, 15));
+        Assert.Equal(text, ClockFormat.Format(seconds));
     }
 
     [Theory]
@@ -30,14 +28,14 @@ public class RunClockTests : GameTest
     {
         Host.LoadScene(scene);
         Host.Step(120);
-        Assert.Equal("0 hrs  : 0 mins  : 0 secs ", Host.Label("Canvas/Clock").Text);
+        Assert.Equal("0:00", Host.Label("Canvas/Clock").Text);
         Assert.Equal(0f, Manager.timer);
 
         Host.Tap("Canvas/InstructionPanel/StartButton");
         Host.StepSeconds(75.4f, 0.05f);
 
         Assert.Equal(75.4f, Manager.timer, 0.06f);
-        Assert.Equal("0 hrs  : 1 mins  : 15 secs ", Host.Label("Canvas/Clock").Text);
+        Assert.Equal("1:15", Host.Label("Canvas/Clock").Text);
     }
 
     [Fact]
