@@ -89,14 +89,19 @@ public static class DataFile
     /// </summary>
     /// <exception cref="IOException">It cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
-    public static void Replace(string path, ReadOnlySpan<byte> content)
+    public static void Replace(string path, ReadOnlySpan<byte> content) => Replace(path, content, ownerOnly: false);
+
+    private static void Replace(string path, ReadOnlySpan<byte> content, bool ownerOnly)
     {
         var tempPath = path + ".tmp";
         // Whatever a crash or someone else left at the temp path goes first; the new one is made afresh, so no link is followed.
         File.Delete(tempPath);
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(tempPath, options))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -117,6 +122,68 @@ public static class DataFile
         }
         // The rename lives in the folder; until the folder is synced, a power cut may undo it.
         UnixFiles.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Replaces a file whole as <see cref="Replace(string, ReadOnlySpan{byte})"/> does, readable and writable by the player
+    /// alone from its first byte (a key).
+    /// </summary>
+    /// <exception cref="IOException">It cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be written.</exception>
+    public static void ReplacePrivate(string path, ReadOnlySpan<byte> content) => Replace(path, content, ownerOnly: true);
+
+    /// <summary>Moves a file that did not read aside as .corrupt, in its own folder: a link there is moved, never what it leads to.</summary>
+    /// <exception cref="IOException">It cannot be moved.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be moved.</exception>
+    public static void SetAside(string path) => File.Move(path, path + ".corrupt", overwrite: true);
+
+    /// <summary>Removes a file: a link there goes, never what it leads to; nothing there is no failure.</summary>
+    /// <exception cref="IOException">A folder stands there, or it cannot be removed.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be removed.</exception>
+    public static void Delete(string path)
+    {
+        if (UnixFiles.Examine(path).Kind == FileKind.Directory)
+            throw new IOException(NotAFile(FileKind.Directory));
+        File.Delete(path);
+    }
+
+    /// <summary>
+    /// Makes one of the game's folders inside its data folder, or checks the one there: only a real folder is used, so a
+    /// link in its place cannot send the game's files elsewhere.
+    /// </summary>
+    /// <exception cref="IOException">Something other than a folder stands there, or it cannot be made.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be made.</exception>
+    public static void MakeFolder(string path)
+    {
+        if (UnixFiles.Examine(path).Kind == FileKind.Missing)
+            Directory.CreateDirectory(path);
+        FolderOnly(path);
+    }
+
+    /// <summary>Whether one of the game's folders is there (false when nothing is), refusing anything but a real folder.</summary>
+    /// <exception cref="IOException">Something other than a folder stands there, or it cannot be examined.</exception>
+    public static bool FolderExists(string path)
+    {
+        if (UnixFiles.Examine(path).Kind == FileKind.Missing)
+            return false;
+        FolderOnly(path);
+        return true;
+    }
+
+    /// <summary>The paths of the entries in one of the game's folders whose names end in <paramref name="ending"/>; none when there is no folder.</summary>
+    /// <exception cref="IOException">Something other than a folder stands there, or it cannot be listed.</exception>
+    /// <exception cref="UnauthorizedAccessException">It may not be listed.</exception>
+    public static List<string> FilesIn(string folder, string ending)
+    {
+        if (!FolderExists(folder))
+            return [];
+        var paths = new List<string>();
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*" + ending))
+        {
+            if (path.EndsWith(ending, StringComparison.Ordinal))
+                paths.Add(path);
+        }
+        return paths;
     }
 
     /// <summary>Whether two paths name the same folder, however each is spelt (links, "..", another mount of it).</summary>
@@ -193,6 +260,15 @@ public static class DataFile
         {
             return null;
         }
+    }
+
+    private static void FolderOnly(string path)
+    {
+        var kind = UnixFiles.Examine(path).Kind;
+        if (kind == FileKind.SymbolicLink)
+            throw new IOException("it is a symbolic link, and the game keeps no folder through a link");
+        if (kind != FileKind.Directory)
+            throw new IOException($"it is {kind.Describe()}, not a folder");
     }
 
     private static string NotAFile(FileKind kind) => $"it is {kind.Describe()}, not a file";

@@ -45,28 +45,13 @@ public sealed class InstallKey : IDisposable
             {
             }
             loaded.Dispose();
-            File.Move(path, path + ".corrupt", overwrite: true);
+            DataFile.SetAside(path);
             log.Write($"The board's key {LogText.Escape(path)} did not read; it is kept as .corrupt and a new key is made.");
         }
         var made = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        Keep(path, made.ExportPkcs8PrivateKey());
+        // Readable by the player alone from its first byte, and never written through a link.
+        DataFile.ReplacePrivate(path, made.ExportPkcs8PrivateKey());
         return new InstallKey(made);
-    }
-
-    // Made readable by the player alone from its first byte, then renamed into place; a link at the temp path is not followed.
-    private static void Keep(string path, byte[] privateKey)
-    {
-        string temp = path + ".tmp";
-        File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
-        {
-            stream.Write(privateKey);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
     }
 
     public byte[] Sign(byte[] text) => key.SignData(text, HashAlgorithmName.SHA256);

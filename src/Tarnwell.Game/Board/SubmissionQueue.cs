@@ -22,7 +22,8 @@ public sealed class Submission
 
 /// <summary>
 /// Runs waiting to reach the board, one file each in the data folder's board-queue/ (named by the ticket, which is only
-/// ever hexadecimal), written through the data folder's safe file helper so a crash leaves the old copy or the new.
+/// ever hexadecimal), kept through the data folder's file layer: a crash leaves the old copy or the new, and a link, a
+/// file or a pipe standing in the folder's place is refused rather than followed.
 /// </summary>
 public sealed class SubmissionQueue(string dataDir, Log log)
 {
@@ -39,7 +40,7 @@ public sealed class SubmissionQueue(string dataDir, Log log)
             return;
         try
         {
-            Directory.CreateDirectory(Folder);
+            DataFile.MakeFolder(Folder);
             DataFile.Replace(PathOf(submission.Ticket), JsonSerializer.SerializeToUtf8Bytes(submission));
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
@@ -54,7 +55,8 @@ public sealed class SubmissionQueue(string dataDir, Log log)
             return;
         try
         {
-            File.Delete(PathOf(ticket));
+            if (DataFile.FolderExists(Folder))
+                DataFile.Delete(PathOf(ticket));
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
@@ -66,9 +68,17 @@ public sealed class SubmissionQueue(string dataDir, Log log)
     public List<Submission> Waiting()
     {
         var waiting = new List<Submission>();
-        if (!Directory.Exists(Folder))
+        List<string> kept;
+        try
+        {
+            kept = DataFile.FilesIn(Folder, ".json");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"The board's queue {LogText.Escape(Folder)} was left alone ({LogText.Escape(failure.Message)}).");
             return waiting;
-        foreach (string path in Directory.EnumerateFiles(Folder, "*.json"))
+        }
+        foreach (string path in kept)
         {
             try
             {
@@ -86,7 +96,7 @@ public sealed class SubmissionQueue(string dataDir, Log log)
             }
             try
             {
-                File.Move(path, path + ".corrupt", overwrite: true);
+                DataFile.SetAside(path);
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {

@@ -9,6 +9,9 @@ public enum Hostile
     /// <summary>A symbolic link to a file of the player's outside the folder.</summary>
     LinkOut,
 
+    /// <summary>A symbolic link to the player's folder outside the data folder.</summary>
+    LinkToFolderOut,
+
     /// <summary>A symbolic link to a file outside the folder that does not exist yet.</summary>
     DanglingLink,
 
@@ -55,6 +58,9 @@ public sealed class HostileFolder : IDisposable
         {
             case Hostile.LinkOut:
                 File.CreateSymbolicLink(path, OutsideFile);
+                break;
+            case Hostile.LinkToFolderOut:
+                Directory.CreateSymbolicLink(path, Outside);
                 break;
             case Hostile.DanglingLink:
                 File.CreateSymbolicLink(path, NeverMade);
