@@ -72,7 +72,7 @@ public static class Endpoints
             ? request.Name!
             : throw Refuse.BadRequest($"the name must be {BoardName.MinLength} to {BoardName.MaxLength} letters, digits, spaces, - or _");
         int score = request.Score is >= 0 and <= ServerLimits.MaxScore ? request.Score.Value : throw Refuse.BadRequest("the score is missing or out of range");
-        int offset = request.UtcOffsetMinutes is { } minutes && Math.Abs(minutes) <= ServerLimits.MaxUtcOffsetMinutes
+        int offset = request.UtcOffsetMinutes is { } minutes and >= -ServerLimits.MaxUtcOffsetMinutes and <= ServerLimits.MaxUtcOffsetMinutes
             ? minutes
             : throw Refuse.BadRequest("the offset from UTC is missing or out of range");
         var replay = request.Replay is { Length: > 0 } bytes ? bytes : throw Refuse.BadRequest("the replay is missing");
