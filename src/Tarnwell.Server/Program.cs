@@ -6,15 +6,32 @@ if (args.Any(arg => arg is "--help" or "-h"))
     return 0;
 }
 
+WebApplication app;
 try
 {
     var (options, hostArgs) = ServerOptions.Parse(args, Environment.GetEnvironmentVariable);
-    var app = await ServerApp.Build(options, hostArgs);
-    await app.RunAsync();
-    return 0;
+    app = await ServerApp.Build(options, hostArgs);
 }
 catch (ArgumentException failure)
 {
     Console.Error.WriteLine(failure.Message);
     return 2;
 }
+catch (Exception failure)
+{
+    Console.Error.WriteLine(StartupFailure.Describe(failure));
+    return 1;
+}
+try
+{
+    await app.StartAsync();
+}
+catch (Exception failure)
+{
+    Console.Error.WriteLine(StartupFailure.Describe(failure));
+    await app.DisposeAsync();
+    return 1;
+}
+await app.WaitForShutdownAsync();
+await app.DisposeAsync();
+return 0;

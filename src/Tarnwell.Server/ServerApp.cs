@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Tarnwell.Server;
 
@@ -11,8 +12,15 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // Refusals pass through the exception handler; it answers them, and logs only what the server failed at.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
+        // A failed start is told in one line by the program, not as the host's stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
+        var now = (clock ?? TimeProvider.System).GetUtcNow();
+        var certificate = options.Certificate is { } file ? ServerCertificate.Load(file, options.CertificateKey!, now) : null;
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            if (certificate is not null)
+                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
             // Each endpoint raises its own limit; everything else stays small.
             kestrel.Limits.MaxRequestBodySize = ServerLimits.MaxSmallRequestBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
@@ -28,11 +36,24 @@ public static class ServerApp
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddHostedService<VerifyingWorkers>();
         var app = builder.Build();
+        if (options.BehindProxy)
+            app.UseForwardedHeaders(Forwarding(options));
         app.UseExceptionHandler(handler => handler.Run(AnswerFailure));
         app.Use(LimitAddresses);
         Endpoints.Map(app);
         app.MapFallback(() => Results.Json(new Problem("no such address, or not with that method, in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));
         return app;
+    }
+
+    // Only the proxy's own last hop is believed: what a player writes into the header further left is not.
+    private static ForwardedHeadersOptions Forwarding(ServerOptions options)
+    {
+        var forwarding = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = 1 };
+        forwarding.KnownIPNetworks.Clear();
+        forwarding.KnownProxies.Clear();
+        foreach (var proxy in options.TrustedProxies)
+            forwarding.KnownProxies.Add(proxy);
+        return forwarding;
     }
 
     private static async Task LimitAddresses(HttpContext http, RequestDelegate next)

@@ -1,6 +1,8 @@
+using System.Net;
+
 namespace Tarnwell.Server;
 
-/// <summary>What the command line and the environment set: the database, the data folder, the workers and the limits.</summary>
+/// <summary>What the command line and the environment set: the database, the data folder, the workers, the limits and how it is reached.</summary>
 public sealed class ServerOptions
 {
     public const string DatabaseVariable = "TARNWELL_DATABASE";
@@ -17,6 +19,18 @@ public sealed class ServerOptions
     public int PerAddressPerMinute { get; init; } = 120;
     public int PerKeyPerMinute { get; init; } = 30;
 
+    /// <summary>The certificate (PEM) and its private key (PEM) that https addresses are served with.</summary>
+    public string? Certificate { get; init; }
+    public string? CertificateKey { get; init; }
+
+    /// <summary>
+    /// Proxies whose X-Forwarded-For and X-Forwarded-Proto are believed, so limits count the player's address, not the
+    /// proxy's; empty when the server is reached directly.
+    /// </summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; init; } = [];
+
+    public bool BehindProxy => TrustedProxies.Count > 0;
+
     public const string Usage = """
         Usage: dotnet run --project src/Tarnwell.Server -- [options]
 
@@ -26,6 +40,10 @@ public sealed class ServerOptions
           --workers N                    runs verified at once (default half the cores)
           --per-address-per-minute N     requests a minute from one address (default 120)
           --per-key-per-minute N         requests a minute from one key (default 30)
+          --certificate FILE             the certificate (PEM) for https addresses in --urls
+          --certificate-key FILE         its private key (PEM)
+          --behind-proxy                 a proxy on this machine forwards to the server: believe its X-Forwarded-For
+          --trusted-proxy ADDRESS        the same for a proxy at ADDRESS (may be given more than once)
           -h, --help                     show this help
         """;
 
@@ -38,6 +56,9 @@ public sealed class ServerOptions
         int? workers = null;
         int? perAddress = null;
         int? perKey = null;
+        string? certificate = null;
+        string? certificateKey = null;
+        var proxies = new List<IPAddress>();
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -58,12 +79,26 @@ public sealed class ServerOptions
                 case "--per-key-per-minute":
                     perKey = Number(args, ref i);
                     break;
+                case "--certificate":
+                    certificate = Value(args, ref i);
+                    break;
+                case "--certificate-key":
+                    certificateKey = Value(args, ref i);
+                    break;
+                case "--behind-proxy":
+                    proxies.AddRange([IPAddress.Loopback, IPAddress.IPv6Loopback]);
+                    break;
+                case "--trusted-proxy":
+                    string proxy = Value(args, ref i);
+                    proxies.Add(IPAddress.TryParse(proxy, out var address) ? address : throw new ArgumentException($"--trusted-proxy needs an IP address, not '{proxy}'."));
+                    break;
                 case "--urls":
                     rest.Add(args[i]);
-                    rest.Add(Value(args, ref i));
+                    rest.Add(ListenAddresses.Check(Value(args, ref i)));
                     break;
                 case var joined when joined.StartsWith("--urls=", StringComparison.Ordinal):
-                    rest.Add(joined);
+                    rest.Add("--urls");
+                    rest.Add(ListenAddresses.Check(joined["--urls=".Length..]));
                     break;
                 default:
                     // The web host would take any --key value as a setting, so a misspelt option would pass unseen.
@@ -78,7 +113,15 @@ public sealed class ServerOptions
             Workers = workers ?? defaults.Workers,
             PerAddressPerMinute = perAddress ?? defaults.PerAddressPerMinute,
             PerKeyPerMinute = perKey ?? defaults.PerKeyPerMinute,
+            Certificate = certificate,
+            CertificateKey = certificateKey,
+            TrustedProxies = proxies.Distinct().ToList(),
         };
+        if ((certificate is null) != (certificateKey is null))
+            throw new ArgumentException("--certificate and --certificate-key go together.");
+        bool https = rest.Any(value => value.StartsWith("https:", StringComparison.OrdinalIgnoreCase) || value.Contains(";https:", StringComparison.OrdinalIgnoreCase));
+        if (https && certificate is null)
+            throw new ArgumentException("An https address needs --certificate and --certificate-key.");
         return (options, rest.ToArray());
     }
 

@@ -25,15 +25,17 @@ public sealed class TestServer : IAsyncDisposable
     private readonly string folder;
     private readonly bool ownsFolder;
 
-    private TestServer(WebApplication app, string folder, bool ownsFolder, ManualClock clock)
+    private TestServer(WebApplication app, string folder, bool ownsFolder, ManualClock clock, HttpMessageHandler? handler = null)
     {
         this.app = app;
         this.folder = folder;
         this.ownsFolder = ownsFolder;
         Clock = clock;
-        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Http = new HttpClient { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(60) };
+        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        Http = new HttpClient(handler ?? new SocketsHttpHandler()) { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(60) };
     }
+
+    public Uri Address { get; }
 
     public ManualClock Clock { get; }
     public HttpClient Http { get; }
@@ -55,6 +57,16 @@ public sealed class TestServer : IAsyncDisposable
         var app = await ServerApp.Build(options, ["--urls", url], clock);
         await app.StartAsync();
         return new TestServer(app, folder, dataDir is null, clock);
+    }
+
+    /// <summary>A server with options of the test's own on SQLite in a folder of its own; its client goes through <paramref name="handler"/>.</summary>
+    public static async Task<TestServer> StartWith(Func<string, ServerOptions> options, ManualClock clock, string url = "http://127.0.0.1:0",
+        HttpMessageHandler? handler = null)
+    {
+        string folder = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
+        var app = await ServerApp.Build(options(folder), ["--urls", url], clock);
+        await app.StartAsync();
+        return new TestServer(app, folder, ownsFolder: true, clock, handler);
     }
 
     public async ValueTask DisposeAsync()

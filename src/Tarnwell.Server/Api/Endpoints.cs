@@ -25,6 +25,22 @@ public static class Endpoints
         app.MapPost("/api/runs", SubmitRun);
         app.MapGet("/api/runs/{id}", ShowRun);
         app.MapGet("/api/boards/{day}/{mode}", ShowBoard);
+        app.MapGet("/health", Health);
+    }
+
+    /// <summary>For a service manager or a watchdog: 200 while the server can reach its database, 503 when it cannot.</summary>
+    private static async Task<IResult> Health(Database database, HttpContext http)
+    {
+        try
+        {
+            await database.PingAsync(http.RequestAborted);
+            return Results.Json(new HealthAnswer("ok", database.IsPostgres ? "postgresql" : "sqlite"), Json);
+        }
+        catch (System.Data.Common.DbException failure)
+        {
+            return Results.Json(new Problem($"the database cannot be reached: {failure.Message.ReplaceLineEndings(" ")}"), Json,
+                statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
     }
 
     private static async Task<IResult> IssueTicket(HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)

@@ -17,3 +17,5 @@ public sealed record BoardEntry(int Rank, string Name, int Score);
 public sealed record BoardAnswer(string Day, string Mode, int Total, IReadOnlyList<BoardEntry> Top, IReadOnlyList<BoardEntry> Around, int? Rank);
 
 public sealed record Problem(string Error);
+
+public sealed record HealthAnswer(string Status, string Database);

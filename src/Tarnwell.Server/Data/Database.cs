@@ -53,6 +53,13 @@ public sealed class Database : IDisposable
         return connection;
     }
 
+    public async Task PingAsync(CancellationToken cancel)
+    {
+        await using var connection = await ConnectAsync(cancel);
+        await using var ping = Command(connection, "SELECT 1");
+        await ping.ExecuteScalarAsync(cancel);
+    }
+
     /// <summary>A statement with named parameters (<c>@name</c>), each value bound, never spliced into the text.</summary>
     public static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] values)
     {
