@@ -6,7 +6,8 @@ namespace Tarnwell.Desktop;
 
 /// <summary>
 /// Draws the full-screen advertisement over everything: a dark backdrop over the whole window
-/// and a card laid out on the canvas, with its title, words, countdown and close button.
+/// and a card laid out on the canvas, with its title, words, countdown and close button, and
+/// under the button the keys that press it.
 /// Clicks reach the close button through the engine, which knows its rectangle.
 /// </summary>
 public sealed class AdOverlayRenderer(Painter2D painter)
@@ -26,6 +27,7 @@ public sealed class AdOverlayRenderer(Painter2D painter)
     private readonly object bodyText = new();
     private readonly object countdownText = new();
     private readonly object captionText = new();
+    private readonly object hintText = new();
     private float scale;
     private Vector2 offset;
 
@@ -78,6 +80,9 @@ public sealed class AdOverlayRenderer(Painter2D painter)
         Box(button with { Y = button.Y + 4f }, ButtonRoundness, Colors.WithOpacity(CardShadow, color.W));
         Box(button, ButtonRoundness, color);
         Text(captionText, ad.CloseCaption, button, 28f, caption, wraps: false);
+        if (ad.Closable)
+            Text(hintText, AdScreen.KeysHint, new PixelRect(button.X - 40f, button.Y + button.Height + 4f, button.Width + 80f, 26f), 20f, Muted,
+                wraps: false);
     }
 
     private void Text(object owner, string text, PixelRect area, float size, Vector4 color, bool wraps)

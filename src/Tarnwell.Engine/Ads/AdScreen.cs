@@ -12,6 +12,9 @@ public sealed class AdScreen
     public static readonly PixelRect Card = PixelRect.Centered(Canvas.ReferenceSize / 2f, new Vector2(820f, 500f));
     public static readonly PixelRect CloseButton = PixelRect.Centered(new Vector2(640f, 545f), new Vector2(340f, 64f));
 
+    /// <summary>Said under the close button once it may be pressed: the keys and the controller's buttons do as it does.</summary>
+    public const string KeysHint = "or Enter / Esc, A / B";
+
     private static readonly string[] RewardCountdowns = Countdowns("Reward in {0} s", AdService.RewardedDuration);
     private static readonly string[] CloseCountdowns = Countdowns("You can close this in {0} s", AdService.InterstitialCloseDelay);
 

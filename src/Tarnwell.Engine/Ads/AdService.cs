@@ -11,8 +11,8 @@ namespace Tarnwell.Engine;
 /// before anything else in the frame. No call on an advertisement raises an event itself.
 /// </para>
 /// <para>
-/// While a full-screen advertisement shows it takes the pointer (a press and release on its
-/// close button closes it, once closable) and the game gets no input; with
+/// While a full-screen advertisement shows it takes the pointer and the keys (a press and release
+/// on its close button, Escape, Enter or a controller's A or B close it, once closable) and the game gets no input; with
 /// <see cref="PausesGameWhileShowing"/> the game's frame does not run at all.
 /// </para>
 /// <para>
@@ -210,6 +210,12 @@ public sealed class AdService
                 Close(ad);
             return;
         }
+        // Escape and B skip or close, Enter and A press the close button: each waits as the pointer does.
+        if (screen.Closable && ClosedByKeys(input))
+        {
+            Close(ad);
+            return;
+        }
         var point = Canvas.ToLayout(input.PointerPosition, screenSize);
         if (input.PointerPressed)
             closePressed = AdScreen.CloseButton.Contains(point);
@@ -219,6 +225,9 @@ public sealed class AdService
             Close(ad);
         closePressed = false;
     }
+
+    private static bool ClosedByKeys(InputState input) =>
+        input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Enter) || input.PadWentDown(PadButton.B) || input.PadWentDown(PadButton.A);
 
     private void Close(Advert ad)
     {

@@ -57,6 +57,17 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The object is this one or lies under it.</summary>
+    public bool IsWithin(SceneObject ancestor)
+    {
+        for (SceneObject? at = this; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Survives scene loads (set through <see cref="World.KeepAcrossLoads"/>).</summary>
     public bool SurvivesLoads { get; internal set; }
 

@@ -4,8 +4,9 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// Keyboard and controller focus for the buttons of its canvas: the arrow keys or the d-pad
-/// move it to the nearest interactable button that way, and Enter or A presses the focused one
-/// (B and Escape belong to the canvas's <see cref="WindowStack"/>). Only the buttons a player could reach count: those of
+/// move it to the nearest interactable button that way, Tab and Shift+Tab to the next and the
+/// previous in reading order (a controller's shoulders too), and Enter or A presses the focused one (B and Escape belong to the
+/// canvas's <see cref="WindowStack"/>). A window that closes gives the focus back to the button that opened it. Only the buttons a player could reach count: those of
 /// the window on top when one shows, and of them those drawn after the last cover of the whole screen (a modal layer,
 /// or a full-screen image that shows or blocks the pointer, such as a shade). A pointer press lets the focus go.
 /// </summary>
@@ -36,24 +37,66 @@ public sealed class FocusNavigator : Component
             return;
         }
         var direction = Direction();
+        int step = TabStep();
         bool press = Input.KeyWentDown(Key.Enter) || Input.PadWentDown(PadButton.A);
-        if (direction == Vector2.Zero && !press && Focused is null)
+        if (direction == Vector2.Zero && step == 0 && !press && Focused is null)
             return;
         CollectReachable();
         if (Focused is not null && !reachable.Contains(Focused))
-            Focused = null;
-        if (direction != Vector2.Zero)
+        {
+            // A window came over the focused button: the focus moves into it, so its buttons answer the next key.
+            Focused = First();
+            Reveal();
+            return;
+        }
+        if (step != 0)
+            Focused = Focused is null ? First() : Following(Focused, step);
+        else if (direction != Vector2.Zero)
             Focused = Focused is null ? First() : Nearest(Focused, direction) ?? Focused;
         else if (press && Focused is { } focused)
             focused.Click();
         else if (press)
             Focused = First();
+        Reveal();
+    }
+
+    private void Reveal()
+    {
         if (Focused is not null)
             ScrollArea.Around(Focused.Object)?.Reveal(Focused.Center.Y, Focused.Size.Y);
     }
 
     /// <summary>Moves the focus to a button, as if the player had navigated to it.</summary>
     public void Focus(Button? button) => Focused = button;
+
+    /// <summary>The navigator of the canvas a control lies in, if it has one.</summary>
+    public static FocusNavigator? Of(SceneObject node)
+    {
+        for (SceneObject? at = node; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<FocusNavigator>() is { } navigator)
+                return navigator;
+        }
+        return null;
+    }
+
+    // Tab or the right shoulder goes forward, Shift+Tab or the left shoulder back, through the buttons as the player reads them.
+    private int TabStep()
+    {
+        if (Input.PadWentDown(PadButton.RightShoulder))
+            return 1;
+        if (Input.PadWentDown(PadButton.LeftShoulder))
+            return -1;
+        if (!Input.KeyWentDown(Key.Tab))
+            return 0;
+        return Input.KeyHeld(Key.LeftShift) || Input.KeyHeld(Key.RightShift) ? -1 : 1;
+    }
+
+    private Button Following(Button from, int step)
+    {
+        int at = reachable.IndexOf(from);
+        return reachable[(at + step + reachable.Count) % reachable.Count];
+    }
 
     private Vector2 Direction()
     {

@@ -15,14 +15,26 @@ public sealed class UiWindow : Component
     /// <summary>When it last opened, in the stack's count: the latest open window is on top.</summary>
     internal long OpenedAt { get; private set; }
 
+    /// <summary>The button the keys' focus was on when it opened: it has the focus back when the window closes.</summary>
+    internal Button? Opener { get; set; }
+
     protected internal override void OnEnable()
     {
+        Opener = FocusNavigator.Of(Object)?.Focused;
         var stack = WindowStack.Of(Object);
         if (stack is null)
             return;
         OpenedAt = stack.NextOpening();
         if (!Modal && stack.IsStarted)
             stack.Replace(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // Only a focus still inside the window moves back; one the closing click set elsewhere stays.
+        if (Opener is not null && FocusNavigator.Of(Object) is { } navigator
+            && (navigator.Focused is null || navigator.Focused.Object.IsWithin(Object)))
+            navigator.Focus(Opener);
     }
 
     /// <summary>Goes back one level: its own <see cref="Back"/>, or its way-back button.</summary>
@@ -101,6 +113,9 @@ public sealed class WindowStack : Component
             return;
         if (node.GetComponent<UiWindow>() is { Modal: false } window && window != opened && !Holds(node, opened.Object))
         {
+            // A window opened from inside the one it replaces gives the focus back where that one would have.
+            if (opened.Opener is { } opener && opener.Object.IsWithin(node))
+                opened.Opener = window.Opener;
             node.SetActive(false);
             return;
         }

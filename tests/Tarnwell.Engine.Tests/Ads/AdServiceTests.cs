@@ -110,27 +110,56 @@ public class AdServiceTests
         Assert.False(ad.IsLoaded);
     }
 
-    public static TheoryData<AdFormat, float, string[]> PlayerCloses => new()
-    {
+    private static readonly (AdFormat Format, float CloseAt, string[] Expected)[] Closings =
+    [
         // A rewarded advertisement may be skipped at once, but only its end earns the reward.
-        { AdFormat.Rewarded, 0.5f, ["opening", "closed"] },
-        { AdFormat.Rewarded, 4.8f, ["opening", "closed"] },
-        { AdFormat.Rewarded, 5.2f, ["opening", "reward", "closed"] },
-        // An interstitial cannot be closed before its delay: the early click does nothing.
-        { AdFormat.Interstitial, 1.5f, ["opening"] },
-        { AdFormat.Interstitial, 2.2f, ["opening", "closed"] },
-    };
+        (AdFormat.Rewarded, 0.5f, ["opening", "closed"]),
+        (AdFormat.Rewarded, 4.8f, ["opening", "closed"]),
+        (AdFormat.Rewarded, 5.2f, ["opening", "reward", "closed"]),
+        // An interstitial cannot be closed before its delay: the early close does nothing, whatever closes it.
+        (AdFormat.Interstitial, 1.5f, ["opening"]),
+        (AdFormat.Interstitial, 2.2f, ["opening", "closed"]),
+    ];
+
+    /// <summary>The ways a player closes: the pointer on the close button, or a key or a controller's button.</summary>
+    public static TheoryData<string, AdFormat, float, string[]> PlayerCloses()
+    {
+        var data = new TheoryData<string, AdFormat, float, string[]>();
+        foreach (var way in new[] { "pointer", "Escape", "Enter", "pad B", "pad A" })
+        {
+            foreach (var (format, closeAt, expected) in Closings)
+                data.Add(way, format, closeAt, expected);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(PlayerCloses))]
-    public void The_player_closes_with_the_close_button(AdFormat format, float closeAt, string[] expected)
+    public void The_player_closes_with_the_close_button_or_the_keys_once_it_may_close(string way, AdFormat format, float closeAt, string[] expected)
     {
         var rig = new AdRig();
         Advert ad = format == AdFormat.Rewarded ? rig.Loaded(rig.Rewarded()) : rig.Loaded(rig.Interstitial());
         rig.Journal.Clear();
         ad.Show();
         rig.StepSeconds(closeAt);
-        rig.ClickClose();
+        switch (way)
+        {
+            case "pointer":
+                rig.ClickClose();
+                break;
+            case "Escape":
+                rig.Step(1, input => input.PressKey(Key.Escape));
+                break;
+            case "Enter":
+                rig.Step(1, input => input.PressKey(Key.Enter));
+                break;
+            case "pad B":
+                rig.Step(1, input => input.PressPad(PadButton.B));
+                break;
+            default:
+                rig.Step(1, input => input.PressPad(PadButton.A));
+                break;
+        }
         rig.Step();
         Assert.Equal(expected, rig.Journal);
         Assert.Equal(expected[^1] == "closed", rig.Ads.Screen is null);

@@ -136,10 +136,7 @@ public class FocusNavigatorTests
         AddButton(window, "Cancel", Centre + new Vector2(100f, 100f)).Cancels = true;
         navigator.Focus(buttons["Middle"]);
         host.Step();
-        Assert.Null(Focused); // what lies under the window cannot be reached
-
-        Press(Key.Right);
-        Assert.Equal("Ok", Focused);
+        Assert.Equal("Ok", Focused); // what lies under the window cannot be reached: the focus moves onto it
         Press(Key.Right);
         Assert.Equal("Cancel", Focused);
         Press(Key.Up);
@@ -180,6 +177,83 @@ public class FocusNavigatorTests
         window.SetActive(false);
         Press(Key.Down);
         Assert.Equal("Middle", Focused);
+    }
+
+    [Fact]
+    public void Tab_walks_the_buttons_in_reading_order_and_Shift_Tab_walks_back_both_round_the_ends()
+    {
+        var order = new List<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            Press(Key.Tab);
+            order.Add(Focused);
+        }
+        Assert.Equal(["Middle", "Up", "Down", "Left", "Right", "Middle"], order);
+
+        host.HoldKey(Key.LeftShift);
+        order.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(Key.Tab);
+            order.Add(Focused);
+        }
+        host.ReleaseKey(Key.LeftShift);
+        Assert.Equal(["Right", "Left", "Down"], order);
+        Assert.Empty(clicks);
+    }
+
+    /// <summary>A menu window that the Right button opens, with a way back and a button that opens a second window in its place.</summary>
+    private (SceneObject First, SceneObject Second) WindowsOpenedFromRight()
+    {
+        canvas.AddComponent<WindowStack>();
+        var first = host.World.Create("First", canvas);
+        first.AddComponent<UiWindow>();
+        AddButton(first, "Close", Centre + new Vector2(250f, 200f)).Cancels = true;
+        var next = AddButton(first, "Next", Centre + new Vector2(-250f, 200f));
+        var second = host.World.Create("Second", canvas);
+        second.AddComponent<UiWindow>();
+        AddButton(second, "Done", Centre + new Vector2(0f, 200f)).Cancels = true;
+        first.SetActive(false);
+        second.SetActive(false);
+        buttons["Right"].Bind(() => first.SetActive(true));
+        buttons["Close"].Bind(() => first.SetActive(false));
+        next.Bind(() => second.SetActive(true));
+        buttons["Done"].Bind(() => second.SetActive(false));
+        host.Step();
+        navigator.Focus(buttons["Right"]);
+        Press(Key.Enter);
+        Assert.True(first.ActiveSelf);
+        return (first, second);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void A_window_closed_by_its_way_back_or_by_Escape_gives_the_focus_back_to_the_button_that_opened_it(Key close)
+    {
+        var (first, _) = WindowsOpenedFromRight();
+        Press(Key.Tab);
+        Assert.Equal("Close", Focused);
+        Press(close);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal("Right", Focused);
+        Press(Key.Left);
+        Assert.Equal("Middle", Focused);
+    }
+
+    [Fact]
+    public void A_window_opened_in_place_of_another_gives_the_focus_back_where_the_first_would_have()
+    {
+        var (first, second) = WindowsOpenedFromRight();
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.Equal("Next", Focused);
+        Press(Key.Enter);
+        Assert.True(second.ActiveSelf);
+        Assert.False(first.ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal("Right", Focused);
     }
 
     [Fact]
