@@ -16,7 +16,15 @@ public static class HudBuilder
 {
     private const float SwatchSize = 22f;
 
-    /// <summary>The bar's pieces, left to right, and its frame, which turns red or black when the run ends.</summary>
+    /// <summary>An emptied slot of the health bar: it keeps its place, drawn hollow.</summary>
+    public static readonly Vector4 EmptySlot = new(1f, 1f, 1f, 0.14f);
+
+    private static readonly Vector2 PieceSize = new(40f, 20f);
+
+    /// <summary>
+    /// The bar's pieces, left to right, and its frame, which turns red or black when the run ends.
+    /// Each piece fills a slot of its own that stays when the piece goes, so the bar keeps its width.
+    /// </summary>
     public static (List<SceneObject> Pieces, Image Frame) BuildHealthBar(SceneObject canvas, int pieces)
     {
         var bar = UiBuilder.Node(canvas, "HealthBar", Layout.HealthBar);
@@ -24,7 +32,10 @@ public static class HudBuilder
         var frame = UiBuilder.Backdrop(UiBuilder.Image(bar, "Frame", Vector2.Zero, Palette.Shade, 0.3f));
         var shown = new List<SceneObject>(pieces);
         for (int i = 0; i < pieces; i++)
-            shown.Add(UiBuilder.Image(bar, $"Piece{i + 1}", new Vector2(40f, 20f), Palette.Green, 0.3f).Object);
+        {
+            var slot = UiBuilder.Image(bar, $"Slot{i + 1}", PieceSize, EmptySlot, 0.3f).Object;
+            shown.Add(UiBuilder.Image(slot, "Piece", PieceSize, Palette.Green, 0.3f).Object);
+        }
         UiBuilder.KeepTo(bar, Layout.HealthBarAnchor);
         return (shown, frame);
     }

@@ -27,6 +27,8 @@ public static class Layout
     // The clock's line 14 pixels under the top edge.
     public static readonly Vector2 Clock = TopCentre + new Vector2(0f, 14f + Styles.Clock.Size * TextMeasure.LineHeight / 2f);
     public const Anchor ClockAnchor = Anchor.Top;
+    // Room for "10:00:00": at the largest scale it keeps clear of the score panel in the narrowest window.
+    public const float ClockWidth = 160f;
     public static readonly Vector2 ScorePanel = TopRight + new Vector2(-20f, 20f);
     public static readonly Vector2 ScorePanelSize = new(260f, 204f);
     public const Anchor ScorePanelAnchor = Anchor.TopRight;
@@ -35,8 +37,9 @@ public static class Layout
     public static readonly Vector2 RunNote = TopCentre + new Vector2(0f, 74f);
     public const Anchor RunNoteAnchor = Anchor.Top;
 
-    // The pause control, in the top row between the health bar and the clock, kept beside the health bar.
-    public static readonly Vector2 PauseButton = TopLeft + new Vector2(322f, 34f);
+    // The pause control, in the top row between the health bar and the clock, kept beside the health bar;
+    // grown to the largest scale it still keeps clear of the bar's last slot.
+    public static readonly Vector2 PauseButton = TopLeft + new Vector2(345f, 34f);
     public const Anchor PauseButtonAnchor = Anchor.TopLeft;
 
     // Words over the range, above the crosshair; the points popups rise from the hit, between

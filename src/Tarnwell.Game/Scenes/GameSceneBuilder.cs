@@ -57,7 +57,7 @@ public static class GameSceneBuilder
         // The caution image is the health bar's frame: an emptied bar turns red, or black after a black board.
         (manager.healthbarpieces, manager.CautionImage) = HudBuilder.BuildHealthBar(canvas, HealthPieces);
         manager.timerDisplayer = UiBuilder.KeepTo(
-            UiBuilder.Label(canvas, "Clock", ClockFormat.Format(0f), Styles.Clock, width: 300f, at: Layout.Clock), Layout.ClockAnchor);
+            UiBuilder.Label(canvas, "Clock", ClockFormat.Format(0f), Styles.Clock, width: Layout.ClockWidth, at: Layout.Clock), Layout.ClockAnchor);
         manager.targetDelayDecreasingText = UiBuilder.Label(canvas, "StageText", "", Styles.Announcement, width: 820f, at: Layout.StageText);
         manager.targetDelayDecreasingText2 = UiBuilder.Label(canvas, "FeedbackText", "", Styles.Feedback, width: Layout.FeedbackTextSize.X,
             at: Layout.FeedbackText);

@@ -109,6 +109,54 @@ public class ScreenLayoutTests : GameTest
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
 
+    /// <summary>The HUD's parts at its corners and edges, each with every control and image it draws.</summary>
+    private static readonly string[] HudParts =
+        ["Canvas/HealthBar", "Canvas/PauseButton", "Canvas/Clock", "Canvas/ScorePanel", "Canvas/FireButton"];
+
+    [Fact]
+    public void The_HUDs_corner_parts_keep_clear_of_each_other_at_every_scale_and_size()
+    {
+        Run();
+        var faults = new List<string>();
+        foreach (int scale in PlayerSettings.InterfaceScales)
+        {
+            new PlayerSettings(Store).InterfaceScale = scale;
+            foreach (var size in WindowSizes)
+            {
+                World.ScreenSize = size;
+                Host.Step();
+                float controlScale = World.Find("Canvas")!.GetComponent<Canvas>()!.ControlScale;
+                var drawn = HudParts.Select(path => (path, Rect: Drawn(Host.Require(path), controlScale))).ToList();
+                for (int i = 0; i < drawn.Count; i++)
+                {
+                    for (int j = i + 1; j < drawn.Count; j++)
+                    {
+                        if (drawn[i].Rect is { } a && drawn[j].Rect is { } b && Overlap(a, b))
+                            faults.Add($"{scale}% {size.X}x{size.Y}: {drawn[i].path} at {a} and {drawn[j].path} at {b} overlap");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
+    }
+
+    // Everything a part draws, images included.
+    private PixelRect? Drawn(SceneObject node, float scale)
+    {
+        PixelRect? extent = null;
+        foreach (var component in node.Components)
+        {
+            if (component is UiElement element && Shows(element))
+                extent = Union(extent, Canvas.InWindow(element, scale, World.ScreenSize));
+        }
+        foreach (var child in node.Children)
+        {
+            if (child.ActiveSelf && Drawn(child, scale) is { } inner)
+                extent = Union(extent, inner);
+        }
+        return extent;
+    }
+
     [Fact]
     public void The_advertisement_card_holds_its_texts_and_close_button_in_every_window()
     {

@@ -67,6 +67,24 @@ public class RunEndingTests : GameTest
     }
 
     [Fact]
+    public void The_health_bar_keeps_its_five_slots_at_full_width_as_it_empties()
+    {
+        PixelRect Bar() => Canvas.InWindow(Manager.CautionImage!, 1f, World.ScreenSize);
+        var full = Bar();
+        for (int hits = 1; hits <= 5; hits++)
+        {
+            Strike(Targets.Red);
+            Host.Step();
+            Assert.Equal(full, Bar());
+            var slots = Host.Require("Canvas/HealthBar").Children.Where(c => c.Name.StartsWith("Slot", StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, slots.Count);
+            // Every slot still draws, emptied ones hollow.
+            Assert.All(slots, slot => Assert.True(slot.ActiveInHierarchy && slot.GetComponent<Image>()!.Color.W > 0f));
+            Assert.Equal(5 - hits, slots.Count(slot => slot.Children[0].ActiveSelf));
+        }
+    }
+
+    [Fact]
     public void A_full_health_that_is_not_a_multiple_of_five_ends_with_health_left()
     {
         Health.healthValue = Health.currentHealth = 99;
