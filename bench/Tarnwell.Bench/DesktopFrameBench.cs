@@ -3,7 +3,6 @@ using Silk.NET.OpenGL;
 using Tarnwell.Core;
 using Tarnwell.Desktop;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

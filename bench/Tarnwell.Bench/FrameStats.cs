@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

@@ -3,7 +3,6 @@ using Tarnwell.Boards;
 using Tarnwell.Bot;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Bench;
 

@@ -1,3 +1,4 @@
+using Tarnwell.Bot;
 using Tarnwell.Engine;
 
 namespace Tarnwell.ServerBench;

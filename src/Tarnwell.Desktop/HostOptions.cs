@@ -1,5 +1,3 @@
-using Tarnwell.Pool;
-
 namespace Tarnwell.Desktop;
 
 /// <summary>What the command line asked the host to do.</summary>

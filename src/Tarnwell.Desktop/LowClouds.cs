@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwell.Engine;
 
 namespace Tarnwell.Desktop;
 

@@ -1,5 +1,3 @@
-using Tarnwell.Pool;
-
 namespace Tarnwell.Desktop.Tests;
 
 public sealed class CommandLineTests

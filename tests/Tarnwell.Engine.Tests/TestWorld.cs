@@ -1,5 +1,3 @@
-using Tarnwell.Engine;
-
 namespace Tarnwell.Engine.Tests;
 
 /// <summary>A bare world with an in-memory store and a log that keeps its lines.</summary>

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Tarnwell.Bot;
 using Tarnwell.Engine;
 using Tarnwell.ServerBench;
 

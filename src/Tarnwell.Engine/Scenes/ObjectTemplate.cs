@@ -2,7 +2,7 @@ namespace Tarnwell.Engine;
 
 /// <summary>
 /// Something that can be spawned as copies: a name and a builder that makes one copy with its
-/// components and field values. Spawn copies through <see cref="World.Spawn"/>.
+/// components and field values. Spawn copies through <see cref="World.Spawn(ObjectTemplate, SceneObject?)"/>.
 /// </summary>
 public sealed class ObjectTemplate(string name, Func<World, SceneObject> build)
 {

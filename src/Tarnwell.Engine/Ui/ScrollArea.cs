@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tarnwell.Engine;
 
 /// <summary>
-/// A window onto content taller than itself: its <see cref="Size"/> is the part that shows,
+/// A window onto content taller than itself: its <see cref="UiElement.Size"/> is the part that shows,
 /// centred on its object, and the content is a child object whose controls hang from the
 /// area's top edge down to <see cref="ContentHeight"/> (a container lays them out). Without a
 /// <see cref="Content"/>, on a container, it is the container's own view: the layout lets the

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Audio;
 

@@ -1,4 +1,3 @@
-using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.History;
 
 namespace Tarnwell.Board;
 

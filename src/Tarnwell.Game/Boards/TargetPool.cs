@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwell;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Boards;

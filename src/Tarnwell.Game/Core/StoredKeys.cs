@@ -1,6 +1,3 @@
-using Tarnwell.Audio;
-using Tarnwell.Preferences;
-
 namespace Tarnwell.Core;
 
 /// <summary>Every key of the player's saved progress, each named once, with its type.</summary>

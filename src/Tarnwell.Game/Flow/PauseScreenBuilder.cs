@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwell.Audio;
 using Tarnwell.Engine;
 using Tarnwell.Guns;

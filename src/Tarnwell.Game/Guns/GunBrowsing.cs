@@ -1,5 +1,4 @@
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Guns;
 

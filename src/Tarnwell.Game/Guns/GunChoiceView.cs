@@ -1,4 +1,3 @@
-using Tarnwell;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Look;

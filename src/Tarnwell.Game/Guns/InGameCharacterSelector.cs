@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tarnwell;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 

@@ -1,6 +1,5 @@
 using Tarnwell.Boards;
 using Tarnwell.Core;
-using Tarnwell.Guns;
 
 namespace Tarnwell.History;
 

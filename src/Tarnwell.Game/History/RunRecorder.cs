@@ -7,7 +7,7 @@ namespace Tarnwell.History;
 
 /// <summary>
 /// Keeps count of a run's shots and struck boards and adds the run to the history once, when the run controller
-/// ends the run (<see cref="GameManager.EndRun"/>): game over, left for a retry or the menu, or the game quitting.
+/// ends the run (<see cref="Tarnwell.Run.GameManager.EndRun"/>): game over, left for a retry or the menu, or the game quitting.
 /// </summary>
 public sealed class RunRecorder : Component
 {

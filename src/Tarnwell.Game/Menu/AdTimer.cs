@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnwell.Ads;
 using Tarnwell.Audio;
 using Tarnwell.Core;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tarnwell;
 using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;

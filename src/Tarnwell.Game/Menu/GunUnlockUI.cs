@@ -1,4 +1,3 @@
-using Tarnwell;
 using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;

@@ -1,11 +1,8 @@
-using Tarnwell;
 using Tarnwell.Audio;
 using Tarnwell.Board;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
-using Tarnwell.Look;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Menu;
 

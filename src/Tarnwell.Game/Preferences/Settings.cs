@@ -1,6 +1,5 @@
 using Tarnwell.Audio;
 using Tarnwell.Engine;
-using Tarnwell.Look;
 
 namespace Tarnwell.Preferences;
 

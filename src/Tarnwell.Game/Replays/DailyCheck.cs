@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tarnwell.Audio;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;

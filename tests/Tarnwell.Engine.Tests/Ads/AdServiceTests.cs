@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tarnwell.Engine.Tests;
 
 public class AdServiceTests

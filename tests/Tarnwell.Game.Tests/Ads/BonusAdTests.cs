@@ -1,11 +1,7 @@
-using System.Numerics;
 using Tarnwell.Ads;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Guns;
-using Tarnwell.Pool;
-using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

@@ -1,8 +1,6 @@
 using Tarnwell.Board;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Preferences;
-using Tarnwell.Replays;
 
 namespace Tarnwell.Tests;
 

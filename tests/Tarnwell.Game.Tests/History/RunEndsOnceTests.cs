@@ -1,12 +1,8 @@
-using System.Numerics;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Guns;
 using Tarnwell.History;
 using Tarnwell.Menu;
-using Tarnwell.Pool;
-using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

@@ -1,11 +1,7 @@
-using System.Numerics;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Guns;
 using Tarnwell.History;
-using Tarnwell.Pool;
-using Tarnwell.Run;
 using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;

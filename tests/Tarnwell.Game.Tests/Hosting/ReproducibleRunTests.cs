@@ -3,7 +3,6 @@ using System.Reflection;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.History;
 
 namespace Tarnwell.Tests;
 

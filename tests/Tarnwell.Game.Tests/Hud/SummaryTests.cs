@@ -2,11 +2,8 @@ using System.Numerics;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Guns;
 using Tarnwell.Hud;
 using Tarnwell.Look;
-using Tarnwell.Pool;
-using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

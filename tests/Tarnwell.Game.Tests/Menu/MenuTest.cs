@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Menu;

@@ -6,8 +6,6 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
 using Tarnwell.Guns;
-using Tarnwell.Pool;
-using Tarnwell.Run;
 
 namespace Tarnwell.Tests;
 

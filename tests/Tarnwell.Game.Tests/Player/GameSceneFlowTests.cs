@@ -4,9 +4,7 @@ using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
-using Tarnwell.Guns;
 using Tarnwell.Look;
-using Tarnwell.Pool;
 using Tarnwell.Preferences;
 using Tarnwell.Run;
 

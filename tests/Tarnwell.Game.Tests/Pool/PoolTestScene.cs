@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Pool;
-using Tarnwell.Preferences;
 
 namespace Tarnwell.Tests;
 

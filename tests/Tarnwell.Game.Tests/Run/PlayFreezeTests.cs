@@ -3,9 +3,6 @@ using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
-using Tarnwell.Pool;
-using Tarnwell.Run;
-using Tarnwell.Scenes;
 
 namespace Tarnwell.Tests;
 

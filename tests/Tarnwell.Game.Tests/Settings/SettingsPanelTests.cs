@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwell.Ads;
 using Tarnwell.Core;
 using Tarnwell.Engine;
