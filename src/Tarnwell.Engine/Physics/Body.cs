@@ -27,6 +27,9 @@ public sealed class Body : Component
     /// <summary>Moved only by code: velocity, gravity, forces and impulses leave it alone, but it still touches things.</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>Meets everything but other projectiles: the bullets of a volley are never tested against each other.</summary>
+    public bool IsProjectile { get; set; }
+
     /// <summary>How far integration moved the object in the current step.</summary>
     internal Vector3 Motion;
 

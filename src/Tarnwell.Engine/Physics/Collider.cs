@@ -30,6 +30,9 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with this step, or null when static.</summary>
     internal Body? Owner;
 
+    /// <summary>The physics world's owners version <see cref="Owner"/> was found in.</summary>
+    internal int OwnersVersion;
+
     /// <summary>Switched off since contacts were last found, so its pairs begin afresh even if it is back on.</summary>
     internal bool SwitchedOff;
 
@@ -38,6 +41,9 @@ public abstract class Collider : Component
     /// <summary>Radius of a sphere around <see cref="WorldCenter"/> holding the whole shape.</summary>
     internal float BoundingRadius;
 
+    /// <summary>Changes whenever the world shape is recomputed, so what was built from it can be kept until then.</summary>
+    internal int WorldShapeVersion;
+
     /// <summary>Brings the world shape up to the object's current transform, when either changed since.</summary>
     internal void RefreshWorldShape()
     {
@@ -45,6 +51,7 @@ public abstract class Collider : Component
         if (!shapeEdited && version == shapeVersion)
             return;
         UpdateWorldShape();
+        WorldShapeVersion++;
         shapeEdited = false;
         shapeVersion = version;
     }

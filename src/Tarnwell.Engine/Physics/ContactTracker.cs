@@ -17,33 +17,49 @@ internal sealed class ContactTracker
     private const int ExpectedContacts = 256;
 
     private readonly BroadPhase broadPhase = new();
+    private readonly List<Collider> active = new(ExpectedContacts);
+    private readonly List<Collider> rejoined = new(16);
     private readonly List<int> near = new(ExpectedContacts);
     private readonly List<Contact> found = new(ExpectedContacts);
     private HashSet<ColliderPair> touching = new(ExpectedContacts);
     private HashSet<ColliderPair> wasTouching = new(ExpectedContacts);
 
-    /// <summary>Runs after integration; each collider's world shape and owner are current.</summary>
-    public void Update(List<Collider> active, List<Body> bodies)
+    /// <summary>Starts a step, after integration; then add each active collider, then <see cref="Update"/>.</summary>
+    public void Begin()
+    {
+        active.Clear();
+        rejoined.Clear();
+        broadPhase.Begin();
+    }
+
+    /// <summary>An active collider whose world shape and owner are current.</summary>
+    public void Add(Collider collider)
+    {
+        if (collider.SwitchedOff)
+            rejoined.Add(collider);
+        broadPhase.Add(collider, active.Count);
+        active.Add(collider);
+    }
+
+    public void Update(List<Body> bodies)
     {
         (touching, wasTouching) = (wasTouching, touching);
         touching.Clear();
         found.Clear();
-        FindTouching(active);
+        FindTouching();
         KeepEarliestBeginnings();
         foreach (var body in bodies)
             body.RewindToImpact();
         ReportBeginnings();
     }
 
-    private void FindTouching(List<Collider> active)
+    private void FindTouching()
     {
-        broadPhase.Build(active);
-        for (int i = 0; i < active.Count; i++)
+        broadPhase.Build();
+        foreach (int i in broadPhase.Movers)
         {
             var a = active[i];
-            var bodyA = a.Owner;
-            if (bodyA is null)
-                continue;
+            var bodyA = a.Owner!;
             broadPhase.Near(i, near);
             for (int n = 0; n < near.Count; n++)
             {
@@ -83,7 +99,8 @@ internal sealed class ContactTracker
                 });
             }
         }
-        foreach (var collider in active)
+        // Back among the active, they begin their pairs afresh once.
+        foreach (var collider in rejoined)
             collider.SwitchedOff = false;
     }
 

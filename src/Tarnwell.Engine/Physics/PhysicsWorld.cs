@@ -15,9 +15,11 @@ public sealed class PhysicsWorld
 
     private readonly List<Body> bodies = new(ExpectedColliders);
     private readonly List<Collider> colliders = new(ExpectedColliders);
-    private readonly List<Collider> active = new(ExpectedColliders);
     private readonly ContactTracker contacts = new();
     private int nextColliderId;
+
+    // Changes whenever a collider's owning body may have: a body came or went, or an object changed parent.
+    private int ownersVersion = 1;
 
     internal PhysicsWorld(World world) => World = world;
 
@@ -57,16 +59,20 @@ public sealed class PhysicsWorld
     {
         foreach (var body in bodies)
             body.Integrate(seconds);
-        active.Clear();
+        contacts.Begin();
         foreach (var collider in colliders)
         {
             if (!collider.IsActiveAndEnabled)
                 continue;
-            collider.Owner = OwnerOf(collider.Object);
+            if (collider.OwnersVersion != ownersVersion)
+            {
+                collider.Owner = OwnerOf(collider.Object);
+                collider.OwnersVersion = ownersVersion;
+            }
             collider.RefreshWorldShape();
-            active.Add(collider);
+            contacts.Add(collider);
         }
-        contacts.Update(active, bodies);
+        contacts.Update(bodies);
     }
 
     internal void OnComponentAdded(Component component)
@@ -75,6 +81,7 @@ public sealed class PhysicsWorld
         {
             case Body body:
                 bodies.Add(body);
+                OwnersMayHaveChanged();
                 break;
             case Collider collider:
                 collider.Id = nextColliderId++;
@@ -82,6 +89,9 @@ public sealed class PhysicsWorld
                 break;
         }
     }
+
+    /// <summary>A body was destroyed or an object moved in the hierarchy: every collider looks for its body again.</summary>
+    internal void OwnersMayHaveChanged() => ownersVersion++;
 
     internal void RemoveDestroyed()
     {

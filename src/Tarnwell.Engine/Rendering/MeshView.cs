@@ -53,7 +53,19 @@ public sealed class MeshView : Component
 
     public bool IsVisible { get; internal set; }
 
-    internal override void Enrol(ComponentRegistry registry) => registry.MeshViews.Add(this);
+    /// <summary>Waiting for the visibility pass to look at it again.</summary>
+    internal bool QueuedForVisibility;
+
+    internal override void Enrol(ComponentRegistry registry)
+    {
+        registry.MeshViews.Add(this);
+        Object.ViewCount++;
+        World.ViewChanged(this);
+    }
+
+    protected internal override void OnEnable() => World.ViewChanged(this);
+
+    protected internal override void OnDisable() => World.ViewChanged(this);
 
     /// <summary>Radius of a sphere that holds the scaled primitive.</summary>
     public float BoundingRadius

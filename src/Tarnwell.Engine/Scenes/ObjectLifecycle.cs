@@ -141,6 +141,8 @@ internal sealed class ObjectLifecycle(Clock clock, RoutineScheduler routines, Ph
         if (component.IsCreated)
             component.OnDestroy();
         component.IsDestroyed = true;
+        if (component is Body)
+            physics.OwnersMayHaveChanged();
         routines.EndOwner(component, destroyed: true);
     }
 

@@ -127,6 +127,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?.children.Add(this);
         World.InterfaceChanged(this);
+        World.Physics.OwnersMayHaveChanged();
         MarkMoved();
         if (keepWorldPlacement)
         {
@@ -261,6 +262,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>How many mesh views the object carries: their visibility is looked at again when it moves.</summary>
+    internal int ViewCount;
+
     /// <summary>Changes whenever the world placement may have changed, so readers can keep what they derived from it.</summary>
     internal int TransformVersion { get; private set; }
 
@@ -273,6 +277,8 @@ public sealed class SceneObject
         stale = true;
         inverseStale = true;
         TransformVersion++;
+        if (ViewCount > 0)
+            World.ViewsMoved(this);
         for (int i = 0; i < children.Count; i++)
             children[i].MarkMoved();
     }

@@ -82,6 +82,12 @@ public sealed class World
         }
     }
 
+    /// <summary>A mesh view came, went, or was switched on or off: its visibility is looked at again.</summary>
+    internal void ViewChanged(MeshView view) => visibility.Changed(view);
+
+    /// <summary>An object carrying mesh views moved.</summary>
+    internal void ViewsMoved(SceneObject obj) => visibility.Moved(obj);
+
     /// <summary>A container's own view scrolled: its children move.</summary>
     internal void InterfaceMoved() => InterfaceVersion++;
 

@@ -26,6 +26,8 @@ public static class BulletTemplate
         bullet.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = bullet.AddComponent<Body>();
         body.UseGravity = false;
+        // No rule has bullets meet each other, so a burst of them costs no pair tests.
+        body.IsProjectile = true;
         var hits = bullet.AddComponent<BulletScript>();
         hits.hitEffect = effects.Hit;
         hits.greenHitEffect = effects.GreenHit;

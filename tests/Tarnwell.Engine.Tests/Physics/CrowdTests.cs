@@ -143,4 +143,120 @@ public class CrowdTests
             Assert.Equal(5f + expectedRow - BoardThickness / 2f, hit.Distance, 1e-3f);
         }
     }
+
+    public static TheoryData<string> StillChanges => new(
+        "moved", "turned edge-on", "grown", "centre moved", "switched off and back", "collider off and back",
+        "destroyed and made again", "put under a moving body");
+
+    /// <summary>
+    /// A still wall stands for many steps, then one board changes and a bullet flies where it now is: the still
+    /// colliders kept from step to step must show the change.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StillChanges))]
+    public void A_still_board_that_changes_after_standing_long_is_met_where_it_now_is(string change)
+    {
+        var world = PhysicsScene.NewWorld();
+        var boards = Wall(world);
+        // Made first and parked far off, so nothing the change does waits on a new body.
+        var bullet = PhysicsScene.Ball(world, "bullet", new Vector3(500f), 0.02f, Vector3.Zero);
+        world.StepPhysics(20);
+        var board = boards[9];
+        var aim = BoardCentre(9);
+        switch (change)
+        {
+            case "moved":
+                board.Position = aim = new Vector3(20f, 20f, 0f);
+                break;
+            case "turned edge-on":
+                // Edge-on to a bullet that passes a little off its centre: it is missed.
+                board.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                aim += new Vector3(0.2f, 0f, 0f);
+                break;
+            case "grown":
+                board.GetComponent<BoxCollider>()!.Size = new Vector3(0.8f, 3f, BoardThickness);
+                aim = new Vector3(20f, 20f, 0f);
+                board.Position = aim + new Vector3(0f, 1.2f, 0f);
+                break;
+            case "centre moved":
+                board.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0f, 0f);
+                board.Position = new Vector3(30f, 30f, 0f);
+                world.StepPhysics();
+                board.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 3f, 0f);
+                aim = new Vector3(30f, 33f, 0f);
+                break;
+            case "switched off and back":
+                board.SetActive(false);
+                world.StepPhysics();
+                board.SetActive(true);
+                break;
+            case "collider off and back":
+                board.GetComponent<BoxCollider>()!.Enabled = false;
+                world.StepPhysics();
+                board.GetComponent<BoxCollider>()!.Enabled = true;
+                break;
+            case "destroyed and made again":
+                world.Destroy(board);
+                world.StepPhysics();
+                board = PhysicsScene.Box(world, "again", aim = new Vector3(-20f, 0f, 0f), new Vector3(0.8f, 0.8f, BoardThickness));
+                break;
+            case "put under a moving body":
+                var cart = world.Create("cart");
+                cart.Position = board.Position;
+                cart.AddComponent<Body>().UseGravity = false;
+                cart.AddComponent<ContactLog>();
+                world.StepPhysics();
+                board.SetParent(cart);
+                world.StepPhysics();
+                cart.GetComponent<Body>()!.Velocity = new Vector3(0f, -6f, 0f);
+                aim -= new Vector3(0f, 6f * 3 * Clock.FixedStep, 0f);
+                break;
+        }
+        bullet.Position = aim + new Vector3(0f, 0f, 1f);
+        bullet.GetComponent<Body>()!.Velocity = new Vector3(0f, 0f, -60f);
+
+        world.StepPhysics(3);
+
+        bool missed = change == "turned edge-on";
+        Assert.Equal(missed ? 0 : 1, bullet.Contacts().Begins.Count(b => b.Collision.Other == board));
+        Assert.DoesNotContain(bullet.Contacts().Begins, b => b.Collision.Other != board);
+        // A part of a body tells the body's object too.
+        if (board.Parent?.GetComponent<ContactLog>() is { } body)
+            Assert.Single(body.Begins, b => b.Collision.Other == bullet);
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, true)]
+    public void Two_projectiles_pass_through_each_other_but_meet_any_other_body(bool firstIsProjectile, bool secondIsProjectile, bool meet)
+    {
+        var world = PhysicsScene.NewWorld();
+        var first = PhysicsScene.Ball(world, "first", new Vector3(-1f, 0f, 0f), 0.1f, new Vector3(30f, 0f, 0f));
+        var second = PhysicsScene.Ball(world, "second", new Vector3(1f, 0f, 0f), 0.1f, new Vector3(-30f, 0f, 0f));
+        first.GetComponent<Body>()!.IsProjectile = firstIsProjectile;
+        second.GetComponent<Body>()!.IsProjectile = secondIsProjectile;
+        // Both still strike the board behind, and a kinematic gate that sweeps across their paths.
+        var board = PhysicsScene.Box(world, "board", new Vector3(0f, 0f, -1f), new Vector3(4f, 4f, 0.1f));
+        var gate = PhysicsScene.Ball(world, "gate", new Vector3(0f, 3f, 0f), 0.5f, Vector3.Zero, kinematic: true);
+
+        world.StepPhysics(3);
+        Assert.Equal(meet, first.Contacts().Begins.Any(b => b.Collision.Other == second));
+        Assert.Equal(meet, second.Contacts().Begins.Any(b => b.Collision.Other == first));
+
+        foreach (var ball in new[] { first, second })
+        {
+            ball.Position = new Vector3(ball == first ? -0.3f : 0.3f, 0f, 0f);
+            ball.GetComponent<Body>()!.Velocity = new Vector3(0f, 0f, -30f);
+        }
+        gate.Position = new Vector3(0f, 0f, -0.5f);
+        world.StepPhysics(6);
+        foreach (var ball in new[] { first, second })
+        {
+            Assert.Contains(ball.Contacts().Begins, b => b.Collision.Other == gate);
+        }
+        Assert.Equal(2, gate.Contacts().Begins.Count(b => b.Collision.Other == first || b.Collision.Other == second));
+        Assert.NotNull(board);
+    }
 }
