@@ -3,8 +3,13 @@ using Tarnwell.Engine;
 
 namespace Tarnwell.ServerBench;
 
-/// <summary>A daily run as the game records it: its replay, the score it reached and the real time it took.</summary>
-public sealed record RecordedRun(byte[] Replay, int Score, double Seconds, int UtcOffsetMinutes);
+/// <summary>A daily run as the game records it: its replay, the score it reached, the real time it took and when (UTC) it began.</summary>
+public sealed record RecordedRun(byte[] Replay, int Score, double Seconds, int UtcOffsetMinutes, DateTime UtcStart)
+{
+    /// <summary>How the server checks it, with its ticket taken as the run began.</summary>
+    public DailyRequest Check(string path, int budgetMilliseconds = 60_000) =>
+        new(path, UtcOffsetMinutes, new DateTimeOffset(UtcStart).ToUnixTimeMilliseconds(), budgetMilliseconds);
+}
 
 /// <summary>
 /// Plays a daily with the bot's hands on the player's input, as a player would, recording the scene the way the game
@@ -36,7 +41,7 @@ public static class DailyPlay
                 throw new InvalidOperationException("The run could not be left through the pause screen.");
             var replay = recorder.SceneSoFar() ?? throw new InvalidOperationException("The run was not recorded.");
             int score = Score.currentScore;
-            return new RecordedRun(replay, score, RecordedSeconds(replay), offsetMinutes);
+            return new RecordedRun(replay, score, RecordedSeconds(replay), offsetMinutes, utcStart);
         }
         finally
         {

@@ -51,13 +51,13 @@ string path = Path.Combine(work, "run.replay");
 File.WriteAllBytes(path, run.Replay);
 var game = new IsolatedGame("bench");
 for (int i = 0; i < 2; i++)
-    game.Play(path, run.UtcOffsetMinutes, 60_000);
+    game.Play(run.Check(path));
 const int Plays = 6;
 var cpu = Process.GetCurrentProcess().TotalProcessorTime;
 var watch = Stopwatch.StartNew();
 for (int i = 0; i < Plays; i++)
 {
-    var outcome = JsonSerializer.Deserialize<DailyOutcome>(game.Play(path, run.UtcOffsetMinutes, 60_000))!;
+    var outcome = game.Play(run.Check(path));
     if (outcome.Score != run.Score)
         throw new InvalidOperationException($"The replay scored {outcome.Score}, not {run.Score}.");
 }
@@ -106,10 +106,12 @@ await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
     string ticket = (await ticketAnswer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
     await Task.Delay(TimeSpan.FromSeconds(run.Seconds));
     string name = $"Player {i}";
-    var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, run.Replay), HashAlgorithmName.SHA256);
+    // Each player's input is their own: one input counts for one key only.
+    var replay = ReplayBytes.Variant(run.Replay, i);
+    var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, replay), HashAlgorithmName.SHA256);
     var sent = Stopwatch.StartNew();
     using var answer = await http.PostAsJsonAsync(new Uri(server, "api/runs"),
-        new { ticket, replay = run.Replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
+        new { ticket, replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
     latencies[i] = sent.Elapsed.TotalSeconds;
     var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
     verdicts[i] = body.TryGetProperty("state", out var state) ? state.GetString()! : body.GetProperty("error").GetString()!;

@@ -32,7 +32,7 @@ public class BoardTests
         Assert.Equal((1, 1), (body.GetProperty("rank").GetInt32(), body.GetProperty("total").GetInt32()));
 
         // A second player's run of the same day's boards scores the same: they share the place.
-        (status, body) = await PlayAndSend(server, bo, Modes.Classic, classic);
+        (status, body) = await PlayAndSend(server, bo, Modes.Classic, Recordings.ClassicBy(1));
         Assert.Equal((200, 1, 2), (status, body.GetProperty("rank").GetInt32(), body.GetProperty("total").GetInt32()));
 
         // The aim board is its own, and counts the aim run played five hours behind UTC.
@@ -47,7 +47,7 @@ public class BoardTests
     }
 
     [Fact]
-    public async Task Only_a_players_first_run_of_the_day_and_mode_counts_and_a_new_name_replaces_the_old()
+    public async Task Only_a_players_first_run_of_the_day_and_mode_counts_and_keeps_the_name_it_was_verified_under()
     {
         await using var server = await TestServer.Start(Recordings.NewClock());
         using var ann = new TestPlayer(server.Http, "Ann");
@@ -59,6 +59,7 @@ public class BoardTests
         Assert.Equal(200, status);
         Assert.True(first.GetProperty("counted").GetBoolean());
 
+        // The same player's input again, under a new name: verified, not counted, and the row keeps its name.
         ann.Name = "Ann the second";
         ticket = await ann.Ticket(Modes.Classic, "2026-12-24");
         server.Clock.Advance(day.Seconds);
@@ -68,7 +69,16 @@ public class BoardTests
 
         var board = await server.Http.GetFromJsonAsync<JsonElement>("/api/boards/2026-12-24/classic");
         Assert.Equal(1, board.GetProperty("total").GetInt32());
-        Assert.Equal("Ann the second", board.GetProperty("top")[0].GetProperty("name").GetString());
+        Assert.Equal("Ann", board.GetProperty("top")[0].GetProperty("name").GetString());
+
+        // Both names stay the key's: a look-alike of either from another key is refused.
+        foreach (string name in new[] { "ANN", "Ann The Sec0nd" })
+        {
+            using var other = new TestPlayer(server.Http, name);
+            ticket = await other.Ticket(Modes.Classic, "2026-12-24");
+            var (refused, why) = await other.Submit(ticket, day.Replay, day.Score, day.UtcOffsetMinutes);
+            Assert.Equal((409, Refusals.NameTaken), (refused, why.GetProperty("error").GetString()));
+        }
     }
 
     [Fact]
@@ -85,5 +95,23 @@ public class BoardTests
         var (status, body) = await ann.Submit(ticket, run.Replay, run.Score, run.UtcOffsetMinutes);
         Assert.Equal(200, status);
         Assert.Equal("verified", body.GetProperty("state").GetString());
+    }
+
+    [Fact]
+    public async Task A_name_is_taken_only_by_a_verified_run()
+    {
+        await using var server = await TestServer.Start(Recordings.NewClock());
+        using var junk = new TestPlayer(server.Http, "Alice");
+        string ticket = await junk.Ticket(Modes.Classic, Recordings.Day);
+        var (refused, _) = await junk.Submit(ticket, "not a replay"u8.ToArray(), 99999, 0);
+        Assert.Equal(422, refused);
+        (refused, _) = await PlayAndSend(server, junk, Modes.Classic, Recordings.Classic, claimed: Recordings.Classic.Score + 1);
+        Assert.Equal(422, refused);
+
+        using var alice = new TestPlayer(server.Http, "Alice");
+        var (status, body) = await PlayAndSend(server, alice, Modes.Classic, Recordings.ClassicBy(1));
+        Assert.Equal((200, "verified"), (status, body.GetProperty("state").GetString()));
+        var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+        Assert.Equal("Alice", board.GetProperty("top")[0].GetProperty("name").GetString());
     }
 }

@@ -11,6 +11,7 @@ public class ForgedSubmissionTests
         "score edited", "frame times edited", "a frame of no time", "frames past the cap", "input edited", "another day's seed",
         "another mode", "an unknown version", "a ticket used twice", "slowed down", "sped up", "a bad signature",
         "another key's name", "oversized", "truncated", "not a replay", "another key's ticket", "not the stamped replay", "stamped late", "played by the bot",
+        "one input under another key", "a carried clock", "a look-alike of another key's name",
     ];
 
     [Theory]
@@ -33,7 +34,7 @@ public class ForgedSubmissionTests
         ["a frame of no time"] = (422, "a frame time is out of bounds"),
         ["frames past the cap"] = (422, "frames longer than the game's cap"),
         ["input edited"] = (422, "the replay scores"),
-        ["another day's seed"] = (422, "the run was seeded for 2026-12-24, not for the ticket's day 2026-12-25"),
+        ["another day's seed"] = (422, "the replay scores"),
         ["another mode"] = (422, "the replay plays classic, not the ticket's aim"),
         ["an unknown version"] = (422, "is not one this server knows"),
         ["a ticket used twice"] = (409, "the ticket was used already"),
@@ -48,6 +49,9 @@ public class ForgedSubmissionTests
         ["not the stamped replay"] = (409, "not the one whose end was stamped"),
         ["stamped late"] = (422, "does not match the real time"),
         ["played by the bot"] = (422, "the run was played by the bot"),
+        ["one input under another key"] = (422, Refusals.InputSent),
+        ["a carried clock"] = (422, "the replay scores"),
+        ["a look-alike of another key's name"] = (409, Refusals.NameTaken),
     };
 
     private static async Task<(int Status, string Reason)> Forge(string forgery, TestServer server, TestPlayer cheat, RecordedRun run)
@@ -126,6 +130,26 @@ public class ForgedSubmissionTests
                 {
                     using var owner = new TestPlayer(server.Http, "cheat");
                     Assert.Equal(200, (await BoardTests.PlayAndSend(server, owner, mode, run)).Status);
+                    break;
+                }
+            case "one input under another key":
+                {
+                    using var owner = new TestPlayer(server.Http, "Owner");
+                    Assert.Equal(200, (await BoardTests.PlayAndSend(server, owner, mode, run)).Status);
+                    break;
+                }
+            case "a carried clock":
+                // The world's clock at 2^47 s, where a slowed frame no longer moves it: the first slow motion never ends.
+                replay = ReplayBytes.WithSetup(Recordings.Longer.Replay, FreshStartTests.Changes["a clock at 2^47 s"]);
+                score = FreshStartTests.ScoredAsCarried(replay);
+                Assert.NotEqual(Recordings.Longer.Score, score);
+                real = Recordings.Longer.Seconds + 0.4;
+                break;
+            case "a look-alike of another key's name":
+                {
+                    using var owner = new TestPlayer(server.Http, "Alice");
+                    Assert.Equal(200, (await BoardTests.PlayAndSend(server, owner, mode, Recordings.ClassicBy(1))).Status);
+                    cheat.Name = "AIice";
                     break;
                 }
             case "oversized":

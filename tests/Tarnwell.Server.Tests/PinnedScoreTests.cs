@@ -21,7 +21,7 @@ public class PinnedScoreTests
         {
             string path = Path.Combine(folder, "run.replay");
             File.WriteAllBytes(path, run.Replay);
-            var replayed = DailyCheck.Play(path, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+            var replayed = DailyCheck.Play(run.Check(path));
             Assert.Equal((pinned, pinned), (run.Score, replayed.Score));
         }
         finally

@@ -7,7 +7,7 @@ namespace Tarnwell.Server.Tests;
 /// <summary>The board on a real PostgreSQL: the same verdicts, and two instances sharing one database and its work.</summary>
 public class PostgresTests
 {
-    private static async Task<string> EmptyDatabase()
+    public static async Task<string> EmptyDatabase()
     {
         string connection = PostgresFactAttribute.ConnectionString
             ?? throw new InvalidOperationException($"{PostgresFactAttribute.Variable} names no PostgreSQL to test against.");
@@ -41,7 +41,8 @@ public class PostgresTests
         var players = Enumerable.Range(0, 8).Select(i => new TestPlayer((i % 2 == 0 ? one : two).Http, $"Player {i}")).ToArray();
         var tickets = await Task.WhenAll(players.Select(player => player.Ticket(Modes.Classic, Recordings.Day)));
         clock.Advance(run.Seconds + 0.4);
-        var answers = await Task.WhenAll(players.Select((player, i) => player.Submit(tickets[i], run.Replay, run.Score, run.UtcOffsetMinutes)));
+        var answers = await Task.WhenAll(players.Select((player, i) =>
+            player.Submit(tickets[i], Recordings.ClassicBy(i).Replay, run.Score, run.UtcOffsetMinutes)));
         Assert.All(answers, answer => Assert.Equal(200, answer.Status));
         var board = await two.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
         Assert.Equal(8, board.GetProperty("total").GetInt32());

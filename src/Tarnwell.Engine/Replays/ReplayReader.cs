@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using static Tarnwell.Engine.ReplayFormat;
@@ -23,6 +24,7 @@ public sealed class ReplayReader : IDisposable
     private readonly BinaryReader entry;
     private readonly long firstEntriesAt;
     private long blockAt;
+    private IncrementalHash? inputHash;
     private int framesRead;
     private bool ended;
 
@@ -45,6 +47,12 @@ public sealed class ReplayReader : IDisposable
 
     /// <summary>Frames the file holds.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// The SHA-256 of everything the file plays after its setup (each frame's time and input, the scenes loaded), in
+    /// lower-case hexadecimal: the same for two files of the same input however their setups or blocks differ.
+    /// </summary>
+    public string InputDigest { get; private set; } = "";
 
     /// <summary>Opens and checks the whole file; <paramref name="hasScene"/> tells the scenes this version has.</summary>
     /// <exception cref="ReplayFormatException">The file cannot be read or is not a replay this version can play.</exception>
@@ -177,9 +185,14 @@ public sealed class ReplayReader : IDisposable
     private void CheckEntries()
     {
         var scratch = new InputState();
-        while (ReadEntry(scratch, out _, out _) != EndBlock)
+        using (inputHash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
         {
+            while (ReadEntry(scratch, out _, out _) != EndBlock)
+            {
+            }
+            InputDigest = Convert.ToHexStringLower(inputHash.GetHashAndReset());
         }
+        inputHash = null;
         if (stream.ReadByte() != -1)
             throw Damaged("it goes on past its end block");
         FrameCount = framesRead;
@@ -283,6 +296,8 @@ public sealed class ReplayReader : IDisposable
         uint expected = Crc32.Append(Crc32.Of(blockHead), content);
         if (BinaryPrimitives.ReadUInt32LittleEndian(checksum) != expected)
             throw Damaged("a block's checksum does not match its content");
+        if (kind == EntriesBlock)
+            inputHash?.AppendData(content);
         return kind;
     }
 

@@ -18,6 +18,27 @@ public static class BoardName
         return true;
     }
 
-    /// <summary>The form two names are compared in: "Ann" and "ann" are one name.</summary>
-    public static string Folded(string name) => name.ToLowerInvariant();
+    /// <summary>
+    /// The form two names are compared in, so that names that look alike are one name: case folded, spaces, - and _
+    /// left out, and letters and digits that pass for one another (I, l and 1; O and 0; S and 5; Z and 2; rn and m;
+    /// vv and w) written as one. "Alice", "AIice", "A1ice" and "Al  ice" are one name.
+    /// </summary>
+    public static string Skeleton(string name)
+    {
+        var skeleton = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name.ToLowerInvariant())
+        {
+            if (c is ' ' or '-' or '_')
+                continue;
+            skeleton.Append(c switch
+            {
+                'i' or '1' => 'l',
+                '0' => 'o',
+                '5' => 's',
+                '2' => 'z',
+                _ => c,
+            });
+        }
+        return skeleton.Replace("rn", "m").Replace("vv", "w").ToString();
+    }
 }

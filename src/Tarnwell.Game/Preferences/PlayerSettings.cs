@@ -35,6 +35,14 @@ public sealed class PlayerSettings(KeyValueStore store)
     public static readonly KeyBinding Pause = new("Pause", StoredKeys.SettingKeyPause, Key.P);
     public static readonly KeyBinding[] Bindings = [AimUp, AimDown, AimLeft, AimRight, Fire, Pause];
 
+    /// <summary>Every key these settings are kept under: what a replay of a daily brings of the player's own choices.</summary>
+    public static readonly IntKey[] Keys =
+    [
+        StoredKeys.SettingFrameTimes, StoredKeys.SettingAimMode, StoredKeys.SettingAimSensitivity, StoredKeys.SettingInvertAim,
+        StoredKeys.SettingColourPatterns, StoredKeys.SettingReducedMotion, StoredKeys.SettingInterfaceScale, StoredKeys.SettingFullscreen,
+        .. Bindings.Select(binding => binding.Stored),
+    ];
+
     /// <summary>Counts the changes, so what shows a setting can tell when to look again.</summary>
     public static int revision;
 

@@ -3,22 +3,24 @@ using System.Text.Json;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;
+using Tarnwell.Preferences;
 
 namespace Tarnwell.Replays;
 
 /// <summary>
-/// Plays a daily run's replay from a fresh start of the game, as the score server does, and tells what the run came
-/// to. The replay's own carried counters and generator state are not taken: the game's values start as at a process
-/// start with the daily chosen, so a replay cannot bring points, health or a friendly draw in with it. Only the
-/// world's clocks ride along (checked sane), since the run's timing depends on them.
+/// Plays a daily run's replay from the server's own fresh start of the game, as the score server does, and tells what
+/// the run came to. Of the replay only its setup's version, scene and switches, the player's settings among its saved
+/// values, and its frames are read: the game's counters, the generator, the world's clocks and the rest of the saved
+/// progress start as a new install's at the ticket's time, so a replay cannot bring points, health, a friendly draw,
+/// a clock of its own or another day with it.
 /// </summary>
 public static class DailyCheck
 {
-    /// <summary>Plays <paramref name="path"/> with the player's offset from UTC, giving up past <paramref name="budget"/> of work.</summary>
+    /// <summary>Plays the replay <paramref name="request"/> names, giving up past its budget of work.</summary>
     /// <exception cref="ReplayFormatException">The file is not a replay this version can play.</exception>
-    public static DailyOutcome Play(string path, TimeSpan utcOffset, TimeSpan budget)
+    public static DailyOutcome Play(DailyRequest request)
     {
-        using var replay = GameReplays.Open(path);
+        using var replay = GameReplays.Open(request.Path);
         var setup = replay.Setup;
         var outcome = new DailyOutcome
         {
@@ -26,14 +28,18 @@ public static class DailyCheck
             Scene = setup.StartScene,
             Autoplay = setup.Autoplay,
             FrameCount = replay.FrameCount,
+            InputDigest = replay.InputDigest,
         };
         ProcessStatics.Restore();
-        var start = setup.Start with { PinnedUtcOffset = utcOffset };
+        var offset = TimeSpan.FromMinutes(request.UtcOffsetMinutes);
+        var ticketTime = DateTime.UnixEpoch.AddMilliseconds(request.TicketIssuedAt);
+        var start = new WorldStart(0, DateTime.SpecifyKind(ticketTime + offset, DateTimeKind.Local), offset);
         var host = new HeadlessHost((store, log, begin) => TarnwellGame.CreateWorld(store, log, new GameOptions(begin)),
-            KeyValueStore.FromSnapshot(setup.StoreSnapshot), start: start);
-        GameReplays.Begin(host.World, setup with { Carried = FreshStart(setup.Carried), PoolDemo = false });
+            SettingsOnly(setup.StoreSnapshot), start: start);
+        GameReplays.Begin(host.World, setup with { Start = start, Carried = FreshStart(), PoolDemo = false });
         var world = host.World;
         long historyBefore = world.History.Version;
+        var budget = TimeSpan.FromMilliseconds(request.BudgetMilliseconds);
         // The server bounds each verification in real time, whatever the replay's own clock says.
 #pragma warning disable RS0030
         var watch = Stopwatch.StartNew();
@@ -67,12 +73,12 @@ public static class DailyCheck
         return outcome;
     }
 
-    /// <summary>The same, for a caller in another load context: the outcome as JSON.</summary>
-    public static string PlayAsJson(string path, int utcOffsetMinutes, int budgetMilliseconds)
+    /// <summary>The same, for a caller in another load context: the request and the outcome as JSON.</summary>
+    public static string PlayAsJson(string requestJson)
     {
         try
         {
-            var outcome = Play(path, TimeSpan.FromMinutes(utcOffsetMinutes), TimeSpan.FromMilliseconds(budgetMilliseconds));
+            var outcome = Play(JsonSerializer.Deserialize<DailyRequest>(requestJson)!);
             return JsonSerializer.Serialize(outcome);
         }
         catch (ReplayFormatException failure)
@@ -81,21 +87,33 @@ public static class DailyCheck
         }
     }
 
-    // The game's values as a fresh process has them, the daily chosen, and the recording's clocks.
-    private static Dictionary<string, long> FreshStart(IReadOnlyDictionary<string, long>? recorded)
+    // The keys of the player's own choices that change how a run plays: the game reads each within what Settings can set.
+    private static readonly IntKey[] PlayersChoices = [.. PlayerSettings.Keys, StoredKeys.InstructionWindow, StoredKeys.CharatcterSelected];
+
+    // A new install's saved values with the player's settings from the replay; no totals, unlocks or best scores.
+    private static KeyValueStore SettingsOnly(byte[] snapshot)
+    {
+        var recorded = KeyValueStore.FromSnapshot(snapshot);
+        var fresh = KeyValueStore.InMemory();
+        foreach (var key in PlayersChoices)
+        {
+            if (recorded.HasKey(key.Name))
+                fresh.SetInt(key.Name, recorded.GetInt(key.Name));
+        }
+        return fresh;
+    }
+
+    // The game's values as a fresh process has them, with the daily chosen; the world's clocks left at their start.
+    private static Dictionary<string, long> FreshStart()
     {
         var carried = ProcessStatics.PlainValues();
         carried[$"{typeof(DailyRun).FullName}.{nameof(DailyRun.chosen)}"] = 1;
-        if (recorded is null)
-            return carried;
-        foreach (string clock in GameReplays.ClockValues)
-        {
-            if (recorded.TryGetValue(clock, out long value))
-                carried[clock] = value;
-        }
         return carried;
     }
 }
+
+/// <summary>A replay to check: its file, the player's offset from UTC, the ticket's time (Unix milliseconds) and the work allowed.</summary>
+public sealed record DailyRequest(string Path, int UtcOffsetMinutes, long TicketIssuedAt, int BudgetMilliseconds);
 
 /// <summary>What a daily's replay came to when played from a fresh start.</summary>
 public sealed class DailyOutcome
@@ -107,6 +125,9 @@ public sealed class DailyOutcome
     public int Scene { get; set; }
     public bool Autoplay { get; set; }
     public int FrameCount { get; set; }
+
+    /// <summary>The digest of the replay's frames (<see cref="ReplayReader.InputDigest"/>): one input, whoever sends it.</summary>
+    public string InputDigest { get; set; } = "";
 
     /// <summary>The UTC day the scene was seeded for, yyyy-mm-dd, or null if it was not a daily.</summary>
     public string? Day { get; set; }

@@ -108,9 +108,11 @@ public static class Endpoints
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketUsed);
         if (ticket.Digest is { } stamped && stamped != BoardSigning.Digest(replay))
             throw new Refuse(StatusCodes.Status409Conflict, "the replay is not the one whose end was stamped on the ticket");
+        // Looked at now, so a name held already is refused at once; it is taken only by a verified run.
+        if (await store.NameHolder(BoardName.Skeleton(name), http.RequestAborted) is { } holder && holder != keyId)
+            throw new Refuse(StatusCodes.Status409Conflict, Refusals.NameTaken);
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var (run, refusal) = await store.Submit(ticket, name, BoardName.Folded(name), score, offset, ticket.RealMilliseconds(now), replay, now,
-            http.RequestAborted);
+        var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, http.RequestAborted);
         if (run is not { } runId)
             throw new Refuse(StatusCodes.Status409Conflict, refusal!);
         var judged = waiters.Judged(runId);

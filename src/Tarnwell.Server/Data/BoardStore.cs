@@ -9,7 +9,10 @@ public sealed record Ticket(string Id, string KeyId, string Mode, string Day, lo
 }
 
 /// <summary>A submitted run waiting to be verified, as a worker claims it.</summary>
-public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, byte[] Replay);
+public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, long TicketIssuedAt, byte[] Replay);
+
+/// <summary>What a worker found: the score that stands, or why not; and the digest of the replay's input.</summary>
+public sealed record Verdict(int? Score, string? Reason, string InputDigest);
 
 public sealed record RunState(long Id, string State, string KeyId, string Mode, string Day, int? Score, string? Reason, bool Counted);
 
@@ -55,19 +58,19 @@ public sealed class BoardStore(Database database)
         return await stamp.ExecuteNonQueryAsync(cancel) == 1;
     }
 
-    /// <summary>The key that holds a name (compared folded), or null.</summary>
-    public async Task<string?> NameHolder(string folded, CancellationToken cancel)
+    /// <summary>The key that holds a name (compared by its skeleton), or null.</summary>
+    public async Task<string?> NameHolder(string skeleton, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
-        await using var read = Database.Command(connection, "SELECT key_id FROM names WHERE folded = @folded", ("@folded", folded));
+        await using var read = Database.Command(connection, "SELECT key_id FROM names WHERE skeleton = @skeleton", ("@skeleton", skeleton));
         return await read.ExecuteScalarAsync(cancel) as string;
     }
 
     /// <summary>
-    /// Takes the ticket, gives the key its name and queues the run, all or nothing: the run's id, or why not (the ticket
-    /// was used already, or the name is another key's).
+    /// Takes the ticket and queues the run, both or neither: the run's id, or why not (the ticket was used already). The
+    /// name is taken only when the run is verified.
     /// </summary>
-    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, string folded, int claimed, int utcOffset, long realMs, byte[] replay, long now,
+    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, int claimed, int utcOffset, long realMs, byte[] replay, long now,
         CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
@@ -76,22 +79,6 @@ public sealed class BoardStore(Database database)
             ("@now", now), ("@id", ticket.Id));
         if (taken != 1)
             return (null, Refusals.TicketUsed);
-        await using (var holder = Command(connection, transaction, "SELECT key_id FROM names WHERE folded = @folded", ("@folded", folded)))
-        {
-            if (await holder.ExecuteScalarAsync(cancel) is string key && key != ticket.KeyId)
-                return (null, Refusals.NameTaken);
-        }
-        try
-        {
-            await Run(connection, transaction,
-                "INSERT INTO names (key_id, name, folded) VALUES (@key, @name, @folded) ON CONFLICT (key_id) DO UPDATE SET name = excluded.name, folded = excluded.folded",
-                ("@key", ticket.KeyId), ("@name", name), ("@folded", folded));
-        }
-        catch (DbException failure) when (IsUniqueViolation(failure))
-        {
-            // Another key took the name between the look and the write; the transaction rolls back with the ticket unused.
-            return (null, Refusals.NameTaken);
-        }
         long id;
         await using (var insert = Command(connection, transaction,
             """
@@ -121,42 +108,85 @@ public sealed class BoardStore(Database database)
             $"""
             UPDATE runs SET state = @working, worker = @worker, claimed_at = @now
             WHERE id = ({pick})
-            RETURNING id, mode, day, claimed, utc_offset, real_ms, replay
+            RETURNING id, mode, day, claimed, utc_offset, real_ms, (SELECT issued_at FROM tickets WHERE tickets.id = runs.ticket), replay
             """,
             ("@pending", Pending), ("@working", Working), ("@stale", staleBefore), ("@worker", worker), ("@now", now));
         await using var rows = await claim.ExecuteReaderAsync(cancel);
         if (!await rows.ReadAsync(cancel))
             return null;
         return new RunJob(rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetInt32(3), rows.GetInt32(4), rows.GetInt64(5),
-            (byte[])rows.GetValue(6));
+            Convert.ToInt64(rows.GetValue(6)), (byte[])rows.GetValue(7));
     }
 
-    /// <summary>Records a verdict. A verified run enters the day's board if it is the key's first for that day and mode.</summary>
-    public async Task Judge(long id, string worker, int? score, string? reason, long now, CancellationToken cancel)
+    /// <summary>
+    /// Records a verdict, if <paramref name="worker"/> still holds the run's claim (a run taken over from a silent worker
+    /// is its new holder's). A verified run takes its input and its name for its key, and is refused instead when another
+    /// key holds either; it enters the day's board under that name if it is the key's first for that day and mode.
+    /// </summary>
+    public async Task Judge(long id, string worker, Verdict verdict, long now, CancellationToken cancel)
     {
-        await using var connection = await database.ConnectAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        int counted = 0;
-        if (score is { } verified)
+        while (true)
         {
-            counted = await Run(connection, transaction,
+            await using var connection = await database.ConnectAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            string keyId, name;
+            await using (var read = Command(connection, transaction,
+                "SELECT key_id, name FROM runs WHERE id = @id AND worker = @worker AND state = @working", ("@id", id), ("@worker", worker), ("@working", Working)))
+            await using (var rows = await read.ExecuteReaderAsync(cancel))
+            {
+                if (!await rows.ReadAsync(cancel))
+                    return;
+                (keyId, name) = (rows.GetString(0), rows.GetString(1));
+            }
+            string skeleton = BoardName.Skeleton(name);
+            var (score, reason) = (verdict.Score, verdict.Reason);
+            if (score is not null)
+            {
+                if (await Holder(connection, transaction, "SELECT key_id FROM inputs WHERE digest = @value", verdict.InputDigest, cancel) is { } sender && sender != keyId)
+                    (score, reason) = (null, Refusals.InputSent);
+                else if (await Holder(connection, transaction, "SELECT key_id FROM names WHERE skeleton = @value", skeleton, cancel) is { } holder && holder != keyId)
+                    (score, reason) = (null, Refusals.NameTaken);
+            }
+            int counted = 0;
+            if (score is { } verified)
+            {
+                await Run(connection, transaction, "INSERT INTO inputs (digest, key_id, run_id) VALUES (@digest, @key, @id) ON CONFLICT (digest) DO NOTHING",
+                    ("@digest", verdict.InputDigest), ("@key", keyId), ("@id", id));
+                await Run(connection, transaction,
+                    "INSERT INTO names (skeleton, key_id, name, run_id) VALUES (@skeleton, @key, @name, @id) ON CONFLICT (skeleton) DO NOTHING",
+                    ("@skeleton", skeleton), ("@key", keyId), ("@name", name), ("@id", id));
+                // Another instance's run may have taken either in the same instant: then look again, and find it taken.
+                if (await Holder(connection, transaction, "SELECT key_id FROM inputs WHERE digest = @value", verdict.InputDigest, cancel) != keyId
+                    || await Holder(connection, transaction, "SELECT key_id FROM names WHERE skeleton = @value", skeleton, cancel) != keyId)
+                {
+                    await transaction.RollbackAsync(cancel);
+                    continue;
+                }
+                counted = await Run(connection, transaction,
+                    """
+                    INSERT INTO entries (key_id, day, mode, run_id, score, name)
+                    SELECT key_id, day, mode, id, @score, name FROM runs WHERE id = @id
+                    ON CONFLICT (key_id, day, mode) DO NOTHING
+                    """,
+                    ("@score", verified), ("@id", id));
+            }
+            await Run(connection, transaction,
                 """
-                INSERT INTO entries (key_id, day, mode, run_id, score)
-                SELECT key_id, day, mode, id, @score FROM runs WHERE id = @id AND worker = @worker
-                ON CONFLICT (key_id, day, mode) DO NOTHING
+                UPDATE runs SET state = @state, score = @score, reason = @reason, counted = @counted, done_at = @now,
+                    replay = CASE WHEN @state = 'verified' THEN replay ELSE NULL END
+                WHERE id = @id
                 """,
-                ("@score", verified), ("@id", id), ("@worker", worker));
+                ("@state", score is null ? Refused : Verified), ("@score", score), ("@reason", reason), ("@counted", counted), ("@now", now),
+                ("@id", id));
+            await transaction.CommitAsync(cancel);
+            return;
         }
-        // Only the worker holding the claim writes; a run taken over from a silent worker is its new holder's.
-        await Run(connection, transaction,
-            """
-            UPDATE runs SET state = @state, score = @score, reason = @reason, counted = @counted, done_at = @now,
-                replay = CASE WHEN @state = 'verified' THEN replay ELSE NULL END
-            WHERE id = @id AND worker = @worker AND state = 'working'
-            """,
-            ("@state", score is null ? Refused : Verified), ("@score", score), ("@reason", reason), ("@counted", counted), ("@now", now),
-            ("@id", id), ("@worker", worker));
-        await transaction.CommitAsync(cancel);
+    }
+
+    private static async Task<string?> Holder(DbConnection connection, DbTransaction transaction, string sql, string value, CancellationToken cancel)
+    {
+        await using var read = Command(connection, transaction, sql, ("@value", value));
+        return await read.ExecuteScalarAsync(cancel) as string;
     }
 
     public async Task<RunState?> FindRun(long id, CancellationToken cancel)
@@ -199,8 +229,8 @@ public sealed class BoardStore(Database database)
         await using var read = Database.Command(connection,
             """
             SELECT (SELECT COUNT(*) FROM entries b WHERE b.day = e.day AND b.mode = e.mode AND b.score > e.score) + 1,
-                   n.name, e.score, e.key_id
-            FROM entries e JOIN names n ON n.key_id = e.key_id
+                   e.name, e.score, e.key_id
+            FROM entries e
             WHERE e.day = @day AND e.mode = @mode
             ORDER BY e.score DESC, e.run_id
             LIMIT @take OFFSET @skip
@@ -228,10 +258,6 @@ public sealed class BoardStore(Database database)
         var (rank, _, _) = await Place(day, mode, keyId, cancel);
         return rank is null ? null : (int)before;
     }
-
-    private static bool IsUniqueViolation(DbException failure) =>
-        failure is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.UniqueViolation }
-        || failure is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 19 };
 
     private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] values)
     {

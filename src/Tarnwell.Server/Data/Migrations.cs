@@ -8,7 +8,8 @@ namespace Tarnwell.Server;
 /// </summary>
 public static class Migrations
 {
-    private sealed record Step(int Version, string Sqlite, string Postgres);
+    /// <summary>A step's statements, and what it works out in code after them in the same transaction.</summary>
+    private sealed record Step(int Version, string Sqlite, string Postgres, Func<DbConnection, DbTransaction, CancellationToken, Task>? Then = null);
 
     private static readonly Step[] Steps =
     [
@@ -99,12 +100,47 @@ public static class Migrations
         new(2,
             "ALTER TABLE tickets ADD COLUMN finished_at INTEGER; ALTER TABLE tickets ADD COLUMN digest TEXT;",
             "ALTER TABLE tickets ADD COLUMN finished_at BIGINT; ALTER TABLE tickets ADD COLUMN digest TEXT;"),
+        // A board row keeps the name its run was verified under; a name is held by the key of the first verified run
+        // under it, compared by its skeleton; an input counts for the key whose run was verified with it first.
+        new(3,
+            """
+            ALTER TABLE entries ADD COLUMN name TEXT NOT NULL DEFAULT '';
+            UPDATE entries SET name = (SELECT r.name FROM runs r WHERE r.id = entries.run_id);
+            DROP TABLE names;
+            CREATE TABLE names (
+                skeleton TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                run_id INTEGER NOT NULL REFERENCES runs(id));
+            CREATE TABLE inputs (
+                digest TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                run_id INTEGER NOT NULL REFERENCES runs(id));
+            """,
+            """
+            ALTER TABLE entries ADD COLUMN name TEXT NOT NULL DEFAULT '';
+            UPDATE entries SET name = (SELECT r.name FROM runs r WHERE r.id = entries.run_id);
+            DROP TABLE names;
+            CREATE TABLE names (
+                skeleton TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                run_id BIGINT NOT NULL REFERENCES runs(id));
+            CREATE TABLE inputs (
+                digest TEXT PRIMARY KEY,
+                key_id TEXT NOT NULL,
+                run_id BIGINT NOT NULL REFERENCES runs(id));
+            """,
+            HoldVerifiedNames),
     ];
 
     public static int Latest => Steps[^1].Version;
 
-    /// <summary>Brings the schema up to date. On PostgreSQL an advisory lock keeps two instances starting together from both migrating.</summary>
-    public static async Task ApplyAsync(Database database, CancellationToken cancel = default)
+    /// <summary>
+    /// Brings the schema up to date (or up to step <paramref name="upTo"/>, as an older server left it). On PostgreSQL an
+    /// advisory lock keeps two instances starting together from both migrating.
+    /// </summary>
+    public static async Task ApplyAsync(Database database, CancellationToken cancel = default, int upTo = int.MaxValue)
     {
         await using var connection = await database.ConnectAsync(cancel);
         if (database.IsPostgres)
@@ -115,7 +151,7 @@ public static class Migrations
             int current = await CurrentVersion(connection, cancel);
             foreach (var step in Steps)
             {
-                if (step.Version <= current)
+                if (step.Version <= current || step.Version > upTo)
                     continue;
                 await using var transaction = await connection.BeginTransactionAsync(cancel);
                 await using (var apply = Database.Command(connection, database.IsPostgres ? step.Postgres : step.Sqlite))
@@ -123,6 +159,8 @@ public static class Migrations
                     apply.Transaction = transaction;
                     await apply.ExecuteNonQueryAsync(cancel);
                 }
+                if (step.Then is { } then)
+                    await then(connection, transaction, cancel);
                 await using (var record = Database.Command(connection,
                     current == 0 ? "INSERT INTO schema_version (version) VALUES (@v)" : "UPDATE schema_version SET version = @v", ("@v", step.Version)))
                 {
@@ -137,6 +175,27 @@ public static class Migrations
         {
             if (database.IsPostgres)
                 await Execute(connection, "SELECT pg_advisory_unlock(7215)", CancellationToken.None);
+        }
+    }
+
+    // Each name verified so far goes to the key that was verified under it first; a later look-alike keeps its rows, not the name.
+    private static async Task HoldVerifiedNames(DbConnection connection, DbTransaction transaction, CancellationToken cancel)
+    {
+        var verified = new List<(long Run, string Key, string Name)>();
+        await using (var read = Database.Command(connection, "SELECT id, key_id, name FROM runs WHERE state = 'verified' ORDER BY id"))
+        {
+            read.Transaction = transaction;
+            await using var rows = await read.ExecuteReaderAsync(cancel);
+            while (await rows.ReadAsync(cancel))
+                verified.Add((rows.GetInt64(0), rows.GetString(1), rows.GetString(2)));
+        }
+        foreach (var (run, key, name) in verified)
+        {
+            await using var hold = Database.Command(connection,
+                "INSERT INTO names (skeleton, key_id, name, run_id) VALUES (@skeleton, @key, @name, @run) ON CONFLICT (skeleton) DO NOTHING",
+                ("@skeleton", BoardName.Skeleton(name)), ("@key", key), ("@name", name), ("@run", run));
+            hold.Transaction = transaction;
+            await hold.ExecuteNonQueryAsync(cancel);
         }
     }
 

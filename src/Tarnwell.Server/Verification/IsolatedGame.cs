@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using System.Text.Json;
 
 namespace Tarnwell.Server;
 
@@ -11,18 +12,18 @@ public sealed class IsolatedGame : AssemblyLoadContext
 {
     private static readonly string[] Isolated = ["Tarnwell.Game", "Tarnwell.Engine"];
 
-    private readonly Func<string, int, int, string> play;
+    private readonly Func<string, string> play;
 
     public IsolatedGame(string name)
         : base(name)
     {
         var game = LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, "Tarnwell.Game.dll"));
         var check = game.GetType(typeof(DailyCheck).FullName!, throwOnError: true)!;
-        play = check.GetMethod("PlayAsJson", BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<Func<string, int, int, string>>();
+        play = check.GetMethod("PlayAsJson", BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<Func<string, string>>();
     }
 
-    /// <summary>Plays a replay file; what <c>DailyCheck.PlayAsJson</c> answers.</summary>
-    public string Play(string path, int utcOffsetMinutes, int budgetMilliseconds) => play(path, utcOffsetMinutes, budgetMilliseconds);
+    /// <summary>Plays a replay file as <c>DailyCheck.Play</c> does, in this copy of the game.</summary>
+    public DailyOutcome Play(DailyRequest request) => JsonSerializer.Deserialize<DailyOutcome>(play(JsonSerializer.Serialize(request)))!;
 
     protected override Assembly? Load(AssemblyName assemblyName) =>
         Array.IndexOf(Isolated, assemblyName.Name) >= 0

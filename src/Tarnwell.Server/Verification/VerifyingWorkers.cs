@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tarnwell.Server;
 
 /// <summary>
@@ -64,8 +62,7 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
             try
             {
                 await File.WriteAllBytesAsync(path, job.Replay, stopping);
-                outcome = JsonSerializer.Deserialize<DailyOutcome>(
-                    game.Play(path, job.UtcOffsetMinutes, (int)ServerLimits.VerifyBudget.TotalMilliseconds))!;
+                outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt, (int)ServerLimits.VerifyBudget.TotalMilliseconds));
                 if (outcome.Unplayable is { } unplayable)
                     outcome.Unplayable = WithoutPath(unplayable, path);
                 reason = RunJudge.Refusal(outcome, job, known);
@@ -83,7 +80,8 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
             }
             try
             {
-                await store.Judge(job.Id, name, reason is null ? outcome.Score : null, reason, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
+                var verdict = new Verdict(reason is null ? outcome.Score : null, reason, outcome.InputDigest);
+                await store.Judge(job.Id, name, verdict, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
                 waiters.MarkJudged(job.Id);
             }
             catch (Exception failure) when (failure is not OperationCanceledException)

@@ -173,4 +173,21 @@ public class BoardPiecesTests : IDisposable
     [InlineData("Åsa", false)]
     public void A_board_name_is_3_to_16_letters_digits_spaces_dashes_and_underscores(string name, bool valid) =>
         Assert.Equal(valid, BoardName.IsValid(name));
+
+    [Theory]
+    [InlineData("Alice", "alice", true)]
+    [InlineData("Alice", "AIice", true)]
+    [InlineData("Alice", "A1ice", true)]
+    [InlineData("Alice", "Al  ice", true)]
+    [InlineData("Alice", "A-l_i c-e", true)]
+    [InlineData("Bob", "B0B", true)]
+    [InlineData("Sam", "5am", true)]
+    [InlineData("Zed", "2ed", true)]
+    [InlineData("Martin", "rnartin", true)]
+    [InlineData("Wes", "VVes", true)]
+    [InlineData("Alice", "Alina", false)]
+    [InlineData("Ann", "Anne", false)]
+    [InlineData("Bo_2", "Bo_3", false)]
+    public void Names_that_look_alike_are_one_name(string name, string other, bool same) =>
+        Assert.Equal(same, BoardName.Skeleton(name) == BoardName.Skeleton(other));
 }

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
+using Tarnwell.Engine;
 
-namespace Tarnwell.Server.Tests;
+namespace Tarnwell.ServerBench;
 
 /// <summary>
 /// Edits a replay the way a forger would: changes inside its blocks, each block's checksum worked out again, so the file
@@ -63,6 +64,46 @@ public static class ReplayBytes
         return bytes;
     }
 
+    /// <summary>
+    /// A copy of a run left through the pause screen whose last frame, on the still pause screen, is a little longer:
+    /// the same play and score from another input, as two players' runs would be.
+    /// </summary>
+    public static byte[] Variant(byte[] replay, int variant)
+    {
+        int frames = 0;
+        EditFrames(replay, (_, _, _, _, _) => frames++);
+        return EditFrames(replay, (frame, time, _, _, _) =>
+        {
+            if (frame == frames - 1)
+                BinaryPrimitives.WriteSingleLittleEndian(time, BinaryPrimitives.ReadSingleLittleEndian(time) + variant * 1e-5f);
+        });
+    }
+
+    /// <summary>A copy whose setup is changed by <paramref name="change"/>, its frames as they were.</summary>
+    public static byte[] WithSetup(byte[] replay, Func<ReplaySetup, ReplaySetup> change)
+    {
+        string folder = Directory.CreateTempSubdirectory("tarnwell-setup-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "run.replay");
+            File.WriteAllBytes(path, replay);
+            ReplaySetup setup;
+            using (var reader = GameReplays.Open(path))
+                setup = reader.Setup;
+            string written = Path.Combine(folder, "setup.replay");
+            using (var writer = ReplayWriter.Create(written, change(setup)))
+                writer.Finish();
+            // The new file's head and setup, then the old one's blocks after its setup.
+            var head = File.ReadAllBytes(written);
+            int setupEnds = Head + 5 + BinaryPrimitives.ReadInt32LittleEndian(replay.AsSpan(Head + 1)) + 4;
+            return [.. head.AsSpan(0, head.Length - 9), .. replay.AsSpan(setupEnds)];
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>A copy whose setup names another game version of the same length.</summary>
     public static byte[] WithVersion(byte[] replay, Func<string, string> change)
     {
@@ -74,7 +115,8 @@ public static class ReplayBytes
             int length = content[0];
             string version = Encoding.UTF8.GetString(content.Slice(1, length));
             string changed = change(version);
-            Assert.Equal(version.Length, changed.Length);
+            if (changed.Length != version.Length)
+                throw new ArgumentException("The version must keep its length.", nameof(change));
             Encoding.UTF8.GetBytes(changed).CopyTo(content[1..]);
         });
         return bytes;
