@@ -77,7 +77,7 @@ public static class DesktopApp
         using (logFile)
         {
             var log = new Log();
-            log.AddSink(stdout.WriteLine);
+            log.AddConsoleSink(stdout.WriteLine);
             log.AddSink(CrashGuard.LogTail.Add);
             if (logFile is not null)
                 log.AddSink(logFile.Write);

@@ -151,10 +151,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         return quitSignals.Received ? quitSignals.ExitCode : 0;
     }
 
-    // One line in the log and on stderr, and a box on the screen where the window system can show one.
+    // One line in the log and on stderr (not on stdout too, which a terminal shows beside it), and a box on the screen
+    // where the window system can show one.
     private int CannotRun(string problem)
     {
-        world.Log.Write(problem);
+        world.Log.WriteOffConsole(problem);
         stderr.WriteLine(problem);
         if (MessageBoxesWanted)
             GameWindow.ShowProblem(problem);

@@ -20,6 +20,14 @@ public static partial class DisplayCheck
         $"Tarnwell cannot open the X11 display '{display}' named by DISPLAY. " +
         "Check that the desktop session (the X server) runs, and start the game from it.";
 
+    /// <summary>
+    /// The window systems the window library may try, in order: Wayland only where the session offers it, X11 otherwise,
+    /// so no library probes for a session that is not there (and prints its complaint); null where the system has its own.
+    /// </summary>
+    public static string? VideoDrivers(DesktopSystem system, string? waylandDisplay) => system != DesktopSystem.Xdg
+        ? null
+        : string.IsNullOrEmpty(waylandDisplay) ? "x11" : "wayland,x11";
+
     /// <summary>Null when a window can be opened; otherwise the reason, for the player.</summary>
     public static string? Problem() => Problem(DesktopSystems.Current, Environment.GetEnvironmentVariable("DISPLAY"),
         Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), WindowOpensOnWayland, CanConnect);

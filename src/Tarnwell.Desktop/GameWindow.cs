@@ -53,6 +53,9 @@ public sealed unsafe class GameWindow : IDisposable
     {
         // The game's own handlers turn SIGTERM and friends into a saved, orderly end.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // A driver the player chose in SDL_VIDEO_DRIVER still wins over this hint.
+        if (DisplayCheck.VideoDrivers(DesktopSystems.Current, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) is { } drivers)
+            SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_DRIVER, drivers);
         if (!SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD))
         {
             problem = DisplayCheck.Problem() ?? $"Tarnwell cannot open a window: {SDL3.SDL_GetError()}.";

@@ -69,8 +69,9 @@ public sealed class DesktopSmokeTests : IDisposable
     [DisplayFact]
     public void Without_a_sound_card_the_game_says_so_in_one_line_and_plays_silently()
     {
-        // Linux's sound library looking for a card that is not there prints a screenful of its own.
-        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["SDL_AUDIO_DRIVER"] = "alsa", ["ALSA_CARD"] = "99" },
+        // Linux's sound library looking for a card that is not there prints a screenful of its own; without
+        // XDG_RUNTIME_DIR (a container), so would a window library probing for a Wayland session.
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["SDL_AUDIO_DRIVER"] = "alsa", ["ALSA_CARD"] = "99", ["XDG_RUNTIME_DIR"] = null },
             "--scene", "1", "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());

@@ -32,4 +32,13 @@ public sealed class DisplayCheckTests
     [InlineData(null, null, DisplayCheck.NoDisplayMessage)]
     public void A_window_that_opens_on_wayland_needs_no_x11_display_there(string? display, string? wayland, string? expected) =>
         Assert.Equal(expected, DisplayCheck.Problem(DesktopSystem.Xdg, display, wayland, opensOnWayland: true, Silent));
+
+    [Theory]
+    [InlineData(DesktopSystem.Xdg, null, "x11")]
+    [InlineData(DesktopSystem.Xdg, "", "x11")]
+    [InlineData(DesktopSystem.Xdg, "wayland-0", "wayland,x11")]
+    [InlineData(DesktopSystem.Windows, "wayland-0", null)]
+    [InlineData(DesktopSystem.MacOS, null, null)]
+    public void The_window_library_tries_wayland_only_in_a_session_that_offers_it(DesktopSystem system, string? wayland, string? drivers) =>
+        Assert.Equal(drivers, DisplayCheck.VideoDrivers(system, wayland));
 }

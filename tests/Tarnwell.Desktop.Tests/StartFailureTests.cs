@@ -1,6 +1,9 @@
 namespace Tarnwell.Desktop.Tests;
 
-/// <summary>A machine that cannot show the game: one line on stderr and in the log, and exit code 1.</summary>
+/// <summary>
+/// A machine that cannot show the game: one line on stderr and in the log, none on stdout beside it, and exit code 1.
+/// Run as in a container, without XDG_RUNTIME_DIR, where a window library probing for Wayland would complain on stderr.
+/// </summary>
 public sealed class StartFailureTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("tarnwell-start-failure-").FullName;
@@ -11,7 +14,7 @@ public sealed class StartFailureTests : IDisposable
     public void Graphics_without_OpenGL_3_3_are_named_in_one_line_and_the_game_ends_with_1()
     {
         // Mesa offers no more than the version it is told to.
-        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" },
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0", ["XDG_RUNTIME_DIR"] = null },
             "--scene", "1", "--frames", "5", "--data-dir", dataDir);
 
         AssertOneLine(outcome, "Tarnwell needs OpenGL 3.3");
@@ -20,7 +23,7 @@ public sealed class StartFailureTests : IDisposable
     [Fact]
     public void No_display_is_named_in_one_line_and_the_game_ends_with_1()
     {
-        var outcome = HostProcess.RunWithoutDisplay("--scene", "1", "--data-dir", dataDir);
+        var outcome = HostProcess.RunWithoutDisplay(new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = null }, "--scene", "1", "--data-dir", dataDir);
 
         AssertOneLine(outcome, DisplayCheck.NoDisplayMessage);
     }
@@ -31,6 +34,7 @@ public sealed class StartFailureTests : IDisposable
         var lines = outcome.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length == 1, outcome.ToString());
         Assert.Contains(reason, lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(reason, outcome.Stdout, StringComparison.Ordinal);
         Assert.Contains(lines[0], File.ReadAllText(Path.Combine(dataDir, LogFile.FileName)), StringComparison.Ordinal);
     }
 }

@@ -4,10 +4,21 @@ namespace Tarnwell.Engine;
 public sealed class Log
 {
     private readonly List<Action<string>> sinks = [];
+    private Action<string>? console;
 
     public void AddSink(Action<string> sink) => sinks.Add(sink);
 
+    /// <summary>The sink that shows the log where the player started the game (its standard output).</summary>
+    public void AddConsoleSink(Action<string> sink) => console += sink;
+
     public void Write(string line)
+    {
+        console?.Invoke(line);
+        WriteOffConsole(line);
+    }
+
+    /// <summary>Copies a line to every sink but the console, for a line the caller prints there itself (on its error stream).</summary>
+    public void WriteOffConsole(string line)
     {
         foreach (var sink in sinks)
             sink(line);
