@@ -64,6 +64,13 @@ public static class DesktopApp
 
         // Two games on one folder would write over each other's progress; the second one leaves it alone.
         using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.Refusal is { } refusal)
+        {
+            string refused = $"Cannot use the data folder {LogText.Escape(dataDir)}: {LogText.Escape(refusal)}.";
+            stderr.WriteLine(refused);
+            LogFile.AppendOnce(dataDir, refused);
+            return 1;
+        }
         if (folderLock.InUse)
         {
             string busy = $"Another Tarnwell is already using the data folder {dataDir}; close it first, or start this one with another --data-dir.";

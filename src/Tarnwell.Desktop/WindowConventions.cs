@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
@@ -21,8 +20,6 @@ public sealed class WindowConventions(World world, GameWindow window, string dat
     private bool unsavedShown;
     private string? toast;
     private float toastLeft;
-
-    public string ScreenshotFolder => Path.Combine(Path.GetFullPath(dataDir), "screenshots");
 
     /// <summary>Right after the window opens: back to where it was left, clamped to its monitor.</summary>
     public void Restore()
@@ -81,20 +78,19 @@ public sealed class WindowConventions(World world, GameWindow window, string dat
         if (!screenshotAsked)
             return;
         screenshotAsked = false;
-        string path = Path.Combine(ScreenshotFolder,
-            string.Create(CultureInfo.InvariantCulture, $"tarnwell-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        string path;
         try
         {
-            Directory.CreateDirectory(ScreenshotFolder);
+            path = ScreenshotFolder.NewShot(dataDir, DateTime.Now);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            world.Log.Write($"Could not make the screenshot folder {ScreenshotFolder}: {failure.Message}");
+            world.Log.Write($"Could not make the screenshot folder {LogText.Escape(ScreenshotFolder.Of(dataDir))}: {LogText.Escape(failure.Message)}");
             Show("Could not save a screenshot");
             return;
         }
         var problem = Screenshot.Save(window.Gl, window.PixelSize, path);
-        world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
+        world.Log.Write(problem is null ? $"Saved a screenshot to {LogText.Escape(path)}." : $"Could not save a screenshot to {LogText.Escape(path)}: {LogText.Escape(problem)}.");
         Show(problem is null ? $"Screenshot saved to {path}" : "Could not save a screenshot");
     }
 

@@ -35,8 +35,16 @@ public sealed class HostileDataFolderTests : IDisposable
     [InlineData("history.jsonl", Hostile.Fifo, "Run history at {0} is a FIFO (named pipe): left it alone")]
     [InlineData("history.jsonl", Hostile.Directory, "Run history at {0} is a directory: left it alone")]
     [InlineData("history.jsonl", Hostile.Huge, "Run history at {0} is far too large: left it alone")]
-    [InlineData(DataFolderLock.FileName, Hostile.LinkOut, "Could not lock the data folder (cannot open {0}: it is a symbolic link, which the game does not follow)")]
-    [InlineData(DataFolderLock.FileName, Hostile.Fifo, "Could not lock the data folder ({0} is not a file)")]
+    [InlineData(DataFolderLock.FileName, Hostile.LinkOut, null)]
+    [InlineData(DataFolderLock.FileName, Hostile.DanglingLink, null)]
+    [InlineData(DataFolderLock.FileName, Hostile.LinkToDevice, null)]
+    [InlineData(DataFolderLock.FileName, Hostile.Fifo, null)]
+    [InlineData(GamepadMappings.FileName, Hostile.LinkOut, null)]
+    [InlineData(GamepadMappings.FileName, Hostile.DanglingLink, null)]
+    [InlineData(GamepadMappings.FileName, Hostile.LinkToDevice, "Could not read the gamepad mappings in {0} (it is a character device, not a file)")]
+    [InlineData(GamepadMappings.FileName, Hostile.Fifo, "Could not read the gamepad mappings in {0} (it is a FIFO (named pipe), not a file)")]
+    [InlineData(GamepadMappings.FileName, Hostile.Directory, "Could not read the gamepad mappings in {0} (it is a directory, not a file)")]
+    [InlineData(GamepadMappings.FileName, Hostile.Huge, "Could not read the gamepad mappings in {0} (it is 134217728 bytes or more")]
     public void The_game_plays_on_says_what_it_refused_and_writes_nothing_outside(string name, Hostile kind, string? words)
     {
         folder.Plant(kind, name);
@@ -55,6 +63,44 @@ public sealed class HostileDataFolderTests : IDisposable
         // The session's own scratch file goes, and the last run is kept, whatever had been planted at its name.
         if (name == "last-run.replay.part" && kind != Hostile.Directory)
             Assert.True(File.Exists(folder.PathOf("last-run.replay")), outcome.ToString());
+    }
+
+    [DisplayFact]
+    public void A_folder_at_the_lock_s_name_keeps_the_game_off_the_data_folder_with_the_reason()
+    {
+        folder.Plant(Hostile.Directory, DataFolderLock.FileName);
+
+        var outcome = HostProcess.RunOnDisplay("--scene", "1", "--frames", "30", "--data-dir", folder.Folder);
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        Assert.Contains($"Cannot use the data folder {folder.Folder}: {folder.PathOf(DataFolderLock.FileName)} is a folder", outcome.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Run started: ", outcome.Stdout, StringComparison.Ordinal);
+        folder.AssertOutsideUntouched(DataFolderLock.FileName);
+    }
+
+    [Theory]
+    [InlineData(Hostile.LinkToFolderOut, "it is a symbolic link, and the game keeps no folder through a link")]
+    [InlineData(Hostile.DanglingLink, "it is a symbolic link, and the game keeps no folder through a link")]
+    [InlineData(Hostile.LinkToDevice, "it is a symbolic link, and the game keeps no folder through a link")]
+    [InlineData(Hostile.Fifo, "it is a FIFO (named pipe), not a folder")]
+    [InlineData(Hostile.Huge, "it is a file, not a folder")]
+    public void Screenshots_go_only_into_a_folder_of_the_game_s_own(Hostile kind, string words)
+    {
+        folder.Plant(kind, ScreenshotFolder.Name, hugeBytes: 1024);
+
+        var refusal = Assert.ThrowsAny<IOException>(() => ScreenshotFolder.NewShot(folder.Folder, DateTime.Now));
+
+        Assert.Equal(words, refusal.Message);
+        folder.AssertOutsideUntouched();
+    }
+
+    [Fact]
+    public void A_screenshot_s_folder_is_made_where_there_is_none()
+    {
+        var shot = ScreenshotFolder.NewShot(folder.Folder, new DateTime(2027, 1, 4, 18, 30, 5, 12));
+
+        Assert.Equal(folder.PathOf(Path.Combine(ScreenshotFolder.Name, "tarnwell-20270104-183005-012.png")), shot);
+        Assert.True(Directory.Exists(folder.PathOf(ScreenshotFolder.Name)));
     }
 
     [DisplayFact]

@@ -80,6 +80,29 @@ internal static class UnixFiles
         return (BitConverter.ToUInt64(buffer, StatxDeviceOffset), BitConverter.ToUInt64(buffer, StatxInodeOffset));
     }
 
+    /// <summary>What tells the file an open handle reaches from every other; null elsewhere than Linux.</summary>
+    /// <exception cref="IOException">It cannot be examined.</exception>
+    public static (ulong Device, ulong Inode)? Identity(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+
+        var buffer = new byte[StatxBufferSize];
+        bool added = false;
+        handle.DangerousAddRef(ref added);
+        try
+        {
+            if (statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxInode, buffer) != 0)
+                throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        }
+        finally
+        {
+            if (added)
+                handle.DangerousRelease();
+        }
+        return (BitConverter.ToUInt64(buffer, StatxDeviceOffset), BitConverter.ToUInt64(buffer, StatxInodeOffset));
+    }
+
     /// <summary>The kind and size of what an open handle reads or writes.</summary>
     /// <exception cref="IOException">It cannot be examined.</exception>
     public static (FileKind Kind, long Size) Examine(SafeFileHandle handle)
