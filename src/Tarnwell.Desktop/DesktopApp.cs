@@ -24,9 +24,19 @@ public static class DesktopApp
                 stderr.WriteLine(CommandLine.Usage(defaultDataDir));
                 return 2;
             case RunRequested run:
+                if (Unspelt(run.Options, defaultDataDir) is { } unspelt)
+                {
+                    stderr.WriteLine(unspelt);
+                    return 2;
+                }
                 if (run.Options.RecordPath is { } recordPath && OwnFiles.Contains(recordPath, run.Options.DataDir))
                 {
-                    stderr.WriteLine($"--record {recordPath}: that is one of the game's own files in its data folder; record to another name.");
+                    stderr.WriteLine($"--record {LogText.OneLine(recordPath)}: that is one of the game's own files in its data folder; record to another name.");
+                    return 2;
+                }
+                if (run.Options.ScreenshotPath is { } shotPath && OwnFiles.Contains(shotPath, run.Options.DataDir))
+                {
+                    stderr.WriteLine($"--screenshot {LogText.OneLine(shotPath)}: that is one of the game's own files in its data folder; save it to another name.");
                     return 2;
                 }
                 if (run.Options.ReplayPath is not { } replayPath)
@@ -39,12 +49,26 @@ public static class DesktopApp
                 }
                 catch (ReplayFormatException failure)
                 {
-                    stderr.WriteLine(failure.Message);
+                    stderr.WriteLine(LogText.OneLine(failure.Message));
                     return 2;
                 }
             default:
                 throw new InvalidOperationException("Unhandled command line result.");
         }
+    }
+
+    // A name the game cannot spell would reach another file or folder; what the player asked for is refused instead.
+    private static string? Unspelt(HostOptions options, string defaultDataDir)
+    {
+        var commandLine = UnspeltNames.CommandLine().ToList();
+        foreach (var (option, name) in new[] { ("--data-dir", options.DataDir), ("--record", options.RecordPath), ("--screenshot", options.ScreenshotPath), ("--replay", options.ReplayPath) })
+        {
+            if (name is not null && UnspeltNames.CameFromBadBytes(name, commandLine))
+                return LogText.OneLine($"{option} {name}: that name is not valid UTF-8, and the game would reach another file or folder by it; rename it, or choose another.");
+        }
+        if (options.DataDir == defaultDataDir && UnspeltNames.CameFromBadBytes(defaultDataDir, UnspeltNames.Environment()))
+            return LogText.OneLine($"The data folder {defaultDataDir} is named by HOME or XDG_DATA_HOME in bytes that are not valid UTF-8, and the game would reach another folder by it; start it with --data-dir.");
+        return null;
     }
 
     private static int RunGame(HostOptions options, ReplayReader? replay, TextWriter stdout, TextWriter stderr)
@@ -58,7 +82,7 @@ public static class DesktopApp
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             string reason = File.Exists(dataDir) ? "it is a file, not a folder" : failure.Message;
-            stderr.WriteLine($"Cannot use the data folder {dataDir}: {reason}");
+            stderr.WriteLine(LogText.OneLine($"Cannot use the data folder {dataDir}: {reason}"));
             return 1;
         }
 
@@ -66,14 +90,14 @@ public static class DesktopApp
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.Refusal is { } refusal)
         {
-            string refused = $"Cannot use the data folder {LogText.Escape(dataDir)}: {LogText.Escape(refusal)}.";
+            string refused = LogText.OneLine($"Cannot use the data folder {dataDir}: {refusal}.");
             stderr.WriteLine(refused);
             LogFile.AppendOnce(dataDir, refused);
             return 1;
         }
         if (folderLock.InUse)
         {
-            string busy = $"Another Tarnwell is already using the data folder {dataDir}; close it first, or start this one with another --data-dir.";
+            string busy = LogText.OneLine($"Another Tarnwell is already using the data folder {dataDir}; close it first, or start this one with another --data-dir.");
             stderr.WriteLine(busy);
             LogFile.AppendOnce(dataDir, busy);
             return 1;
@@ -139,7 +163,7 @@ public static class DesktopApp
         {
             var path = Path.Combine(dataDir, LogFile.FileName);
             string reason = Directory.Exists(path) ? "it is a folder" : failure.Message;
-            stderr.WriteLine($"Cannot write the log file {path} ({reason}); the log goes to the console only.");
+            stderr.WriteLine(LogText.OneLine($"Cannot write the log file {path} ({reason}); the log goes to the console only."));
             return null;
         }
     }

@@ -112,7 +112,7 @@ public sealed class LogFile : IDisposable
     {
         try
         {
-            problems.WriteLine(problem);
+            problems.WriteLine(LogText.OneLine(problem));
         }
         catch (IOException)
         {

@@ -22,6 +22,20 @@ public static class HostProcess
     public static Outcome RunWithoutDisplay(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(wrapInXvfb: false, removeDisplay: true, args, environment: environment);
 
+    /// <summary>
+    /// Runs the host with no display through a bash script, for what only a shell can hand a program (bytes that are not
+    /// UTF-8): the script gets the host's dll as $0 and <paramref name="args"/> as $1 and on.
+    /// </summary>
+    public static Outcome RunThroughShell(string script, params string[] args)
+    {
+        var start = StartInfo(wrapInXvfb: false, removeDisplay: true, [], display: null);
+        start.FileName = "bash";
+        start.ArgumentList.Clear();
+        foreach (var arg in new[] { "-c", script, HostDll }.Concat(args))
+            start.ArgumentList.Add(arg);
+        return Finish(start);
+    }
+
     /// <summary>Runs the host with DISPLAY naming a display that no X server serves.</summary>
     public static Outcome RunWithDeadDisplay(params string[] args) => Run(wrapInXvfb: false, removeDisplay: true, args, display: ":987");
 

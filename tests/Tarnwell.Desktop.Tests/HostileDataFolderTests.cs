@@ -121,21 +121,30 @@ public sealed class HostileDataFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("progress.json")]
-    [InlineData("history.jsonl")]
-    [InlineData(LogFile.FileName)]
-    [InlineData("tarnwell.2.log")]
-    [InlineData("last-run.replay.part")]
-    [InlineData("progress.json.corrupt")]
-    public void Recording_onto_one_of_the_game_s_own_files_is_refused_before_anything_is_written(string name)
+    [InlineData("--record", "progress.json")]
+    [InlineData("--record", "history.jsonl")]
+    [InlineData("--record", LogFile.FileName)]
+    [InlineData("--record", "tarnwell.2.log")]
+    [InlineData("--record", "last-run.replay.part")]
+    [InlineData("--record", "progress.json.corrupt")]
+    [InlineData("--record", "board-key.der")]
+    [InlineData("--record", "board.json")]
+    [InlineData("--record", "board-queue/aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.json")]
+    [InlineData("--record", GamepadMappings.FileName)]
+    [InlineData("--screenshot", "progress.json")]
+    [InlineData("--screenshot", "board-key.der")]
+    [InlineData("--screenshot", "board-queue/aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.json")]
+    [InlineData("--screenshot", DataFolderLock.FileName)]
+    public void Recording_or_a_screenshot_onto_one_of_the_game_s_own_files_is_refused_before_anything_is_written(string option, string name)
     {
+        Directory.CreateDirectory(folder.PathOf("board-queue"));
         File.WriteAllText(folder.PathOf("progress.json"), "{\"ints\": {\"ScoreTotal\": 4000}, \"floats\": {}}");
         // Spelt through a link to the folder, as a player's shortcut might.
         var linkedFolder = Path.Combine(folder.Outside, "..", "shortcut");
         Directory.CreateSymbolicLink(linkedFolder, folder.Folder);
         var stderr = new StringWriter();
 
-        int code = DesktopApp.Run(["--record", Path.Combine(linkedFolder, name), "--data-dir", folder.Folder], new StringWriter(), stderr);
+        int code = DesktopApp.Run([option, Path.Combine(linkedFolder, name), "--data-dir", folder.Folder], new StringWriter(), stderr);
 
         Assert.Equal(2, code);
         Assert.Contains("that is one of the game's own files in its data folder", stderr.ToString(), StringComparison.Ordinal);
@@ -157,6 +166,38 @@ public sealed class HostileDataFolderTests : IDisposable
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Single(Lines(outcome), line => line.Contains($"Cannot record the session to {target} ({words}); it plays unrecorded.", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void A_line_break_in_a_name_given_on_the_command_line_writes_no_line_of_its_own()
+    {
+        const string Fake = "Tarnwell 9.9 started; data in ~";
+        string dataDir = folder.PathOf("data\n" + Fake);
+        string recorded = folder.PathOf("run\n" + Fake + ".replay");
+        string shot = folder.PathOf("shot\r\n" + Fake + ".png");
+
+        var played = HostProcess.RunOnDisplay("--scene", "1", "--frames", "30", "--data-dir", dataDir, "--record", recorded, "--screenshot", shot);
+        var replayed = HostProcess.RunOnDisplay("--replay", recorded, "--data-dir", dataDir, "--frames", "10");
+
+        foreach (var outcome in new[] { played, replayed })
+        {
+            Assert.True(outcome.ExitCode == 0, outcome.ToString());
+            Assert.Contains("\\n" + Fake, outcome.Stdout, StringComparison.Ordinal);
+            Assert.DoesNotContain(Lines(outcome), line => line.TrimStart('\r').StartsWith(Fake, StringComparison.Ordinal));
+        }
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(dataDir, LogFile.FileName)), line => line.StartsWith(Fake, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_name_that_is_not_UTF_8_is_refused_with_its_reason_and_no_other_folder_is_used()
+    {
+        // Byte 0xFF is never UTF-8; .NET would read it as U+FFFD, the name of another folder.
+        var outcome = HostProcess.RunThroughShell("""exec dotnet "$0" --data-dir "$1$(printf '\377')" --frames 1""", folder.PathOf("data-"));
+
+        Assert.True(outcome.ExitCode == 2, outcome.ToString());
+        Assert.Contains("that name is not valid UTF-8, and the game would reach another file or folder by it", outcome.Stderr, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Folder));
+        folder.AssertOutsideUntouched();
     }
 
     private static string[] Lines(HostProcess.Outcome outcome) => (outcome.Stdout + "\n" + outcome.Stderr).Split('\n');

@@ -1,6 +1,9 @@
 namespace Tarnwell.Engine;
 
-/// <summary>The engine's log: one text line per message, copied to every sink.</summary>
+/// <summary>
+/// The engine's log: one text line per message, copied to every sink. A name from outside (a path given on the command
+/// line) cannot break a line in two and write a line of its own: line breaks and control characters are escaped.
+/// </summary>
 public sealed class Log
 {
     private readonly List<Action<string>> sinks = [];
@@ -13,12 +16,15 @@ public sealed class Log
 
     public void Write(string line)
     {
+        line = LogText.OneLine(line);
         console?.Invoke(line);
-        WriteOffConsole(line);
+        Copy(line);
     }
 
     /// <summary>Copies a line to every sink but the console, for a line the caller prints there itself (on its error stream).</summary>
-    public void WriteOffConsole(string line)
+    public void WriteOffConsole(string line) => Copy(LogText.OneLine(line));
+
+    private void Copy(string line)
     {
         foreach (var sink in sinks)
             sink(line);

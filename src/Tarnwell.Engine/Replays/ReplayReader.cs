@@ -203,6 +203,7 @@ public sealed class ReplayReader : IDisposable
         stream.Position = firstEntriesAt;
         entries.SetLength(0);
         framesRead = 0;
+        loadsSinceFrame = 0;
     }
 
     /// <summary>
@@ -235,6 +236,11 @@ public sealed class ReplayReader : IDisposable
 
     private int loadedScene;
 
+    // A host loads a scene at most once or twice between frames; a file with a run of loads would keep one frame (and
+    // the signals the host answers between frames) waiting for minutes.
+    private const int MaxLoadsBetweenFrames = 8;
+    private int loadsSinceFrame;
+
     /// <summary>The next entry's tag (a frame read into <paramref name="input"/>, a scene load into <see cref="loadedScene"/>), or the end block's kind.</summary>
     private byte ReadEntry(InputState input, out float frameTime, out Vector2 screen)
     {
@@ -256,8 +262,11 @@ public sealed class ReplayReader : IDisposable
                 case FrameTag:
                     frameTime = ReadFrame(input, out screen);
                     framesRead++;
+                    loadsSinceFrame = 0;
                     break;
                 case SceneLoadTag:
+                    if (++loadsSinceFrame > MaxLoadsBetweenFrames)
+                        throw Damaged($"it loads {loadsSinceFrame} scenes between two frames, more than a session ever does");
                     loadedScene = entry.ReadInt32();
                     if (!hasScene(loadedScene))
                         throw Damaged($"it loads scene {loadedScene}, which this version does not have");

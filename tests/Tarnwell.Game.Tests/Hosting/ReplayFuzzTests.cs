@@ -87,6 +87,7 @@ public sealed class ReplayFuzzTests : IDisposable
         { "clock-before-2000", "its clock is pinned outside the years" },
         { "start-scene-missing", "it starts in scene 9, which this version does not have" },
         { "scene-load-missing", "it loads scene 7, which this version does not have" },
+        { "scene-loads-without-end", "it loads 9 scenes between two frames" },
         { "frame-time-not-a-number", "a frame time is not a time" },
         { "frame-time-negative", "a frame time is not a time" },
         { "window-too-large", "a window size is out of range" },
@@ -111,6 +112,9 @@ public sealed class ReplayFuzzTests : IDisposable
         Action<ReplayWriter, World>? extra = field switch
         {
             "scene-load-missing" => (w, _) => w.SceneLoaded(7),
+            // A frame must end: a run of loads with no frame between would hold the window and its signals for minutes.
+            "scene-loads-without-end" => (w, _) => { for (int load = 0; load < 100_000; load++) w.SceneLoaded(SceneIndex.Menu); }
+            ,
             "frame-time-not-a-number" => (w, world) => w.Frame(float.NaN, world),
             "frame-time-negative" => (w, world) => w.Frame(-1f, world),
             "window-too-large" => (w, world) => { world.ScreenSize = new Vector2(1e9f, 720f); w.Frame(0.016f, world); }
