@@ -91,19 +91,36 @@ public sealed class DiskTroubleTests
     }
 
     [Theory]
-    [InlineData(Hostile.LinkOut, "it is a symbolic link, which the game does not follow")]
-    [InlineData(Hostile.DanglingLink, "it is a symbolic link, which the game does not follow")]
-    [InlineData(Hostile.Fifo, "is not a file")]
-    [InlineData(Hostile.Directory, "Is a directory")]
-    public void A_lock_file_that_is_not_a_file_is_reported_and_left_alone(Hostile kind, string words)
+    [InlineData(Hostile.LinkOut)]
+    [InlineData(Hostile.DanglingLink)]
+    [InlineData(Hostile.LinkToDevice)]
+    [InlineData(Hostile.LinkToFolderOut)]
+    [InlineData(Hostile.Fifo)]
+    [InlineData(Hostile.Huge)]
+    public void A_link_or_pipe_at_the_lock_s_name_gives_way_to_a_lock_file_that_holds(Hostile kind)
     {
         using var folder = new HostileFolder();
-        folder.Plant(kind, DataFolderLock.FileName);
+        folder.Plant(kind, DataFolderLock.FileName, hugeBytes: 1024);
 
-        using var held = DataFolderLock.Take(folder.Folder);
+        using var first = DataFolderLock.Take(folder.Folder);
+        using var second = DataFolderLock.Take(folder.Folder);
 
-        Assert.False(held.InUse);
-        Assert.Contains(words, held.Problem, StringComparison.Ordinal);
+        Assert.Equal((false, null, null), (first.InUse, first.Problem, first.Refusal));
+        Assert.True(second.InUse);
+        Assert.Null(new FileInfo(folder.PathOf(DataFolderLock.FileName)).LinkTarget);
+        folder.AssertOutsideUntouched();
+    }
+
+    [Fact]
+    public void A_folder_at_the_lock_s_name_is_left_as_it_is_and_refuses_the_data_folder_with_the_reason()
+    {
+        using var folder = new HostileFolder();
+        folder.Plant(Hostile.Directory, DataFolderLock.FileName);
+
+        using var taken = DataFolderLock.Take(folder.Folder);
+
+        Assert.False(taken.InUse);
+        Assert.Contains("is a folder where the game keeps its lock file", taken.Refusal, StringComparison.Ordinal);
         folder.AssertOutsideUntouched(DataFolderLock.FileName);
     }
 }
