@@ -25,6 +25,8 @@ public sealed class UiRenderer(Painter2D painter)
         [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
     private static readonly Vector4 HandleColor = new(0.97f, 0.97f, 0.97f, 1f);
     private static readonly Vector4 FocusColor = new(1f, 0.86f, 0.2f, 1f);
+    private static readonly Vector4 ScrollTrack = new(1f, 1f, 1f, 0.12f);
+    private static readonly Vector4 ScrollThumb = new(1f, 1f, 1f, 0.55f);
     private const float FocusGap = 5f;
     private const float FocusThickness = 4f;
 
@@ -108,7 +110,17 @@ public sealed class UiRenderer(Painter2D painter)
                 DrawTree(children[i]);
         }
         if (clips)
+        {
             painter.EndClip();
+            if (area!.Scrolls)
+                DrawScrollBar(area);
+        }
+    }
+
+    private void DrawScrollBar(ScrollArea area)
+    {
+        DrawBox(ToWindow(area.Track, area.Anchor), 0.5f, ScrollTrack);
+        DrawBox(ToWindow(area.Thumb, area.Anchor), 0.5f, ScrollThumb);
     }
 
     private void DrawElement(UiElement element)

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Tarnwell.Engine;
 
-/// <summary>A line of a <see cref="Chart"/>: values drawn left to right against a range of their own, one point marked.</summary>
+/// <summary>
+/// A line of a <see cref="Chart"/>: values drawn left to right against a range of their own, one point marked. Each
+/// value stands at a slot of the horizontal axis: the next one along, or one given, so a line with gaps sits at its places.
+/// </summary>
 public sealed class ChartSeries(Vector4 color, int capacity)
 {
     private readonly float[] values = new float[capacity];
+    private readonly int[] slots = new int[capacity];
 
     public Vector4 Color { get; } = color;
     public int Count { get; private set; }
@@ -20,10 +24,25 @@ public sealed class ChartSeries(Vector4 color, int capacity)
     /// <summary>Where a value sits between the series' bottom (0) and top (1).</summary>
     public float Height(int index) => Max > Min ? Math.Clamp((values[index] - Min) / (Max - Min), 0f, 1f) : 0f;
 
+    /// <summary>The slot of the horizontal axis a value stands at.</summary>
+    public int SlotOf(int index) => slots[index];
+
     public void Set(ReadOnlySpan<float> points)
     {
         Count = Math.Min(points.Length, values.Length);
         points[..Count].CopyTo(values);
+        for (int i = 0; i < Count; i++)
+            slots[i] = i;
+        if (Marked >= Count)
+            Marked = -1;
+    }
+
+    /// <summary>Values at slots of their own, in the slots' order.</summary>
+    public void SetAt(ReadOnlySpan<float> points, ReadOnlySpan<int> at)
+    {
+        Count = Math.Min(Math.Min(points.Length, at.Length), values.Length);
+        points[..Count].CopyTo(values);
+        at[..Count].CopyTo(slots);
         if (Marked >= Count)
             Marked = -1;
     }
@@ -43,14 +62,17 @@ public sealed class Chart : UiElement
     public Vector4 FrameColor { get; set; } = new(1f, 1f, 1f, 0.6f);
     public Vector4 GridColor { get; set; } = new(1f, 1f, 1f, 0.15f);
 
-    /// <summary>The points along the horizontal axis: the longest series fills the width.</summary>
+    /// <summary>The points along the horizontal axis: the series reaching furthest fills the width.</summary>
     public int Slots
     {
         get
         {
             int slots = 0;
             foreach (var series in Series)
-                slots = Math.Max(slots, series.Count);
+            {
+                if (series.Count > 0)
+                    slots = Math.Max(slots, series.SlotOf(series.Count - 1) + 1);
+            }
             return slots;
         }
     }
@@ -60,7 +82,8 @@ public sealed class Chart : UiElement
     {
         var area = Bounds;
         int slots = Slots;
-        float x = slots <= 1 ? area.X + area.Width / 2f : area.X + area.Width * index / (slots - 1);
+        int slot = series.SlotOf(index);
+        float x = slots <= 1 ? area.X + area.Width / 2f : area.X + area.Width * slot / (slots - 1);
         float y = area.Y + area.Height * (1f - series.Height(index));
         return new Vector2(x, y);
     }

@@ -9,7 +9,7 @@ namespace Tarnwell.Engine;
 /// <see cref="Content"/>, on a container, it is the container's own view: the layout lets the
 /// container's children run past its box and scrolls them in it. The mouse wheel over the area
 /// scrolls it, unless a window is in the way, and what lies outside the area is neither drawn
-/// nor pressed.
+/// nor pressed. While the content runs past it, it shows a scroll bar (<see cref="Track"/>, <see cref="Thumb"/>).
 /// </summary>
 public sealed class ScrollArea : UiElement
 {
@@ -36,6 +36,37 @@ public sealed class ScrollArea : UiElement
     public float Offset { get; private set; }
 
     public float MaxOffset => MathF.Max(0f, ContentHeight - Size.Y);
+
+    /// <summary>The scroll bar's width in layout pixels, along the area's right edge.</summary>
+    public const float BarWidth = 6f;
+
+    /// <summary>The shortest the bar's thumb gets, so a long content still shows a thumb to see.</summary>
+    public const float MinThumb = 24f;
+
+    /// <summary>Whether the content runs past the area, so it shows a scroll bar.</summary>
+    public bool Scrolls => MaxOffset > 0f;
+
+    /// <summary>The scroll bar's track in layout pixels: inside the area's right edge.</summary>
+    public PixelRect Track
+    {
+        get
+        {
+            var view = Bounds;
+            return new PixelRect(view.X + view.Width - BarWidth - 2f, view.Y + 2f, BarWidth, view.Height - 4f);
+        }
+    }
+
+    /// <summary>The thumb in the track: as tall as the share of the content in view, as far down as the content is scrolled.</summary>
+    public PixelRect Thumb
+    {
+        get
+        {
+            var track = Track;
+            float height = ContentHeight > 0f ? Math.Clamp(track.Height * Size.Y / ContentHeight, MinThumb, track.Height) : track.Height;
+            float along = MaxOffset > 0f ? (track.Height - height) * Offset / MaxOffset : 0f;
+            return new PixelRect(track.X, track.Y + along, track.Width, height);
+        }
+    }
 
     public void ScrollTo(float offset)
     {

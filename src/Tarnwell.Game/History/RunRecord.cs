@@ -77,6 +77,21 @@ public sealed record RunRecord(
 
     public int HitsOn(string tag) => Hits.GetValueOrDefault(tag);
 
+    /// <summary>A shot was fired or a point scored: a run left before either (at its instructions, or at once) was never played, and is neither charted nor averaged.</summary>
+    public bool WasPlayed => Shots > 0 || Score > 0;
+
+    /// <summary>The runs of a history that were played, in their order.</summary>
+    public static List<RunRecord> Played(IReadOnlyList<RunRecord> runs)
+    {
+        var played = new List<RunRecord>(runs.Count);
+        foreach (var run in runs)
+        {
+            if (run.WasPlayed)
+                played.Add(run);
+        }
+        return played;
+    }
+
     /// <summary>A daily run that counts for its day's best.</summary>
     public bool CountsAsDaily => Daily is not null && !Practice;
 

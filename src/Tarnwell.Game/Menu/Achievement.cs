@@ -25,7 +25,10 @@ public sealed record Achievement(AchievementGroup Group, int Tier, IntKey Key, i
     /// <summary>Rows run tier by tier: the first tiers of the five groups, then the second tiers...</summary>
     public int Row => (int)Group + Groups * (Tier - 1);
 
-    public string PointsText => $"collected {Points} pts";
+    public string PointsText => CollectedText(Points);
+
+    /// <summary>What a collect says it added, for one tier or several taken at once.</summary>
+    public static string CollectedText(int points) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"collected {points} pts");
 
     /// <summary>All twenty, by row.</summary>
     public static readonly Achievement[] All = ByRow(

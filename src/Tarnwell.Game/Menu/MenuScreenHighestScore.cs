@@ -19,6 +19,7 @@ public sealed class MenuScreenHighestScore : Component
     public const string PopupPanelName = "Panel";
     public const string PointsTextName = "PointsText";
     public const string SubTextName = "SubText";
+    public const string LifetimeTextName = "LifetimeText";
 
     public int achievementsNo;
     public Label? achievementsNoTxt;
@@ -28,6 +29,9 @@ public sealed class MenuScreenHighestScore : Component
     public Label? highScore;
     public Label? highScore2;
     public Label? totalScoreEverPlayedTxt;
+
+    /// <summary>The lifetime points again in the achievements window, which covers the badge.</summary>
+    public Label? lifetimeInAchievementsTxt;
     public Label? totalGreenHitsTxt;
     public Label? totalBlueHitsTxt;
     public Label? totalMegaHitsTxt;
@@ -56,7 +60,7 @@ public sealed class MenuScreenHighestScore : Component
         highScore?.ShowNumber(highScoreValue);
         highScore2?.ShowNumber(highScoreValue2);
         totalScorePlayed = StoredKeys.ScoreTotal.Read(store);
-        totalScoreEverPlayedTxt?.ShowNumber(totalScorePlayed);
+        ShowLifetimePoints();
         totalGreenHits = StoredKeys.AllGreenHits.Read(store);
         totalBlueHits = StoredKeys.AllBlueHits.Read(store);
         totalMegaHits = StoredKeys.AllMegaHits.Read(store);
@@ -117,7 +121,7 @@ public sealed class MenuScreenHighestScore : Component
         StoredKeys.ScoreTotal.Write(World.Store, totalScorePlayed);
         World.Store.Save();
         totalScorePlayed = StoredKeys.ScoreTotal.Read(World.Store);
-        totalScoreEverPlayedTxt?.ShowNumber(totalScorePlayed);
+        ShowLifetimePoints();
     }
 
     private bool IsMet(Achievement achievement) => achievement.Group switch
@@ -149,24 +153,41 @@ public sealed class MenuScreenHighestScore : Component
         ShowAchievementsCount();
     }
 
-    // One press takes every collectable tier of the group; the popup is left on the highest.
+    // One press takes every collectable tier of the group; the popup says what they added together, each title, and the new lifetime points.
     private void Collect(AchievementGroup group)
     {
+        int added = 0;
+        var titles = new System.Text.StringBuilder();
         for (int tier = 1; tier <= Achievement.Tiers; tier++)
         {
             var achievement = Achievement.Of(group, tier);
             if (!isCollectable[achievement.Row])
                 continue;
-            PointCollectorPanel?.SetActive(true);
-            var popup = PointCollectorPanel?.FindChild(PopupPanelName);
-            SetText(popup?.FindChild(PointsTextName), achievement.PointsText);
-            SetText(popup?.FindChild(SubTextName), achievement.Title);
+            added += achievement.Points;
+            titles.Append(titles.Length == 0 ? "" : "\n").Append(achievement.Title);
             SetText(Row(achievement)?.FindChild(CollectButtonName)?.FindChild(CollectCaptionName), "collected");
             AddLifetimePoints(achievement.Points);
             achievement.Key.Write(World.Store, Achievement.Collected);
             World.Store.Save();
         }
+        if (added == 0)
+            return;
+        PointCollectorPanel?.SetActive(true);
+        var popup = PointCollectorPanel?.FindChild(PopupPanelName);
+        SetText(popup?.FindChild(PointsTextName), Achievement.CollectedText(added));
+        SetText(popup?.FindChild(SubTextName), titles.ToString());
+        SetText(popup?.FindChild(LifetimeTextName), LifetimeText(totalScorePlayed));
     }
+
+    private void ShowLifetimePoints()
+    {
+        totalScoreEverPlayedTxt?.ShowNumber(totalScorePlayed);
+        if (lifetimeInAchievementsTxt is not null)
+            lifetimeInAchievementsTxt.Text = LifetimeText(totalScorePlayed);
+    }
+
+    /// <summary>The lifetime points as a window that covers the menu's badge says them.</summary>
+    public static string LifetimeText(int points) => string.Create(CultureInfo.InvariantCulture, $"Lifetime points: {points}");
 
     private SceneObject? Row(Achievement achievement) =>
         achievement.Row < achievements.Count ? achievements[achievement.Row] : null;

@@ -5,8 +5,8 @@ namespace Tarnwell.Menu;
 
 /// <summary>
 /// The statistics window's progress chart of one mode: the scores of its latest runs and their accuracy, the best
-/// run marked, filled from the history when the menu opens; with no runs it says so. The daily runs that count (each
-/// day's first) have a line of their own against the same score axis.
+/// run marked, filled from the history when the menu opens; with no runs it says so. Runs never played (no shot fired)
+/// are left out. The daily runs that count (each day's first) are marked again at their places, against the same score axis.
 /// </summary>
 public sealed class ProgressChart : Component
 {
@@ -24,24 +24,9 @@ public sealed class ProgressChart : Component
     public ChartSeries? accuracy;
     public ChartSeries? dailyScores;
 
-    protected override void OnStart()
-    {
-        var history = RunHistory.Read(World);
-        Show(RunHistory.Latest(history, mode, Runs), LatestDailies(history));
-    }
+    protected override void OnStart() => Show(RunHistory.Latest(RunRecord.Played(RunHistory.Read(World)), mode, Runs));
 
-    private List<RunRecord> LatestDailies(IReadOnlyList<RunRecord> history)
-    {
-        var counted = new List<RunRecord>();
-        foreach (var run in history)
-        {
-            if (run.CountsAsDaily)
-                counted.Add(run);
-        }
-        return RunHistory.Latest(counted, mode, Runs);
-    }
-
-    public void Show(IReadOnlyList<RunRecord> runs, IReadOnlyList<RunRecord> dailies)
+    public void Show(IReadOnlyList<RunRecord> runs)
     {
         if (chart is null || scores is null || accuracy is null)
             return;
@@ -59,7 +44,7 @@ public sealed class ProgressChart : Component
         accuracy.Set(accuracyValues);
         scores.Max = best >= 0 ? RoundUp(runs[best].Score) : 1f;
         scores.Marked = best;
-        ShowDailies(dailies, scores);
+        ShowDailies(runs, scores);
         bool empty = runs.Count == 0;
         chart.Enabled = !empty;
         if (emptyText is not null)
@@ -73,20 +58,21 @@ public sealed class ProgressChart : Component
         }
     }
 
-    private void ShowDailies(IReadOnlyList<RunRecord> dailies, ChartSeries scoreAxis)
+    // The counted dailies among the charted runs, each at its run's place along the axis.
+    private void ShowDailies(IReadOnlyList<RunRecord> runs, ChartSeries scoreAxis)
     {
         if (dailyScores is null)
             return;
-        var values = new float[dailies.Count];
-        int top = 0;
-        for (int i = 0; i < dailies.Count; i++)
+        var values = new List<float>();
+        var slots = new List<int>();
+        for (int i = 0; i < runs.Count; i++)
         {
-            values[i] = dailies[i].Score;
-            top = Math.Max(top, dailies[i].Score);
+            if (!runs[i].CountsAsDaily)
+                continue;
+            values.Add(runs[i].Score);
+            slots.Add(i);
         }
-        dailyScores.Set(values);
-        if (top > scoreAxis.Max)
-            scoreAxis.Max = RoundUp(top);
+        dailyScores.SetAt(values.ToArray(), slots.ToArray());
         dailyScores.Max = scoreAxis.Max;
     }
 

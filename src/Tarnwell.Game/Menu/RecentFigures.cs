@@ -4,7 +4,7 @@ using Tarnwell.History;
 
 namespace Tarnwell.Menu;
 
-/// <summary>A mode's figures over its latest runs: average score and accuracy, hits by board kind, red hits taken, runs ended by black.</summary>
+/// <summary>A mode's figures over its latest played runs: average score and accuracy, hits by board kind, red hits taken, runs ended by black.</summary>
 public sealed record RecentFigures(int Runs, int AverageScore, float Accuracy, int GreenHits, int BlueHits, int MixedHits,
     int AllColourHits, int RedHits, int EndedByBlack)
 {
@@ -12,7 +12,8 @@ public sealed record RecentFigures(int Runs, int AverageScore, float Accuracy, i
 
     public static RecentFigures Of(IReadOnlyList<RunRecord> history, string mode)
     {
-        var runs = RunHistory.Latest(history, mode, Window);
+        // A run never played (left at its instructions, or at once) would only pull the average down.
+        var runs = RunHistory.Latest(RunRecord.Played(history), mode, Window);
         // Wide sums: ten runs at the most a record holds stay exact.
         long score = 0, shots = 0, boards = 0, green = 0, blue = 0, mixed = 0, all = 0, red = 0;
         int black = 0;

@@ -36,6 +36,8 @@ public static class StatisticsBuilder
             place: Layout.MenuPanelCenter, panelName: MenuScreenHighestScore.PopupPanelName);
         rows.Across(UiBuilder.Label(rows, MenuScreenHighestScore.PointsTextName, "", Styles.Reward, width: 500f));
         rows.Across(UiBuilder.Label(rows, MenuScreenHighestScore.SubTextName, "", Styles.Note, width: 500f));
+        // The window covers the menu's badge, so it says the lifetime points itself.
+        rows.Across(UiBuilder.Label(rows, MenuScreenHighestScore.LifetimeTextName, "", Styles.Note with { Color = Palette.PanelEdge }, width: 500f));
         rows.Across(UiBuilder.BackButton(rows, "OkButton", "OK", Styles.Ok, stats.OkButton));
         stats.PointCollectorPanel = rows.Object.Parent;
     }
@@ -113,12 +115,15 @@ public static class StatisticsBuilder
     }
 
     private static readonly Vector2 ChartSize = new(360f, 120f);
+    private const float AxisFigureWidth = 64f;
+    private const float PercentFigureWidth = 52f;
 
     // The plot between its scale's figures, its caption above and its axis below; a note over it while there is nothing to draw.
     private static SceneObject BuildProgressChart(SceneObject window, string name, string mode)
     {
         var holder = UiBuilder.Node(window, name);
-        UiBuilder.Grid(holder, 3, spacing: 4f);
+        // Room above and below the plot for the half of a figure that stands over its line.
+        UiBuilder.Grid(holder, 3, spacing: Styles.Small.Size * TextMeasure.LineHeight / 2f + 4f);
         var progress = holder.AddComponent<ProgressChart>();
         progress.mode = mode;
         progress.caption = UiBuilder.InCell(UiBuilder.Label(holder, "Caption", mode, Styles.ChartCaption, width: ChartSize.X), 0, 0, columnSpan: 3);
@@ -132,12 +137,17 @@ public static class StatisticsBuilder
         chart.Series.Add(progress.accuracy);
         chart.Series.Add(progress.dailyScores);
         progress.chart = chart;
+        // The scale's figures hang on the plot itself, each level with the line it names: the top and the bottom of the frame.
+        // Empty cells either side keep their room.
+        UiBuilder.InCell(UiBuilder.Image(holder, "LeftRoom", new Vector2(AxisFigureWidth, 1f), Vector4.Zero), 1, 0);
+        UiBuilder.InCell(UiBuilder.Image(holder, "RightRoom", new Vector2(PercentFigureWidth, 1f), Vector4.Zero), 1, 2);
         var figure = Styles.Small with { Align = TextAlign.Right };
-        progress.topScore = UiBuilder.InCell(UiBuilder.Label(holder, "TopScore", "", figure with { Color = Palette.PanelEdge }, width: 64f), 1, 0,
-            align: Align.End);
-        UiBuilder.InCell(UiBuilder.Label(holder, "Zero", "0", figure, width: 64f), 2, 0, align: Align.End);
-        UiBuilder.InCell(UiBuilder.Label(holder, "Full", "100%", Styles.Small with { Color = Palette.Cyan, Align = TextAlign.Left }, width: 52f),
-            1, 2, align: Align.Start);
+        float left = -ChartSize.X / 2f - 4f - AxisFigureWidth / 2f;
+        progress.topScore = UiBuilder.Label(plot, "TopScore", "", figure with { Color = Palette.PanelEdge }, width: AxisFigureWidth,
+            at: new Vector2(left, -ChartSize.Y / 2f));
+        UiBuilder.Label(plot, "Zero", "0", figure, width: AxisFigureWidth, at: new Vector2(left, ChartSize.Y / 2f));
+        UiBuilder.Label(plot, "Full", "100%", Styles.Small with { Color = Palette.Cyan, Align = TextAlign.Left }, width: PercentFigureWidth,
+            at: new Vector2(ChartSize.X / 2f + 4f + PercentFigureWidth / 2f, -ChartSize.Y / 2f));
         UiBuilder.InCell(UiBuilder.Label(holder, "Axis", "older runs  ->  latest", Styles.AxisNote, width: ChartSize.X), 3, 0, columnSpan: 3);
         progress.emptyText = UiBuilder.Label(holder, "Empty", ProgressChart.EmptyText, Styles.Section with { Color = Palette.TextSoft },
             width: ChartSize.X);
@@ -151,7 +161,13 @@ public static class StatisticsBuilder
         var rows = UiBuilder.Window(canvas, "AchievementsWindow", "Achievements", Layout.MenuPanelCenter, columns: Achievement.Groups,
             scrolls: true);
         var window = rows.Object;
-        stats.achievementsNoTxt = rows.Across(UiBuilder.Label(window, "Count", "[0 / 20]", Styles.Count, width: 160f), Align.End);
+        // The window covers the menu's badge: the points that collecting adds to show here too.
+        var lifetime = UiBuilder.Label(window, "LifetimePoints", "", Styles.Count with { Color = Palette.PanelEdge }, width: 320f);
+        stats.achievementsNoTxt = UiBuilder.Label(window, "Count", "[0 / 20]", Styles.Count, width: 160f);
+        int top = rows.NextRow();
+        UiBuilder.InCell(lifetime, top, 0, columnSpan: 3, align: Align.Start);
+        UiBuilder.InCell(stats.achievementsNoTxt, top, 3, columnSpan: 2, align: Align.End);
+        stats.lifetimeInAchievementsTxt = lifetime;
         Action[] collects =
         [
             stats.GreenAchievementsCollect, stats.BlueAchievementsCollect, stats.MegaAchievementsCollect,

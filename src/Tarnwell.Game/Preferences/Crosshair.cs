@@ -57,17 +57,19 @@ public sealed class Crosshair : Component
     {
         var color = look.Color;
         bool lines = look.Style is CrosshairStyle.Cross or CrosshairStyle.CrossWithDot;
+        bool withDot = look.Style is CrosshairStyle.Dot or CrosshairStyle.CrossWithDot;
+        float dotSize = look.Style == CrosshairStyle.Dot ? look.Thickness * 2f + 2f : look.Thickness + 2f;
         float half = look.Size / 2f;
-        float length = MathF.Max(1f, half - look.Gap);
-        float along = look.Gap + length / 2f;
+        // With a dot the arms keep clear of it, outlines included, so the dot shows as a dot of its own.
+        float gap = look.Style == CrosshairStyle.CrossWithDot ? MathF.Max(look.Gap, DotClearance(dotSize, look)) : look.Gap;
+        float length = MathF.Max(1f, half - gap);
+        float along = gap + length / 2f;
         Vector2[] centres = [new(-along, 0f), new(along, 0f), new(0f, -along), new(0f, along)];
         for (int i = 0; i < arms.Length; i++)
         {
             var size = i < 2 ? new Vector2(length, look.Thickness) : new Vector2(look.Thickness, length);
             Place(arms[i], armOutlines[i], centres[i], size, lines, look, color);
         }
-        bool withDot = look.Style is CrosshairStyle.Dot or CrosshairStyle.CrossWithDot;
-        float dotSize = look.Style == CrosshairStyle.Dot ? look.Thickness * 2f + 2f : look.Thickness + 2f;
         if (dot is not null && dotOutline is not null)
             Place(dot, dotOutline, Vector2.Zero, new Vector2(dotSize), withDot, look, color);
         bool circle = look.Style == CrosshairStyle.Circle;
@@ -86,6 +88,10 @@ public sealed class Crosshair : Component
             hitTicks[i].Color = color with { W = 1f };
         }
     }
+
+    /// <summary>How far from the middle the arms begin around a dot: its half, both outlines and a pixel of clear space.</summary>
+    public static float DotClearance(float dotSize, CrosshairLook look) =>
+        dotSize / 2f + (look.Outline ? 2f * look.OutlineWidth : 0f) + 1f;
 
     private static void Place(Image fill, Image outline, Vector2 at, Vector2 size, bool shown, CrosshairLook look, Vector4 color)
     {

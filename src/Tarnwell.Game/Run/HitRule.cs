@@ -38,8 +38,8 @@ public enum HealthCost
 
 /// <summary>
 /// What a hit on one target tag does. A null <see cref="Tag"/> matches any other tag. Points
-/// go to the run score; green and blue points to each colour's score; hits count each colour
-/// field on its own.
+/// go to the run score; green and blue points to each colour's score; the hits count the board
+/// once in each colour it carries.
 /// </summary>
 public sealed record HitRule(string? Tag)
 {

@@ -6,8 +6,8 @@ namespace Tarnwell.Run;
 
 /// <summary>
 /// The hit rules, in the order a struck target's tag is checked against them; the first that
-/// matches decides. Combination boards credit each colour field on its own, while the run
-/// score takes the board's own hit value.
+/// matches decides. Combination boards credit each colour field's points on its own, while the
+/// run score takes the board's own hit value; the hit counts count boards, once in each colour a board carries.
 /// </summary>
 public static class HitRules
 {
@@ -28,7 +28,7 @@ public static class HitRules
         new(Targets.BlueBlue)
         {
             Raises = RunFlags.DoubleHit, Bursts = [HitBurst.Blue], Cue = HitSound,
-            Points = () => Score.blueBlueHitValue, BluePoints = () => Score.blueBlueHitValue, BlueHits = 2,
+            Points = () => Score.blueBlueHitValue, BluePoints = () => Score.blueBlueHitValue, BlueHits = 1,
             Popup = p => p.BlueBlueVisualizer(),
         },
         new(Targets.GreenBlue)
@@ -42,27 +42,27 @@ public static class HitRules
         {
             Raises = RunFlags.TripleHit, Bursts = [HitBurst.Green, HitBurst.Blue], Cue = HitSound,
             Points = () => Score.greenBlueGreenHitValue, GreenPoints = () => 2 * Score.greenHitValue, BluePoints = () => Score.blueHitValue,
-            GreenHits = 2, BlueHits = 1,
+            GreenHits = 1, BlueHits = 1,
             Popup = p => p.GreenBlueGreenVisualizer(),
         },
         new(Targets.BlueGreenBlue)
         {
             Raises = RunFlags.TripleHit, Bursts = [HitBurst.Blue, HitBurst.Green], Cue = HitSound,
             Points = () => Score.blueGreenBlueHitValue, GreenPoints = () => Score.greenHitValue, BluePoints = () => 2 * Score.blueHitValue,
-            GreenHits = 1, BlueHits = 2,
+            GreenHits = 1, BlueHits = 1,
             Popup = p => p.BlueGreenBlueVisualizer(),
         },
         new(Targets.AllColors)
         {
             Raises = RunFlags.SlowMotion | RunFlags.MegaColor, Bursts = [HitBurst.Blue, HitBurst.Green], Cue = HitSound,
             Points = () => Score.megaColorHitValue, GreenPoints = () => 5 * Score.greenHitValue, BluePoints = () => 5 * Score.blueHitValue,
-            GreenHits = 5, BlueHits = 5, MegaHits = 1,
+            GreenHits = 1, BlueHits = 1, MegaHits = 1,
             Popup = p => p.MegaColorVisualizer(),
         },
         new(Targets.GreenGreen)
         {
             Raises = RunFlags.DoubleHit, Bursts = [HitBurst.Green], Cue = HitSound,
-            Points = () => Score.greenGreenHitValue, GreenPoints = () => Score.greenGreenHitValue, GreenHits = 2,
+            Points = () => Score.greenGreenHitValue, GreenPoints = () => Score.greenGreenHitValue, GreenHits = 1,
             Popup = p => p.GreenGreenVisualizer(),
         },
         new(Targets.Red)

@@ -68,6 +68,29 @@ public class ScrollAndScaleTests
         Assert.Equal(Top + 30f - offset, rows[0].Center.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(200f, 0.5f)]
+    [InlineData(400f, 1f)]
+    public void The_scroll_bar_shows_a_thumb_a_third_of_its_track_where_the_content_is_scrolled(float offset, float down)
+    {
+        area.ScrollTo(offset);
+        Assert.True(area.Scrolls);
+        var track = area.Track;
+        var thumb = area.Thumb;
+        // Inside the area, along its right edge.
+        Assert.True(track.X + track.Width <= area.Bounds.X + area.Bounds.Width && track.X > area.Bounds.X + area.Bounds.Width / 2f);
+        Assert.Equal(track.Height / 3f, thumb.Height, 2);
+        Assert.Equal(track.Y + (track.Height - thumb.Height) * down, thumb.Y, 2);
+    }
+
+    [Fact]
+    public void Content_that_fits_shows_no_scroll_bar()
+    {
+        area.ContentHeight = 150f;
+        Assert.False(area.Scrolls);
+    }
+
     [Fact]
     public void The_wheel_elsewhere_does_not_scroll()
     {

@@ -34,24 +34,78 @@ public class ProgressChartTests : GameTest
         Assert.Equal(1, ChartOf("AimShootChart").scores!.Count);
     }
 
+    private static RunRecord Daily(string mode, int score, string day, bool practice = false) =>
+        new(DateTime.Now, mode, score, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol", RunRecord.GameOver, day, practice);
+
     [Fact]
-    public void The_counted_dailies_have_a_line_of_their_own_on_the_same_score_axis()
+    public void The_counted_dailies_are_marked_at_their_runs_places_on_the_same_score_axis()
     {
         World.History.Add(Run(RunRecord.Classic, 300, 10, 5));
-        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.Classic, 2500, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
-            RunRecord.GameOver, "2026-03-14"));
-        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.Classic, 9000, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
-            RunRecord.GameOver, "2026-03-14", Practice: true));
-        RunHistory.Add(World, new RunRecord(DateTime.Now, RunRecord.AimShoot, 700, 60f, 10, new Dictionary<string, int>(), 1, false, "Pistol",
-            RunRecord.GameOver, "2026-03-14"));
+        RunHistory.Add(World, Daily(RunRecord.Classic, 2500, "2026-03-14"));
+        World.History.Add(Run(RunRecord.Classic, 400, 10, 5));
+        RunHistory.Add(World, Daily(RunRecord.Classic, 9000, "2026-03-14", practice: true));
+        RunHistory.Add(World, Daily(RunRecord.AimShoot, 700, "2026-03-14"));
+        RunHistory.Add(World, Daily(RunRecord.Classic, 1500, "2026-03-15"));
         Host.LoadScene(SceneIndex.Menu);
         Host.Step();
 
         var classic = ChartOf("ClassicChart");
-        Assert.Equal(1, classic.dailyScores!.Count);
-        Assert.Equal(2500f, classic.dailyScores[0]);
-        Assert.Equal(classic.scores!.Max, classic.dailyScores.Max);
+        var dailies = classic.dailyScores!;
+        Assert.Equal([2500f, 1500f], [dailies[0], dailies[1]]);
+        Assert.Equal([1, 4], [dailies.SlotOf(0), dailies.SlotOf(1)]);
+        Assert.Equal(classic.scores!.Max, dailies.Max);
         Assert.Equal(10000f, classic.scores.Max); // the practice run is charted with the others
+        // Drawn where the runs they are stand.
+        var chart = classic.chart!;
+        Assert.Equal(chart.PointAt(classic.scores, 1), chart.PointAt(dailies, 0));
+        Assert.Equal(chart.PointAt(classic.scores, 4), chart.PointAt(dailies, 1));
+    }
+
+    [Fact]
+    public void The_axis_figures_and_the_points_stand_at_their_values()
+    {
+        World.History.Add(Run(RunRecord.Classic, 0, 10, 0));
+        World.History.Add(Run(RunRecord.Classic, 1000, 10, 10));
+        World.History.Add(Run(RunRecord.Classic, 500, 10, 5));
+        Host.LoadScene(SceneIndex.Menu);
+        Host.Step();
+        Assert.True(Host.Tap("Canvas/Menu/StatisticsButton"));
+        Host.Step();
+
+        var classic = ChartOf("ClassicChart");
+        var chart = classic.chart!;
+        var frame = chart.Bounds;
+        var scores = classic.scores!;
+        Assert.Equal(1000f, scores.Max);
+        Assert.Equal("1000", classic.topScore!.Text);
+        // A score of 0 on the bottom line, the top score on the top line, half way half way; oldest left, latest right.
+        Assert.Equal(new System.Numerics.Vector2(frame.X, frame.Y + frame.Height), chart.PointAt(scores, 0));
+        Assert.Equal(new System.Numerics.Vector2(frame.X + frame.Width / 2f, frame.Y), chart.PointAt(scores, 1));
+        Assert.Equal(frame.Y + frame.Height / 2f, chart.PointAt(scores, 2).Y, 2);
+        Assert.Equal(frame.X + frame.Width, chart.PointAt(scores, 2).X, 2);
+        // The figures read level with the lines they name, left of the frame.
+        var top = Host.Label("Canvas/StatisticsWindow/ClassicChart/Plot/TopScore");
+        var zero = Host.Label("Canvas/StatisticsWindow/ClassicChart/Plot/Zero");
+        Assert.Equal(frame.Y, top.Center.Y, 1);
+        Assert.Equal(frame.Y + frame.Height, zero.Center.Y, 1);
+        Assert.True(top.Bounds.X + top.Bounds.Width <= frame.X && zero.Bounds.X + zero.Bounds.Width <= frame.X);
+    }
+
+    [Fact]
+    public void Runs_never_played_are_neither_charted_nor_averaged()
+    {
+        World.History.Add(Run(RunRecord.Classic, 800, 10, 5));
+        World.History.Add(Run(RunRecord.Classic, 0, 0, 0)); // left at the instructions
+        World.History.Add(Run(RunRecord.Classic, 400, 10, 5));
+        World.History.Add(Run(RunRecord.Classic, 0, 0, 0));
+        Host.LoadScene(SceneIndex.Menu);
+        Host.Step();
+
+        var scores = ChartOf("ClassicChart").scores!;
+        Assert.Equal(2, scores.Count);
+        Assert.Equal([800f, 400f], [scores[0], scores[1]]);
+        var figures = RecentFigures.Of(RunHistory.Read(World), RunRecord.Classic);
+        Assert.Equal((2, 600), (figures.Runs, figures.AverageScore));
     }
 
     [Fact]

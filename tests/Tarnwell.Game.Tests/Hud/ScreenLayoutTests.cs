@@ -109,6 +109,35 @@ public class ScreenLayoutTests : GameTest
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
 
+    [Theory]
+    [InlineData("Pause", "Canvas/PauseScreen")]
+    [InlineData("Statistics", "Canvas/StatisticsWindow")]
+    [InlineData("Achievements", "Canvas/AchievementsWindow")]
+    public void A_window_that_scrolls_at_the_largest_scale_shows_a_scroll_bar_clear_of_its_controls(string screen, string window)
+    {
+        OpenScreen[screen](this);
+        new PlayerSettings(Store).InterfaceScale = 150;
+        World.ScreenSize = new Vector2(1280f, 720f);
+        Host.Step();
+
+        var area = Under(Host.Require(window)).OfType<ScrollArea>().First(a => a.IsActiveAndEnabled);
+        Assert.True(area.Scrolls, $"{window} fits at 150%: pick a window that scrolls");
+        var track = area.Track;
+        Assert.True(area.Thumb.Y >= track.Y && area.Thumb.Y + area.Thumb.Height <= track.Y + track.Height + Slack);
+        float scale = World.Find("Canvas")!.GetComponent<Canvas>()!.ControlScale;
+        var trackInWindow = Canvas.ToWindow(track, area.Anchor, World.ScreenSize);
+        foreach (var element in Under(area.Object).OfType<UiElement>())
+        {
+            if (element == area || element is Engine.Image || !Shows(element) || Clipped(element, scale))
+                continue;
+            var rect = Visible(element, scale);
+            Assert.False(Overlap(rect, trackInWindow), $"{element.Object.Name} at {rect} lies under the scroll bar at {trackInWindow}");
+        }
+    }
+
+    private static IEnumerable<Component> Under(SceneObject node) =>
+        node.Components.Concat(node.Children.Where(child => child.ActiveSelf).SelectMany(Under));
+
     /// <summary>The HUD's parts at its corners and edges, each with every control and image it draws.</summary>
     private static readonly string[] HudParts =
         ["Canvas/HealthBar", "Canvas/PauseButton", "Canvas/Clock", "Canvas/ScorePanel", "Canvas/FireButton"];

@@ -29,7 +29,7 @@ public class SummaryTests : GameTest
     [InlineData(0, 0, "0 hits", "0 hits", "0 hits")]
     [InlineData(1, 0, "1 hit", "0 hits", "0 hits")]
     [InlineData(2, 1, "2 hits", "1 hit", "0 hits")]
-    [InlineData(0, 0, "5 hits", "5 hits", "1 hit", true)]
+    [InlineData(0, 0, "1 hit", "1 hit", "1 hit", true)] // one all-colour board, once in each colour
     public void Each_kind_of_board_has_its_row_with_its_mark_and_a_count_that_reads_right(
         int greens, int blues, string greenHits, string blueHits, string megaHits, bool allColour = false)
     {

@@ -77,8 +77,12 @@ public class AchievementTests : MenuTest
         Assert.Equal("1300", Host.ShownText("Canvas/PointsBadge/TotalScore"));
         Assert.Equal((2, 2), (StoredKeys.GA1.Read(Store), StoredKeys.GA2.Read(Store)));
         Assert.True(Host.IsShown("Canvas/PointCollectorPanel"));
-        Assert.Equal("collected 200 pts", Host.ShownText("Canvas/PointCollectorPanel/Panel/PointsText"));
-        Assert.Equal("you have achieved Green Smasher title", Host.ShownText("Canvas/PointCollectorPanel/Panel/SubText"));
+        // The popup says all that was added, both titles and the lifetime points the menu's badge beneath it shows.
+        Assert.Equal("collected 300 pts", Host.ShownText("Canvas/PointCollectorPanel/Panel/PointsText"));
+        Assert.Equal("you have achieved Green Shooter title\nyou have achieved Green Smasher title",
+            Host.ShownText("Canvas/PointCollectorPanel/Panel/SubText"));
+        Assert.Equal("Lifetime points: 1300", Host.ShownText("Canvas/PointCollectorPanel/Panel/LifetimeText"));
+        Assert.Equal("Lifetime points: 1300", Host.ShownText($"{Window}/LifetimePoints"));
         Assert.Equal("collected", Host.Label($"{Window}/GA1/CollectButton/Collect").Text);
         Assert.Equal("collected", Host.Label($"{Window}/GA2/CollectButton/Collect").Text);
         Host.Step();

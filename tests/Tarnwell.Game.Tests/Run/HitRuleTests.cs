@@ -36,17 +36,17 @@ public class HitRuleTests : GameTest
     private List<string> Popups() =>
         World.Find("Canvas/Popups")!.Children.Where(c => c.Name == "HitPoints" && c.ActiveSelf).Select(c => c.GetComponent<Label>()!.Text).ToList();
 
-    // g = 10, b = 15 in the game scenes.
+    // g = 10, b = 15 in the game scenes. Points credit each colour field; hits count the board once in each colour it carries.
     [Theory]
     [InlineData("Green", 10, 10, 0, 1, 0, 0, "isSingleHit", "+ 10", "GreenHitEffect,HitEffect")]
     [InlineData("Blue", 15, 0, 15, 0, 1, 0, "isSingleHit", "+ 15", "BlueHitEffect,HitEffect")]
-    [InlineData("BlueBlue", 30, 0, 30, 0, 2, 0, "isDoubleHit", "+ 30", "BlueHitEffect,HitEffect")]
+    [InlineData("BlueBlue", 30, 0, 30, 0, 1, 0, "isDoubleHit", "+ 30", "BlueHitEffect,HitEffect")]
     [InlineData("GreenBlue", 25, 10, 15, 1, 1, 0, "isDoubleHit", "+ 25", "GreenHitEffect,BlueHitEffect,HitEffect")]
-    [InlineData("GreenBlueGreen", 35, 20, 15, 2, 1, 0, "isTripleHit", "+ 35", "GreenHitEffect,BlueHitEffect,HitEffect")]
-    [InlineData("BlueGreenBlue", 40, 10, 30, 1, 2, 0, "isTripleHit", "+ 40", "BlueHitEffect,GreenHitEffect,HitEffect")]
-    [InlineData("AllColors", 125, 50, 75, 5, 5, 1, "ishitMegaColor,isSlowMoActive", "+ 125", "BlueHitEffect,GreenHitEffect,HitEffect")]
-    [InlineData("GreenGreen", 20, 20, 0, 2, 0, 0, "isDoubleHit", "+ 20", "GreenHitEffect,HitEffect")]
-    public void Scoring_hits_credit_each_colour_field(string tag, int score, int green, int blue, int greenHits, int blueHits,
+    [InlineData("GreenBlueGreen", 35, 20, 15, 1, 1, 0, "isTripleHit", "+ 35", "GreenHitEffect,BlueHitEffect,HitEffect")]
+    [InlineData("BlueGreenBlue", 40, 10, 30, 1, 1, 0, "isTripleHit", "+ 40", "BlueHitEffect,GreenHitEffect,HitEffect")]
+    [InlineData("AllColors", 125, 50, 75, 1, 1, 1, "ishitMegaColor,isSlowMoActive", "+ 125", "BlueHitEffect,GreenHitEffect,HitEffect")]
+    [InlineData("GreenGreen", 20, 20, 0, 1, 0, 0, "isDoubleHit", "+ 20", "GreenHitEffect,HitEffect")]
+    public void Scoring_hits_credit_each_colour_fields_points_and_count_the_board_once_per_colour(string tag, int score, int green, int blue, int greenHits, int blueHits,
         int megaHits, string flags, string popup, string effects)
     {
         Score.allcurrentScore = 7;

@@ -111,8 +111,9 @@ public class RunEndingTests : GameTest
         // Banked as the run ends; its screen follows half a second later.
         Assert.False(GameOverShown);
         Assert.Equal(5150, Store.GetInt("ScoreTotal"));
-        Assert.Equal(46, Store.GetInt("AllGreenHits"));
-        Assert.Equal(6, Store.GetInt("AllBlueHits"));
+        // Each board once in each colour it carries.
+        Assert.Equal(42, Store.GetInt("AllGreenHits"));
+        Assert.Equal(2, Store.GetInt("AllBlueHits"));
         Assert.Equal(1, Store.GetInt("AllMegaHits"));
         Assert.Equal(0, Score.allcurrentScore);
         Host.StepSeconds(0.6f);

@@ -109,6 +109,29 @@ public class CrosshairTests : GameTest
         Assert.Equal(CrosshairLook.Default with { Size = CrosshairSettings.MinSize, Hue = 330 }, Saved.Look);
     }
 
+    [Theory]
+    [InlineData(0, 1)]  // the default look: no gap, a thin outline
+    [InlineData(0, 4)]
+    [InlineData(3, 2)]
+    [InlineData(16, 1)]
+    public void A_cross_with_dot_shows_its_dot_clear_of_the_arms(int gap, int outline)
+    {
+        new CrosshairSettings(Store).Look = CrosshairLook.Default with { Gap = gap, OutlineWidth = outline };
+        StartRun(SceneIndex.Classic);
+        Host.Step();
+
+        var dot = Part("DotOutline");
+        Assert.True(Part("Dot").Object.ActiveSelf && dot.Object.ActiveSelf);
+        var dotRect = dot.Bounds;
+        for (int arm = 0; arm < 4; arm++)
+        {
+            var outlineRect = Part($"ArmOutline{arm}").Bounds;
+            bool overlap = dotRect.X < outlineRect.X + outlineRect.Width && outlineRect.X < dotRect.X + dotRect.Width
+                && dotRect.Y < outlineRect.Y + outlineRect.Height && outlineRect.Y < dotRect.Y + dotRect.Height;
+            Assert.False(overlap, $"arm {arm} at {outlineRect} covers the dot at {dotRect}");
+        }
+    }
+
     [Fact]
     public void A_scoring_hit_flashes_the_hit_marker_and_a_miss_does_not()
     {
