@@ -5,47 +5,94 @@ using System.Runtime.CompilerServices;
 namespace Tarnwell.Tests;
 
 /// <summary>
-/// The game's rooms use one another one way only: each may use the rooms listed before it, never one after it.
-/// Read from the compiled game, so a use in a method body, a lambda or a routine counts as much as a field.
+/// The game's rooms stand in a few layers, and each room uses only the rooms its row of the table names: rooms
+/// of lower layers, or of its own layer where the row says so. Read from the compiled game, so a use in a method
+/// body, a lambda or a routine counts as much as a field.
 /// </summary>
 public class RoomDependencyTests
 {
-    // Lowest first; docs/architecture.md draws the same list.
-    private static readonly string[] Rooms =
+    // Lowest layer first; docs/architecture.md draws the same table. "" is the root namespace, Tarnwell itself.
+    private static readonly string[][] Layers =
     [
-        "Tarnwell.Core", "Tarnwell.Look", "Tarnwell.Assets", "Tarnwell.Audio", "Tarnwell.Pool", "Tarnwell.Preferences",
-        "Tarnwell.Effects", "Tarnwell.Boards", "Tarnwell.Guns", "Tarnwell.History", "Tarnwell.Board", "Tarnwell.Hud", "Tarnwell.Ads",
-        "Tarnwell.Run", "Tarnwell.Flow", "Tarnwell.Menu", "Tarnwell.Bot", "Tarnwell.Scenes", "Tarnwell", "Tarnwell.Replays",
+        ["Core", "Look", "Assets"],
+        ["Audio", "Pool", "Preferences", "Ads"],
+        ["Effects", "Boards", "Guns", "History", "Board", "Hud"],
+        ["Run", "Flow", "Menu", "Bot"],
+        ["Scenes", "", "Replays"],
     ];
+
+    // Each room and the rooms it may use.
+    private static readonly Dictionary<string, string[]> Uses = new()
+    {
+        ["Core"] = [],
+        ["Look"] = ["Core"],
+        ["Assets"] = [],
+        ["Audio"] = ["Core", "Look", "Assets"],
+        ["Pool"] = ["Core", "Look"],
+        ["Preferences"] = ["Core", "Look", "Audio"],
+        ["Ads"] = ["Core", "Look"],
+        ["Effects"] = ["Look", "Pool", "Preferences"],
+        ["Boards"] = ["Core", "Look", "Assets", "Audio", "Preferences"],
+        ["Guns"] = ["Core", "Look", "Assets", "Pool", "Preferences"],
+        ["History"] = ["Core", "Look", "Boards", "Guns"],
+        ["Board"] = ["Core", "Look", "Audio", "Preferences", "History"],
+        ["Hud"] = ["Core", "Look", "Pool", "Preferences", "Effects", "Boards", "Guns", "History"],
+        ["Run"] = ["Core", "Look", "Audio", "Pool", "Preferences", "Ads", "Effects", "Boards", "History", "Hud"],
+        ["Flow"] = ["Core", "Look", "Audio", "Preferences", "Ads", "Guns", "Run"],
+        ["Menu"] = ["Core", "Look", "Audio", "Ads", "Board", "Guns", "History", "Flow"],
+        ["Bot"] = ["Core", "Look", "Pool", "Preferences", "Boards", "Guns", "Run"],
+        ["Scenes"] =
+        [
+            "Core", "Look", "Assets", "Audio", "Pool", "Preferences", "Ads", "Effects", "Boards", "Guns", "History", "Board", "Hud",
+            "Run", "Flow", "Menu", "Bot",
+        ],
+        [""] = ["Core", "Pool", "Ads", "Bot", "Scenes"],
+        ["Replays"] = ["", "Core", "Preferences", "History", "Bot"],
+    };
 
     private static readonly Assembly Game = typeof(TarnwellGame).Assembly;
 
+    private static string RoomOf(string space) => space == "Tarnwell" ? "" : space.StartsWith("Tarnwell.", StringComparison.Ordinal) ? space["Tarnwell.".Length..] : space;
+
+    private static string NameOf(string room) => room == "" ? "Tarnwell" : room;
+
     [Fact]
-    public void Every_type_lives_in_a_listed_room()
+    public void Every_type_lives_in_a_room_of_the_table()
     {
         var strays = Game.GetTypes()
-            .Where(t => !IsCompilerMade(t) && !Rooms.Contains(t.Namespace))
+            .Where(t => !IsCompilerMade(t) && (t.Namespace is null || !Uses.ContainsKey(RoomOf(t.Namespace))))
             .Select(t => $"{t.FullName} (namespace {t.Namespace ?? "none"})")
             .ToList();
-        Assert.True(strays.Count == 0, "Types outside the listed rooms:\n" + string.Join("\n", strays));
+        Assert.True(strays.Count == 0, "Types outside the table's rooms:\n" + string.Join("\n", strays));
     }
 
     [Fact]
-    public void No_room_uses_a_room_above_it()
+    public void The_table_names_only_rooms_of_lower_layers_or_its_own_and_no_ring()
     {
-        var rank = Rooms.Select((room, i) => (room, i)).ToDictionary(p => p.room, p => p.i);
-        var backEdges = new SortedSet<string>(StringComparer.Ordinal);
+        var layerOf = Layers.SelectMany((rooms, layer) => rooms.Select(room => (room, layer))).ToDictionary(p => p.room, p => p.layer);
+        Assert.Equal(layerOf.Keys.Order(), Uses.Keys.Order());
+        var upward = Uses.SelectMany(row => row.Value.Where(used => layerOf[used] > layerOf[row.Key])
+            .Select(used => $"{NameOf(row.Key)} may use {NameOf(used)}, a room of a higher layer")).ToList();
+        Assert.True(upward.Count == 0, string.Join("\n", upward));
+        // Within a layer the uses go one way, so no rooms lean on each other in a ring.
+        Assert.Null(RingIn(Uses));
+    }
+
+    [Fact]
+    public void Every_room_uses_only_what_its_row_allows()
+    {
+        var unlisted = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in Game.GetTypes())
         {
-            if (type.Namespace is not { } from || !rank.TryGetValue(from, out int fromRank))
+            if (type.Namespace is not { } from || !Uses.TryGetValue(RoomOf(from), out var allowed))
                 continue;
             foreach (var used in TypesUsedBy(type))
             {
-                if (used.Assembly == Game && used.Namespace is { } to && to != from && rank.TryGetValue(to, out int toRank) && toRank > fromRank)
-                    backEdges.Add($"{Outermost(type).FullName} ({from}) uses {Outermost(used).FullName} ({to})");
+                if (used.Assembly == Game && used.Namespace is { } to && to != from && !allowed.Contains(RoomOf(to)))
+                    unlisted.Add($"{Outermost(type).FullName} ({from}) uses {Outermost(used).FullName} ({to})");
             }
         }
-        Assert.True(backEdges.Count == 0, "Rooms used against their order:\n" + string.Join("\n", backEdges));
+        Assert.True(unlisted.Count == 0, "Uses that the room's row does not allow:\n" + string.Join("\n", unlisted));
     }
 
     [Fact]
@@ -54,6 +101,24 @@ public class RoomDependencyTests
         // RunPlay reads the run only through its interface; GameManager's body sets RunPlay.current.
         Assert.Contains(typeof(Core.RunPlay), TypesUsedBy(typeof(Run.GameManager)));
         Assert.Contains(typeof(Preferences.InterfaceSettings), TypesUsedBy(typeof(Scenes.MenuScene)));
+    }
+
+    private static string? RingIn(Dictionary<string, string[]> uses)
+    {
+        var done = new HashSet<string>();
+        var path = new List<string>();
+        string? Visit(string room)
+        {
+            if (path.Contains(room))
+                return string.Join(" -> ", path.SkipWhile(r => r != room).Append(room).Select(NameOf));
+            if (!done.Add(room))
+                return null;
+            path.Add(room);
+            var ring = uses[room].Select(Visit).FirstOrDefault(r => r is not null);
+            path.RemoveAt(path.Count - 1);
+            return ring;
+        }
+        return uses.Keys.Select(Visit).FirstOrDefault(r => r is not null);
     }
 
     private static bool IsCompilerMade(Type type) =>
