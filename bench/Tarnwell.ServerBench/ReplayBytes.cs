@@ -15,15 +15,16 @@ public static class ReplayBytes
     private const byte Entries = 2;
     private const byte FrameTag = 1;
     private const byte GamepadFlag = 32;
+    private const byte TriggerFlag = 64;
     private const byte PressAgedFlag = 128;
 
     /// <summary>A frame's fields a forger may change in place.</summary>
-    public delegate void FrameEdit(int frame, Span<byte> frameTime, Span<byte> pointerMovement, Span<byte> touches, int touchCount);
+    public delegate void FrameEdit(int frame, Span<byte> frameTime, Span<byte> pointerMovement, Span<byte> touches, int touchCount, Span<byte> flags);
 
     public static double RecordedSeconds(byte[] replay)
     {
         double total = 0;
-        EditFrames((byte[])replay.Clone(), (_, time, _, _, _) => total += BinaryPrimitives.ReadSingleLittleEndian(time));
+        EditFrames((byte[])replay.Clone(), (_, time, _, _, _, _) => total += BinaryPrimitives.ReadSingleLittleEndian(time));
         return total;
     }
 
@@ -46,7 +47,8 @@ public static class ReplayBytes
                     continue;
                 }
                 var time = content.Slice(at, 4);
-                byte flags = content[at + 12];
+                var flagByte = content.Slice(at + 12, 1);
+                byte flags = flagByte[0];
                 var movement = content.Slice(at + 21, 8);
                 at += 4 + 8 + 1 + 8 + 8 + 4;
                 if ((flags & PressAgedFlag) != 0)
@@ -56,7 +58,7 @@ public static class ReplayBytes
                 for (int list = 0; list < 4; list++)
                     at += 1 + content[at];
                 int touches = content[at++];
-                edit(frame++, time, movement, content.Slice(at, touches * 21), touches);
+                edit(frame++, time, movement, content.Slice(at, touches * 21), touches, flagByte);
                 at += touches * 21;
                 at += 1 + 2 * content[at];
             }
@@ -71,8 +73,8 @@ public static class ReplayBytes
     public static byte[] Variant(byte[] replay, int variant)
     {
         int frames = 0;
-        EditFrames(replay, (_, _, _, _, _) => frames++);
-        return EditFrames(replay, (frame, time, _, _, _) =>
+        EditFrames(replay, (_, _, _, _, _, _) => frames++);
+        return EditFrames(replay, (frame, time, _, _, _, _) =>
         {
             if (frame == frames - 1)
                 BinaryPrimitives.WriteSingleLittleEndian(time, BinaryPrimitives.ReadSingleLittleEndian(time) + variant * 1e-5f);
@@ -103,6 +105,29 @@ public static class ReplayBytes
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>A copy whose frames from <paramref name="from"/> to <paramref name="to"/> each pull the controller's trigger.</summary>
+    public static byte[] TriggerPulled(byte[] replay, int from, int to) =>
+        EditFrames(replay, (frame, _, _, _, _, flags) =>
+        {
+            if (frame >= from && frame < to)
+                flags[0] |= TriggerFlag;
+        });
+
+    /// <summary>A copy whose drags all move the same slanted way: an aim that runs along straight lines.</summary>
+    public static byte[] StraightDrags(byte[] replay) =>
+        EditFrames(replay, (_, _, pointer, touches, count, _) =>
+        {
+            if (BinaryPrimitives.ReadSingleLittleEndian(pointer) == 0f && BinaryPrimitives.ReadSingleLittleEndian(pointer[4..]) == 0f)
+                return;
+            var slant = new[] { 9f, 4f };
+            for (int axis = 0; axis < 2; axis++)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(pointer[(axis * 4)..], slant[axis]);
+                for (int i = 0; i < count; i++)
+                    BinaryPrimitives.WriteSingleLittleEndian(touches[(i * 21 + 12 + axis * 4)..], slant[axis]);
+            }
+        });
 
     /// <summary>A copy whose setup names another game version of the same length.</summary>
     public static byte[] WithVersion(byte[] replay, Func<string, string> change)

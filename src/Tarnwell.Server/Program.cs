@@ -6,6 +6,13 @@ if (args.Any(arg => arg is "--help" or "-h"))
     return 0;
 }
 
+if (args is [RemoveEntry.Command, .. var rest])
+{
+    return rest is [var run, .. var options]
+        ? await RemoveEntry.Run(run, options, Environment.GetEnvironmentVariable, Console.Out, Console.Error)
+        : await RemoveEntry.Run("", [], Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+}
+
 WebApplication app;
 try
 {

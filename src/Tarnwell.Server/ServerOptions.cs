@@ -45,6 +45,9 @@ public sealed class ServerOptions
           --behind-proxy                 a proxy on this machine forwards to the server: believe its X-Forwarded-For
           --trusted-proxy ADDRESS        the same for a proxy at ADDRESS (may be given more than once)
           -h, --help                     show this help
+
+        dotnet run --project src/Tarnwell.Server -- remove-entry RUN [--data-dir DIR | --database CONNECTION]
+          takes run RUN's entry (a board row's runId) off its board for good
         """;
 
     /// <summary>The server's part of the command line, and the web host's (--urls only).</summary>

@@ -114,4 +114,52 @@ public class BoardTests
         var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
         Assert.Equal("Alice", board.GetProperty("top")[0].GetProperty("name").GetString());
     }
+
+    [Fact]
+    public Task An_entry_can_be_watched_and_an_operator_can_take_it_off_its_board_on_sqlite() => WatchAndRemove(null);
+
+    [PostgresFact]
+    public async Task An_entry_can_be_watched_and_an_operator_can_take_it_off_its_board_on_postgres() =>
+        await WatchAndRemove(await PostgresTests.EmptyDatabase());
+
+    private static async Task WatchAndRemove(string? database)
+    {
+        await using var server = await TestServer.Start(Recordings.NewClock(), database);
+        using var ann = new TestPlayer(server.Http, "Ann");
+        var run = Recordings.Classic;
+        var (_, counted) = await PlayAndSend(server, ann, Modes.Classic, run);
+        var (_, practice) = await PlayAndSend(server, ann, Modes.Classic, run);
+        var (_, refused) = await PlayAndSend(server, ann, Modes.Classic, run, claimed: run.Score + 1);
+        long entry = counted.GetProperty("run").GetInt64();
+
+        using (var answer = await server.Http.GetAsync($"/api/runs/{entry}/replay"))
+        {
+            Assert.Equal("application/octet-stream", answer.Content.Headers.ContentType?.MediaType);
+            Assert.Equal(run.Replay, await answer.Content.ReadAsByteArrayAsync());
+        }
+        var row = (await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic")).GetProperty("top")[0];
+        Assert.Equal((entry, false), (row.GetProperty("runId").GetInt64(), row.GetProperty("underReview").GetBoolean()));
+        // Only a run on a board can be watched.
+        foreach (long other in new[] { practice.GetProperty("run").GetInt64(), refused.GetProperty("run").GetInt64(), 999_999 })
+            Assert.Equal(404, (int)(await server.Http.GetAsync($"/api/runs/{other}/replay")).StatusCode);
+
+        string[] where = database is null ? ["--data-dir", server.DataDir] : ["--database", database];
+        var (code, output) = await Operator(entry.ToString(System.Globalization.CultureInfo.InvariantCulture), where);
+        Assert.Equal((0, $"Run {entry}'s entry is off the classic board of {Recordings.Day} for good."), (code, output));
+        Assert.Equal(0, (await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic")).GetProperty("total").GetInt32());
+        Assert.Equal(404, (int)(await server.Http.GetAsync($"/api/runs/{entry}/replay")).StatusCode);
+        // The player's next run that day does not take the removed entry's place.
+        var (status, later) = await PlayAndSend(server, ann, Modes.Classic, run);
+        Assert.Equal((200, false), (status, later.GetProperty("counted").GetBoolean()));
+
+        Assert.Equal((1, $"Run {entry} holds no entry on a board."), await Operator(entry.ToString(System.Globalization.CultureInfo.InvariantCulture), where));
+        Assert.Equal(2, (await Operator("last", where)).Code);
+    }
+
+    private static async Task<(int Code, string Output)> Operator(string run, string[] where)
+    {
+        using var output = new StringWriter();
+        int code = await RemoveEntry.Run(run, where, _ => null, output, output);
+        return (code, output.ToString().Trim());
+    }
 }

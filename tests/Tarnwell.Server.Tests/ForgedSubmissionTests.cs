@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Net.Http.Json;
+using System.Text.Json;
 using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
@@ -68,18 +70,18 @@ public class ForgedSubmissionTests
                 break;
             case "frame times edited":
                 // Every frame said to be half as long: twice the frames in the same real time, the game slowed to half speed.
-                replay = ReplayBytes.EditFrames(replay, (_, time, _, _, _) =>
+                replay = ReplayBytes.EditFrames(replay, (_, time, _, _, _, _) =>
                     BinaryPrimitives.WriteSingleLittleEndian(time, BinaryPrimitives.ReadSingleLittleEndian(time) / 2f));
                 break;
             case "a frame of no time":
-                replay = ReplayBytes.EditFrames(replay, (frame, time, _, _, _) =>
+                replay = ReplayBytes.EditFrames(replay, (frame, time, _, _, _, _) =>
                 {
                     if (frame == 300)
                         BinaryPrimitives.WriteSingleLittleEndian(time, 0f);
                 });
                 break;
             case "frames past the cap":
-                replay = ReplayBytes.EditFrames(replay, (frame, time, _, _, _) =>
+                replay = ReplayBytes.EditFrames(replay, (frame, time, _, _, _, _) =>
                 {
                     if (frame % 100 == 0)
                         BinaryPrimitives.WriteSingleLittleEndian(time, 0.9f);
@@ -88,7 +90,7 @@ public class ForgedSubmissionTests
                 break;
             case "input edited":
                 // The aim's drags turned the other way.
-                replay = ReplayBytes.EditFrames(replay, (_, _, pointer, touches, count) =>
+                replay = ReplayBytes.EditFrames(replay, (_, _, pointer, touches, count, _) =>
                 {
                     Negate(pointer);
                     for (int i = 0; i < count; i++)
@@ -184,6 +186,26 @@ public class ForgedSubmissionTests
         server.Clock.Advance(real);
         var (answer, json) = await cheat.Submit(ticket, replay, score, run.UtcOffsetMinutes, signature);
         return (answer, Reason(json));
+    }
+
+    /// <summary>Runs whose score stands but whose play no hand on a mouse makes: verified, and shown under review.</summary>
+    [Theory]
+    [InlineData("shots faster than a finger", "shots within a second")]
+    [InlineData("dead straight drags", "of the aim's travel in dead straight lines")]
+    public async Task A_run_that_looks_played_by_a_program_is_put_under_review(string oddity, string review)
+    {
+        await using var server = await TestServer.Start(Recordings.NewClock());
+        using var cheat = new TestPlayer(server.Http, "Cheat");
+        var run = Recordings.Classic;
+        byte[] replay = oddity == "shots faster than a finger" ? ReplayBytes.TriggerPulled(run.Replay, 600, 660) : ReplayBytes.StraightDrags(run.Replay);
+        var forged = run with { Replay = replay, Score = FreshStartTests.Checked(run, replay).Score };
+
+        var (status, body) = await BoardTests.PlayAndSend(server, cheat, Modes.Classic, forged);
+        Assert.Equal((200, "verified"), (status, body.GetProperty("state").GetString()));
+        Assert.Contains(review, body.GetProperty("review").GetString());
+        var row = (await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic")).GetProperty("top")[0];
+        Assert.True(row.GetProperty("underReview").GetBoolean());
+        Assert.Equal(replay, await server.Http.GetByteArrayAsync($"/api/runs/{row.GetProperty("runId").GetInt64()}/replay"));
     }
 
     private static string Reason(System.Text.Json.JsonElement answer) =>

@@ -28,8 +28,8 @@ public class FreshStartTests
     public void Nothing_a_replay_carries_changes_what_it_scores(string change)
     {
         var run = Recordings.Classic;
-        var honest = Check(run, run.Replay);
-        var changed = Check(run, ReplayBytes.WithSetup(run.Replay, Changes[change]));
+        var honest = Checked(run, run.Replay);
+        var changed = Checked(run, ReplayBytes.WithSetup(run.Replay, Changes[change]));
         Assert.Equal(run.Score, honest.Score);
         Assert.Equal((honest.Score, honest.Day, honest.RecordedSeconds, honest.InputDigest),
             (changed.Score, changed.Day, changed.RecordedSeconds, changed.InputDigest));
@@ -53,7 +53,8 @@ public class FreshStartTests
         }
     }
 
-    private static DailyOutcome Check(RecordedRun run, byte[] replay)
+    /// <summary>What <paramref name="replay"/>, sent as <paramref name="run"/> was, comes to on the server.</summary>
+    public static DailyOutcome Checked(RecordedRun run, byte[] replay)
     {
         string path = Path.Combine(Path.GetTempPath(), $"tarnwell-fresh-{Guid.NewGuid():N}.replay");
         File.WriteAllBytes(path, replay);

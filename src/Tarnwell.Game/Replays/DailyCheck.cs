@@ -40,6 +40,7 @@ public static class DailyCheck
         var world = host.World;
         long historyBefore = world.History.Version;
         var budget = TimeSpan.FromMilliseconds(request.BudgetMilliseconds);
+        var plausibility = new Plausibility();
         // The server bounds each verification in real time, whatever the replay's own clock says.
 #pragma warning disable RS0030
         var watch = Stopwatch.StartNew();
@@ -53,6 +54,7 @@ public static class DailyCheck
             outcome.LongestFrame = MathF.Max(outcome.LongestFrame, frameTime);
             outcome.SecondsPastCap += Math.Max(0.0, frameTime - Clock.MaxFrameTime);
             world.Step(frameTime);
+            plausibility.Frame(world, frameTime);
             if ((replay.FramesPlayed & 255) == 0 && watch.Elapsed > budget)
 #pragma warning restore RS0030
             {
@@ -62,6 +64,7 @@ public static class DailyCheck
         }
         if (outcome.FrameCount == 0)
             outcome.ShortestFrame = 0f;
+        outcome.Review = plausibility.Review();
         outcome.Day = DailyRun.Day?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         if (world.History.Version != historyBefore && RunHistory.Read(world) is { Count: > 0 } runs)
         {
@@ -146,6 +149,9 @@ public sealed class DailyOutcome
 
     /// <summary>Recorded time beyond the clock's cap on a frame: time the game did not see pass.</summary>
     public double SecondsPastCap { get; set; }
+
+    /// <summary>What about the play looked odd (<see cref="Plausibility"/>), or null.</summary>
+    public string? Review { get; set; }
 
     /// <summary>Playing it took longer than the work allowed.</summary>
     public bool OutOfTime { get; set; }

@@ -24,6 +24,7 @@ public static class Endpoints
         app.MapPost("/api/tickets/{ticket}/end", StampEnd);
         app.MapPost("/api/runs", SubmitRun);
         app.MapGet("/api/runs/{id}", ShowRun);
+        app.MapGet("/api/runs/{id}/replay", ShowReplay);
         app.MapGet("/api/boards/{day}/{mode}", ShowBoard);
         app.MapGet("/health", Health);
     }
@@ -142,13 +143,22 @@ public static class Endpoints
         return state is null ? throw new Refuse(StatusCodes.Status404NotFound, "no such run") : await Answer(store, state, http.RequestAborted);
     }
 
+    // Only a run on a board can be watched: a refused or practice run's replay is the player's own.
+    private static async Task<IResult> ShowReplay(string id, BoardStore store, HttpContext http)
+    {
+        var replay = long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out long runId)
+            ? await store.EntryReplay(runId, http.RequestAborted)
+            : null;
+        return replay is null ? throw new Refuse(StatusCodes.Status404NotFound, "no run on a board has that id") : Results.Bytes(replay, "application/octet-stream");
+    }
+
     private static async Task<IResult> Answer(BoardStore store, RunState state, CancellationToken cancel)
     {
         switch (state.State)
         {
             case BoardStore.Verified:
                 var (rank, total, _) = await store.Place(state.Day, state.Mode, state.KeyId, cancel);
-                return Results.Json(new RunAnswer(state.State, state.Id, state.Score, rank, total, state.Counted), Json);
+                return Results.Json(new RunAnswer(state.State, state.Id, state.Score, rank, total, state.Counted, Review: state.Review), Json);
             case BoardStore.Refused:
                 return Results.Json(new RunAnswer(state.State, state.Id, Reason: state.Reason), Json, statusCode: StatusCodes.Status422UnprocessableEntity);
             default:
@@ -174,7 +184,7 @@ public static class Endpoints
         return Results.Json(new BoardAnswer(dayName, modeName, total, Entries(top), Entries(near), rank), Json);
     }
 
-    private static List<BoardEntry> Entries(List<BoardRow> rows) => rows.ConvertAll(row => new BoardEntry(row.Rank, row.Name, row.Score));
+    private static List<BoardEntry> Entries(List<BoardRow> rows) => rows.ConvertAll(row => new BoardEntry(row.Rank, row.Name, row.Score, row.RunId, row.UnderReview));
 
     /// <summary>Reads a JSON body up to <paramref name="maxBytes"/>; anything else is a 4xx with the reason.</summary>
     private static async Task<T> Read<T>(HttpContext http, long maxBytes)

@@ -9,10 +9,15 @@ public sealed record EndRequest(string? Digest, byte[]? Key, byte[]? Signature);
 
 public sealed record RunRequest(string? Ticket, byte[]? Replay, int? Score, string? Name, byte[]? Key, byte[]? Signature, int? UtcOffsetMinutes);
 
-/// <summary>A run's verdict: verified with its score and the key's place on the day's board, refused with why, or still waiting.</summary>
-public sealed record RunAnswer(string State, long Run, int? Score = null, int? Rank = null, int? Total = null, bool? Counted = null, string? Reason = null);
+/// <summary>
+/// A run's verdict: verified with its score and the key's place on the day's board (and what put it under review, if
+/// anything), refused with why, or still waiting.
+/// </summary>
+public sealed record RunAnswer(string State, long Run, int? Score = null, int? Rank = null, int? Total = null, bool? Counted = null, string? Reason = null,
+    string? Review = null);
 
-public sealed record BoardEntry(int Rank, string Name, int Score);
+/// <summary>A row of a board: the run it holds (its replay at /api/runs/{runId}/replay), and whether its play looked odd to the check.</summary>
+public sealed record BoardEntry(int Rank, string Name, int Score, long RunId, bool UnderReview);
 
 public sealed record BoardAnswer(string Day, string Mode, int Total, IReadOnlyList<BoardEntry> Top, IReadOnlyList<BoardEntry> Around, int? Rank);
 

@@ -11,12 +11,15 @@ public sealed record Ticket(string Id, string KeyId, string Mode, string Day, lo
 /// <summary>A submitted run waiting to be verified, as a worker claims it.</summary>
 public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, long TicketIssuedAt, byte[] Replay);
 
-/// <summary>What a worker found: the score that stands, or why not; and the digest of the replay's input.</summary>
-public sealed record Verdict(int? Score, string? Reason, string InputDigest);
+/// <summary>
+/// What a worker found: the score that stands, or why not; the digest of the replay's input; and what about the play
+/// looks odd, or null.
+/// </summary>
+public sealed record Verdict(int? Score, string? Reason, string InputDigest, string? Review = null);
 
-public sealed record RunState(long Id, string State, string KeyId, string Mode, string Day, int? Score, string? Reason, bool Counted);
+public sealed record RunState(long Id, string State, string KeyId, string Mode, string Day, int? Score, string? Reason, bool Counted, string? Review = null);
 
-public sealed record BoardRow(int Rank, string Name, int Score, string KeyId);
+public sealed record BoardRow(int Rank, string Name, int Score, string KeyId, long RunId, bool UnderReview);
 
 /// <summary>Every statement the server runs: tickets, names, the runs waiting and verified, and the day's boards.</summary>
 public sealed class BoardStore(Database database)
@@ -164,20 +167,21 @@ public sealed class BoardStore(Database database)
                 }
                 counted = await Run(connection, transaction,
                     """
-                    INSERT INTO entries (key_id, day, mode, run_id, score, name)
-                    SELECT key_id, day, mode, id, @score, name FROM runs WHERE id = @id
+                    INSERT INTO entries (key_id, day, mode, run_id, score, name, under_review)
+                    SELECT key_id, day, mode, id, @score, name, @review FROM runs r WHERE id = @id
+                        AND NOT EXISTS (SELECT 1 FROM removed d WHERE d.key_id = r.key_id AND d.day = r.day AND d.mode = r.mode)
                     ON CONFLICT (key_id, day, mode) DO NOTHING
                     """,
-                    ("@score", verified), ("@id", id));
+                    ("@score", verified), ("@id", id), ("@review", verdict.Review is null ? 0 : 1));
             }
             await Run(connection, transaction,
                 """
-                UPDATE runs SET state = @state, score = @score, reason = @reason, counted = @counted, done_at = @now,
+                UPDATE runs SET state = @state, score = @score, reason = @reason, counted = @counted, done_at = @now, review = @review,
                     replay = CASE WHEN @state = 'verified' THEN replay ELSE NULL END
                 WHERE id = @id
                 """,
                 ("@state", score is null ? Refused : Verified), ("@score", score), ("@reason", reason), ("@counted", counted), ("@now", now),
-                ("@id", id));
+                ("@review", score is null ? null : verdict.Review), ("@id", id));
             await transaction.CommitAsync(cancel);
             return;
         }
@@ -193,12 +197,13 @@ public sealed class BoardStore(Database database)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var read = Database.Command(connection,
-            "SELECT id, state, key_id, mode, day, score, reason, counted FROM runs WHERE id = @id", ("@id", id));
+            "SELECT id, state, key_id, mode, day, score, reason, counted, review FROM runs WHERE id = @id", ("@id", id));
         await using var rows = await read.ExecuteReaderAsync(cancel);
         if (!await rows.ReadAsync(cancel))
             return null;
         return new RunState(rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), rows.GetString(4),
-            rows.IsDBNull(5) ? null : rows.GetInt32(5), rows.IsDBNull(6) ? null : rows.GetString(6), Convert.ToInt64(rows.GetValue(7)) != 0);
+            rows.IsDBNull(5) ? null : rows.GetInt32(5), rows.IsDBNull(6) ? null : rows.GetString(6), Convert.ToInt64(rows.GetValue(7)) != 0,
+            rows.IsDBNull(8) ? null : rows.GetString(8));
     }
 
     /// <summary>A key's place on a day's board (ties share the better place) and how many are on it; null place when it has none.</summary>
@@ -229,7 +234,7 @@ public sealed class BoardStore(Database database)
         await using var read = Database.Command(connection,
             """
             SELECT (SELECT COUNT(*) FROM entries b WHERE b.day = e.day AND b.mode = e.mode AND b.score > e.score) + 1,
-                   e.name, e.score, e.key_id
+                   e.name, e.score, e.key_id, e.run_id, e.under_review
             FROM entries e
             WHERE e.day = @day AND e.mode = @mode
             ORDER BY e.score DESC, e.run_id
@@ -239,7 +244,46 @@ public sealed class BoardStore(Database database)
         await using var rows = await read.ExecuteReaderAsync(cancel);
         var board = new List<BoardRow>();
         while (await rows.ReadAsync(cancel))
-            board.Add(new BoardRow(Convert.ToInt32(rows.GetValue(0)), rows.GetString(1), rows.GetInt32(2), rows.GetString(3)));
+            board.Add(new BoardRow(Convert.ToInt32(rows.GetValue(0)), rows.GetString(1), rows.GetInt32(2), rows.GetString(3),
+                Convert.ToInt64(rows.GetValue(4)), Convert.ToInt64(rows.GetValue(5)) != 0));
+        return board;
+    }
+
+    /// <summary>The replay of a run that holds a place on a board, or null.</summary>
+    public async Task<byte[]?> EntryReplay(long runId, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            "SELECT r.replay FROM runs r JOIN entries e ON e.run_id = r.id WHERE r.id = @id AND r.state = @verified",
+            ("@id", runId), ("@verified", Verified));
+        return await read.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    /// <summary>
+    /// Takes a run's entry off its board for good: the key's later runs that day and mode do not take its place. The
+    /// board and day it was on, or null when the run holds no entry.
+    /// </summary>
+    public async Task<(string Day, string Mode)?> RemoveEntry(long runId, long now, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        (string Day, string Mode) board;
+        await using (var mark = Command(connection, transaction,
+            """
+            INSERT INTO removed (key_id, day, mode, run_id, removed_at)
+            SELECT key_id, day, mode, run_id, @now FROM entries WHERE run_id = @id
+            RETURNING day, mode
+            """,
+            ("@now", now), ("@id", runId)))
+        await using (var rows = await mark.ExecuteReaderAsync(cancel))
+        {
+            if (!await rows.ReadAsync(cancel))
+                return null;
+            board = (rows.GetString(0), rows.GetString(1));
+        }
+        await Run(connection, transaction, "DELETE FROM entries WHERE run_id = @id", ("@id", runId));
+        await Run(connection, transaction, "UPDATE runs SET counted = 0 WHERE id = @id", ("@id", runId));
+        await transaction.CommitAsync(cancel);
         return board;
     }
 

@@ -132,6 +132,31 @@ public static class Migrations
                 run_id BIGINT NOT NULL REFERENCES runs(id));
             """,
             HoldVerifiedNames),
+        // What the check found odd about a verified run (shown as "under review" on its row), and entries an operator
+        // removed, which a later run of the same key, day and mode does not take the place of.
+        new(4,
+            """
+            ALTER TABLE runs ADD COLUMN review TEXT;
+            ALTER TABLE entries ADD COLUMN under_review INTEGER NOT NULL DEFAULT 0;
+            CREATE TABLE removed (
+                key_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                run_id INTEGER NOT NULL REFERENCES runs(id),
+                removed_at INTEGER NOT NULL,
+                PRIMARY KEY (key_id, day, mode));
+            """,
+            """
+            ALTER TABLE runs ADD COLUMN review TEXT;
+            ALTER TABLE entries ADD COLUMN under_review INTEGER NOT NULL DEFAULT 0;
+            CREATE TABLE removed (
+                key_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                mode TEXT NOT NULL,
+                run_id BIGINT NOT NULL REFERENCES runs(id),
+                removed_at BIGINT NOT NULL,
+                PRIMARY KEY (key_id, day, mode));
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

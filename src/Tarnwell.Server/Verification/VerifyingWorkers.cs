@@ -80,7 +80,7 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
             }
             try
             {
-                var verdict = new Verdict(reason is null ? outcome.Score : null, reason, outcome.InputDigest);
+                var verdict = new Verdict(reason is null ? outcome.Score : null, reason, outcome.InputDigest, outcome.Review);
                 await store.Judge(job.Id, name, verdict, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
                 waiters.MarkJudged(job.Id);
             }
