@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Json;
-using System.Security.Cryptography;
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -15,6 +12,11 @@ using Tarnwell.ServerBench;
 //   --database "Host=..."   the PostgreSQL the two instances share (without it: one instance on SQLite)
 //   --clients N             players sending a daily each (default 200)
 //   --spread S              the seconds over which their runs start (default: one run's length, as if they played on and on)
+//   --connections           instead: honest players' verdicts, quiet and while 20,000 idle connections come from one address and from many
+if (args is [ConnectionFlood.ChildOption, .. var floodArgs])
+    return await ConnectionFlood.Child(floodArgs);
+if (args is ["--connections"])
+    return await ConnectionBench.Run();
 string? database = null;
 int clients = 200;
 double? spread = null;
@@ -34,7 +36,7 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.WriteLine("Usage: Tarnwell.ServerBench [--database CONNECTION] [--clients N] [--spread SECONDS]");
+            Console.WriteLine("Usage: Tarnwell.ServerBench [--database CONNECTION] [--clients N] [--spread SECONDS] | --connections");
             return 2;
     }
 }
@@ -92,34 +94,13 @@ double spreadSeconds = spread ?? run.Seconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Load: {clients} players over {spreadSeconds:F0} s against {instances} instance(s) of {workers} workers on {(database is null ? "SQLite" : "PostgreSQL")}, {Environment.ProcessorCount} cores; about {(spreadSeconds + run.Seconds) / 60:F0} minutes ..."));
 string day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-var latencies = new double[clients];
-var verdicts = new string[clients];
-using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
 var started = Stopwatch.StartNew();
-await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
-{
-    using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-    var publicKey = key.ExportSubjectPublicKeyInfo();
-    var server = addresses[i % addresses.Count];
-    await Task.Delay(TimeSpan.FromSeconds(spreadSeconds * i / clients));
-    using var ticketAnswer = await http.PostAsJsonAsync(new Uri(server, "api/tickets"), new { mode = "classic", day, key = publicKey });
-    string ticket = (await ticketAnswer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
-    await Task.Delay(TimeSpan.FromSeconds(run.Seconds));
-    string name = $"Player {i}";
-    // Each player's input is their own: one input counts for one key only.
-    var replay = ReplayBytes.Variant(run.Replay, i);
-    var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, replay), HashAlgorithmName.SHA256);
-    var sent = Stopwatch.StartNew();
-    using var answer = await http.PostAsJsonAsync(new Uri(server, "api/runs"),
-        new { ticket, replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
-    latencies[i] = sent.Elapsed.TotalSeconds;
-    var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
-    verdicts[i] = body.TryGetProperty("state", out var state) ? state.GetString()! : body.GetProperty("error").GetString()!;
-}));
-Array.Sort(latencies);
-double p50 = latencies[clients / 2];
-double p99 = latencies[Math.Min(clients - 1, (int)Math.Ceiling(clients * 0.99) - 1)];
-int verified = verdicts.Count(verdict => verdict == "verified");
+var result = await HonestPlayers.Play(addresses, run, day, clients, spreadSeconds);
+var latencies = result.Seconds;
+var verdicts = result.Verdicts;
+double p50 = result.P50;
+double p99 = result.P99;
+int verified = result.Verified;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Submission to answer: p50 {p50:F3} s, p99 {p99:F3} s, slowest {latencies[^1]:F3} s; {verified} of {clients} verified (budget: p99 under 2 s: {(p99 < 2 ? "met" : "MISSED")}); {started.Elapsed.TotalSeconds:F0} s in all"));
 foreach (var other in verdicts.Where(verdict => verdict != "verified").Distinct())

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Tarnwell.Server;
@@ -6,6 +7,9 @@ namespace Tarnwell.Server;
 /// <summary>Builds the score server: its database brought up to date, its workers, its limits and its API.</summary>
 public static class ServerApp
 {
+    /// <summary>The longest a request may take: an 8 MB replay over a slow line, or a verdict waited for.</summary>
+    private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(120);
+
     public static async Task<WebApplication> Build(ServerOptions options, string[] hostArgs, TimeProvider? clock = null)
     {
         var builder = WebApplication.CreateSlimBuilder(hostArgs);
@@ -17,8 +21,16 @@ public static class ServerApp
         var now = (clock ?? TimeProvider.System).GetUtcNow();
         var certificate = options.Certificate is { } file ? ServerCertificate.Load(file, options.CertificateKey!, now) : null;
         builder.WebHost.UseKestrelHttpsConfiguration();
+        var guard = new ConnectionGuard(options, clock ?? TimeProvider.System);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            // The guard closes idle connections past its limit; this is the hard stop a tenth above it.
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConnections + options.MaxConnections / 10;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            kestrel.Limits.Http2.MaxStreamsPerConnection = 16;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => context => guard.OnConnection(context, next)));
             if (certificate is not null)
                 kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
             // Each endpoint raises its own limit; everything else stays small.
@@ -30,6 +42,12 @@ public static class ServerApp
         await Migrations.ApplyAsync(database);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton(guard);
+        builder.Services.AddRequestTimeouts(timeouts => timeouts.DefaultPolicy = new RequestTimeoutPolicy
+        {
+            Timeout = RequestTimeout,
+            TimeoutStatusCode = StatusCodes.Status408RequestTimeout,
+        });
         builder.Services.AddSingleton<BoardStore>();
         builder.Services.AddSingleton<RunWaiters>();
         builder.Services.AddSingleton<RequestLimits>();
@@ -38,7 +56,9 @@ public static class ServerApp
         var app = builder.Build();
         if (options.BehindProxy)
             app.UseForwardedHeaders(Forwarding(options));
+        app.Use(guard.OnRequest);
         app.UseExceptionHandler(handler => handler.Run(AnswerFailure));
+        app.UseRequestTimeouts();
         app.Use(LimitAddresses);
         Endpoints.Map(app);
         app.MapFallback(() => Results.Json(new Problem("no such address, or not with that method, in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));

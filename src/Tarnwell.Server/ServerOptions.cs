@@ -19,6 +19,13 @@ public sealed class ServerOptions
     public int PerAddressPerMinute { get; init; } = 120;
     public int PerKeyPerMinute { get; init; } = 30;
 
+    /// <summary>
+    /// Connections held at once, past which the idlest are closed for new ones, and from one address. By default what the
+    /// process's limit on open files leaves after the database, the work files and a margin.
+    /// </summary>
+    public int MaxConnections { get; init; } = DefaultMaxConnections(OpenFileLimit());
+    public int MaxConnectionsPerAddress { get; init; } = 64;
+
     /// <summary>The certificate (PEM) and its private key (PEM) that https addresses are served with.</summary>
     public string? Certificate { get; init; }
     public string? CertificateKey { get; init; }
@@ -31,7 +38,9 @@ public sealed class ServerOptions
 
     public bool BehindProxy => TrustedProxies.Count > 0;
 
-    public const string Usage = """
+    public static string Usage => string.Format(System.Globalization.CultureInfo.InvariantCulture, UsageText, new ServerOptions().MaxConnections);
+
+    private const string UsageText = """
         Usage: dotnet run --project src/Tarnwell.Server -- [options]
 
           --urls URL                     where to listen (default http://localhost:5000)
@@ -40,6 +49,8 @@ public sealed class ServerOptions
           --workers N                    runs verified at once (default half the cores)
           --per-address-per-minute N     requests a minute from one address (default 120)
           --per-key-per-minute N         requests a minute from one key (default 30)
+          --max-connections N            connections held at once (default from the open files allowed: {0})
+          --max-connections-per-address N   connections from one address (default 64)
           --certificate FILE             the certificate (PEM) for https addresses in --urls
           --certificate-key FILE         its private key (PEM)
           --behind-proxy                 a proxy on this machine forwards to the server: believe its X-Forwarded-For
@@ -59,6 +70,8 @@ public sealed class ServerOptions
         int? workers = null;
         int? perAddress = null;
         int? perKey = null;
+        int? maxConnections = null;
+        int? perAddressConnections = null;
         string? certificate = null;
         string? certificateKey = null;
         var proxies = new List<IPAddress>();
@@ -81,6 +94,12 @@ public sealed class ServerOptions
                     break;
                 case "--per-key-per-minute":
                     perKey = Number(args, ref i);
+                    break;
+                case "--max-connections":
+                    maxConnections = Number(args, ref i);
+                    break;
+                case "--max-connections-per-address":
+                    perAddressConnections = Number(args, ref i);
                     break;
                 case "--certificate":
                     certificate = Value(args, ref i);
@@ -116,6 +135,8 @@ public sealed class ServerOptions
             Workers = workers ?? defaults.Workers,
             PerAddressPerMinute = perAddress ?? defaults.PerAddressPerMinute,
             PerKeyPerMinute = perKey ?? defaults.PerKeyPerMinute,
+            MaxConnections = maxConnections ?? defaults.MaxConnections,
+            MaxConnectionsPerAddress = perAddressConnections ?? defaults.MaxConnectionsPerAddress,
             Certificate = certificate,
             CertificateKey = certificateKey,
             TrustedProxies = proxies.Distinct().ToList(),
@@ -135,6 +156,30 @@ public sealed class ServerOptions
     {
         string name = args[i];
         return int.TryParse(Value(args, ref i), out int value) && value > 0 ? value : throw new ArgumentException($"{name} needs a whole number above 0.");
+    }
+
+    /// <summary>The connections a limit on open files leaves room for: a thousand files for everything else, and a tenth above the limit while the idlest close.</summary>
+    public static int DefaultMaxConnections(int openFiles) => Math.Max(50, (openFiles - 1000) * 10 / 11);
+
+    // The process's soft limit on open files, which the runtime raised to the hard one at its start.
+    private static int OpenFileLimit()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/limits"))
+            {
+                if (line.StartsWith("Max open files", StringComparison.Ordinal)
+                    && int.TryParse(line["Max open files".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)[0], out int limit))
+                    return limit;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return 10_000;
     }
 
     // Beside the game's own data folder, never inside it.

@@ -36,6 +36,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public Uri Address { get; }
+    public WebApplication App => app;
 
     public ManualClock Clock { get; }
     public HttpClient Http { get; }

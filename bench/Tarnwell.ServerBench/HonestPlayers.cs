@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Tarnwell.ServerBench;
+
+/// <summary>What honest players met: each one's time from sending the run to its answer, and the answers.</summary>
+public sealed record HonestResult(double[] Seconds, string[] Verdicts)
+{
+    public double P50 => Seconds[Seconds.Length / 2];
+    public double P99 => Seconds[Math.Min(Seconds.Length - 1, (int)Math.Ceiling(Seconds.Length * 0.99) - 1)];
+    public int Verified => Verdicts.Count(verdict => verdict == "verified");
+}
+
+/// <summary>Players with keys of their own: runs started over a spread, each sent when its run's time has passed.</summary>
+public static class HonestPlayers
+{
+    public static async Task<HonestResult> Play(IReadOnlyList<Uri> servers, RecordedRun run, string day, int clients, double spreadSeconds, string names = "Player", int firstVariant = 0)
+    {
+        var latencies = new double[clients];
+        var verdicts = new string[clients];
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+        {
+            try
+            {
+                using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+                var publicKey = key.ExportSubjectPublicKeyInfo();
+                var server = servers[i % servers.Count];
+                await Task.Delay(TimeSpan.FromSeconds(spreadSeconds * i / clients));
+                using var ticketAnswer = await http.PostAsJsonAsync(new Uri(server, "api/tickets"), new { mode = "classic", day, key = publicKey });
+                string ticket = (await ticketAnswer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
+                await Task.Delay(TimeSpan.FromSeconds(run.Seconds));
+                string name = $"{names} {i}";
+                // Each player's input is their own: one input counts for one key only.
+                var replay = ReplayBytes.Variant(run.Replay, firstVariant + i);
+                var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, replay), HashAlgorithmName.SHA256);
+                var sent = Stopwatch.StartNew();
+                using var answer = await http.PostAsJsonAsync(new Uri(server, "api/runs"),
+                    new { ticket, replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
+                latencies[i] = sent.Elapsed.TotalSeconds;
+                var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
+                verdicts[i] = body.TryGetProperty("state", out var state) ? state.GetString()! : body.GetProperty("error").GetString()!;
+            }
+            catch (Exception failure) when (failure is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException)
+            {
+                latencies[i] = double.PositiveInfinity;
+                verdicts[i] = $"failed: {failure.GetType().Name}: {failure.Message}";
+            }
+        }));
+        Array.Sort(latencies);
+        return new HonestResult(latencies, verdicts);
+    }
+}
