@@ -47,7 +47,7 @@ public class RoomDependencyTests
             "Run", "Flow", "Menu", "Bot",
         ],
         [""] = ["Core", "Pool", "Ads", "Bot", "Scenes"],
-        ["Replays"] = ["", "Core", "Preferences", "History", "Bot"],
+        ["Replays"] = ["", "Core", "Preferences", "Boards", "Guns", "History", "Bot"],
     };
 
     private static readonly Assembly Game = typeof(TarnwellGame).Assembly;
