@@ -1,6 +1,7 @@
 using Tarnwell.Boards;
 using Tarnwell.Bot;
 using Tarnwell.Core;
+using Tarnwell.History;
 
 namespace Tarnwell.Bench;
 
@@ -21,6 +22,25 @@ internal static class BotScores
             int still = SkillPlayers.BestStill(scene, seed);
             int mashing = SkillPlayers.Play(scene, seed, world => new SkillPlayers.MashingPlayer(world)).Score;
             Console.WriteLine($"{"",-14} crosshair held still {still}{Ratio(run.Score, still)}, mashing fire {mashing}{Ratio(run.Score, mashing)}");
+        }
+    }
+
+    /// <summary>How long the bot's runs last, until they end, over ten seeds of each mode, beside a player who only dodges.</summary>
+    public static void RunLengths()
+    {
+        foreach (int scene in new[] { SceneIndex.Classic, SceneIndex.AimShoot })
+        {
+            var bot = new List<string>();
+            var dodger = new List<string>();
+            for (int seed = 1; seed <= 10; seed++)
+            {
+                var run = SkillPlayers.PlayToEnd(scene, seed, world => new AutoPlayer(world), SkillPlayers.Longest);
+                bot.Add($"{ClockFormat.Format(run.Seconds)} ({run.Score})");
+                dodger.Add(ClockFormat.Format(SkillPlayers.PlayToEnd(scene, seed, _ => new SkillPlayers.DodgingPlayer(), SkillPlayers.Longest).Seconds));
+            }
+            string mode = RunRecord.ModeOf(scene);
+            Console.WriteLine($"{mode,-14} the bot's runs (score), seeds 1-10: {string.Join(", ", bot)}");
+            Console.WriteLine($"{"",-14} only dodging: {string.Join(", ", dodger)}");
         }
     }
 

@@ -20,6 +20,12 @@ if (args is ["--bot-scores", .. var botArgs] && (botArgs.Length == 0 || int.TryP
     BotScores.Report(botArgs.Length == 0 ? 1 : int.Parse(botArgs[0]));
     return 0;
 }
+// --bot-run-lengths: how long the bot's runs last until they end, over ten seeds of each mode.
+if (args is ["--bot-run-lengths"])
+{
+    BotScores.RunLengths();
+    return 0;
+}
 // --soak [MINUTES]: the bot plays each mode for an hour of game time (or MINUTES), retrying after every run.
 if (args is ["--soak", .. var soakArgs] && soakArgs.Length <= 1 && (soakArgs.Length == 0 || int.TryParse(soakArgs[0], out var m) && m > 0))
     return Soak.Report(60.0 * (soakArgs.Length == 0 ? 60 : int.Parse(soakArgs[0])), seed: 1) ? 0 : 1;

@@ -19,6 +19,9 @@ internal static class SkillPlayers
 {
     public const float RunSeconds = 180f;
 
+    /// <summary>The longest a run played to its end is let go on, well past the ten minutes a run should end within.</summary>
+    public const float Longest = 20f * 60f;
+
     /// <summary>How fast a quick finger taps fire.</summary>
     private const double SecondsBetweenTaps = 0.1;
 
@@ -55,6 +58,26 @@ internal static class SkillPlayers
         host.StepSeconds(RunSeconds);
         host.World.Shutdown();
         return RunHistory.Read(host.World)[^1];
+    }
+
+    /// <summary>A seeded run played by <paramref name="player"/> until it ends, or for <paramref name="longest"/> seconds at most.</summary>
+    public static RunRecord PlayToEnd(int scene, int seed, Func<World, IInputFeed> player, float longest)
+    {
+        var host = TarnwellGame.StartHeadless(KeyValueStore.InMemory(), seed);
+        host.LoadScene(scene);
+        host.Step();
+        host.Tap("Canvas/InstructionPanel/StartButton");
+        host.World.InputFeed = player(host.World);
+        for (float played = 0f; played < longest && GameManager.instance is not { HasEnded: true }; played += 1f)
+            host.StepSeconds(1f);
+        host.World.Shutdown();
+        return RunHistory.Read(host.World)[^1];
+    }
+
+    /// <summary>Never fires: only keeps clear of red and black, as a player who dodges does.</summary>
+    public sealed class DodgingPlayer : IInputFeed
+    {
+        public void Feed(InputState input) { }
     }
 
     /// <summary>The best a still crosshair scores, of all its holds.</summary>

@@ -2,6 +2,7 @@ using Tarnwell.Ads;
 using Tarnwell.Bot;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Guns;
 using Tarnwell.Pool;
 using Tarnwell.Scenes;
 
@@ -30,6 +31,7 @@ public static class TarnwellGame
     public static World CreateWorld(KeyValueStore store, Log log, GameOptions options)
     {
         StoredRanges.Check(store, log);
+        GunUnlock.KeepEarlierUnlocks(store);
         var world = new World(store, log, options.Start);
         if (options.History is not null)
             world.SwapStorage(store, options.History);

@@ -7,8 +7,7 @@ namespace Tarnwell.Ads;
 /// <summary>The game's own advertisements: the other mode, the next gun, aiming tips and the colours' worth.</summary>
 public static class HouseAdBook
 {
-    // Lifetime points at which the three extra guns unlock.
-    private static readonly int[] GunUnlocks = [15000, 45000, 70000];
+    private static readonly int[] GunUnlocks = GunCosts.Lifetime;
 
     private static readonly AdCopy[] Interstitials =
     [

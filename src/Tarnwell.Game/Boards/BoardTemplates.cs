@@ -64,6 +64,10 @@ public static class BoardTemplates
     /// <summary>A signboard takes one shot: the hole of the shot that knocks it down.</summary>
     private const int SignboardHoles = 1;
 
+    /// <summary>A red or black signboard, by its template's name.</summary>
+    public static bool CarriesHazard(ObjectTemplate template) =>
+        template.Name == $"{Targets.Red}Board" || template.Name == $"{Targets.Black}Board";
+
     /// <summary>A signboard on a post, one for each tag, knocked down by the shot that strikes it.</summary>
     public static ObjectTemplate[] Signboards()
     {

@@ -25,6 +25,10 @@ public sealed class Fence : Component
     public float DelayTime = 5f;
     public float boardSpeedController = 1f;
 
+    /// <summary>The pieces that carry a red or black board, and the share of spawns dealt from them instead (overtime raises it).</summary>
+    public ObjectTemplate[] hazards = [];
+    public float hazardShare;
+
     /// <summary>Where the pieces' copies come from.</summary>
     public TargetPool? targetPool;
 
@@ -57,7 +61,7 @@ public sealed class Fence : Component
         // With no templates, or no pool to take them from, there is nothing to show; the due time still moves on.
         if (spawnedFencePieces.Length == 0 || targetPool is null)
             return;
-        var template = deck.Deal(spawnedFencePieces, World.Random);
+        var template = Hazards.Pick(hazards, hazardShare, World.Random) ?? deck.Deal(spawnedFencePieces, World.Random);
         var piece = targetPool.Take(template);
         if (spawnPosition is not null)
         {

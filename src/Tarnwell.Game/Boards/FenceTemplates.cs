@@ -42,6 +42,22 @@ public static class FenceTemplates
         [(Targets.BlueGreenBlue, Low), (BoardTemplates.NeutralTag, High), (Targets.AllColors, Mid)],
     ];
 
+    /// <summary>A piece that carries a red or black board, by its template's name.</summary>
+    public static bool CarriesHazard(ObjectTemplate template)
+    {
+        foreach (var single in Singles)
+        {
+            if (template.Name == $"Fence{single.Tag}")
+                return Targets.IsHazard(single.Tag);
+        }
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            if (template.Name == $"FenceSection{i + 1}")
+                return Array.Exists(Sections[i], board => Targets.IsHazard(board.Tag));
+        }
+        return false;
+    }
+
     public static ObjectTemplate[] All()
     {
         var templates = new List<ObjectTemplate>();

@@ -23,6 +23,10 @@ public sealed class SignBoardScene2 : Component
     public SceneObject? spawnObjectRotation;
     public float next_spawn_time;
     public float DelayTime = 5f;
+
+    /// <summary>The red and black boards, and the share of spawns that are one of them instead (overtime raises it).</summary>
+    public ObjectTemplate[] hazards = [];
+    public float hazardShare;
     public SceneObject? newSignBoard;
 
     /// <summary>Where the boards' copies come from.</summary>
@@ -56,7 +60,7 @@ public sealed class SignBoardScene2 : Component
         // With no templates, or no pool to take them from, there is nothing to show; the due time still moves on.
         if (spawnObject.Length == 0 || targetPool is null)
             return;
-        var template = spawnObject[World.Random.Range(0, spawnObject.Length)];
+        var template = Hazards.Pick(hazards, hazardShare, World.Random) ?? spawnObject[World.Random.Range(0, spawnObject.Length)];
         newSignBoard = targetPool.Take(template);
         // Spread wide across the range, two boards' widths either side of the view at rest, so no one
         // spot of the crosshair sees most of them.

@@ -17,6 +17,9 @@ public static class Targets
     public const string Red = "Red";
     public const string Black = "Black";
 
+    /// <summary>A board that costs health when struck.</summary>
+    public static bool IsHazard(string tag) => tag is Red or Black;
+
     /// <summary>Tag of the bullets themselves.</summary>
     public const string Bullet = "Bullet";
 

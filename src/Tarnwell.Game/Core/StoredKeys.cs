@@ -56,6 +56,9 @@ public static class StoredKeys
     public static readonly IntKey Gun3Unlocked = new("Gun3Unlocked");
     public static readonly IntKey Gun4Unlocked = new("Gun4Unlocked");
 
+    /// <summary>1 once the guns unlocked at the earlier costs were kept for good; 0 in progress saved before that.</summary>
+    public static readonly IntKey UnlockCosts = new("UnlockCosts");
+
     /// <summary>Index of the chosen gun, 0 to 3. The key's spelling is what saved games hold.</summary>
     public static readonly IntKey CharatcterSelected = new("CharatcterSelected");
 

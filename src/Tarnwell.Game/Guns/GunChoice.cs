@@ -9,7 +9,7 @@ internal static class GunChoice
     public static int Armed(KeyValueStore store, int guns)
     {
         int chosen = StoredKeys.CharatcterSelected.Read(store);
-        bool usable = chosen >= 0 && chosen < guns && GunUnlock.IsUnlocked(chosen, StoredKeys.ScoreTotal.Read(store));
+        bool usable = chosen >= 0 && chosen < guns && GunUnlock.IsUnlocked(chosen, StoredKeys.ScoreTotal.Read(store), store);
         return usable ? chosen : 0;
     }
 }

@@ -40,7 +40,7 @@ public sealed class GunChoiceView : Component
             inHandName.Text = GunModels.Names[gun];
         for (int i = 0; i < slots.Count; i++)
         {
-            bool unlocked = GunUnlock.IsUnlocked(i, points);
+            bool unlocked = GunUnlock.IsUnlocked(i, points, World.Store);
             var slot = slots[i];
             slot.Name.Color = unlocked ? Palette.White : Palette.TextDim;
             slot.Status.Text = i == gun ? InHand : unlocked ? Ready : Locked;

@@ -1,4 +1,5 @@
 using Tarnwell.Core;
+using Tarnwell.Engine;
 
 namespace Tarnwell.Guns;
 
@@ -11,9 +12,9 @@ public sealed record GunUnlock(int GunIndex, int Cost, IntKey UnlockKey, IntKey 
 
     public static readonly GunUnlock[] All =
     [
-        new(1, 15000, StoredKeys.Unlock1, StoredKeys.Gun2Unlocked),
-        new(2, 45000, StoredKeys.Unlock2, StoredKeys.Gun3Unlocked),
-        new(3, 70000, StoredKeys.Unlock3, StoredKeys.Gun4Unlocked),
+        new(1, GunCosts.Lifetime[0], StoredKeys.Unlock1, StoredKeys.Gun2Unlocked),
+        new(2, GunCosts.Lifetime[1], StoredKeys.Unlock2, StoredKeys.Gun3Unlocked),
+        new(3, GunCosts.Lifetime[2], StoredKeys.Unlock3, StoredKeys.Gun4Unlocked),
     ];
 
     /// <summary>What unlocks the gun of this index; none for the first gun.</summary>
@@ -27,9 +28,26 @@ public sealed record GunUnlock(int GunIndex, int Cost, IntKey UnlockKey, IntKey 
         return null;
     }
 
-    /// <summary>The first gun is always free; the others once the lifetime points reach their cost.</summary>
-    public static bool IsUnlocked(int gunIndex, int lifetimePoints) =>
-        For(gunIndex) is { } gun ? lifetimePoints >= gun.Cost : gunIndex == 0;
+    /// <summary>The first gun is always free; the others once the lifetime points reach their cost, or once unlocked for good.</summary>
+    public static bool IsUnlocked(int gunIndex, int lifetimePoints, KeyValueStore store) =>
+        For(gunIndex) is { } gun ? lifetimePoints >= gun.Cost || gun.UnlockKey.Read(store) == 1 : gunIndex == 0;
+
+    /// <summary>
+    /// Progress saved before the costs rose keeps every gun its points had reached at the earlier costs, once, as the
+    /// progress is loaded (a replay's saved progress too, so it plays with the guns it had).
+    /// </summary>
+    public static void KeepEarlierUnlocks(KeyValueStore store)
+    {
+        if (StoredKeys.UnlockCosts.Read(store) == 1)
+            return;
+        int points = StoredKeys.ScoreTotal.Read(store);
+        foreach (var gun in All)
+        {
+            if (points >= GunCosts.Earlier[gun.GunIndex - 1])
+                gun.UnlockKey.Write(store, 1);
+        }
+        StoredKeys.UnlockCosts.Write(store, 1);
+    }
 
     public string LockedCaption { get; } = $"{Cost} pts";
     public string LockedStatus { get; } = $"locked ({Cost}pts)";

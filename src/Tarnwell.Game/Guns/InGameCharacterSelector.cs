@@ -38,7 +38,7 @@ public sealed class InGameCharacterSelector : Component
     /// <summary>Stores the gun in hand; a locked one is never in hand, so it is never stored.</summary>
     public void ConfirmButton()
     {
-        if (GunUnlock.IsUnlocked(index, LifetimePoints))
+        if (GunUnlock.IsUnlocked(index, LifetimePoints, World.Store))
             StoredKeys.CharatcterSelected.Write(World.Store, index);
     }
 
@@ -53,7 +53,7 @@ public sealed class InGameCharacterSelector : Component
         for (int tried = 0; tried < CharacterList.Count; tried++)
         {
             next = GunBrowsing.Wrap(next + step, CharacterList.Count);
-            if (GunUnlock.IsUnlocked(next, points))
+            if (GunUnlock.IsUnlocked(next, points, World.Store))
                 break;
         }
         index = GunBrowsing.Switch(CharacterList, index, next);

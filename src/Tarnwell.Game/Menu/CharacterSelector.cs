@@ -44,7 +44,8 @@ public sealed class CharacterSelector : Component
         int points = MenuScreenHighestScore.instance?.totalScorePlayed ?? 0;
         foreach (var gun in GunUnlock.All)
         {
-            if (points >= gun.Cost)
+            // Once unlocked a gun stays so, whatever its cost is now.
+            if (GunUnlock.IsUnlocked(gun.GunIndex, points, store))
             {
                 SetText(ButtonLabel(gun.GunIndex), UnlockedCaption);
                 SetText(StatusLabel(gun.GunIndex), UnlockedStatus);
@@ -53,7 +54,6 @@ public sealed class CharacterSelector : Component
             else
             {
                 gun.PopupKey.Write(store, 0);
-                gun.UnlockKey.Write(store, 0);
                 SetText(ButtonLabel(gun.GunIndex), gun.LockedCaption);
                 SetText(StatusLabel(gun.GunIndex), gun.LockedStatus);
             }

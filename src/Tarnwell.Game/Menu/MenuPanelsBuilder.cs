@@ -1,4 +1,5 @@
 using Tarnwell.Audio;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Look;
 
@@ -43,8 +44,8 @@ public static class MenuPanelsBuilder
         rows.Across(UiBuilder.Label(rows, "Text",
             "Drag to aim, and press FIRE or Space to shoot. Green and blue boards score; boards of two or three " +
             "colours score more, and the all-colour board most of all. Red costs a fifth of your health, black " +
-            "empties it.\n\nEvery point you score adds to your lifetime points: new guns unlock at 15000, 45000 and " +
-            "70000. Achievements pay extra points: collect them in the Achievements window.", Styles.HowTo, width: 680f));
+            "empties it.\n\nEvery point you score adds to your lifetime points: new guns unlock at " + GunCosts.Listed +
+            ". Achievements pay extra points: collect them in the Achievements window.", Styles.HowTo, width: 680f));
         rows.Across(UiBuilder.BackButton(rows, "CancelButton", "Close", Styles.Close, info.Cancel));
         return rows.Object;
     }

@@ -54,7 +54,10 @@ public sealed class BulletScript : Component
         if (rule.Cue is not null && AudioManager.instance is { } cues)
             rule.Cue(cues);
         if (rule.Points is not null)
+        {
             ScoreStep(rule.Points());
+            GameManager.instance?.ScoredInOvertime();
+        }
         Credit(rule);
         if (rule.Popup is not null && ScoreSystem.instance is { } popups)
         {

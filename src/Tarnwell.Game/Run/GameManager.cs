@@ -76,6 +76,8 @@ public sealed class GameManager : Component, IRunState
     public SceneObject? instructionPanel;
 
     private readonly ClockText clockText = new();
+    private Overtime overtime;
+    private float drained;
     private bool hasEnded;
     private double slowMoEndsAt = double.NaN;
     private double slowMoQuietUntil = double.NegativeInfinity;
@@ -336,14 +338,17 @@ public sealed class GameManager : Component, IRunState
         int full = Health.healthValue;
         int band = Health.healthReduction;
         int current = Health.currentHealth;
+        if (current >= full && overtime.Step > 0)
+            HealthbarFull();
         for (int hidden = 1; hidden <= HealthPieces; hidden++)
         {
             if (current < full - hidden * band || current >= full - (hidden - 1) * band)
                 continue;
             if (hidden < HealthPieces)
             {
-                for (int piece = 1; piece <= hidden; piece++)
-                    SetPiece(piece, false);
+                // Health won back in overtime brings its pieces back.
+                for (int piece = 1; piece <= HealthPieces; piece++)
+                    SetPiece(piece, piece > hidden);
             }
             else
             {
@@ -486,6 +491,53 @@ public sealed class GameManager : Component, IRunState
             if (i + 1 < stages.Length)
                 SetStageMessageDue(i + 1, true);
         }
+        OvertimeStep(minutes);
+    }
+
+    /// <summary>The overtime step the run is in: 0 until the first, half a minute into the last stage.</summary>
+    public int OvertimeReached => overtime.Step;
+
+    // Past the last stage: the spawners go on speeding up and bring more red and black, and health drains.
+    private void OvertimeStep(float minutes)
+    {
+        int step = Overtime.StepAt(minutes);
+        if (step == 0)
+            return;
+        if (step != overtime.Step)
+        {
+            if (overtime.Step == 0 && targetDelayDecreasingText is { } label)
+            {
+                label.Enabled = true;
+                label.Text = Overtime.Message;
+                StartRoutine(Wait.ForSeconds(StageMessageSeconds), stageMessageOver, RampStage.All.Length);
+            }
+            overtime = Overtime.Of(step);
+            if (World.ActiveSceneIndex == SceneIndex.Classic && Fence.instance is { } fence)
+            {
+                fence.DelayTime = overtime.FenceDelay;
+                fence.boardSpeedController = overtime.FenceSpeed;
+                fence.hazardShare = overtime.HazardShare;
+            }
+            else if (World.ActiveSceneIndex == SceneIndex.AimShoot && SignBoardScene2.instance is { } boards)
+            {
+                boards.DelayTime = overtime.BoardDelay;
+                boards.hazardShare = overtime.HazardShare;
+            }
+        }
+        drained += overtime.DrainPerSecond * Clock.FrameTime;
+        int whole = (int)drained;
+        if (whole > 0 && Health.currentHealth > 0)
+        {
+            drained -= whole;
+            Health.currentHealth = Math.Max(0, Health.currentHealth - whole);
+        }
+    }
+
+    /// <summary>A scoring board was struck: in overtime it wins back a little of the drained health.</summary>
+    public void ScoredInOvertime()
+    {
+        if (overtime.Step > 0 && Health.currentHealth > 0)
+            Health.currentHealth = Math.Min(Health.healthValue, Health.currentHealth + Overtime.HealthPerScoringHit);
     }
 
     /// <summary>Hides the stage message once 5 s of game time pass for each message still due, from stage <paramref name="from"/> on.</summary>

@@ -20,6 +20,7 @@ public static class AimShootScene
             "and the all-colour board most of all. Red costs a fifth of your health. Black empties it.", Aim);
         var spawner = world.Create("SignBoardSpawner").AddComponent<SignBoardScene2>();
         spawner.spawnObject = BoardTemplates.Signboards();
+        spawner.hazards = Hazards.Among(spawner.spawnObject, BoardTemplates.CarriesHazard);
         spawner.signBoardHolder = world.Create("SignBoardHolder");
         // The new board and the one it replaces stand together for a frame.
         spawner.signBoardHolder.MakeRoomForChildren(2);

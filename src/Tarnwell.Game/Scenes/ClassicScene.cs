@@ -42,6 +42,7 @@ public static class ClassicScene
         // At the fastest stage about a dozen pieces stand at once.
         fenceObject.MakeRoomForChildren(32);
         fence.spawnedFencePieces = FenceTemplates.All();
+        fence.hazards = Hazards.Among(fence.spawnedFencePieces, FenceTemplates.CarriesHazard);
         fence.spawnPosition = world.Create("FenceSpawn");
         fence.spawnPosition.Position = SpawnPoint;
         fence.targetPool = world.Create("TargetPool").AddComponent<TargetPool>();

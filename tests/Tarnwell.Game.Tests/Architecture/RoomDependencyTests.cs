@@ -46,7 +46,7 @@ public class RoomDependencyTests
             "Core", "Look", "Assets", "Audio", "Pool", "Preferences", "Ads", "Effects", "Boards", "Guns", "History", "Board", "Hud",
             "Run", "Flow", "Menu", "Bot",
         ],
-        [""] = ["Core", "Pool", "Ads", "Bot", "Scenes"],
+        [""] = ["Core", "Pool", "Guns", "Ads", "Bot", "Scenes"],
         ["Replays"] = ["", "Core", "Preferences", "Boards", "Guns", "History", "Bot"],
     };
 

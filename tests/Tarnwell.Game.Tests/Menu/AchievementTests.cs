@@ -126,7 +126,7 @@ public class AchievementTests : MenuTest
     [Fact]
     public void Collecting_past_a_gun_cost_unlocks_the_gun_while_the_menu_is_open()
     {
-        StoredKeys.ScoreTotal.Write(Store, 44000);
+        StoredKeys.ScoreTotal.Write(Store, 79600);
         StoredKeys.HighScore.Write(Store, 16000);
         StartMenu();
         Host.Step();
@@ -137,7 +137,7 @@ public class AchievementTests : MenuTest
         Tap($"{Window}/HA1/CollectButton");
         Host.Step();
 
-        Assert.Equal(45500, StoredKeys.ScoreTotal.Read(Store));
+        Assert.Equal(81100, StoredKeys.ScoreTotal.Read(Store));
         Assert.Equal(1, StoredKeys.Unlock2.Read(Store));
         Assert.True(Host.IsShown("Canvas/Gun3UnlockedWindow"));
     }

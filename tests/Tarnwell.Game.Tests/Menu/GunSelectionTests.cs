@@ -11,18 +11,18 @@ public class GunSelectionTests : MenuTest
     private const string Panel = "Canvas/GunsPanel";
 
     [Theory]
-    [InlineData(14999, 0)]
-    [InlineData(15000, 1)]
-    [InlineData(44999, 1)]
-    [InlineData(50000, 2)]
-    [InlineData(70000, 3)]
+    [InlineData(26999, 0)]
+    [InlineData(27000, 1)]
+    [InlineData(80999, 1)]
+    [InlineData(90000, 2)]
+    [InlineData(126000, 3)]
     public void Guns_unlock_at_their_cost(int points, int unlocked)
     {
         StoredKeys.ScoreTotal.Write(Store, points);
         StartMenu();
         Host.Step();
 
-        string[] costs = ["15000", "45000", "70000"];
+        string[] costs = ["27000", "81000", "126000"];
         for (int gun = 1; gun <= 3; gun++)
         {
             bool open = gun <= unlocked;
@@ -35,10 +35,37 @@ public class GunSelectionTests : MenuTest
         }
     }
 
+    [Theory]
+    [InlineData(14999, 0)]
+    [InlineData(20000, 1)] // the revolver, unlocked at the earlier 15000, stays
+    [InlineData(50000, 2)]
+    [InlineData(70000, 3)]
+    public void Progress_saved_at_the_earlier_costs_keeps_every_gun_it_had_and_new_progress_pays_the_new_costs(int points, int kept)
+    {
+        // Saved before the costs rose: no mark that the earlier unlocks were kept.
+        var saved = KeyValueStore.InMemory();
+        StoredKeys.ScoreTotal.Write(saved, points);
+        StoredKeys.CharatcterSelected.Write(saved, kept);
+        var host = TarnwellGame.StartHeadless(saved);
+        host.LoadScene(SceneIndex.Menu);
+        host.Step(2);
+        for (int gun = 1; gun <= 3; gun++)
+            Assert.Equal(gun <= kept, host.Require($"{Panel}/SelectButton{gun + 1}").GetComponent<Button>()!.Interactable);
+        Assert.Equal(kept, StoredKeys.CharatcterSelected.Read(saved));
+
+        // Kept once: the same points reached in new progress unlock only what the new costs allow.
+        StoredKeys.ScoreTotal.Write(Store, points);
+        StartMenu();
+        Host.Step();
+        for (int gun = 1; gun <= 3; gun++)
+            Assert.Equal(points >= GunCosts.Lifetime[gun - 1], ButtonAt($"{Panel}/SelectButton{gun + 1}").Interactable);
+        Assert.Equal(1, StoredKeys.UnlockCosts.Read(Store));
+    }
+
     [Fact]
     public void An_unlock_popup_shows_until_acknowledged_and_never_again()
     {
-        StoredKeys.ScoreTotal.Write(Store, 50000);
+        StoredKeys.ScoreTotal.Write(Store, 90000);
         StartMenu();
         Host.Step();
         Assert.True(Host.IsShown("Canvas/Gun2UnlockedWindow"));
@@ -101,7 +128,7 @@ public class GunSelectionTests : MenuTest
     [Fact]
     public void Select_stores_the_shown_gun_and_the_next_menu_starts_with_it()
     {
-        StoredKeys.ScoreTotal.Write(Store, 15000);
+        StoredKeys.ScoreTotal.Write(Store, 27000);
         StartMenu();
         Host.Step();
         Tap("Canvas/Gun2UnlockedWindow/Panel/OkButton");
@@ -175,12 +202,12 @@ public class InGameGunSelectionTests : GameTest
     [Theory]
     [InlineData(0, 0, "NextGunButton", "Gun1")]
     [InlineData(0, 0, "PreviousGunButton", "Gun1")]
-    [InlineData(15000, 0, "NextGunButton", "Gun2")]
-    [InlineData(15000, 1, "NextGunButton", "Gun1")]
-    [InlineData(15000, 0, "PreviousGunButton", "Gun2")]
-    [InlineData(50000, 0, "PreviousGunButton", "Gun3")]
-    [InlineData(50000, 2, "NextGunButton", "Gun1")]
-    [InlineData(70000, 2, "NextGunButton", "Gun4")]
+    [InlineData(27000, 0, "NextGunButton", "Gun2")]
+    [InlineData(27000, 1, "NextGunButton", "Gun1")]
+    [InlineData(27000, 0, "PreviousGunButton", "Gun2")]
+    [InlineData(90000, 0, "PreviousGunButton", "Gun3")]
+    [InlineData(90000, 2, "NextGunButton", "Gun1")]
+    [InlineData(126000, 2, "NextGunButton", "Gun4")]
     public void An_arrow_arms_the_next_unlocked_gun_and_skips_the_locked_ones(int points, int stored, string arrow, string armed)
     {
         OpenPause(points, stored);
@@ -196,11 +223,11 @@ public class InGameGunSelectionTests : GameTest
     [Fact]
     public void Each_gun_has_a_slot_saying_in_hand_ready_or_locked_with_its_cost()
     {
-        OpenPause(15000, 1);
+        OpenPause(27000, 1);
 
         Assert.Equal("Revolver", Host.Label($"{Pause}/GunName").Text);
         string[] status = ["ready", "in hand", "locked", "locked"];
-        string[] cost = ["", "", "45000 pts", "70000 pts"];
+        string[] cost = ["", "", "81000 pts", "126000 pts"];
         for (int gun = 0; gun < 4; gun++)
         {
             Assert.Equal(GunModels.Names[gun], Host.Label($"{Pause}/GunSlot{gun + 1}/Name").Text);

@@ -35,7 +35,7 @@ public class AcrossScenesTests : GameTest
     [InlineData(SceneIndex.AimShoot, 3)]
     public void The_chosen_gun_is_the_one_in_hand_and_the_one_that_fires(int scene, int chosen)
     {
-        Store.SetInt("ScoreTotal", 70000);
+        Store.SetInt("ScoreTotal", 126000);
         Store.SetInt("CharatcterSelected", chosen);
         StartRun(scene);
         Assert.Equal([$"Gun{chosen + 1}"], ShownGuns());
@@ -46,7 +46,7 @@ public class AcrossScenesTests : GameTest
     [Fact]
     public void The_pause_screens_arrows_switch_the_gun_that_fires_and_keep_it_for_the_next_run()
     {
-        Store.SetInt("ScoreTotal", 70000);
+        Store.SetInt("ScoreTotal", 126000);
         StartRun(SceneIndex.AimShoot);
         var camera = World.Find("Main Camera")!;
         Assert.True(Host.Tap("Canvas/PauseButton"));

@@ -32,7 +32,7 @@ public class DifficultyRampTests : GameTest
     }
 
     [Fact]
-    public void From_two_and_a_half_to_three_minutes_nothing_is_written_then_the_last_stage_holds()
+    public void From_two_and_a_half_to_three_minutes_nothing_is_written_then_the_last_stage_holds_until_overtime()
     {
         StartRun(SceneIndex.Classic);
         foreach (float t in new[] { 30f, 60f, 90f, 120f })
@@ -49,8 +49,12 @@ public class DifficultyRampTests : GameTest
         Assert.Equal((0.75f, 2f), (fence.DelayTime, fence.boardSpeedController));
 
         fence.DelayTime = 99f;
-        PassAt(400f);
+        PassAt(209.9f);
         Assert.Equal(0.75f, fence.DelayTime);
+        // Half a minute into the last stage, overtime takes it on.
+        PassAt(210f);
+        Assert.Equal(Overtime.Message, Host.ShownText(Stage));
+        Assert.Equal((0.75f * 0.88f, 2.12f), (fence.DelayTime, fence.boardSpeedController));
     }
 
     [Fact]
@@ -79,7 +83,7 @@ public class DifficultyRampTests : GameTest
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_four_minute_run_shows_every_message_once_and_ends_at_the_last_stage(int scene)
+    public void A_four_minute_run_shows_every_message_once_and_goes_on_into_overtime(int scene)
     {
         StartRun(scene);
         var shown = new List<string>();
@@ -93,11 +97,36 @@ public class DifficultyRampTests : GameTest
             last = text;
         }
         Assert.Equal(
-            ["speed increased x2", "speed increased x3", "speed increased x4", "speed increased x5", "now at MAX SPEED, goodluck"],
+            ["speed increased x2", "speed increased x3", "speed increased x4", "speed increased x5", "now at MAX SPEED, goodluck", Overtime.Message],
             shown);
+        var overtime = Overtime.Of(Manager.OvertimeReached);
+        Assert.InRange(overtime.Step, 1, 2);
         if (scene == SceneIndex.Classic)
-            Assert.Equal((0.75f, 2f), (Fence.instance!.DelayTime, Fence.instance.boardSpeedController));
+            Assert.Equal((overtime.FenceDelay, overtime.FenceSpeed, overtime.HazardShare),
+                (Fence.instance!.DelayTime, Fence.instance.boardSpeedController, Fence.instance.hazardShare));
         else
-            Assert.Equal(1.25f, SignBoardScene2.instance!.DelayTime);
+            Assert.Equal((overtime.BoardDelay, overtime.HazardShare), (SignBoardScene2.instance!.DelayTime, SignBoardScene2.instance.hazardShare));
+    }
+
+    public static TheoryData<int, float, float, float, float, float> OvertimeSteps => new()
+    {
+        // step, fence delay, fence speed, board delay, red and black share, health drained a second
+        { 1, 0.66f, 2.12f, 1.1f, 0.05f, 0.5f },
+        { 4, 0.4498f, 2.48f, 0.7496f, 0.2f, 2f },
+        { 14, 0.3f, 3.5f, 0.5f, 0.4f, 7f }, // ten minutes in: at the fastest and the most hazards
+    };
+
+    [Theory]
+    [MemberData(nameof(OvertimeSteps))]
+    public void Each_overtime_step_is_faster_denser_and_more_hazardous_up_to_its_limits(int step, float fenceDelay, float fenceSpeed,
+        float boardDelay, float hazards, float drain)
+    {
+        var overtime = Overtime.Of(step);
+        Assert.Equal(fenceDelay, overtime.FenceDelay, 3);
+        Assert.Equal(fenceSpeed, overtime.FenceSpeed, 3);
+        Assert.Equal(boardDelay, overtime.BoardDelay, 3);
+        Assert.Equal(hazards, overtime.HazardShare, 3);
+        Assert.Equal(drain, overtime.DrainPerSecond, 3);
+        Assert.Equal(step, Overtime.StepAt(Overtime.FromMinutes + (step - 1) * Overtime.StepMinutes + 0.01f));
     }
 }
