@@ -39,6 +39,8 @@ public static class CommandLine
           --replay FILE      play the replay in FILE back; the window's input only quits
           --server URL       the daily board's score server (kept for later starts)
           --test-crash       fail on the first frame, to check the crash report
+          --test-crash-signal SIG  end on the first frame by SEGV or ILL raised in native code,
+                             to check the report the next start writes
           --version          print the game's version and exit
           -h, --help         show this help
         """;
@@ -62,6 +64,7 @@ public static class CommandLine
         string? server = null;
         string? replay = null;
         bool testCrash = false;
+        int? testCrashSignal = null;
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
@@ -84,7 +87,7 @@ public static class CommandLine
                 testCrash = true;
                 continue;
             }
-            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay" or "--server"))
+            if (option is not ("--scene" or "--data-dir" or "--frames" or "--screenshot" or "--seed" or "--ads" or "--aa" or "--quality" or "--record" or "--replay" or "--server" or "--test-crash-signal"))
                 return new CommandLineError($"Unknown option '{option}'.");
             // A following option is never taken as a value: "--frames --scene 1" lacks the number.
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
@@ -138,6 +141,11 @@ public static class CommandLine
                 case "--replay":
                     replay = value;
                     break;
+                case "--test-crash-signal":
+                    if (!ForcedCrash.Signals.TryGetValue(value, out int signal))
+                        return new CommandLineError($"--test-crash-signal needs SEGV or ILL, not '{value}'.");
+                    testCrashSignal = signal;
+                    break;
                 default:
                     screenshot = value;
                     break;
@@ -149,7 +157,7 @@ public static class CommandLine
         if (replay is not null && (record is not null || seed is not null || scene is not null || autoplay || demo))
             return new CommandLineError("--replay plays the recorded session as it began: it takes no --record, --seed, --scene, --autoplay or --demo.");
         int start = scene ?? (autoplay ? 1 : 0);
-        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, testCrash, server));
+        return new RunRequested(new HostOptions(start, dataDir, frames, screenshot, demo, seed, ads, autoplay, antiAliasing, quality, record, replay, testCrash, server, testCrashSignal));
     }
 
     // The file the player started (Tarnwell, Tarnwell.exe); the project's name when run through dotnet from the sources.

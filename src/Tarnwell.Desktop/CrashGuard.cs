@@ -11,7 +11,7 @@ public static class CrashGuard
     /// <summary>The process's exit code after a crash (a software fault).</summary>
     public const int ExitCode = 70;
 
-    private const int TailLines = 40;
+    public const int TailLines = 40;
 
     /// <summary>The log's last lines; the game's log copies every line here.</summary>
     public static LogTail LogTail { get; } = new(TailLines);
@@ -47,7 +47,7 @@ public static class CrashGuard
     {
         if (Interlocked.Exchange(ref reported, 1) == 1)
             return;
-        string report = CrashReport.Compose(failure, DateTimeOffset.Now, Renderer(), LogTail.Lines());
+        string report = HomeFolder.Shorten(CrashReport.Compose(failure, DateTimeOffset.Now, Renderer(), LogTail.Lines()));
         string message;
         try
         {
@@ -58,6 +58,34 @@ public static class CrashGuard
         {
             message = $"Tarnwell stopped on an error it did not expect, and could not write a crash report in {DataDir} ({failed.Message}). The report:\n{report}";
         }
+        // The report is written: the session is closed as far as the next start is concerned.
+        SessionMark.Clear();
+        Tell(message, stderr);
+    }
+
+    /// <summary>
+    /// At a start that found the last session's mark: the report that session could not write, from its mark and the
+    /// log's last lines, said in one line (stderr and the log) and in a box.
+    /// </summary>
+    public static void ReportUnclosed(string mark, IEnumerable<string> logTail, Log log, TextWriter stderr)
+    {
+        string report = HomeFolder.Shorten(CrashReport.ComposeUnclosed(mark, DateTimeOffset.Now, Renderer(), logTail));
+        string message;
+        try
+        {
+            var path = CrashReport.Write(DataDir, report);
+            message = $"The last Tarnwell session ended without closing (a crash, or it was killed). A crash report is in {path}: please send it, with a word on what you were doing.";
+        }
+        catch (Exception failed) when (failed is IOException or UnauthorizedAccessException)
+        {
+            message = $"The last Tarnwell session ended without closing (a crash, or it was killed), and no crash report could be written in {DataDir} ({failed.Message}).";
+        }
+        log.WriteOffConsole(message);
+        Tell(message, stderr);
+    }
+
+    private static void Tell(string message, TextWriter stderr)
+    {
         try
         {
             stderr.WriteLine(message);

@@ -34,6 +34,29 @@ public static partial class CrashReport
         return text.ToString();
     }
 
+    /// <summary>
+    /// The report of a session that ended without closing, written at the next start: what its mark says, the signal
+    /// where one is known, and the last lines it logged.
+    /// </summary>
+    public static string ComposeUnclosed(string mark, DateTimeOffset foundAt, string? renderer, IEnumerable<string> logTail)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Tarnwell crash report");
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"When: found at the next start, {foundAt:yyyy-MM-dd HH:mm:ss zzz}"));
+        text.AppendLine($"Version: {GameVersion.Text} (the one that found it)");
+        text.AppendLine($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
+        text.AppendLine($"Renderer: {renderer ?? "not known"}");
+        text.AppendLine();
+        text.AppendLine($"The last session ({LogText.OneLine(mark)}) ended without closing: a crash in native code (the window");
+        text.AppendLine("library, the graphics driver), or the game was killed, or the machine stopped.");
+        text.AppendLine("Signal: not known (a signal such as SIGSEGV or SIGILL ends the process before the game can write it down).");
+        text.AppendLine();
+        text.AppendLine("Last lines of the log:");
+        foreach (var line in logTail)
+            text.AppendLine(line);
+        return text.ToString();
+    }
+
     /// <summary>Source paths in a stack trace as the repository names them: "src/..." rather than the build's mapped root.</summary>
     public static string RepositoryRelative(string stackTrace) => MappedRoot().Replace(stackTrace, "");
 

@@ -92,42 +92,62 @@ public static class DesktopApp
         {
             string refused = LogText.OneLine($"Cannot use the data folder {dataDir}: {refusal}.");
             stderr.WriteLine(refused);
-            LogFile.AppendOnce(dataDir, refused);
+            LogFile.AppendOnce(dataDir, HomeFolder.Shorten(refused));
             return 1;
         }
         if (folderLock.InUse)
         {
             string busy = LogText.OneLine($"Another Tarnwell is already using the data folder {dataDir}; close it first, or start this one with another --data-dir.");
             stderr.WriteLine(busy);
-            LogFile.AppendOnce(dataDir, busy);
+            LogFile.AppendOnce(dataDir, HomeFolder.Shorten(busy));
             return 1;
         }
+
+        // A mark left by the last session means it ended without closing; its log lines are read before this one adds any.
+        string? unclosed = SessionMark.Left(dataDir);
+        string[] unclosedTail = unclosed is null ? [] : LogFile.LastLines(dataDir, CrashGuard.TailLines);
 
         // Progress can be saved without the log's copy on disk, so an unwritable log only costs that copy.
         var logFile = OpenLogFile(dataDir, stderr);
         using (logFile)
         {
             var log = new Log();
-            log.AddConsoleSink(stdout.WriteLine);
-            log.AddSink(CrashGuard.LogTail.Add);
+            // What a player may send names no user: the home folder is "~" in every copy of the log.
+            log.AddConsoleSink(line => stdout.WriteLine(HomeFolder.Shorten(line)));
+            log.AddSink(line => CrashGuard.LogTail.Add(HomeFolder.Shorten(line)));
             if (logFile is not null)
-                log.AddSink(logFile.Write);
+                log.AddSink(line => logFile.Write(HomeFolder.Shorten(line)));
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"{GameVersion.Text} started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
             if (folderLock.Problem is { } problem)
                 log.Write($"Could not lock the data folder ({problem}); a second game started on it would not be noticed.");
-            if (replay is not null)
-                return PlayBack(options, replay, log, stderr);
-            var start = SessionStart(options, log);
-            var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
-            var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
-            if (options.TestCrash)
-                ForcedCrash.AddTo(world);
-            var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
-            using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
-            using var board = BoardHook.Start(options, recorder, log);
-            return new DesktopHost(world, options, stderr).Run(setup, recorder, null);
+            if (unclosed is not null)
+                CrashGuard.ReportUnclosed(unclosed, unclosedTail, log, stderr);
+            SessionMark.Set(dataDir, DateTimeOffset.Now);
+            try
+            {
+                return Play(options, replay, log, stderr);
+            }
+            finally
+            {
+                SessionMark.Clear();
+            }
         }
+    }
+
+    private static int Play(HostOptions options, ReplayReader? replay, Log log, TextWriter stderr)
+    {
+        if (replay is not null)
+            return PlayBack(options, replay, log, stderr);
+        var start = SessionStart(options, log);
+        var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
+        var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
+        if (options.TestCrash || options.TestCrashSignal is not null)
+            ForcedCrash.AddTo(world, options.TestCrashSignal);
+        var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);
+        using var recorder = SessionRecorder.Start(world, setup, options.DataDir, options.RecordPath);
+        using var board = BoardHook.Start(options, recorder, log);
+        return new DesktopHost(world, options, stderr).Run(setup, recorder, null);
     }
 
     // Every session runs pinned, so the last run can always be played again; a recording names its seed.

@@ -44,7 +44,7 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         bool multisampled = AntiAliasing.Wanted(options.AntiAliasing, options.DataDir, world.Log);
         var window = GameWindow.Open("Tarnwell", WindowWidth, WindowHeight, multisampled, out string? problem);
         if (window is null)
-            return CannotRun(problem!);
+            return CannotRun(problem!, quitSignals);
         string renderer = window.Renderer;
         AntiAliasing.Remember(options.DataDir, renderer, world.Log);
         world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(window.Multisampled ? "on" : "off")}.");
@@ -87,9 +87,14 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
                     replayEnded = true;
                 if (!replayEnded)
                 {
+                    int loadsBefore = world.ScenesLoaded;
                     recorder?.Frame(frameTime, world);
                     world.Step(frameTime);
                     recorder?.AfterFrame(world);
+                    // Loading a scene is no time played: the next frame counts from the load's end, so a slow machine's
+                    // load never becomes one frame longer than any a daily's judge accepts.
+                    if (world.ScenesLoaded != loadsBefore)
+                        lastFrame = clock.Elapsed.TotalSeconds;
                 }
                 input.ApplyPointerLock(world.Input);
                 input.ApplyTextInput(world.Input);
@@ -153,12 +158,12 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
 
     // One line in the log and on stderr (not on stdout too, which a terminal shows beside it), and a box on the screen
     // where the window system can show one.
-    private int CannotRun(string problem)
+    private int CannotRun(string problem, QuitSignals quitSignals)
     {
         world.Log.WriteOffConsole(problem);
         stderr.WriteLine(problem);
         if (MessageBoxesWanted)
-            GameWindow.ShowProblem(problem);
+            quitSignals.WhileBlocked(() => GameWindow.ShowProblem(problem));
         SDL3.SDL_Quit();
         return 1;
     }

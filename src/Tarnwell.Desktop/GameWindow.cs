@@ -159,7 +159,7 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>SDL's own message box, which needs no window of ours and works before SDL starts or after it quit.</summary>
     public static void ShowError(string title, string text) =>
-        SDL3.SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, text, null);
+        SDL3.SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, MessageText.Wrap(text), null);
 
     public void Dispose()
     {

@@ -14,10 +14,11 @@ namespace Tarnwell.Desktop;
 /// <param name="RecordPath">Record the session as a replay to this file; null records only the last run.</param>
 /// <param name="ReplayPath">Play this replay back instead of the player's input.</param>
 /// <param name="TestCrash">Fail on the first frame, to check the crash report.</param>
+/// <param name="TestCrashSignal">End on the first frame by this signal, raised in native code, to check the next start's report.</param>
 /// <param name="Server">The daily board's server, kept in the board's settings; null keeps the one set before.</param>
 public sealed record HostOptions(int Scene, string DataDir, int? Frames, string? ScreenshotPath, bool Demo = false, int? Seed = null,
     AdsMode Ads = AdsMode.House, bool Autoplay = false, AntiAliasingMode AntiAliasing = AntiAliasingMode.Auto, RenderQuality? Quality = null,
-    string? RecordPath = null, string? ReplayPath = null, bool TestCrash = false, string? Server = null);
+    string? RecordPath = null, string? ReplayPath = null, bool TestCrash = false, string? Server = null, int? TestCrashSignal = null);
 
 public enum AdsMode
 {

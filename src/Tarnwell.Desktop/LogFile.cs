@@ -52,6 +52,22 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>The last <paramref name="count"/> lines of the folder's log, as a session before this one left them; none without one.</summary>
+    public static string[] LastLines(string folder, int count)
+    {
+        try
+        {
+            if (DataFile.ReadSmall(Path.Combine(folder, FileName), MaxBytes * 2) is not { } bytes)
+                return [];
+            var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            return lines[Math.Max(0, lines.Length - count)..];
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
     public void Write(string line)
     {
         if (stream is null)

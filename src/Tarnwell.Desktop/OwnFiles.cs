@@ -12,7 +12,7 @@ public static partial class OwnFiles
     private static readonly string[] Names =
         [
             "progress.json", RunHistory.FileName, GameReplays.LastRunFileName, AntiAliasing.RendererFile, LogFile.FileName, DataFolderLock.FileName,
-            CrashReport.FileName, InstallKey.FileName, BoardSettings.FileName, GamepadMappings.FileName,
+            CrashReport.FileName, SessionMark.FileName, InstallKey.FileName, BoardSettings.FileName, GamepadMappings.FileName,
         ];
 
     /// <summary>Whether <paramref name="path"/> is one of them, a temporary, rotated or kept-aside copy of one, or a run waiting for the board.</summary>

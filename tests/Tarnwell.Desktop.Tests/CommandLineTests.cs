@@ -34,6 +34,7 @@ public sealed class CommandLineTests
         { ["--quality", "low"], new HostOptions(0, DefaultDir, null, null, Quality: RenderQuality.Low) },
         { ["--quality", "high", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, Quality: RenderQuality.High) },
         { ["--test-crash", "--scene", "1"], new HostOptions(1, DefaultDir, null, null, TestCrash: true) },
+        { ["--test-crash-signal", "ILL"], new HostOptions(0, DefaultDir, null, null, TestCrashSignal: 4) },
         { ["--server", "http://127.0.0.1:5000"], new HostOptions(0, DefaultDir, null, null, Server: "http://127.0.0.1:5000") },
         { ["--server", "https://board.example/daily/"], new HostOptions(0, DefaultDir, null, null, Server: "https://board.example/daily/") },
     };

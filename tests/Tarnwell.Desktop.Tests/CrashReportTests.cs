@@ -117,4 +117,71 @@ public sealed class CrashReportTests : IDisposable
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Contains($"A crash report is in {Path.Combine(dataDir, CrashReport.FileName)}", outcome.Stderr, StringComparison.Ordinal);
     }
+
+    // A fault in native code (the runtime passes it on and the process ends with 128 plus the signal), or a kill.
+    [DisplayTheory]
+    [InlineData("SEGV", 139)]
+    [InlineData("ILL", 132)]
+    [InlineData("KILL", 137)]
+    public void A_session_ended_by_a_signal_is_reported_at_the_next_start_in_one_line(string signal, int exitCode)
+    {
+        string dataDir = Path.Combine(folder, "data");
+        if (signal == "KILL")
+        {
+            using var first = HostProcess.StartOnDisplay("--scene", "1", "--data-dir", dataDir);
+            first.WaitForLine("Run started: ");
+            first.Signal(signal);
+            first.WaitForExit();
+        }
+        else
+        {
+            var crashed = HostProcess.RunOnDisplay("--scene", "1", "--test-crash-signal", signal, "--data-dir", dataDir);
+            Assert.True(crashed.ExitCode == exitCode, crashed.ToString());
+        }
+
+        var next = HostProcess.RunOnDisplay("--scene", "1", "--frames", "10", "--data-dir", dataDir);
+        var after = HostProcess.RunOnDisplay("--scene", "1", "--frames", "10", "--data-dir", dataDir);
+
+        Assert.True(next.ExitCode == 0, next.ToString());
+        string path = Path.Combine(dataDir, CrashReport.FileName);
+        var said = Assert.Single(next.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"The last Tarnwell session ended without closing (a crash, or it was killed). A crash report is in {path}", said, StringComparison.Ordinal);
+        Assert.DoesNotContain(said, next.Stdout, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(Path.Combine(dataDir, LogFile.FileName)), line => line == said);
+        string report = File.ReadAllText(path);
+        Assert.Contains("ended without closing", report, StringComparison.Ordinal);
+        Assert.Contains("Last lines of the log:", report, StringComparison.Ordinal);
+        Assert.Contains("Run started: Classic", report, StringComparison.Ordinal);
+        // The session that found it closed: the one after has nothing to report.
+        Assert.True(after.ExitCode == 0, after.ToString());
+        Assert.DoesNotContain("ended without closing", after.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("data in /home/ann/.local/share/Tarnwell", "/home/ann", "data in ~/.local/share/Tarnwell")]
+    [InlineData("/home/ann/a and /home/ann", "/home/ann/", "~/a and ~")]
+    [InlineData("/home/anna/a", "/home/ann", "/home/anna/a")]
+    [InlineData("/home/ann.old/a", "/home/ann", "/home/ann.old/a")]
+    [InlineData(@"data in C:\Users\Ann\AppData\Local\Tarnwell", @"C:\Users\Ann", @"data in ~\AppData\Local\Tarnwell")]
+    [InlineData("/etc/x", "/", "/etc/x")]
+    [InlineData("/etc/x", null, "/etc/x")]
+    public void The_home_folder_is_written_as_a_tilde(string text, string? home, string expected) =>
+        Assert.Equal(expected, HomeFolder.Shorten(text, home));
+
+    [DisplayFact]
+    public void A_report_and_the_log_name_the_home_folder_as_a_tilde()
+    {
+        string home = Path.Combine(folder, "home-of-ann");
+        string dataDir = Path.Combine(home, "games", "tarnwell");
+
+        var outcome = HostProcess.RunOnDisplay(new Dictionary<string, string?> { ["HOME"] = home }, "--scene", "1", "--test-crash", "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == CrashGuard.ExitCode, outcome.ToString());
+        string report = File.ReadAllText(Path.Combine(dataDir, CrashReport.FileName));
+        string log = File.ReadAllText(Path.Combine(dataDir, LogFile.FileName));
+        Assert.Contains("data in ~/games/tarnwell", report, StringComparison.Ordinal);
+        Assert.Contains("data in ~/games/tarnwell", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(home, report, StringComparison.Ordinal);
+        Assert.DoesNotContain(home, log, StringComparison.Ordinal);
+    }
 }

@@ -1,8 +1,13 @@
 namespace Tarnwell.Desktop.Tests;
 
 /// <summary>How the host ends before it opens a window. None of these needs a display.</summary>
-public sealed class HostExitTests
+public sealed class HostExitTests : IDisposable
 {
+    // Each start gets a folder of its own, never the player's.
+    private readonly string dataDir = Directory.CreateTempSubdirectory("tarnwell-host-exit-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
     [Theory]
     [InlineData(new[] { "--scene", "1" }, 1, "Start it from your desktop session.")]
     [InlineData(new[] { "--fullscreen" }, 2, "Unknown option '--fullscreen'")]
@@ -10,7 +15,7 @@ public sealed class HostExitTests
     [InlineData(new[] { "--frames", "zero" }, 2, "--frames needs a whole number")]
     public void Refuses_cleanly_with_a_reason_on_stderr(string[] args, int exitCode, string reason)
     {
-        var outcome = HostProcess.RunWithoutDisplay(args);
+        var outcome = HostProcess.RunWithoutDisplay([.. args, "--data-dir", dataDir]);
         Assert.True(outcome.ExitCode == exitCode, outcome.ToString());
         Assert.Contains(reason, outcome.Stderr, StringComparison.Ordinal);
         if (exitCode == 2)
@@ -23,7 +28,7 @@ public sealed class HostExitTests
     [Fact]
     public void A_display_that_does_not_answer_is_reported_instead_of_crashing()
     {
-        var outcome = HostProcess.RunWithDeadDisplay("--scene", "1");
+        var outcome = HostProcess.RunWithDeadDisplay("--scene", "1", "--data-dir", dataDir);
         Assert.True(outcome.ExitCode == 1, outcome.ToString());
         Assert.Contains("cannot open the X11 display ':987'", outcome.Stderr, StringComparison.Ordinal);
     }

@@ -72,17 +72,32 @@ public static class HostProcess
             kill -0 "$game" 2>/dev/null || { wait "$game"; echo "no window \"$title\"; the game exited with $?"; exit 3; }
             sleep 0.05
         done
-        echo "window \"$title\" shown"
-        kill "$game"
+        echo "window \"$title\" shown, $(xwininfo -name "$title" | sed -n 's/^ *Width: \([0-9]*\)/\1/p') pixels wide"
+        kill -TERM "$game"
+        for _ in $(seq 200); do
+            kill -0 "$game" 2>/dev/null || break
+            sleep 0.1
+        done
+        if kill -0 "$game" 2>/dev/null; then
+            echo "the game still ran 20 s after SIGTERM"
+            kill -KILL "$game"
+            wait "$game" 2>/dev/null
+            exit 4
+        fi
         wait "$game" 2>/dev/null
+        echo "the game ended on SIGTERM with $?"
         exit 0
         """;
 
     /// <summary>
     /// Runs the host on a virtual display of its own with message boxes allowed, until a window titled
-    /// <paramref name="title"/> shows (exit 0, then the host is ended) or the host exits without one (exit 3).
+    /// <paramref name="title"/> shows (its width is printed, then the game is sent SIGTERM: exit 0 once it ends, 4 if it
+    /// does not) or the host exits without one (exit 3).
     /// </summary>
-    public static Outcome RunUntilWindowShows(string title, params string[] args)
+    public static Outcome RunUntilWindowShows(string title, params string[] args) => RunUntilWindowShows(title, new Dictionary<string, string?>(), args);
+
+    /// <summary>As <see cref="RunUntilWindowShows(string, string[])"/>, with these environment variables set (a null value removes one).</summary>
+    public static Outcome RunUntilWindowShows(string title, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         if (!Display.HasCommand("Xvfb") || !Display.HasCommand("xwininfo"))
             throw new InvalidOperationException("This test needs Xvfb and xwininfo (apt-get install xvfb x11-utils).");
@@ -94,6 +109,13 @@ public static class HostProcess
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment.Remove(DesktopHost.NoMessageBoxVariable);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         return Finish(start);
     }
 
@@ -126,10 +148,21 @@ public static class HostProcess
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Patience))
         {
+            // The game, and the virtual display and scripts around it.
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The host did not quit within {Patience}.");
+            process.WaitForExit();
+            throw new TimeoutException($"The host did not quit within {Patience}.\nstdout:\n{stdout.Result}\nstderr:\n{stderr.Result}");
         }
+        RealDataFolder.AssertUntouched();
         return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>What every game a test starts is given: a data home of the tests' own, and no message box to wait on.</summary>
+    public static void KeepToTheTests(ProcessStartInfo start)
+    {
+        start.Environment["XDG_DATA_HOME"] = TestDataHome.Folder;
+        // A start that fails says so on stderr; a box on the screen would wait for a click no test gives.
+        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
     }
 
     private static ProcessStartInfo StartInfo(bool wrapInXvfb, bool removeDisplay, string[] args, string? display)
@@ -156,8 +189,7 @@ public static class HostProcess
         }
         if (display is not null)
             start.Environment["DISPLAY"] = display;
-        // A start that fails says so on stderr; a box on the screen would wait for a click no test gives.
-        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
+        KeepToTheTests(start);
         return start;
     }
 }

@@ -142,7 +142,7 @@ public static class PlayedSession
             start.ArgumentList.Add(arg);
         start.Environment["HOST"] = HostDll;
         start.Environment["READY"] = DesktopHost.FirstFrameLine;
-        start.Environment[DesktopHost.NoMessageBoxVariable] = "1";
+        HostProcess.KeepToTheTests(start);
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
 
@@ -155,6 +155,7 @@ public static class PlayedSession
             process.WaitForExit();
             throw new TimeoutException($"The played session did not end within {patience.TotalMinutes} minutes.\n{stdout.Result}\n{stderr.Result}");
         }
+        RealDataFolder.AssertUntouched();
         return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -79,8 +79,10 @@ public sealed class PublishedGameTests : IDisposable
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The published game did not quit.");
+            process.WaitForExit();
+            throw new TimeoutException($"The published game did not quit.\nstdout:\n{stdout.Result}\nstderr:\n{stderr.Result}");
         }
+        RealDataFolder.AssertUntouched();
         return new HostProcess.Outcome(process.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -51,8 +51,12 @@ public sealed class RunningHost : IDisposable
     public void Dispose()
     {
         if (!process.HasExited)
+        {
             process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
         process.Dispose();
+        RealDataFolder.AssertUntouched();
     }
 
     private HostProcess.Outcome Outcome()

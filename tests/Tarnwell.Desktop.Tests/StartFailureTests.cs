@@ -28,6 +28,31 @@ public sealed class StartFailureTests : IDisposable
         AssertOneLine(outcome, DisplayCheck.NoDisplayMessage);
     }
 
+    [DisplayFact]
+    public void The_cannot_start_box_fits_a_small_screen_and_a_signal_ends_the_game_while_it_shows()
+    {
+        var outcome = HostProcess.RunUntilWindowShows("Tarnwell cannot start", new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" },
+            "--scene", "1", "--frames", "5", "--data-dir", dataDir);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var width = int.Parse(System.Text.RegularExpressions.Regex.Match(outcome.Stdout, @"shown, (\d+) pixels wide").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(width <= 640, $"The box is {width} pixels wide.\n{outcome}");
+        Assert.Contains("the game ended on SIGTERM with 143", outcome.Stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Tarnwell needs OpenGL 3.3, which this machine's graphics do not offer (Could not create GL context: GLXBadFBConfig). Updating the graphics driver may help.")]
+    [InlineData("A crash report is in /home/a-rather-long-user-name/.local/share/Tarnwell/a-folder-name-longer-than-a-line-of-the-box/crash-report.txt: please send it.")]
+    [InlineData("two\nlines")]
+    public void A_box_s_text_wraps_at_spaces_and_keeps_every_word(string text)
+    {
+        var wrapped = MessageText.Wrap(text);
+
+        Assert.All(wrapped.Split('\n'), line => Assert.InRange(line.Length, 1, MessageText.LineLength));
+        Assert.Equal(text.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal),
+            wrapped.Replace("\n", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal));
+    }
+
     private void AssertOneLine(HostProcess.Outcome outcome, string reason)
     {
         Assert.True(outcome.ExitCode == 1, outcome.ToString());

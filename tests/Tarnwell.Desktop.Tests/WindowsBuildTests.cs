@@ -14,8 +14,24 @@ public sealed class WindowsBuildTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
+        if (!Directory.Exists(root))
+            return;
+        EndWineServer();
+        Directory.Delete(root, recursive: true);
+    }
+
+    // The wine server outlives the programs it serves and is no child of the test's, so killing the process tree
+    // leaves it: it is told to end, with whatever it still runs in this prefix.
+    private void EndWineServer()
+    {
+        if (!Directory.Exists(Prefix))
+            return;
+        var start = new ProcessStartInfo("wineserver", ["-k"]) { UseShellExecute = false };
+        start.Environment["WINEPREFIX"] = Prefix;
+        using var kill = Process.Start(start)!;
+        if (!kill.WaitForExit(TimeSpan.FromSeconds(30)))
+            kill.Kill(entireProcessTree: true);
+        kill.WaitForExit();
     }
 
     [WindowsGameFact]
@@ -41,7 +57,8 @@ public sealed class WindowsBuildTests : IDisposable
         Assert.True(dataDir is not null, $"No Tarnwell folder in any AppData\\Local under {users}.\n{outcome}");
         Assert.True(File.Exists(Path.Combine(dataDir, "progress.json")), outcome.ToString());
         var log = File.ReadAllLines(Path.Combine(dataDir, "tarnwell.log"));
-        Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+ .*; data in C:\\users\\[^\\]+\\AppData\\Local\\Tarnwell$", log[0]);
+        // The player's home (C:\users\NAME) is written as ~, so the log names no user.
+        Assert.Matches(@"^Tarnwell \d+\.\d+\.\d+ .*; data in ~\\AppData\\Local\\Tarnwell$", log[0]);
         Assert.Contains(log, line => line.StartsWith("Saved a screenshot", StringComparison.Ordinal));
         // Read through the context the game draws with, so quality and anti-aliasing are not chosen blind.
         var renderer = Assert.Single(log, line => line.StartsWith("OpenGL renderer ", StringComparison.Ordinal));
@@ -93,7 +110,10 @@ public sealed class WindowsBuildTests : IDisposable
         start.Environment["WINEPREFIX"] = Prefix;
         start.Environment["WINEDEBUG"] = "-all";
         // No prompts to fetch the .NET Framework's or the browser's stand-ins into a fresh prefix.
-        start.Environment["WINEDLLOVERRIDES"] = "mscoree,mshtml=";
+        start.Environment["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winemenubuilder.exe=d";
+        // A fresh prefix adds menu entries and file types for its programs; they go here, not into the player's menu.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data-home");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(root, "config-home");
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
@@ -102,7 +122,9 @@ public sealed class WindowsBuildTests : IDisposable
         if (!process.WaitForExit(TimeSpan.FromMinutes(4)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The Windows build did not quit under wine.");
+            process.WaitForExit();
+            EndWineServer();
+            throw new TimeoutException($"The Windows build did not quit under wine.\nstdout:\n{stdout.Result}\nstderr:\n{stderr.Result}");
         }
         return new HostProcess.Outcome(process.ExitCode, stdout.Result.ReplaceLineEndings("\n"), stderr.Result);
     }
