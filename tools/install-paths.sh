@@ -10,6 +10,9 @@ replay_entry="$data_home/applications/tarnwell-replay.desktop"
 metainfo="$data_home/metainfo/org.tarnwell.Tarnwell.metainfo.xml"
 mime_package="$data_home/mime/packages/tarnwell.xml"
 icon_sizes=(16 24 32 48 64 128 256 512)
+# The folders an install made (one a line, the deepest first), kept with the game: uninstall takes away only these,
+# never a folder that was there before.
+made_folders="$app_dir/made-folders"
 # The single file unpacks its window library here on first start.
 unpacked="${DOTNET_BUNDLE_EXTRACT_BASE_DIR:-$HOME/.net}/Tarnwell"
 

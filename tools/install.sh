@@ -32,13 +32,30 @@ case "$app_dir" in
     ;;
 esac
 
-mkdir -p "$app_dir" "$bin_home" "$(dirname "$desktop_entry")" "$(dirname "$metainfo")" "$(dirname "$mime_package")"
+# What an earlier install made stays its own; this one adds the folders it makes now.
+made=()
+[ -f "$made_folders" ] && mapfile -t made <"$made_folders"
+make_folder() {
+    local folder=$1 missing=()
+    while [ ! -d "$folder" ]; do
+        missing+=("$folder")
+        folder=$(dirname "$folder")
+    done
+    mkdir -p "$1"
+    made+=("${missing[@]}")
+}
+for folder in "$app_dir" "$bin_home" "$(dirname "$desktop_entry")" "$(dirname "$metainfo")" "$(dirname "$mime_package")"; do
+    make_folder "$folder"
+done
+# The game's first start makes the folder its window library is unpacked in, when there is none yet: it counts as this
+# install's, so uninstall takes it away with the library.
+[ -d "$(dirname "$unpacked")" ] || made+=("$(dirname "$unpacked")")
 install -m 755 "$build/Tarnwell" "$app_dir/Tarnwell"
 # The way out stays with the game, whatever becomes of the download.
 install -m 755 "$build/uninstall.sh" "$app_dir/uninstall.sh"
 install -m 644 "$build/install-paths.sh" "$app_dir/install-paths.sh"
 for size in "${icon_sizes[@]}"; do
-    mkdir -p "$(dirname "$(icon "$size")")"
+    make_folder "$(dirname "$(icon "$size")")"
     install -m 644 "$build/share/icons/hicolor/${size}x${size}/apps/tarnwell.png" "$(icon "$size")"
 done
 install -m 644 "$build/share/metainfo/org.tarnwell.Tarnwell.metainfo.xml" "$metainfo"
@@ -71,6 +88,8 @@ MimeType=application/x-tarnwell-replay;
 Categories=Game;ActionGame;
 ENTRY
 refresh_menus
+# The deepest first, each once, so uninstall can take them away in order.
+printf '%s\n' "${made[@]}" | awk 'NF && !seen[$0]++ { print length($0) "\t" $0 }' | sort -rn | cut -f2- >"$made_folders"
 
 echo "install: Tarnwell is in $app_dir"
 echo "install: start it from the applications menu or with: $launcher"

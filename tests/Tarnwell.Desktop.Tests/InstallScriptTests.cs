@@ -101,6 +101,38 @@ public sealed class InstallScriptTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(data, "icons", "hicolor", "16x16")));
     }
 
+    [Fact]
+    public void Uninstall_leaves_the_folders_that_were_there_before_even_when_empty()
+    {
+        var env = Environment(null, null);
+        string data = Path.Combine(home, ".local", "share");
+        string[] before =
+        [
+            Path.Combine(home, ".local", "bin"),
+            Path.Combine(data, "metainfo"),
+            Path.Combine(data, "applications"),
+            Path.Combine(data, "icons", "hicolor", "16x16", "apps"),
+            Path.Combine(data, "mime", "packages"),
+            Path.Combine(home, ".net"),
+        ];
+        foreach (var folder in before)
+            Directory.CreateDirectory(folder);
+        string otherLauncher = Path.Combine(home, ".local", "bin", "other");
+        File.WriteAllText(otherLauncher, "someone else's");
+
+        Assert.Equal(0, Run("install.sh", env, build).ExitCode);
+        // Run again, as an update is: what the first made is still the install's own, and nothing more.
+        Assert.Equal(0, Run("install.sh", env, build).ExitCode);
+        Directory.CreateDirectory(Path.Combine(home, ".net", "Tarnwell", "abc"));
+        Assert.Equal(0, Run("uninstall.sh", env).ExitCode);
+
+        Assert.All(before, folder => Assert.True(Directory.Exists(folder), $"{folder} was there before the install and is gone."));
+        Assert.Equal("someone else's", File.ReadAllText(otherLauncher));
+        Assert.False(Directory.Exists(Path.Combine(data, "icons", "hicolor", "32x32")));
+        Assert.False(Directory.Exists(Path.Combine(home, ".net", "Tarnwell")));
+        Assert.False(File.Exists(Path.Combine(data, "applications", "tarnwell.desktop")));
+    }
+
     [ToolsFact("desktop-file-validate", "appstreamcli", "update-mime-database")]
     public void The_installed_desktop_files_pass_the_desktop_s_own_checks_and_claim_replays()
     {
