@@ -55,4 +55,36 @@ public class PostgresTests
         foreach (var player in players)
             player.Dispose();
     }
+
+    [PostgresFact]
+    public async Task One_input_or_one_name_sent_by_two_keys_at_once_to_two_instances_counts_for_one()
+    {
+        string database = await EmptyDatabase();
+        var clock = Recordings.NewClock();
+        await using var one = await TestServer.Start(clock, database, workers: 1);
+        await using var two = await TestServer.Start(clock, database, workers: 1);
+        var run = Recordings.Classic;
+        // Two keys with one input, then two keys with look-alike names and inputs of their own.
+        (string Name, byte[] Replay)[][] pairs =
+        [
+            [("Ann", run.Replay), ("Bo_2", run.Replay)],
+            [("Alice", Recordings.ClassicBy(1).Replay), ("AIice", Recordings.ClassicBy(2).Replay)],
+        ];
+        foreach (var pair in pairs)
+        {
+            var players = pair.Select((sent, i) => new TestPlayer((i == 0 ? one : two).Http, sent.Name)).ToArray();
+            var tickets = await Task.WhenAll(players.Select(player => player.Ticket(Modes.Classic, Recordings.Day)));
+            clock.Advance(run.Seconds + 0.4);
+            var answers = await Task.WhenAll(players.Select((player, i) => player.Submit(tickets[i], pair[i].Replay, run.Score, run.UtcOffsetMinutes)));
+            // The one refused is refused as its run is judged (422), or at once if the other was judged first (409).
+            var refused = Assert.Single(answers, answer => answer.Status != 200);
+            Assert.Contains(refused.Status, new[] { 409, 422 });
+            string why = refused.Body.TryGetProperty("reason", out var reason) ? reason.GetString()! : refused.Body.GetProperty("error").GetString()!;
+            Assert.Contains(why, new[] { Refusals.InputSent, Refusals.NameTaken });
+            foreach (var player in players)
+                player.Dispose();
+        }
+        var board = await one.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+        Assert.Equal(2, board.GetProperty("total").GetInt32());
+    }
 }
