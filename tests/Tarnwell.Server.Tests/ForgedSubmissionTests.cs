@@ -13,7 +13,8 @@ public class ForgedSubmissionTests
         "score edited", "frame times edited", "a frame of no time", "frames past the cap", "input edited", "another day's seed",
         "another mode", "an unknown version", "a ticket used twice", "slowed down", "sped up", "a bad signature",
         "another key's name", "oversized", "truncated", "not a replay", "another key's ticket", "not the stamped replay", "stamped late", "played by the bot",
-        "one input under another key", "a carried clock", "a look-alike of another key's name",
+        "one input under another key", "a carried clock", "a look-alike of another key's name", "junk to take a name",
+        "a refused run to rename a row",
     ];
 
     [Theory]
@@ -54,10 +55,34 @@ public class ForgedSubmissionTests
         ["one input under another key"] = (422, Refusals.InputSent),
         ["a carried clock"] = (422, "the replay scores"),
         ["a look-alike of another key's name"] = (409, Refusals.NameTaken),
+        ["junk to take a name"] = (422, "is not a Tarnwell replay"),
+        ["a refused run to rename a row"] = (422, "the replay scores"),
     };
 
     private static async Task<(int Status, string Reason)> Forge(string forgery, TestServer server, TestPlayer cheat, RecordedRun run)
     {
+        switch (forgery)
+        {
+            case "junk to take a name":
+                {
+                    // The junk is refused, and the player the name was meant to shut out then takes it.
+                    cheat.Name = "Victim";
+                    var (status, reason) = await Forge("not a replay", server, cheat, run);
+                    using var victim = new TestPlayer(server.Http, "Victim");
+                    Assert.Equal(200, (await BoardTests.PlayAndSend(server, victim, Modes.Classic, Recordings.ClassicBy(1))).Status);
+                    return (status, reason);
+                }
+            case "a refused run to rename a row":
+                {
+                    // A verified row, then a refused run under another name: the row keeps the name it was verified under.
+                    Assert.Equal(200, (await BoardTests.PlayAndSend(server, cheat, Modes.Classic, run)).Status);
+                    cheat.Name = "Renamed";
+                    var (status, reason) = await Forge("score edited", server, cheat, run);
+                    var board = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
+                    Assert.Equal("Cheat", board.GetProperty("top")[0].GetProperty("name").GetString());
+                    return (status, reason);
+                }
+        }
         string mode = Modes.Classic;
         byte[] replay = run.Replay;
         int score = run.Score;
