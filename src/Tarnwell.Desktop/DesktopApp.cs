@@ -169,7 +169,7 @@ public static class DesktopApp
         if (setup.GameVersion != GameReplays.Version)
             log.Write($"The replay was recorded by Tarnwell {setup.GameVersion}; this is {GameReplays.Version}, so it may play differently.");
         log.Write($"Playing back {options.ReplayPath} (seed {setup.Start.Seed}).");
-        var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo));
+        var world = TarnwellGame.CreateWorld(KeyValueStore.FromSnapshot(setup.StoreSnapshot), log, new GameOptions(setup.Start, setup.PoolDemo, Replaying: true));
         return new DesktopHost(world, options, stderr).Run(setup, null, replay);
     }
 

@@ -41,6 +41,8 @@ public static class TarnwellGame
             world.RegisterScene(buildIndex, w =>
             {
                 build(w);
+                if (options.Replaying)
+                    ReplayBanner.Build(w);
                 // The demo stands in front of the first scene's camera only.
                 if (demoPending && w.MainCamera is { } camera)
                     PoolDemoBuilder.Build(w, camera.Object);
@@ -69,9 +71,9 @@ public static class TarnwellGame
     /// process-wide static is back at its start value, and the run replays for its seed.
     /// </summary>
     public static HeadlessHost StartHeadless(KeyValueStore? store = null, int seed = 1, RecordStore? history = null,
-        WorldStart? start = null)
+        WorldStart? start = null, bool replaying = false)
     {
         ProcessStatics.Restore();
-        return new HeadlessHost((s, log, begin) => CreateWorld(s, log, new GameOptions(begin)), store, seed, history, start);
+        return new HeadlessHost((s, log, begin) => CreateWorld(s, log, new GameOptions(begin, Replaying: replaying)), store, seed, history, start);
     }
 }

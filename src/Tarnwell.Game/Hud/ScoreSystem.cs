@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Look;
@@ -52,18 +53,20 @@ public sealed class ScoreSystem : Component
 
     protected override void OnCreate() => instance = this;
 
+    private static int Worth(string tag, int green, int blue) => BoardPoints.Of(tag, green, blue) ?? 0;
+
     protected override void OnStart()
     {
         int g = greenValue;
         int b = blueValue;
-        Score.greenHitValue = g;
-        Score.blueHitValue = b;
-        Score.greenGreenHitValue = 2 * g;
-        Score.blueBlueHitValue = 2 * b;
-        Score.greenBlueHitValue = g + b;
-        Score.greenBlueGreenHitValue = 2 * g + b;
-        Score.blueGreenBlueHitValue = g + 2 * b;
-        Score.megaColorHitValue = 5 * (g + b);
+        Score.greenHitValue = Worth(Targets.Green, g, b);
+        Score.blueHitValue = Worth(Targets.Blue, g, b);
+        Score.greenGreenHitValue = Worth(Targets.GreenGreen, g, b);
+        Score.blueBlueHitValue = Worth(Targets.BlueBlue, g, b);
+        Score.greenBlueHitValue = Worth(Targets.GreenBlue, g, b);
+        Score.greenBlueGreenHitValue = Worth(Targets.GreenBlueGreen, g, b);
+        Score.blueGreenBlueHitValue = Worth(Targets.BlueGreenBlue, g, b);
+        Score.megaColorHitValue = Worth(Targets.AllColors, g, b);
 
         Score.highScore = StoredKeys.HighScore.Read(World.Store);
         Score.highScore2 = StoredKeys.HighScore2.Read(World.Store);

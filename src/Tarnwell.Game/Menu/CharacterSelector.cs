@@ -16,6 +16,8 @@ public sealed class CharacterSelector : Component
     public const string StatusName = "Status";
     public const string UnlockedCaption = "select";
     public const string UnlockedStatus = "unlocked";
+    public const string SelectedCaption = "selected";
+    public const string SelectedStatus = "selected";
 
     public List<SceneObject> CharacterList = [];
     public List<Button> buttonList = [];
@@ -42,13 +44,14 @@ public sealed class CharacterSelector : Component
         ShowDetailsOfShownGun();
         var store = World.Store;
         int points = MenuScreenHighestScore.instance?.totalScorePlayed ?? 0;
+        int selected = StoredKeys.CharatcterSelected.Read(store);
+        ShowUnlocked(0, selected);
         foreach (var gun in GunUnlock.All)
         {
             // Once unlocked a gun stays so, whatever its cost is now.
             if (GunUnlock.IsUnlocked(gun.GunIndex, points, store))
             {
-                SetText(ButtonLabel(gun.GunIndex), UnlockedCaption);
-                SetText(StatusLabel(gun.GunIndex), UnlockedStatus);
+                ShowUnlocked(gun.GunIndex, selected);
                 gun.UnlockKey.Write(store, 1);
             }
             else
@@ -67,6 +70,13 @@ public sealed class CharacterSelector : Component
             if (gun.GunIndex < buttonList.Count)
                 buttonList[gun.GunIndex].Interactable = true;
         }
+    }
+
+    // An unlocked gun's button and status, the selected one saying so.
+    private void ShowUnlocked(int gun, int selected)
+    {
+        SetText(ButtonLabel(gun), gun == selected ? SelectedCaption : UnlockedCaption);
+        SetText(StatusLabel(gun), gun == selected ? SelectedStatus : UnlockedStatus);
     }
 
     public void Up() => Browse(-1);

@@ -8,13 +8,14 @@ namespace Tarnwell.Menu;
 /// <summary>The panels the menu's buttons open: the mode chooser, the instructions and the audio panel.</summary>
 public static class MenuPanelsBuilder
 {
-    public static Info Build(World world, SceneObject canvas)
+    /// <summary>The panels; <paramref name="boardLegend"/> puts the boards' marks and worth into How to play.</summary>
+    public static Info Build(World world, SceneObject canvas, Action<PanelRows> boardLegend)
     {
         var info = world.Create("Info").AddComponent<Info>();
         info.staticsWindow = canvas.FindChild("StatisticsWindow");
         info.achievementsWindow = canvas.FindChild("AchievementsWindow");
         info.gameModes = BuildGameModes(canvas, info);
-        info.instructionPanel = BuildInstructions(canvas, info);
+        info.instructionPanel = BuildInstructions(canvas, info, boardLegend);
         info.audioController = BuildAudioPanel(world, canvas, info);
         return info;
     }
@@ -38,14 +39,15 @@ public static class MenuPanelsBuilder
         return rows.Object;
     }
 
-    private static SceneObject BuildInstructions(SceneObject canvas, Info info)
+    private static SceneObject BuildInstructions(SceneObject canvas, Info info, Action<PanelRows> boardLegend)
     {
-        var rows = UiBuilder.Window(canvas, "InstructionPanel", "How to play", Layout.MenuPanelCenter);
+        var rows = UiBuilder.Window(canvas, "InstructionPanel", "How to play", Layout.MenuPanelCenter, scrolls: true);
         rows.Across(UiBuilder.Label(rows, "Text",
             "Drag to aim, and press FIRE or Space to shoot. Green and blue boards score; boards of two or three " +
             "colours score more, and the all-colour board most of all. Red costs a fifth of your health, black " +
             "empties it.\n\nEvery point you score adds to your lifetime points: new guns unlock at " + GunCosts.Listed +
             ". Achievements pay extra points: collect them in the Achievements window.", Styles.HowTo, width: 680f));
+        boardLegend(rows);
         rows.Across(UiBuilder.BackButton(rows, "CancelButton", "Close", Styles.Close, info.Cancel));
         return rows.Object;
     }

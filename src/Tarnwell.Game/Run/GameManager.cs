@@ -47,6 +47,7 @@ public sealed class GameManager : Component, IRunState
     public Label? timerDisplayer;
     public List<SceneObject> healthbarpieces = [];
     public SceneObject? gameOverScreen;
+    public Label? gameOverReason;
     public SceneObject? pauseScreen;
     public int health;
     public int count;
@@ -284,6 +285,7 @@ public sealed class GameManager : Component, IRunState
         // The game-over screen takes the window's place in the same frame: no live range shows between.
         HealthbarZero();
         TintCaution(Palette.Black);
+        SayWhy();
         EndRun(RunRecord.GameOver);
         ShowGameOverScreen();
     }
@@ -319,11 +321,26 @@ public sealed class GameManager : Component, IRunState
         RequestGameOver();
     }
 
+    public const string SecondBlackReason = "A second black board: the run's one revive was already used.";
+    public const string BlackReason = "A black board emptied your health.";
+    public const string RedReason = "Red boards emptied your health.";
+    public const string OvertimeReason = "Your health ran out in overtime.";
+
+    /// <summary>Why the run ended, as the game-over screen says it.</summary>
+    public string GameOverReason => ishitBlack ? (isOnceRevived ? SecondBlackReason : BlackReason) : overtime.Step > 0 ? OvertimeReason : RedReason;
+
+    private void SayWhy()
+    {
+        if (gameOverReason is not null)
+            gameOverReason.Text = GameOverReason;
+    }
+
     /// <summary>Health has run out: the run ends and freezes at once, and the game-over screen follows half a second later.</summary>
     private void RequestGameOver()
     {
         if (hasEnded)
             return;
+        SayWhy();
         EndRun(RunRecord.GameOver);
         StartRoutine(Wait.ForRealSeconds(GameOverDelay), showGameOverScreen);
     }

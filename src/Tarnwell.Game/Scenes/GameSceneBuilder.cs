@@ -70,7 +70,7 @@ public static class GameSceneBuilder
         var revive = BuildReviveWindow(canvas, manager);
         manager.reviveWindow = revive.Root;
         manager.TimeBar = revive.TimeBar;
-        manager.gameOverScreen = BuildGameOverScreen(world, canvas, score, flow);
+        (manager.gameOverScreen, manager.gameOverReason) = BuildGameOverScreen(world, canvas, score, flow);
         manager.pauseScreen = PauseScreenBuilder.Build(world, canvas, flow, selector);
         manager.instructionPanel = BuildInstructions(canvas, manager, flow, title, howToPlay);
         flow.anim = FadeBuilder.Build(canvas, flow);
@@ -105,9 +105,11 @@ public static class GameSceneBuilder
         return (guns, holder.AddComponent<InGameCharacterSelector>());
     }
 
-    private static SceneObject BuildGameOverScreen(World world, SceneObject canvas, ScoreSystem score, UIManager flow)
+    private static (SceneObject Screen, Label Reason) BuildGameOverScreen(World world, SceneObject canvas, ScoreSystem score, UIManager flow)
     {
         var (screen, rows) = UiBuilder.Screen(canvas, "GameOverScreen", "Game over", width: Layout.PanelWidth, columns: HudBuilder.SummaryColumns, scrolls: true);
+        // Why it ended, under the title: a second black board says the one revive was spent.
+        var reason = rows.Across(UiBuilder.Label(rows, "Reason", "", Styles.Note, width: 460f));
         var best = world.Create("ModeBestScore").AddComponent<ModeBestScore>();
         // A run that beat the mode's best says so over its score.
         best.newBest = rows.Across(UiBuilder.Label(rows, "NewBest", ModeBestScore.NewBestText, Styles.Announcement, width: 400f)).Object;
@@ -122,7 +124,7 @@ public static class GameSceneBuilder
             buttons, 0, columnSpan: 2);
         UiBuilder.InCell(UiBuilder.BackButton(rows, "MainMenuButton", "Main menu", Styles.Secondary with { Size = new(220f, 56f) }, flow.MainMenu),
             buttons, 2, columnSpan: 2);
-        return screen.Root;
+        return (screen.Root, reason);
     }
 
     private static Camera BuildCamera(World world, AimLimits limits)
@@ -155,6 +157,8 @@ public static class GameSceneBuilder
 
     private sealed record ReviveWindow(SceneObject Root, Slider TimeBar);
 
+    public const string ReviveText = "Watch a short ad to keep going. This is the run's one revive: a second black board ends it.";
+
     // It says what happened, shows the emptied bar (through its offer) and offers both ways out.
     private static ReviveWindow BuildReviveWindow(SceneObject canvas, GameManager manager)
     {
@@ -164,8 +168,7 @@ public static class GameSceneBuilder
         int what = rows.NextRow();
         UiBuilder.InCell(FieldMarkBuilder.Swatch(window, "BlackMark", 30f, Targets.Black), what, 0, align: Align.End);
         UiBuilder.InCell(UiBuilder.Label(window, "What", "A black board emptied your health.", Styles.Note, width: 420f), what, 1, align: Align.Start);
-        rows.Across(UiBuilder.Label(window, "Text", "Watch a short ad to keep going.", Styles.ModeNote with { Size = 22f, Color = Palette.TextDim },
-            width: 500f));
+        rows.Across(UiBuilder.Label(window, "Text", ReviveText, Styles.ModeNote with { Size = 22f, Color = Palette.TextDim }, width: 500f));
         var bar = rows.Across(UiBuilder.Slider(window, "TimeBar", new Vector2(440f, 18f)));
         bar.Interactable = false;
         bar.Value = 1f;

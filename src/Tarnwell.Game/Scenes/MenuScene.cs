@@ -6,6 +6,7 @@ using Tarnwell.Board;
 using Tarnwell.Bot;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
+using Tarnwell.Hud;
 using Tarnwell.Look;
 using Tarnwell.Menu;
 using Tarnwell.Preferences;
@@ -49,7 +50,7 @@ public static class MenuScene
         var adTimer = RewardButtonBuilder.Build(world, canvas);
         var guns = GunStandBuilder.BuildPanel(world, canvas, selector);
         var figures = StatisticsBuilder.Build(world, canvas);
-        var info = MenuPanelsBuilder.Build(world, canvas);
+        var info = MenuPanelsBuilder.Build(world, canvas, rows => BoardLegendBuilder.Build(rows, GameSceneBuilder.GreenValue, GameSceneBuilder.BlueValue));
         StatisticsBuilder.AddCloseButtons(figures, info);
         var settings = SettingsPanelBuilder.Build(world, canvas, canvas, Layout.MenuPanelCenter);
         info.todaysBoard = BoardBuilder.MenuWindow(world, canvas);

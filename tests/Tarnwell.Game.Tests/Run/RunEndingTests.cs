@@ -177,10 +177,47 @@ public class RunEndingTests : GameTest
 
         Assert.True(ReviveWindowShown);
         Assert.Contains("black board", Host.Label("Canvas/ReviveWindow/What").Text);
+        Assert.Contains("the run's one revive", Host.Label("Canvas/ReviveWindow/Text").Text);
         Assert.True(Host.IsShown("Canvas/ReviveWindow/BlackMark"));
         Host.StepSeconds(2f);
         Assert.Equal(0, PiecesShown());
         Assert.True(Host.IsShown("Canvas/ReviveWindow/NoThanksButton"));
+    }
+
+    [Theory]
+    [InlineData("red", GameManager.RedReason)]
+    [InlineData("black declined", GameManager.BlackReason)]
+    [InlineData("second black", GameManager.SecondBlackReason)]
+    [InlineData("overtime", GameManager.OvertimeReason)]
+    public void Game_over_says_why_the_run_ended(string ending, string reason)
+    {
+        switch (ending)
+        {
+            case "red":
+                for (int i = 0; i < 5; i++)
+                    Strike(Targets.Red);
+                break;
+            case "black declined":
+                Strike(Targets.Black);
+                Host.Step();
+                Assert.True(Host.Tap("Canvas/ReviveWindow/NoThanksButton"));
+                break;
+            case "second black":
+                Strike(Targets.Black);
+                Host.Step();
+                Manager.Revived();
+                Host.StepSeconds(0.5f);
+                Strike(Targets.Black);
+                break;
+            default:
+                Manager.timer = 300f;
+                Host.Step();
+                Health.currentHealth = 1;
+                break;
+        }
+        Host.StepSeconds(1.5f);
+        Assert.True(GameOverShown);
+        Assert.Equal(reason, Host.ShownText("Canvas/GameOverScreen/Panel/Reason"));
     }
 
     [Fact]
