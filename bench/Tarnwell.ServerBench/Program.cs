@@ -12,11 +12,14 @@ using Tarnwell.ServerBench;
 //   --database "Host=..."   the PostgreSQL the two instances share (without it: one instance on SQLite)
 //   --clients N             players sending a daily each (default 200)
 //   --spread S              the seconds over which their runs start (default: one run's length, as if they played on and on)
+//   --boards [--database "Host=..."]   instead: reads of a board of 100,000 entries by 1,000 readers, on SQLite (and PostgreSQL)
 //   --connections           instead: honest players' verdicts, quiet and while 20,000 idle connections come from one address and from many
 if (args is [ConnectionFlood.ChildOption, .. var floodArgs])
     return await ConnectionFlood.Child(floodArgs);
 if (args is ["--connections"])
     return await ConnectionBench.Run();
+if (args is ["--boards", .. var boardArgs])
+    return await BoardReadBench.Run(boardArgs is ["--database", var boardDatabase] ? boardDatabase : null);
 string? database = null;
 int clients = 200;
 double? spread = null;
@@ -36,7 +39,7 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.WriteLine("Usage: Tarnwell.ServerBench [--database CONNECTION] [--clients N] [--spread SECONDS] | --connections");
+            Console.WriteLine("Usage: Tarnwell.ServerBench [--database CONNECTION] [--clients N] [--spread SECONDS] | --connections | --boards [--database CONNECTION]");
             return 2;
     }
 }

@@ -49,6 +49,7 @@ public static class ServerApp
             TimeoutStatusCode = StatusCodes.Status408RequestTimeout,
         });
         builder.Services.AddSingleton<BoardStore>();
+        builder.Services.AddSingleton<BoardCache>();
         builder.Services.AddSingleton<RunWaiters>();
         builder.Services.AddSingleton<RequestLimits>();
         builder.Services.AddSingleton(clock ?? TimeProvider.System);

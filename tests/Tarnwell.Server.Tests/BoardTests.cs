@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Tarnwell.ServerBench;
@@ -146,7 +147,13 @@ public class BoardTests
         string[] where = database is null ? ["--data-dir", server.DataDir] : ["--database", database];
         var (code, output) = await Operator(entry.ToString(System.Globalization.CultureInfo.InvariantCulture), where);
         Assert.Equal((0, $"Run {entry}'s entry is off the classic board of {Recordings.Day} for good."), (code, output));
-        Assert.Equal(0, (await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic")).GetProperty("total").GetInt32());
+        // The operator's command is a process of its own: the server's board in memory sees it within its freshness.
+        var gone = Stopwatch.StartNew();
+        while ((await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic")).GetProperty("total").GetInt32() != 0)
+        {
+            Assert.True(gone.Elapsed < BoardCache.Fresh * 3, "the removed entry stayed on the board");
+            await Task.Delay(100);
+        }
         Assert.Equal(404, (int)(await server.Http.GetAsync($"/api/runs/{entry}/replay")).StatusCode);
         // The player's next run that day does not take the removed entry's place.
         var (status, later) = await PlayAndSend(server, ann, Modes.Classic, run);

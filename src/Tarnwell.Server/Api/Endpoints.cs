@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.Features;
@@ -166,25 +168,46 @@ public static class Endpoints
         }
     }
 
-    private static async Task<IResult> ShowBoard(string day, string mode, string? around, BoardStore store, HttpContext http)
+    private static async Task<IResult> ShowBoard(string day, string mode, string? around, BoardCache boards)
     {
         string dayName = Day(day);
         string modeName = Mode(mode);
         if (around is not null && !PlayerKey.IsKeyId(around))
             throw Refuse.BadRequest("around must be a key's id (64 lower-case hexadecimal digits)");
-        var cancel = http.RequestAborted;
-        var top = await store.Rows(dayName, modeName, 0, TopRows, cancel);
-        var (rank, total, _) = await store.Place(dayName, modeName, around ?? "", cancel);
-        var near = new List<BoardRow>();
-        if (around is not null && await store.Position(dayName, modeName, around, cancel) is { } position)
-        {
-            int from = Math.Max(0, position - RowsAround);
-            near = await store.Rows(dayName, modeName, from, position - from + RowsAround + 1, cancel);
-        }
-        return Results.Json(new BoardAnswer(dayName, modeName, total, Entries(top), Entries(near), rank), Json);
+        var board = await boards.Board(dayName, modeName);
+        var top = TopAnswers.GetValue(board, held => JsonSerializer.SerializeToUtf8Bytes(Entries(held.Top(TopRows)), Json));
+        var near = around is null ? [] : Entries(board.Around(around, RowsAround));
+        return Results.Bytes(BoardJson(dayName, modeName, board.Total, top, near, around is null ? null : board.RankOf(around)), "application/json");
     }
 
-    private static List<BoardEntry> Entries(List<BoardRow> rows) => rows.ConvertAll(row => new BoardEntry(row.Rank, row.Name, row.Score, row.RunId, row.UnderReview));
+    // The top of a board is the same for every reader until it changes: written once, copied into each answer.
+    private static readonly ConditionalWeakTable<BoardSnapshot, byte[]> TopAnswers = [];
+
+    /// <summary>A board's answer, {day, mode, total, top, around, rank}, with its top rows as they were written already.</summary>
+    private static byte[] BoardJson(string day, string mode, int total, byte[] top, List<BoardEntry> around, int? rank)
+    {
+        var buffer = new ArrayBufferWriter<byte>(top.Length + 1024);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("day", day);
+            json.WriteString("mode", mode);
+            json.WriteNumber("total", total);
+            json.WritePropertyName("top");
+            json.WriteRawValue(top, skipInputValidation: true);
+            json.WritePropertyName("around");
+            JsonSerializer.Serialize(json, around, Json);
+            if (rank is { } place)
+                json.WriteNumber("rank", place);
+            else
+                json.WriteNull("rank");
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static List<BoardEntry> Entries(IReadOnlyList<BoardRow> rows) =>
+        rows.Select(row => new BoardEntry(row.Rank, row.Name, row.Score, row.RunId, row.UnderReview)).ToList();
 
     /// <summary>Reads a JSON body up to <paramref name="maxBytes"/>; anything else is a 4xx with the reason.</summary>
     private static async Task<T> Read<T>(HttpContext http, long maxBytes)

@@ -19,7 +19,6 @@ public sealed record RunAnswer(string State, long Run, int? Score = null, int? R
 /// <summary>A row of a board: the run it holds (its replay at /api/runs/{runId}/replay), and whether its play looked odd to the check.</summary>
 public sealed record BoardEntry(int Rank, string Name, int Score, long RunId, bool UnderReview);
 
-public sealed record BoardAnswer(string Day, string Mode, int Total, IReadOnlyList<BoardEntry> Top, IReadOnlyList<BoardEntry> Around, int? Rank);
 
 public sealed record Problem(string Error);
 

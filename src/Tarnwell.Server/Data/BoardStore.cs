@@ -227,25 +227,28 @@ public sealed class BoardStore(Database database)
         return (Convert.ToInt32(rows.GetValue(2)) + 1, total, Convert.ToInt32(rows.GetValue(1)));
     }
 
-    /// <summary>The rows of a day's board from position <paramref name="skip"/> on, best first.</summary>
-    public async Task<List<BoardRow>> Rows(string day, string mode, int skip, int take, CancellationToken cancel)
+    /// <summary>A day's whole board, best first (ties share the better place), read in one pass along its index.</summary>
+    public async Task<List<BoardRow>> WholeBoard(string day, string mode, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var read = Database.Command(connection,
             """
-            SELECT (SELECT COUNT(*) FROM entries b WHERE b.day = e.day AND b.mode = e.mode AND b.score > e.score) + 1,
-                   e.name, e.score, e.key_id, e.run_id, e.under_review
+            SELECT e.name, e.score, e.key_id, e.run_id, e.under_review
             FROM entries e
             WHERE e.day = @day AND e.mode = @mode
             ORDER BY e.score DESC, e.run_id
-            LIMIT @take OFFSET @skip
             """,
-            ("@day", day), ("@mode", mode), ("@take", take), ("@skip", skip));
+            ("@day", day), ("@mode", mode));
         await using var rows = await read.ExecuteReaderAsync(cancel);
         var board = new List<BoardRow>();
+        int rank = 0;
         while (await rows.ReadAsync(cancel))
-            board.Add(new BoardRow(Convert.ToInt32(rows.GetValue(0)), rows.GetString(1), rows.GetInt32(2), rows.GetString(3),
-                Convert.ToInt64(rows.GetValue(4)), Convert.ToInt64(rows.GetValue(5)) != 0));
+        {
+            int score = rows.GetInt32(1);
+            if (board.Count == 0 || board[^1].Score != score)
+                rank = board.Count + 1;
+            board.Add(new BoardRow(rank, rows.GetString(0), score, rows.GetString(2), Convert.ToInt64(rows.GetValue(3)), Convert.ToInt64(rows.GetValue(4)) != 0));
+        }
         return board;
     }
 
@@ -285,22 +288,6 @@ public sealed class BoardStore(Database database)
         await Run(connection, transaction, "UPDATE runs SET counted = 0 WHERE id = @id", ("@id", runId));
         await transaction.CommitAsync(cancel);
         return board;
-    }
-
-    /// <summary>Where a key's entry stands in the board's order (0 first), or null.</summary>
-    public async Task<int?> Position(string day, string mode, string keyId, CancellationToken cancel)
-    {
-        await using var connection = await database.ConnectAsync(cancel);
-        await using var read = Database.Command(connection,
-            """
-            SELECT COUNT(*) FROM entries e, entries me
-            WHERE me.day = @day AND me.mode = @mode AND me.key_id = @key AND e.day = @day AND e.mode = @mode
-              AND (e.score > me.score OR (e.score = me.score AND e.run_id < me.run_id))
-            """,
-            ("@day", day), ("@mode", mode), ("@key", keyId));
-        long before = Convert.ToInt64(await read.ExecuteScalarAsync(cancel));
-        var (rank, _, _) = await Place(day, mode, keyId, cancel);
-        return rank is null ? null : (int)before;
     }
 
     private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] values)

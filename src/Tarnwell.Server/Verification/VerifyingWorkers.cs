@@ -4,7 +4,7 @@ namespace Tarnwell.Server;
 /// A bounded pool of workers, each playing one run at a time in its own copy of the game. They take waiting runs from the
 /// database, so instances sharing one database share the work, and a run whose worker died is taken up again.
 /// </summary>
-public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, ServerOptions options, TimeProvider clock, ILogger<VerifyingWorkers> log)
+public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWaiters waiters, ServerOptions options, TimeProvider clock, ILogger<VerifyingWorkers> log)
     : BackgroundService
 {
     /// <summary>A claim older than this (a worker that died mid-run) is taken over.</summary>
@@ -82,6 +82,7 @@ public sealed class VerifyingWorkers(BoardStore store, RunWaiters waiters, Serve
             {
                 var verdict = new Verdict(reason is null ? outcome.Score : null, reason, outcome.InputDigest, outcome.Review);
                 await store.Judge(job.Id, name, verdict, clock.GetUtcNow().ToUnixTimeMilliseconds(), stopping);
+                boards.Changed(job.Day, job.Mode);
                 waiters.MarkJudged(job.Id);
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
