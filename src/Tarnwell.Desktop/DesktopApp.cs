@@ -119,6 +119,8 @@ public static class DesktopApp
                 log.AddSink(line => logFile.Write(HomeFolder.Shorten(line)));
             log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"{GameVersion.Text} started {DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss zzz}; data in {dataDir}"));
+            foreach (var mended in UnpackedLibraries.Mended)
+                log.Write(mended);
             if (folderLock.Problem is { } problem)
                 log.Write($"Could not lock the data folder ({problem}); a second game started on it would not be noticed.");
             if (unclosed is not null)

@@ -50,6 +50,26 @@ public sealed class PublishedGameTests : IDisposable
         Assert.StartsWith("Usage: Tarnwell [options]", outcome.Stdout, StringComparison.Ordinal);
     }
 
+    [PublishedGameFact]
+    public void A_damaged_unpacked_window_library_is_unpacked_anew_before_it_is_loaded()
+    {
+        string game = PublishedGameFactAttribute.Path!;
+        Directory.CreateDirectory(home);
+        Assert.Equal(0, Run(game, "--frames", "5").ExitCode);
+        string library = Directory.GetFiles(Path.Combine(home, ".net", "Tarnwell"), "libSDL3.so", SearchOption.AllDirectories).Single();
+        byte[] whole = File.ReadAllBytes(library);
+        // Cut short, as a first start stopped midway or a full disk leaves it.
+        File.WriteAllBytes(library, whole[..(whole.Length / 3)]);
+
+        var outcome = Run(game, "--frames", "5");
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Contains("libSDL3.so", outcome.Stdout, StringComparison.Ordinal);
+        Assert.Contains("differed from the one inside the game; it was unpacked anew.", outcome.Stdout, StringComparison.Ordinal);
+        Assert.Equal(whole, File.ReadAllBytes(library));
+        Assert.DoesNotContain("unpacked anew", Run(game, "--frames", "5").Stdout, StringComparison.Ordinal);
+    }
+
     private HostProcess.Outcome Run(string game, params string[] args)
     {
         var start = new ProcessStartInfo(game)
