@@ -11,10 +11,13 @@ public readonly record struct Tone(float Start, float Length, Wave Wave, float F
 /// <summary>
 /// A sound made in code: its name, its length in seconds and its tones, mixed in order; with a
 /// <see cref="Loudness"/> the mix is scaled to that level (root mean square), so sounds of one
-/// kind play equally loud.
+/// kind play equally loud. Every sound's peak is then kept under <see cref="Headroom"/>.
 /// </summary>
 public sealed record SoundDefinition(string Name, float Seconds, Tone[] Tones, float? Loudness = null)
 {
+    /// <summary>The highest a sound's peak may reach, just under half of full scale: any two sounds together stay below it.</summary>
+    public const float Headroom = 0.49f;
+
     public SoundClip Make()
     {
         var buffer = Synth.Buffer(Seconds);
@@ -24,6 +27,7 @@ public sealed record SoundDefinition(string Name, float Seconds, Tone[] Tones, f
             synth.Voice(buffer, tone.Start, tone.Length, tone.Wave, tone.FromHz, tone.ToHz, tone.Gain, tone.Decay);
         if (Loudness is { } rms)
             Synth.Normalise(buffer, rms);
+        Synth.Ceiling(buffer, Headroom);
         return Synth.ToClip(Name, buffer);
     }
 }

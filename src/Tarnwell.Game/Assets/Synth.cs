@@ -71,6 +71,22 @@ public sealed class Synth(int seed)
             buffer[i] *= gain;
     }
 
+    /// <summary>
+    /// A limiter on the sound's own peaks: samples past the knee, two thirds of <paramref name="peak"/>, bend smoothly
+    /// toward the peak and never pass it, so a sharp crack gives up its spike and keeps its loudness.
+    /// </summary>
+    public static void Ceiling(float[] buffer, float peak)
+    {
+        float knee = peak * 2f / 3f;
+        float room = peak - knee;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float size = MathF.Abs(buffer[i]);
+            if (size > knee)
+                buffer[i] = MathF.CopySign(knee + room * MathF.Tanh((size - knee) / room), buffer[i]);
+        }
+    }
+
     public static SoundClip ToClip(string name, float[] buffer)
     {
         var samples = new short[buffer.Length];

@@ -18,6 +18,43 @@ public static class Spectrum
 
     public static double Decibels(double rms) => 20 * Math.Log10(rms);
 
+    /// <summary>
+    /// The highest sample of clips mixed as the output mixes voices: each from its start sample at its volume, summed
+    /// (before any clamp), as a share of full scale.
+    /// </summary>
+    public static double MixPeak(IReadOnlyList<(SoundClip Clip, int Start, float Volume)> voices)
+    {
+        int length = 0;
+        foreach (var (clip, start, _) in voices)
+            length = Math.Max(length, start + clip.Samples.Length);
+        var mix = new double[length];
+        foreach (var (clip, start, volume) in voices)
+        {
+            for (int i = 0; i < clip.Samples.Length; i++)
+                mix[start + i] += clip.Samples[i] * (double)volume;
+        }
+        double peak = 0;
+        foreach (double sample in mix)
+            peak = Math.Max(peak, Math.Abs(sample));
+        return peak / short.MaxValue;
+    }
+
+    /// <summary>The loudness of a clip's loudest 50 ms, root mean square: how loud it strikes the ear, however long its tail.</summary>
+    public static double LoudestWindowRms(SoundClip clip)
+    {
+        int window = Math.Min(clip.Samples.Length, clip.SampleRate / 20);
+        double sum = 0, best = 0;
+        for (int i = 0; i < clip.Samples.Length; i++)
+        {
+            sum += (double)clip.Samples[i] * clip.Samples[i];
+            if (i >= window)
+                sum -= (double)clip.Samples[i - window] * clip.Samples[i - window];
+            if (i >= window - 1)
+                best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(best / window) / short.MaxValue;
+    }
+
     /// <summary>The share of the clip's energy between two pitches, over Hann-windowed frames of the whole clip.</summary>
     public static double ShareBetween(SoundClip clip, double lowHz, double highHz)
     {
