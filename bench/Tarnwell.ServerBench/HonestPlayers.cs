@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text.Json;
 
@@ -20,9 +22,9 @@ public static class HonestPlayers
     {
         var latencies = new double[clients];
         var verdicts = new string[clients];
-        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
         {
+            using var http = FromOwnAddress(i);
             try
             {
                 using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -51,5 +53,30 @@ public static class HonestPlayers
         }));
         Array.Sort(latencies);
         return new HonestResult(latencies, verdicts);
+    }
+
+    // Each player from a loopback address of their own (127.1.x.y), as players are: the server serves one run per address at a time.
+    private static HttpClient FromOwnAddress(int player)
+    {
+        var from = new IPAddress(new byte[] { 127, 1, (byte)(player / 250), (byte)(player % 250 + 1) });
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    socket.Bind(new IPEndPoint(from, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return new HttpClient(handler) { Timeout = TimeSpan.FromMinutes(2) };
     }
 }

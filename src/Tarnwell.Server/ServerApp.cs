@@ -77,11 +77,14 @@ public static class ServerApp
         return forwarding;
     }
 
+    /// <summary>The player's address: the connection's, or behind a trusted proxy the one it forwarded.</summary>
+    public static string AddressOf(HttpContext http) =>
+        http.Connection.RemoteIpAddress is { } address ? (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString() : "unknown";
+
     private static async Task LimitAddresses(HttpContext http, RequestDelegate next)
     {
         var limits = http.RequestServices.GetRequiredService<RequestLimits>();
-        string address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (!limits.AddressMay(address))
+        if (!limits.AddressMay(AddressOf(http)))
         {
             http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
             await http.Response.WriteAsJsonAsync(new Problem("too many requests from this address; try again in a minute"), Endpoints.Json);

@@ -115,7 +115,8 @@ public static class Endpoints
         if (await store.NameHolder(BoardName.Skeleton(name), http.RequestAborted) is { } holder && holder != keyId)
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.NameTaken);
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, http.RequestAborted);
+        var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, ServerApp.AddressOf(http),
+            http.RequestAborted);
         if (run is not { } runId)
             throw new Refuse(StatusCodes.Status409Conflict, refusal!);
         var judged = waiters.Judged(runId);

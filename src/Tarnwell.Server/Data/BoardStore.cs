@@ -73,7 +73,7 @@ public sealed class BoardStore(Database database)
     /// Takes the ticket and queues the run, both or neither: the run's id, or why not (the ticket was used already). The
     /// name is taken only when the run is verified.
     /// </summary>
-    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, int claimed, int utcOffset, long realMs, byte[] replay, long now,
+    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, int claimed, int utcOffset, long realMs, byte[] replay, long now, string address,
         CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
@@ -85,11 +85,12 @@ public sealed class BoardStore(Database database)
         long id;
         await using (var insert = Command(connection, transaction,
             """
-            INSERT INTO runs (ticket, key_id, name, mode, day, claimed, utc_offset, real_ms, replay, state, created_at)
-            VALUES (@ticket, @key, @name, @mode, @day, @claimed, @offset, @real, @replay, @state, @now) RETURNING id
+            INSERT INTO runs (ticket, key_id, name, mode, day, claimed, utc_offset, real_ms, replay, state, created_at, address)
+            VALUES (@ticket, @key, @name, @mode, @day, @claimed, @offset, @real, @replay, @state, @now, @address) RETURNING id
             """,
             ("@ticket", ticket.Id), ("@key", ticket.KeyId), ("@name", name), ("@mode", ticket.Mode), ("@day", ticket.Day),
-            ("@claimed", claimed), ("@offset", utcOffset), ("@real", realMs), ("@replay", replay), ("@state", Pending), ("@now", now)))
+            ("@claimed", claimed), ("@offset", utcOffset), ("@real", realMs), ("@replay", replay), ("@state", Pending), ("@now", now),
+            ("@address", address)))
         {
             id = Convert.ToInt64(await insert.ExecuteScalarAsync(cancel));
         }
@@ -104,9 +105,16 @@ public sealed class BoardStore(Database database)
     public async Task<RunJob?> Claim(string worker, long now, long staleBefore, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
-        string pick = database.IsPostgres
-            ? "SELECT id FROM runs WHERE state = @pending OR (state = @working AND claimed_at < @stale) ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED"
-            : "SELECT id FROM runs WHERE state = @pending OR (state = @working AND claimed_at < @stale) ORDER BY id LIMIT 1";
+        // Not a run whose key or address has one in verification already; among the rest, the runs that are their key's
+        // first of the day, then the second ones, and so on: keys take turns however many runs one of them sends.
+        string pick = $"""
+            SELECT r.id FROM runs r
+            WHERE (r.state = @pending OR (r.state = @working AND r.claimed_at < @stale))
+              AND NOT EXISTS (SELECT 1 FROM runs w WHERE w.state = @working AND w.claimed_at >= @stale AND w.id <> r.id
+                              AND (w.key_id = r.key_id OR w.address = r.address))
+            ORDER BY (SELECT COUNT(*) FROM runs p WHERE p.key_id = r.key_id AND p.day = r.day AND p.id < r.id), r.id
+            LIMIT 1 {(database.IsPostgres ? "FOR UPDATE SKIP LOCKED" : "")}
+            """;
         await using var claim = Database.Command(connection,
             $"""
             UPDATE runs SET state = @working, worker = @worker, claimed_at = @now

@@ -157,6 +157,11 @@ public static class Migrations
                 removed_at BIGINT NOT NULL,
                 PRIMARY KEY (key_id, day, mode));
             """),
+        // The address a run came from, so one address (like one key) has one run in verification at a time; and a key's
+        // runs of a day by their order, so the queue serves keys in turn.
+        new(5,
+            "ALTER TABLE runs ADD COLUMN address TEXT; CREATE INDEX runs_key_day ON runs(key_id, day, id);",
+            "ALTER TABLE runs ADD COLUMN address TEXT; CREATE INDEX runs_key_day ON runs(key_id, day, id);"),
     ];
 
     public static int Latest => Steps[^1].Version;
