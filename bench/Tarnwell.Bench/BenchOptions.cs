@@ -11,7 +11,7 @@ public sealed record BenchOptions(int Seed, int Runs, float WarmupSeconds, strin
           --runs N        seeded runs per game scenario, seeds N, N+1... (default 2)
           --warmup S      seconds of play before measuring each game run (default 10)
           --csv FILE      write every figure as CSV (default bench-results.csv)
-          --only PART     run one part: game, scaling or desktop (default all)
+          --only PART     run one part: game, scaling, history or desktop (default all)
           --aa on|off     multisampling in the desktop frame bench (default off)
         Or one of these alone:
           --store-kills N     kill a saving store N times and check the file after each kill
@@ -31,7 +31,7 @@ public sealed record BenchOptions(int Seed, int Runs, float WarmupSeconds, strin
                 "--runs" when int.TryParse(value, CultureInfo.InvariantCulture, out int runs) && runs >= 1 => options with { Runs = runs },
                 "--warmup" when float.TryParse(value, CultureInfo.InvariantCulture, out float warmup) && warmup >= 0f => options with { WarmupSeconds = warmup },
                 "--csv" => options with { CsvPath = value },
-                "--only" when value is "game" or "scaling" or "desktop" => options with { Only = value },
+                "--only" when value is "game" or "scaling" or "history" or "desktop" => options with { Only = value },
                 "--aa" when value is "on" or "off" => options with { AntiAliasing = value == "on" },
                 _ => null!,
             };

@@ -30,8 +30,12 @@ if (args is ["--bot-run-lengths"])
 if (args is ["--soak", .. var soakArgs] && soakArgs.Length <= 1 && (soakArgs.Length == 0 || int.TryParse(soakArgs[0], out var m) && m > 0))
     return Soak.Report(60.0 * (soakArgs.Length == 0 ? 60 : int.Parse(soakArgs[0])), seed: 1) ? 0 : 1;
 
+// --history-child FOLDER: one fresh session of the history bench (started by it).
+if (args is [HistoryBench.ChildFlag, var historyFolder])
+    return HistoryBench.ChildRun(historyFolder);
+
 // Frame cost and allocation: the game scenes headless, the engine at growing sizes, and the
-// desktop frame against a bare SDL and OpenGL loop. Budgets are checked and printed at the end.
+// desktop frame against a bare SDL and OpenGL loop, the run history at a session's first run. Budgets are checked and printed at the end.
 if (args is ["--help"] || BenchOptions.Parse(args) is not { } options)
 {
     Console.WriteLine(BenchOptions.Usage);
@@ -43,6 +47,8 @@ if (options.Includes("game"))
     GameScenarios.Run(options, results);
 if (options.Includes("scaling"))
     ScalingBench.Run(options, results);
+if (options.Includes("history"))
+    HistoryBench.Run(results);
 if (options.Includes("desktop"))
     DesktopFrameBench.Run(options, results);
 results.PrintBudgets();

@@ -142,8 +142,9 @@ public static class DesktopApp
         if (replay is not null)
             return PlayBack(options, replay, log, stderr);
         var start = SessionStart(options, log);
-        var history = RecordStore.Open(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
+        var history = RecordStore.OpenInBackground(options.DataDir, RunHistory.FileName, RecordStore.DefaultCapacity, log);
         var world = TarnwellGame.CreateWorld(KeyValueStore.Open(options.DataDir, log), log, new GameOptions(start, options.Demo, history));
+        RunHistory.ReadAhead(world);
         if (options.TestCrash || options.TestCrashSignal is not null)
             ForcedCrash.AddTo(world, options.TestCrashSignal);
         var setup = GameReplays.Describe(world, start, options.Scene, options.Autoplay, options.Demo, options.Ads == AdsMode.Offline);

@@ -26,6 +26,16 @@ public static class RunHistory
         return read.Runs;
     }
 
+    /// <summary>
+    /// Starts reading the world's history off the main thread, so the first run or screen that needs it finds it read
+    /// instead of reading thousands of runs in its first frame.
+    /// </summary>
+    public static void ReadAhead(World world)
+    {
+        read ??= new ReadRuns();
+        read.ReadAhead(world.History);
+    }
+
     private sealed class ReadRuns
     {
         // One entry per record, null where the line is not a run, so records trimmed off the front can be matched.
@@ -33,10 +43,36 @@ public static class RunHistory
         private RecordStore? history;
         private long version;
 
+        // Reading ahead: the store, and what the reading found in its records as opened (version 0).
+        private RecordStore? aheadOf;
+        private Task<(RunRecord?[] Runs, int SetAside)>? ahead;
+
         public List<RunRecord> Runs { get; } = [];
+
+        public void ReadAhead(RecordStore store)
+        {
+            // The lines as the store was opened: any added since are caught up on the main thread.
+            aheadOf = store;
+            ahead = store.Lines.ContinueWith(static lines => ParseAll(lines.Result), TaskScheduler.Default);
+        }
 
         public void CatchUp(RecordStore store, Log log)
         {
+            int setAside = 0;
+            bool adopted = false;
+            if (ahead is not null && ReferenceEquals(store, aheadOf))
+            {
+                // Read ahead: take what it found (waiting for the rest, if it is not done), then catch up from there.
+                var (runs, aside) = ahead.Result;
+                ahead = null;
+                aheadOf = null;
+                history = store;
+                version = 0;
+                byRecord.Clear();
+                byRecord.AddRange(runs);
+                setAside = aside;
+                adopted = true;
+            }
             var records = store.Records;
             long added = store.Version - version;
             if (!ReferenceEquals(store, history) || added > records.Count)
@@ -45,20 +81,14 @@ public static class RunHistory
                 byRecord.Clear();
                 added = records.Count;
             }
-            else if (added == 0)
+            else if (added == 0 && !adopted)
             {
                 return;
             }
             version = store.Version;
-            int setAside = 0;
             for (int i = records.Count - (int)added; i < records.Count; i++)
             {
-                var run = Parse(records[i]);
-                if (run is not null && !run.IsInRange())
-                {
-                    setAside++;
-                    run = null;
-                }
+                var run = Parse(records[i], ref setAside);
                 byRecord.Add(run);
             }
             if (byRecord.Count > records.Count)
@@ -73,16 +103,37 @@ public static class RunHistory
                 log.Write($"Run history: set aside {setAside} runs whose figures are out of range; they are not shown.");
         }
 
-        private static RunRecord? Parse(string line)
+        private static (RunRecord?[] Runs, int SetAside) ParseAll(string[] lines)
         {
+            var runs = new RunRecord?[lines.Length];
+            int setAside = 0;
+            for (int i = 0; i < lines.Length; i++)
+                runs[i] = Parse(lines[i], ref setAside);
+            // Written once here, so the first run's end does not pay for making the writer.
+            _ = JsonSerializer.Serialize(Array.Find(runs, static run => run is not null) ?? Blank, Json);
+            return (runs, setAside);
+        }
+
+        private static readonly RunRecord Blank = new(default, RunRecord.Classic, 0, 0f, 0, new Dictionary<string, int>(), 0, false, "", RunRecord.Left);
+
+        /// <summary>The run on a line, or null when the line is not one or its figures are out of range (counted).</summary>
+        private static RunRecord? Parse(string line, ref int setAside)
+        {
+            RunRecord? run;
             try
             {
-                return JsonSerializer.Deserialize<RunRecord>(line, Json) is { Mode: not null, Hits: not null } run ? run : null;
+                run = JsonSerializer.Deserialize<RunRecord>(line, Json) is { Mode: not null, Hits: not null } parsed ? parsed : null;
             }
             catch (JsonException)
             {
                 return null;
             }
+            if (run is not null && !run.IsInRange())
+            {
+                setAside++;
+                return null;
+            }
+            return run;
         }
     }
 
@@ -129,3 +180,4 @@ public static class RunHistory
         return best;
     }
 }
+

@@ -174,4 +174,46 @@ public sealed class RecordStoreTests : IDisposable
         Assert.Equal(40, original.GetInt("HighScore"));
         Assert.False(original.HasKey("MasterVolume"));
     }
+
+    public static TheoryData<string, string> Files => new()
+    {
+        { "no file", "" },
+        { "three runs", "{\"score\":1}\n{\"score\":2}\n{\"score\":3}\n" },
+        { "a damaged line among runs", "{\"score\":1}\n{\"sco\n{\"score\":3}\n" },
+        { "a last line a crash cut short", "{\"score\":1}\n{\"score\":2" },
+        { "more runs than are kept", string.Concat(Enumerable.Range(0, 400).Select(n => Run(n) + "\n")) },
+    };
+
+    /// <summary>Read off the main thread, a file gives the same records, file and log lines, the lines once it is used.</summary>
+    [Theory]
+    [MemberData(nameof(Files))]
+    public async Task Opened_in_the_background_a_history_reads_as_when_opened_at_once(string why, string content)
+    {
+        var results = new List<(string[] Records, string[] Lines, string File, string[] Log)>();
+        foreach (bool background in new[] { false, true })
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+            if (content.Length > 0)
+                WriteFile(content);
+            logLines.Clear();
+            var store = background ? RecordStore.OpenInBackground(folder, FileName, 100, log) : Open();
+            var lines = await store.Lines;
+            Assert.Equal(0, store.Version);
+            var records = store.Records.ToArray();
+            var logged = logLines.Lines.ToArray();
+            store.Add(Run(1000));
+            results.Add((records, lines, File.ReadAllText(FilePath), logged));
+        }
+
+        var (atOnce, inBackground) = (results[0], results[1]);
+        Assert.Equal(atOnce.Records, inBackground.Records);
+        Assert.Equal(atOnce.Records, inBackground.Lines);
+        Assert.Equal(atOnce.File, inBackground.File);
+        Assert.Equal(atOnce.Log.Select(WithoutCopyName), inBackground.Log.Select(WithoutCopyName));
+        Assert.True(content.Length == 0 || inBackground.Records.Length > 0, why);
+    }
+
+    // A damaged part is kept aside under a free name, which differs between the two openings.
+    private static string WithoutCopyName(string line) => System.Text.RegularExpressions.Regex.Replace(line, @"\.corrupt(\.\d+)?", ".corrupt");
 }
