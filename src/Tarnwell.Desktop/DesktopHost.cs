@@ -51,96 +51,148 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         GameIcon.ApplyToWindow(window.Handle);
         GamepadMappings.Add(options.DataDir, world.Log);
 
-        var audio = DesktopAudio.Open(world.Log);
-        var music = new DesktopMusic(audio);
-        var font = UiFont.Load();
-        world.TextMeasurer = font;
-        var painter = new Painter2D(window.Gl, font);
-        var sceneRenderer = new SceneRenderer(window.Gl, ChooseQuality(renderer));
-        var uiRenderer = new UiRenderer(painter);
-        var immediateRenderer = new ImmediateUiRenderer(painter);
-        var adRenderer = new AdOverlayRenderer(painter);
-        var input = new DesktopInput(window);
-        var conventions = new WindowConventions(world, window, options.DataDir);
-        conventions.Restore();
-        bool screenshotSaved = true;
-        var clock = Stopwatch.StartNew();
-        double lastFrame = 0.0;
-        bool firstShown = false;
-        bool wasShown = true;
+        var session = new Session(world, options, window, quitSignals, ChooseQuality(renderer), recorder, replay);
         try
         {
             world.ScreenSize = window.PixelSize;
             GameReplays.Begin(world, setup);
-            for (int frame = 1; ; frame++)
-            {
-                bool closed = GameWindow.PumpEvents(input);
-                input.Feed(world.Input);
-                conventions.BeforeFrame(world.Input);
-                double now = clock.Elapsed.TotalSeconds;
-                float frameTime = (float)(now - lastFrame);
-                lastFrame = now;
-                bool replayEnded = false;
-                if (replay is null)
-                    world.ScreenSize = window.PixelSize;
-                else if (!replay.Next(world, out frameTime))
-                    replayEnded = true;
-                if (!replayEnded)
-                {
-                    int loadsBefore = world.ScenesLoaded;
-                    recorder?.Frame(frameTime, world);
-                    world.Step(frameTime);
-                    recorder?.AfterFrame(world);
-                    // Loading a scene is no time played: the next frame counts from the load's end, so a slow machine's
-                    // load never becomes one frame longer than any a daily's judge accepts.
-                    if (world.ScenesLoaded != loadsBefore)
-                        lastFrame = clock.Elapsed.TotalSeconds;
-                }
-                input.ApplyPointerLock(world.Input);
-                input.ApplyTextInput(world.Input);
-                audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
-                music.Update(world.Audio.Music);
-
-                bool signalled = quitSignals.Received;
-                bool last = closed || world.QuitRequested || frame == options.Frames || signalled || replayEnded;
-                bool shown = !window.Minimised;
-                if (shown != wasShown)
-                {
-                    wasShown = shown;
-                    world.Log.Write(shown ? "The window shows again." : HiddenLine);
-                }
-                if (shown)
-                {
-                    var size = window.PixelSize;
-                    sceneRenderer.Draw(world, size, world.Clock.RealTime);
-                    painter.Begin(size);
-                    uiRenderer.Draw(world);
-                    immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
-                    adRenderer.Draw(world);
-                    conventions.DrawToast(painter, size, frameTime);
-                    painter.Flush();
-                    conventions.AfterFrame();
-                    if (last && options.ScreenshotPath is { } path)
-                        screenshotSaved = SaveScreenshot(window, path);
-                    window.Present();
-                    if (!firstShown)
-                    {
-                        firstShown = true;
-                        world.Log.Write($"{FirstFrameLine} at {size.X}x{size.Y} pixels.");
-                    }
-                }
-                if (last)
-                {
-                    if (replayEnded)
-                        world.Log.Write($"The replay ended after {replay!.FramesPlayed} frames.");
-                    if (signalled)
-                        world.Log.Write($"Received {quitSignals.Name}; saving and closing as if the window were closed.");
-                    break;
-                }
-                WaitForNextFrame(clock, now, shown ? FrameSeconds : HiddenFrameSeconds);
-            }
+            // One call a frame, so the runtime compiles the frame's work as a method of its own, once, rather than
+            // replacing a long-running loop's code in the middle of play.
+            int frame = 1;
+            while (!session.Frame(frame))
+                frame++;
         }
         finally
+        {
+            session.Close();
+        }
+        if (!session.ScreenshotSaved)
+            return 1;
+        return quitSignals.Received ? quitSignals.ExitCode : 0;
+    }
+
+    /// <summary>What one window session draws and plays with, and its frame.</summary>
+    private sealed class Session
+    {
+        private readonly World world;
+        private readonly HostOptions options;
+        private readonly GameWindow window;
+        private readonly QuitSignals quitSignals;
+        private readonly SessionRecorder? recorder;
+        private readonly ReplayReader? replay;
+        private readonly DesktopAudio audio;
+        private readonly DesktopMusic music;
+        private readonly Painter2D painter;
+        private readonly SceneRenderer sceneRenderer;
+        private readonly UiRenderer uiRenderer;
+        private readonly ImmediateUiRenderer immediateRenderer;
+        private readonly AdOverlayRenderer adRenderer;
+        private readonly DesktopInput input;
+        private readonly WindowConventions conventions;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private double lastFrame;
+        private bool firstShown;
+        private bool wasShown = true;
+
+        public Session(World world, HostOptions options, GameWindow window, QuitSignals quitSignals, RenderQuality quality,
+            SessionRecorder? recorder, ReplayReader? replay)
+        {
+            this.world = world;
+            this.options = options;
+            this.window = window;
+            this.quitSignals = quitSignals;
+            this.recorder = recorder;
+            this.replay = replay;
+            audio = DesktopAudio.Open(world.Log);
+            music = new DesktopMusic(audio);
+            var font = UiFont.Load();
+            world.TextMeasurer = font;
+            painter = new Painter2D(window.Gl, font);
+            sceneRenderer = new SceneRenderer(window.Gl, quality);
+            uiRenderer = new UiRenderer(painter);
+            immediateRenderer = new ImmediateUiRenderer(painter);
+            adRenderer = new AdOverlayRenderer(painter);
+            input = new DesktopInput(window);
+            conventions = new WindowConventions(world, window, options.DataDir);
+            conventions.Restore();
+        }
+
+        public bool ScreenshotSaved { get; private set; } = true;
+
+        /// <summary>One frame: events, a world step, sound, the picture, the wait; true when it was the last.</summary>
+        public bool Frame(int frame)
+        {
+            bool closed = GameWindow.PumpEvents(input);
+            input.Feed(world.Input);
+            conventions.BeforeFrame(world.Input);
+            double now = clock.Elapsed.TotalSeconds;
+            float frameTime = (float)(now - lastFrame);
+            lastFrame = now;
+            bool replayEnded = false;
+            if (replay is null)
+                world.ScreenSize = window.PixelSize;
+            else if (!replay.Next(world, out frameTime))
+                replayEnded = true;
+            if (!replayEnded)
+            {
+                int loadsBefore = world.ScenesLoaded;
+                recorder?.Frame(frameTime, world);
+                world.Step(frameTime);
+                recorder?.AfterFrame(world);
+                // Loading a scene is no time played: the next frame counts from the load's end, so a slow machine's
+                // load never becomes one frame longer than any a daily's judge accepts.
+                if (world.ScenesLoaded != loadsBefore)
+                    lastFrame = clock.Elapsed.TotalSeconds;
+            }
+            input.ApplyPointerLock(world.Input);
+            input.ApplyTextInput(world.Input);
+            audio.Play(world.Audio.Pending, world.Audio.Mixer.MasterGain);
+            music.Update(world.Audio.Music);
+
+            bool signalled = quitSignals.Received;
+            bool last = closed || world.QuitRequested || frame == options.Frames || signalled || replayEnded;
+            bool shown = !window.Minimised;
+            if (shown != wasShown)
+            {
+                wasShown = shown;
+                world.Log.Write(shown ? "The window shows again." : HiddenLine);
+            }
+            if (shown)
+                Draw(last, frameTime);
+            if (last)
+            {
+                if (replayEnded)
+                    world.Log.Write($"The replay ended after {replay!.FramesPlayed} frames.");
+                if (signalled)
+                    world.Log.Write($"Received {quitSignals.Name}; saving and closing as if the window were closed.");
+                return true;
+            }
+            WaitForNextFrame(clock, now, shown ? FrameSeconds : HiddenFrameSeconds);
+            return false;
+        }
+
+        private void Draw(bool last, float frameTime)
+        {
+            var size = window.PixelSize;
+            sceneRenderer.Draw(world, size, world.Clock.RealTime);
+            painter.Begin(size);
+            uiRenderer.Draw(world);
+            immediateRenderer.Draw(world.ImmediateUi, world.Input.PointerPosition);
+            adRenderer.Draw(world);
+            conventions.DrawToast(painter, size, frameTime);
+            painter.Flush();
+            conventions.AfterFrame();
+            if (last && options.ScreenshotPath is { } path)
+                ScreenshotSaved = SaveScreenshot(window, path);
+            window.Present();
+            if (!firstShown)
+            {
+                firstShown = true;
+                world.Log.Write($"{FirstFrameLine} at {size.X}x{size.Y} pixels.");
+            }
+        }
+
+        public void Close()
         {
             conventions.Remember();
             world.Shutdown();
@@ -151,9 +203,13 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
             audio.Dispose();
             window.Dispose();
         }
-        if (!screenshotSaved)
-            return 1;
-        return quitSignals.Received ? quitSignals.ExitCode : 0;
+
+        private bool SaveScreenshot(GameWindow window, string path)
+        {
+            var problem = Screenshot.Save(window.Gl, window.PixelSize, path);
+            world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
+            return problem is null;
+        }
     }
 
     // One line in the log and on stderr (not on stdout too, which a terminal shows beside it), and a box on the screen
@@ -188,12 +244,5 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         string chosen = options.Quality is null ? "chosen for the renderer" : "asked for";
         world.Log.Write($"Drawing at {quality.ToString().ToLowerInvariant()} quality ({chosen}).");
         return quality;
-    }
-
-    private bool SaveScreenshot(GameWindow window, string path)
-    {
-        var problem = Screenshot.Save(window.Gl, window.PixelSize, path);
-        world.Log.Write(problem is null ? $"Saved a screenshot to {path}." : $"Could not save a screenshot to {path}: {problem}.");
-        return problem is null;
     }
 }
