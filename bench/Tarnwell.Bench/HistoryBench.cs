@@ -105,6 +105,7 @@ public static class HistoryBench
         StoredKeys.InstructionWindow.Write(store, 1);
         TarnwellGame.StartHeadless(store); // puts the game's statics back for a fresh run
         var world = TarnwellGame.CreateWorld(store, log, new GameOptions(WorldStart.Reproducible(7), History: history));
+        RunHistory.ReadAhead(world);
         double open = watch.Elapsed.TotalMilliseconds;
         world.LoadSceneNow(SceneIndex.Menu);
         for (int i = 0; i < 60; i++)

@@ -65,6 +65,8 @@ public sealed class HistoryReadAheadTests : IDisposable
             : RecordStore.Open(folder, RunHistory.FileName, RecordStore.DefaultCapacity, log);
         TarnwellGame.StartHeadless(KeyValueStore.InMemory());
         var world = TarnwellGame.CreateWorld(KeyValueStore.InMemory(), log, new GameOptions(WorldStart.Reproducible(3), History: history));
+        if (background)
+            RunHistory.ReadAhead(world);
         if (addedBeforeRead)
             RunHistory.Add(world, Run(RunRecord.AimShoot, 50));
 
