@@ -48,7 +48,6 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         string renderer = window.Renderer;
         AntiAliasing.Remember(options.DataDir, renderer, world.Log);
         world.Log.Write($"OpenGL renderer {renderer}; anti-aliasing {(window.Multisampled ? "on" : "off")}.");
-        GameIcon.ApplyToWindow(window.Handle);
         GamepadMappings.Add(options.DataDir, world.Log);
 
         var session = new Session(world, options, window, quitSignals, ChooseQuality(renderer), recorder, replay);
@@ -90,6 +89,8 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
         private readonly DesktopInput input;
         private readonly WindowConventions conventions;
         private readonly Stopwatch clock = Stopwatch.StartNew();
+        // The window's icon is painted off the main thread and set once the first frame is up.
+        private Task<byte[]>? icon = Task.Run(() => GameIcon.Paint(GameIcon.WindowSize));
         private double lastFrame;
         private bool firstShown;
         private bool wasShown = true;
@@ -189,6 +190,11 @@ public sealed unsafe class DesktopHost(World world, HostOptions options, TextWri
             {
                 firstShown = true;
                 world.Log.Write($"{FirstFrameLine} at {size.X}x{size.Y} pixels.");
+            }
+            else if (icon is { IsCompleted: true })
+            {
+                GameIcon.ApplyToWindow(window.Handle, icon.Result);
+                icon = null;
             }
         }
 

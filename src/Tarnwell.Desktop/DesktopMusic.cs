@@ -28,7 +28,8 @@ public sealed unsafe class DesktopMusic(DesktopAudio audio) : IDisposable
     {
         if (!audio.DeviceReady)
             return;
-        var clip = channel.Clip is { Samples.Length: > 0 } playable ? playable : null;
+        // A loop still being made starts once it is there, rather than holding up the frame.
+        var clip = channel.Clip is { IsMade: true, Samples.Length: > 0 } playable ? playable : null;
         if (!ReferenceEquals(clip, current.Clip))
             Switch(clip);
         if (stream == null)

@@ -64,10 +64,9 @@ public static class GameIcon
         return pixels;
     }
 
-    /// <summary>Sets the mark as the window's icon. Call after the window is open.</summary>
-    public static unsafe void ApplyToWindow(SDL_Window* window)
+    /// <summary>Sets the mark, painted at <see cref="WindowSize"/>, as the window's icon. Call after the window is open.</summary>
+    public static unsafe void ApplyToWindow(SDL_Window* window, byte[] pixels)
     {
-        var pixels = Paint(WindowSize);
         fixed (byte* data = pixels)
         {
             // The window system copies the pixels during the call.

@@ -3,8 +3,9 @@ using Tarnwell.Engine;
 namespace Tarnwell.Assets;
 
 /// <summary>
-/// The game's two music loops, made in code on first use: a calm one for the menu and a
-/// driving one for a run, four bars each over the same chords. Both sit well under the shots.
+/// The game's two music loops, made in code off the main thread from first use: a calm one for
+/// the menu and a driving one for a run, four bars each over the same chords. Both sit well under
+/// the shots.
 /// </summary>
 public static class MusicBank
 {
@@ -16,11 +17,12 @@ public static class MusicBank
     private static readonly int[] Roots = [45, 41, 48, 43];
     private const int Bars = 4;
 
-    private static readonly Lazy<SoundClip> Menu = new(MakeMenuTheme);
-    private static readonly Lazy<SoundClip> Run = new(MakeRunTheme);
+    // Both begin when either is first asked for, so the run's loop is ready by the first run.
+    private static readonly SoundClip Menu = SoundClip.MadeApart("MenuTheme", Synth.SampleRate, () => MakeMenuTheme().Samples);
+    private static readonly SoundClip Run = SoundClip.MadeApart("RunTheme", Synth.SampleRate, () => MakeRunTheme().Samples);
 
-    public static SoundClip MenuTheme => Menu.Value;
-    public static SoundClip RunTheme => Run.Value;
+    public static SoundClip MenuTheme => Menu;
+    public static SoundClip RunTheme => Run;
 
     // 75 beats a minute: held chords, a soft bass and a slow broken chord over them.
     private static SoundClip MakeMenuTheme()

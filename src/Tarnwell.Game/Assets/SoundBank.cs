@@ -100,7 +100,7 @@ public static class SoundBank
         new(Start: 0f, Length: 0.015f, Wave.Noise, FromHz: 1f, ToHz: 1f, Gain: 0.12f, Decay: 120f),
     ]);
 
-    // Made together on first use; every caller then shares the same clip of each sound.
+    // Started together on first use and made off the main thread; every caller then shares the same clip of each sound.
     private static readonly Lazy<Dictionary<string, SoundClip>> Clips = new(MakeAll);
 
     public static SoundClip ButtonClick => Clip(nameof(ButtonClick));
@@ -125,7 +125,7 @@ public static class SoundBank
     {
         var clips = new Dictionary<string, SoundClip>(Sounds.Length, StringComparer.Ordinal);
         foreach (var sound in Sounds)
-            clips.Add(sound.Name, sound.Make());
+            clips.Add(sound.Name, SoundClip.MadeApart(sound.Name, Synth.SampleRate, () => sound.Make().Samples));
         return clips;
     }
 }
