@@ -18,7 +18,7 @@ public static class ConnectionBench
     public static async Task<int> Run()
     {
         var today = DateTime.UtcNow;
-        var run = DailyPlay.Record(SceneIndex.Classic, today, seconds: 15);
+        RecordedRun Record(string ticket, int player) => DailyPlay.Record(SceneIndex.Classic, today, seconds: 15, ticket, seed: 5 + player);
         string day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string work = Directory.CreateTempSubdirectory("tarnwell-connbench-").FullName;
         var options = new ServerOptions
@@ -37,8 +37,8 @@ public static class ConnectionBench
         try
         {
             // The first runs compile the game's code in the workers' copies; they are not measured.
-            await HonestPlayers.Play([address], run, day, Players, 10, "Warm", 0);
-            var quiet = await HonestPlayers.Play([address], run, day, Players, 10, "Quiet", Players);
+            await HonestPlayers.Play([address], Record, day, Players, 10, "Warm");
+            var quiet = await HonestPlayers.Play([address], Record, day, Players, 10, "Quiet");
             Report("quiet", quiet, quiet.P99, ref met);
             foreach (int addresses in new[] { 1, 400 })
             {
@@ -46,7 +46,7 @@ public static class ConnectionBench
                 await Task.Delay(TimeSpan.FromSeconds(10));
                 var guard = app.Services.GetRequiredService<ConnectionGuard>();
                 int heldAtStart = guard.Count;
-                var attacked = await HonestPlayers.Play([address], run, day, Players, 10, $"Flood{addresses}", Players * (addresses == 1 ? 2 : 3));
+                var attacked = await HonestPlayers.Play([address], Record, day, Players, 10, $"Flood{addresses}");
                 Report($"{Flood:N0} idle from {addresses} address(es), {heldAtStart:N0} held", attacked, quiet.P99, ref met);
                 ConnectionFlood.Stop(flood);
             }

@@ -15,13 +15,19 @@ public sealed record HonestResult(double[] Seconds, string[] Verdicts)
     public int Verified => Verdicts.Count(verdict => verdict == "verified");
 }
 
-/// <summary>Players with keys of their own: runs started over a spread, each sent when its run's time has passed.</summary>
+/// <summary>
+/// Players with keys of their own: runs started over a spread, each played under its own ticket as it comes (recorded
+/// by <c>record</c>, one at a time, since the game's counters are the process's), its progress proved as it would have
+/// played, and sent when its run's time has passed.
+/// </summary>
 public static class HonestPlayers
 {
-    public static async Task<HonestResult> Play(IReadOnlyList<Uri> servers, RecordedRun run, string day, int clients, double spreadSeconds, string names = "Player", int firstVariant = 0)
+    public static async Task<HonestResult> Play(IReadOnlyList<Uri> servers, Func<string, int, RecordedRun> record, string day, int clients,
+        double spreadSeconds, string names = "Player")
     {
         var latencies = new double[clients];
         var verdicts = new string[clients];
+        using var recording = new SemaphoreSlim(1);
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
         {
             using var http = FromOwnAddress(i);
@@ -32,15 +38,33 @@ public static class HonestPlayers
                 var server = servers[i % servers.Count];
                 await Task.Delay(TimeSpan.FromSeconds(spreadSeconds * i / clients));
                 using var ticketAnswer = await http.PostAsJsonAsync(new Uri(server, "api/tickets"), new { mode = "classic", day, key = publicKey });
+                var given = Stopwatch.StartNew();
                 string ticket = (await ticketAnswer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
-                await Task.Delay(TimeSpan.FromSeconds(run.Seconds));
+                RecordedRun run;
+                await recording.WaitAsync();
+                try
+                {
+                    run = record(ticket, i);
+                }
+                finally
+                {
+                    recording.Release();
+                }
+                foreach (var proof in run.Progress)
+                {
+                    if (TimeSpan.FromSeconds(proof.Seconds) - given.Elapsed is { Ticks: > 0 } due)
+                        await Task.Delay(due);
+                    var proofSignature = key.SignData(BoardSigning.Progress(ticket, proof.Frames, proof.Digest), HashAlgorithmName.SHA256);
+                    using var proved = await http.PostAsJsonAsync(new Uri(server, $"api/tickets/{ticket}/progress"),
+                        new { frames = proof.Frames, digest = proof.Digest, key = publicKey, signature = proofSignature });
+                }
+                if (TimeSpan.FromSeconds(run.Seconds) - given.Elapsed is { Ticks: > 0 } end)
+                    await Task.Delay(end);
                 string name = $"{names} {i}";
-                // Each player's input is their own: one input counts for one key only.
-                var replay = ReplayBytes.Variant(run.Replay, firstVariant + i);
-                var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, replay), HashAlgorithmName.SHA256);
+                var signature = key.SignData(BoardSigning.Run(ticket, run.Score, name, run.UtcOffsetMinutes, run.Replay), HashAlgorithmName.SHA256);
                 var sent = Stopwatch.StartNew();
                 using var answer = await http.PostAsJsonAsync(new Uri(server, "api/runs"),
-                    new { ticket, replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
+                    new { ticket, replay = run.Replay, score = run.Score, name, key = publicKey, signature, utcOffsetMinutes = run.UtcOffsetMinutes });
                 latencies[i] = sent.Elapsed.TotalSeconds;
                 var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
                 verdicts[i] = body.TryGetProperty("state", out var state) ? state.GetString()! : body.GetProperty("error").GetString()!;

@@ -20,6 +20,7 @@ if (args is ["--connections"])
     return await ConnectionBench.Run();
 if (args is ["--boards", .. var boardArgs])
     return await BoardReadBench.Run(boardArgs is ["--database", var boardDatabase] ? boardDatabase : null);
+const double WorstBudget = 10.0;
 string? database = null;
 int clients = 200;
 double? spread = null;
@@ -45,31 +46,26 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var today = DateTime.UtcNow;
-Console.WriteLine("Recording a 3-minute daily with the bot's hands ...");
-var run = DailyPlay.Record(SceneIndex.Classic, today, seconds: 180);
+const string BenchTicket = "0123456789abcdef0123456789abcdef";
+Console.WriteLine("Recording a daily with the bot's hands, to its clock's end ...");
+var run = DailyPlay.Record(SceneIndex.Classic, today, seconds: DailyRun.Length + 10, BenchTicket);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  {run.Seconds:F1} s recorded, {run.Replay.Length / 1024} KB, score {run.Score}"));
 
 // Verification on one core: the server's own path, a copy of the game in a load context of its own.
 string work = Directory.CreateTempSubdirectory("tarnwell-serverbench-").FullName;
-string path = Path.Combine(work, "run.replay");
-File.WriteAllBytes(path, run.Replay);
 var game = new IsolatedGame("bench");
-for (int i = 0; i < 2; i++)
-    game.Play(run.Check(path));
-const int Plays = 6;
-var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-var watch = Stopwatch.StartNew();
-for (int i = 0; i < Plays; i++)
-{
-    var outcome = game.Play(run.Check(path));
-    if (outcome.Score != run.Score)
-        throw new InvalidOperationException($"The replay scored {outcome.Score}, not {run.Score}.");
-}
-double wall = watch.Elapsed.TotalSeconds / Plays;
-double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / Plays;
+double cpuSeconds = TimeVerification(game, run, work, plays: 6, out double wall);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Verification: {wall:F3} s wall, {cpuSeconds:F3} s CPU per 3-minute daily: {1 / cpuSeconds:F2} replays/s per core (budget: under 1 s of one core: {(cpuSeconds < 1 ? "met" : "MISSED")})"));
+
+// The worst a valid daily can reach: its clock's full length in frames as short as the server takes, up to its most frames.
+Console.WriteLine("Recording the longest valid daily (750 frames a second) ...");
+var worst = DailyPlay.Record(SceneIndex.Classic, today, seconds: DailyRun.Length + 10, BenchTicket, frameTime: 1f / 750f);
+double worstCpu = TimeVerification(game, worst, work, plays: 1, out double worstWall);
+int worstFrames = DailyFrames(worst, work);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"Worst case: {worstFrames} frames (at most {DailyCheck.MostFrames}), {worst.Replay.Length / 1024} KB (at most {ServerLimits.MaxReplayBytes / 1024}), {worstWall:F2} s wall, {worstCpu:F2} s CPU (budget: under {WorstBudget} s of one core: {(worstCpu < WorstBudget ? "met" : "MISSED")})"));
 
 // The load: players with keys of their own, runs started over the spread, each sent when its run's time has passed.
 int instances = database is null ? 1 : 2;
@@ -93,12 +89,17 @@ for (int i = 0; i < instances; i++)
     apps.Add(app);
     addresses.Add(new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()));
 }
-double spreadSeconds = spread ?? run.Seconds;
+// Each player's daily is recorded under its own ticket as it starts, one at a time: the players start far enough apart.
+var recordingTime = Stopwatch.StartNew();
+DailyPlay.Record(SceneIndex.Classic, today, seconds: DailyRun.Length + 10, BenchTicket);
+double recordSeconds = recordingTime.Elapsed.TotalSeconds;
+double spreadSeconds = spread ?? Math.Max(run.Seconds, clients * recordSeconds * 1.3);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Load: {clients} players over {spreadSeconds:F0} s against {instances} instance(s) of {workers} workers on {(database is null ? "SQLite" : "PostgreSQL")}, {Environment.ProcessorCount} cores; about {(spreadSeconds + run.Seconds) / 60:F0} minutes ..."));
 string day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 var started = Stopwatch.StartNew();
-var result = await HonestPlayers.Play(addresses, run, day, clients, spreadSeconds);
+var result = await HonestPlayers.Play(addresses, (ticket, i) => DailyPlay.Record(SceneIndex.Classic, today, seconds: DailyRun.Length + 10, ticket, seed: 5 + i),
+    day, clients, spreadSeconds);
 var latencies = result.Seconds;
 var verdicts = result.Verdicts;
 double p50 = result.P50;
@@ -111,7 +112,34 @@ foreach (var other in verdicts.Where(verdict => verdict != "verified").Distinct(
 foreach (var app in apps)
     await app.StopAsync();
 Directory.Delete(work, recursive: true);
-return verified == clients && p99 < 2 && cpuSeconds < 1 ? 0 : 1;
+return verified == clients && p99 < 2 && cpuSeconds < 1 && worstCpu < WorstBudget ? 0 : 1;
+
+// The server's own path, a copy of the game in a load context of its own: the CPU and wall seconds of one play.
+static double TimeVerification(IsolatedGame game, RecordedRun run, string work, int plays, out double wall)
+{
+    string path = Path.Combine(work, "run.replay");
+    File.WriteAllBytes(path, run.Replay);
+    var request = run.Check(path, 600_000);
+    game.Play(request);
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+    var watch = Stopwatch.StartNew();
+    for (int i = 0; i < plays; i++)
+    {
+        var outcome = game.Play(request);
+        if (outcome.Score != run.Score || outcome.TooLong || outcome.Checkpoints.Count != run.Progress.Count)
+            throw new InvalidOperationException($"The replay scored {outcome.Score}, not {run.Score}, or did not play whole.");
+    }
+    wall = watch.Elapsed.TotalSeconds / plays;
+    return (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds / plays;
+}
+
+static int DailyFrames(RecordedRun run, string work)
+{
+    string path = Path.Combine(work, "frames.replay");
+    File.WriteAllBytes(path, run.Replay);
+    using var reader = GameReplays.Open(path);
+    return reader.FrameCount;
+}
 
 static async Task Wipe(string database)
 {

@@ -66,21 +66,6 @@ public static class ReplayBytes
         return bytes;
     }
 
-    /// <summary>
-    /// A copy of a run left through the pause screen whose last frame, on the still pause screen, is a little longer:
-    /// the same play and score from another input, as two players' runs would be.
-    /// </summary>
-    public static byte[] Variant(byte[] replay, int variant)
-    {
-        int frames = 0;
-        EditFrames(replay, (_, _, _, _, _, _) => frames++);
-        return EditFrames(replay, (frame, time, _, _, _, _) =>
-        {
-            if (frame == frames - 1)
-                BinaryPrimitives.WriteSingleLittleEndian(time, BinaryPrimitives.ReadSingleLittleEndian(time) + variant * 1e-5f);
-        });
-    }
-
     /// <summary>A copy whose setup is changed by <paramref name="change"/>, its frames as they were.</summary>
     public static byte[] WithSetup(byte[] replay, Func<ReplaySetup, ReplaySetup> change)
     {
@@ -158,6 +143,18 @@ public static class ReplayBytes
             // The version's length and text, the seed, the pinned clock and the first scene, then the switches.
             int switches = 1 + content[0] + 4 + 8 + 4;
             content[switches] |= 1;
+        });
+        return bytes;
+    }
+
+    /// <summary>A copy whose setup names another ticket of the same length (the setup's last field).</summary>
+    public static byte[] WithTicket(byte[] replay, string ticket)
+    {
+        var bytes = (byte[])replay.Clone();
+        EachBlock(bytes, (kind, content) =>
+        {
+            if (kind == Setup)
+                Encoding.UTF8.GetBytes(ticket).CopyTo(content[^ticket.Length..]);
         });
         return bytes;
     }

@@ -12,7 +12,7 @@ public static class BoardHook
         // The bot's sessions play on copies of the player's data and stay off the board.
         if (options.Autoplay || recorder is null)
             return null;
-        var board = new BoardService(options.DataDir, BoardSettings.Read(options.DataDir, log), recorder.SceneSoFar, log);
+        var board = new BoardService(options.DataDir, BoardSettings.Read(options.DataDir, log), recorder.SceneSoFar, log, recorder.SceneProgress);
         if (options.Server is { } server)
             board.SetServer(server);
         BoardService.instance = board;

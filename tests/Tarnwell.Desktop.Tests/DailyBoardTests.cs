@@ -12,8 +12,9 @@ namespace Tarnwell.Desktop.Tests;
 /// <summary>
 /// A daily played in the real window against a score server started on this machine as the README starts it: its
 /// game-over screen shows the place the server verified. The game's own bot marks its runs and the server refuses
-/// them, so the script's hands play: they sweep the aim up and down through the fence's lanes and fire as they go,
-/// until a black board (or five red ones) ends the run.
+/// them, so the script's hands play: they press the instructions' Start, which takes the day's ticket, and after the
+/// count-in sweep the aim up and down through the fence's lanes and fire as they go, until the daily's clock runs out
+/// (or a black board, or five red ones, end the run sooner).
 /// </summary>
 public sealed partial class DailyBoardTests : IDisposable
 {
@@ -39,6 +40,13 @@ public sealed partial class DailyBoardTests : IDisposable
             click $DAILY
             sleep 0.3
         done
+        # The daily's instructions: Start takes the ticket, and the run begins under it after its count-in.
+        until seen "$ASKING"; do
+            alive
+            sleep 0.5
+            click $START
+        done
+        until seen "$COUNTED_IN"; do alive; sleep 0.05; done
         sweep() {
             local step=$1 steps=$2 y=300
             xdotool mousemove --window "$window" 600 300 mousedown 1
@@ -124,10 +132,13 @@ public sealed partial class DailyBoardTests : IDisposable
             ["VERIFIED"] = DailySubmission.LogLine + "verified",
             ["REFUSED"] = DailySubmission.LogLine + "refused",
             ["NOT_SENT"] = DailySubmission.LogLine + "not sent",
+            ["ASKING"] = DailyStart.LogLine + DailyStart.AskingText,
+            ["COUNTED_IN"] = DailyStart.LogLine + "1",
+            ["START"] = At(SceneIndex.Classic, "Canvas/InstructionPanel/StartButton"),
             ["PLAY"] = At(SceneIndex.Menu, "Canvas/Menu/PlayButton"),
             ["DAILY"] = At(SceneIndex.Menu, "Canvas/GameModes/DailyClassicButton"),
         };
-        return PlayedSession.RunScript(Script, environment, ["--data-dir", dataDir], TimeSpan.FromMinutes(5));
+        return PlayedSession.RunScript(Script, environment, ["--data-dir", dataDir], TimeSpan.FromMinutes(9));
     }
 
     // "x y" in the window, for the script's clicks.

@@ -27,7 +27,7 @@ public class FreshStartTests
     [MemberData(nameof(ChangeNames))]
     public void Nothing_a_replay_carries_changes_what_it_scores(string change)
     {
-        var run = Recordings.Classic;
+        var run = Recordings.AnyClassic;
         var honest = Checked(run, run.Replay);
         var changed = Checked(run, ReplayBytes.WithSetup(run.Replay, Changes[change]));
         Assert.Equal(run.Score, honest.Score);

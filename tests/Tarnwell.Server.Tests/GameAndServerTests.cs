@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Tarnwell.Bot;
 using Tarnwell.Engine;
+using Tarnwell.Run;
 using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
@@ -27,22 +28,28 @@ public class GameAndServerTests
             var hands = new BotHands(new AutoPlayer(host.World), recorder);
             host.Recorder = hands;
             var settings = new BoardSettings { Server = server.Http.BaseAddress!.ToString(), Name = "Botty" };
-            using var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log);
+            using var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log, recorder.SceneProgress);
             BoardService.instance = board;
             GameReplays.Begin(host.World, setup);
             host.Step();
             DailyRun.chosen = true;
             host.LoadScene(SceneIndex.Classic);
-            host.Step();
-            await Until(() => Tickets(server) == 1, "a ticket was given");
-
-            // The server's clock keeps pace with the game's frames until the run ends.
-            long history = host.World.History.Version;
-            for (int frame = 0; host.World.History.Version == history; frame++)
+            // The bot presses the instructions' start, which takes the ticket; the scene starts again under it.
+            await Until(() =>
             {
-                Assert.True(frame < 60 * 60 * 15, "the bot's run should end within a quarter of an hour");
                 host.Step();
                 clock.Advance(HeadlessHost.DefaultFrameTime);
+                return DailyRun.Ticket is not null;
+            }, "the run began under its ticket");
+            Assert.Equal(1, Count(server, "tickets"));
+
+            // The server's clock keeps pace with the game's frames until the run ends: the daily's clock runs out.
+            long history = host.World.History.Version;
+            var pace = new Pace(server, recorder);
+            for (int frame = 0; host.World.History.Version == history; frame++)
+            {
+                Assert.True(frame < 60 * 60 * 5, "the daily should end within its clock's length");
+                await pace.Step(host);
             }
             hands.Playing = false;
             await Until(() =>
@@ -51,6 +58,7 @@ public class GameAndServerTests
                 return host.ShownText(Line) is { } text && !text.StartsWith("sending", StringComparison.Ordinal);
             }, "the game-over screen shows the board's answer");
             Assert.Equal("verified: 1st of 1", host.ShownText(Line));
+            Assert.Equal(GameManager.TimeTitle, host.ShownText("Canvas/GameOverScreen/Panel/Title"));
             Assert.Empty(Directory.EnumerateFiles(Path.Combine(folder, SubmissionQueue.FolderName)));
 
             var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
@@ -92,24 +100,26 @@ public class GameAndServerTests
             host.Recorder = recorder;
             var settings = new BoardSettings { Server = address, Name = "Patient" };
             settings.Write(folder);
-            var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log);
+            var board = new BoardService(folder, settings, recorder.SceneSoFar, host.World.Log, recorder.SceneProgress);
             BoardService.instance = board;
             GameReplays.Begin(host.World, setup);
             host.Step();
             DailyRun.chosen = true;
             host.LoadScene(SceneIndex.Classic);
             host.Step();
-            await Until(() => Tickets(server) == 1, "a ticket was given");
-            await server.DisposeAsync();
             Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
-            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
-
-            // Twenty seconds, then the pause screen's Main menu ends the run while the server is away.
-            for (int frame = 0; frame < 20 * 60; frame++)
+            await Until(() =>
             {
                 host.Step();
                 clock.Advance(HeadlessHost.DefaultFrameTime);
-            }
+                return DailyRun.Ticket is not null;
+            }, "the run began under its ticket");
+
+            // Twenty seconds, then the server goes away and the pause screen's Main menu ends the run.
+            var pace = new Pace(server, recorder);
+            for (int frame = 0; frame < 20 * 60; frame++)
+                await pace.Step(host);
+            await server.DisposeAsync();
             host.PressPad(PadButton.Start);
             host.Step(2);
             clock.Advance(2 * HeadlessHost.DefaultFrameTime);
@@ -139,13 +149,35 @@ public class GameAndServerTests
         }
     }
 
-    private static long Tickets(TestServer server)
+    private static long Count(TestServer server, string table)
     {
         using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "board.db")}");
         connection.Open();
         using var count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM tickets";
+        count.CommandText = $"SELECT COUNT(*) FROM {table}";
         return (long)count.ExecuteScalar()!;
+    }
+
+    /// <summary>
+    /// Steps the game a frame at a time with the server's clock at its side, and waits for each proof of progress the
+    /// game sends (every few seconds of its recording, as it counts them) to reach the server before the clock moves on.
+    /// </summary>
+    private sealed class Pace(TestServer server, SessionRecorder recorder)
+    {
+        private double next = DailySubmission.ProgressSeconds;
+        private long proofs = Count(server, "progress");
+
+        public async Task Step(HeadlessHost host)
+        {
+            host.Step();
+            if (recorder.SceneProgress() is { } progress && progress.Seconds >= next)
+            {
+                next = progress.Seconds + DailySubmission.ProgressSeconds;
+                proofs++;
+                await Until(() => Count(server, "progress") == proofs, "the proof of progress reached the server");
+            }
+            server.Clock.Advance(HeadlessHost.DefaultFrameTime);
+        }
     }
 
     // Waits in real time for what the server or the game shows, giving up after a minute.

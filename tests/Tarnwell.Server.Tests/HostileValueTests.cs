@@ -25,10 +25,15 @@ public class HostileValueTests
         await using var server = await TestServer.Start(Recordings.NewClock());
         using var player = new TestPlayer(server.Http, "Hostile");
         string ticket = await player.Ticket(Modes.Classic, Recordings.Day);
-        var run = Recordings.Classic;
+        var run = Recordings.AnyClassic;
         var bodies = new (string Path, JsonObject Body)[]
         {
             ("/api/tickets", new JsonObject { ["mode"] = "classic", ["day"] = Recordings.Day, ["key"] = Convert.ToBase64String(player.PublicKey) }),
+            ($"/api/tickets/{ticket}/progress", new JsonObject
+            {
+                ["frames"] = 300, ["digest"] = BoardSigning.Digest(run.Replay), ["key"] = Convert.ToBase64String(player.PublicKey),
+                ["signature"] = "AAAA",
+            }),
             ($"/api/tickets/{ticket}/end", new JsonObject
             {
                 ["digest"] = BoardSigning.Digest(run.Replay), ["key"] = Convert.ToBase64String(player.PublicKey), ["signature"] = "AAAA",
@@ -82,7 +87,7 @@ public class HostileValueTests
         await using var server = await TestServer.Start(Recordings.NewClock());
         using var player = new TestPlayer(server.Http, "Offset");
         string ticket = await player.Ticket(Modes.Classic, Recordings.Day);
-        var (status, body) = await player.Submit(ticket, Recordings.Classic.Replay, Recordings.Classic.Score, offset);
+        var (status, body) = await player.Submit(ticket, Recordings.AnyClassic.Replay, Recordings.AnyClassic.Score, offset);
         Assert.Equal(400, status);
         Assert.Contains("the offset from UTC", body.GetProperty("error").GetString());
     }

@@ -15,7 +15,7 @@ public class PinnedScoreTests
     [InlineData(SceneIndex.AimShoot, "2027-06-30", 2, 170)]
     public void A_seeded_daily_scores_exactly_its_pinned_score(int scene, string day, int seed, int pinned)
     {
-        var run = DailyPlay.Record(scene, DateTime.Parse(day).AddHours(8), seconds: 45, seed: seed, offsetMinutes: 0);
+        var run = DailyPlay.Record(scene, DateTime.Parse(day).AddHours(8), seconds: 45, ticket: null, seed: seed, offsetMinutes: 0);
         string folder = Directory.CreateTempSubdirectory("tarnwell-pinned-").FullName;
         try
         {

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Npgsql;
+using Tarnwell.ServerBench;
 
 namespace Tarnwell.Server.Tests;
 
@@ -23,9 +24,10 @@ public class PostgresTests
         string database = await EmptyDatabase();
         await using var server = await TestServer.Start(Recordings.NewClock(), database);
         using var ann = new TestPlayer(server.Http, "Ann");
-        var (status, body) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic);
-        Assert.Equal((200, Recordings.Classic.Score, 1), (status, body.GetProperty("score").GetInt32(), body.GetProperty("rank").GetInt32()));
-        (status, body) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic, claimed: Recordings.Classic.Score + 1);
+        var (status, body, run) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic);
+        Assert.Equal((200, run.Score, 1), (status, body.GetProperty("score").GetInt32(), body.GetProperty("rank").GetInt32()));
+        using var bo = new TestPlayer(server.Http, "Bo");
+        (status, body, _) = await BoardTests.PlayAndSend(server, bo, Modes.Classic, Recordings.Classic, claimedMore: 1);
         Assert.Equal(422, status);
         Assert.Contains("the replay scores", body.GetProperty("reason").GetString());
     }
@@ -37,12 +39,15 @@ public class PostgresTests
         var clock = Recordings.NewClock();
         await using var one = await TestServer.Start(clock, database, workers: 1);
         await using var two = await TestServer.Start(clock, database, workers: 1);
-        var run = Recordings.Classic;
         var players = Enumerable.Range(0, 8).Select(i => new TestPlayer((i % 2 == 0 ? one : two).Http, $"Player {i}")).ToArray();
-        var tickets = await Task.WhenAll(players.Select(player => player.Ticket(Modes.Classic, Recordings.Day)));
-        clock.Advance(run.Seconds + 0.4);
+        var played = new List<(string Ticket, RecordedRun Run)>();
+        foreach (var player in players)
+        {
+            clock.Now = Recordings.NewClock().Now;
+            played.Add(await player.Play(clock, Modes.Classic, Recordings.Day, Recordings.Classic));
+        }
         var answers = await Task.WhenAll(players.Select((player, i) =>
-            player.Submit(tickets[i], Recordings.ClassicBy(i).Replay, run.Score, run.UtcOffsetMinutes)));
+            player.Submit(played[i].Ticket, played[i].Run.Replay, played[i].Run.Score, played[i].Run.UtcOffsetMinutes)));
         Assert.All(answers, answer => Assert.Equal(200, answer.Status));
         var board = await two.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
         Assert.Equal(8, board.GetProperty("total").GetInt32());
@@ -57,34 +62,29 @@ public class PostgresTests
     }
 
     [PostgresFact]
-    public async Task One_input_or_one_name_sent_by_two_keys_at_once_to_two_instances_counts_for_one()
+    public async Task One_name_sent_by_two_keys_at_once_to_two_instances_counts_for_one()
     {
+        // One input under two keys cannot be sent: each run is recorded under its own key's ticket. Look-alike names can.
         string database = await EmptyDatabase();
         var clock = Recordings.NewClock();
         await using var one = await TestServer.Start(clock, database, workers: 1);
         await using var two = await TestServer.Start(clock, database, workers: 1);
-        var run = Recordings.Classic;
-        // Two keys with one input, then two keys with look-alike names and inputs of their own.
-        (string Name, byte[] Replay)[][] pairs =
-        [
-            [("Ann", run.Replay), ("Bo_2", run.Replay)],
-            [("Alice", Recordings.ClassicBy(1).Replay), ("AIice", Recordings.ClassicBy(2).Replay)],
-        ];
-        foreach (var pair in pairs)
+        var players = new[] { new TestPlayer(one.Http, "Alice"), new TestPlayer(two.Http, "AIice") };
+        var played = new List<(string Ticket, RecordedRun Run)>();
+        foreach (var player in players)
         {
-            var players = pair.Select((sent, i) => new TestPlayer((i == 0 ? one : two).Http, sent.Name)).ToArray();
-            var tickets = await Task.WhenAll(players.Select(player => player.Ticket(Modes.Classic, Recordings.Day)));
-            clock.Advance(run.Seconds + 0.4);
-            var answers = await Task.WhenAll(players.Select((player, i) => player.Submit(tickets[i], pair[i].Replay, run.Score, run.UtcOffsetMinutes)));
-            // The one refused is refused as its run is judged (422), or at once if the other was judged first (409).
-            var refused = Assert.Single(answers, answer => answer.Status != 200);
-            Assert.Contains(refused.Status, new[] { 409, 422 });
-            string why = refused.Body.TryGetProperty("reason", out var reason) ? reason.GetString()! : refused.Body.GetProperty("error").GetString()!;
-            Assert.Contains(why, new[] { Refusals.InputSent, Refusals.NameTaken });
-            foreach (var player in players)
-                player.Dispose();
+            clock.Now = Recordings.NewClock().Now;
+            played.Add(await player.Play(clock, Modes.Classic, Recordings.Day, Recordings.Classic));
         }
+        var answers = await Task.WhenAll(players.Select((player, i) =>
+            player.Submit(played[i].Ticket, played[i].Run.Replay, played[i].Run.Score, played[i].Run.UtcOffsetMinutes)));
+        // The one refused is refused as its run is judged (422), or at once if the other was judged first (409).
+        var refused = Assert.Single(answers, answer => answer.Status != 200);
+        Assert.Contains(refused.Status, new[] { 409, 422 });
+        Assert.Equal(Refusals.NameTaken, ForgedSubmissionTests.Reason(refused.Body));
+        foreach (var player in players)
+            player.Dispose();
         var board = await one.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
-        Assert.Equal(2, board.GetProperty("total").GetInt32());
+        Assert.Equal(1, board.GetProperty("total").GetInt32());
     }
 }

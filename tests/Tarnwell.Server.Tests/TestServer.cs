@@ -89,11 +89,42 @@ public sealed class TestPlayer(HttpClient http, string name) : IDisposable
     public byte[] PublicKey => key.ExportSubjectPublicKeyInfo();
     public string KeyId => Convert.ToHexStringLower(SHA256.HashData(PublicKey));
 
-    public async Task<string> Ticket(string mode, string day)
+    public async Task<string> Ticket(string mode, string day) => (await TicketAnswer(mode, day)).GetProperty("ticket").GetString()!;
+
+    public async Task<JsonElement> TicketAnswer(string mode, string day)
     {
         var answer = await http.PostAsJsonAsync("/api/tickets", new { mode, day, key = PublicKey });
         Assert.Equal(System.Net.HttpStatusCode.Created, answer.StatusCode);
-        return (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("ticket").GetString()!;
+        return await answer.Content.ReadFromJsonAsync<JsonElement>();
+    }
+
+    /// <summary>Proves a run's progress as the game does while it plays; the status.</summary>
+    public async Task<int> Prove(string ticket, int frames, string digest)
+    {
+        var signature = key.SignData(BoardSigning.Progress(ticket, frames, digest), HashAlgorithmName.SHA256);
+        var answer = await http.PostAsJsonAsync($"/api/tickets/{ticket}/progress", new { frames, digest, key = PublicKey, signature });
+        return (int)answer.StatusCode;
+    }
+
+    /// <summary>
+    /// Takes a ticket and plays a daily under it as the game would: recorded under the ticket, starting
+    /// <paramref name="lag"/> seconds after it was given, each proof of progress sent as the server's clock reaches it
+    /// (<paramref name="late"/> may hold one back by its seconds), and the clock left at the run's end.
+    /// </summary>
+    public async Task<(string Ticket, Tarnwell.ServerBench.RecordedRun Run)> Play(ManualClock clock, string mode, string day,
+        Func<string, Tarnwell.ServerBench.RecordedRun> record, double lag = 0.5, Func<int, double>? late = null)
+    {
+        string ticket = await Ticket(mode, day);
+        var issued = clock.Now;
+        var run = record(ticket);
+        for (int i = 0; i < run.Progress.Count; i++)
+        {
+            var proof = run.Progress[i];
+            clock.Now = issued.AddSeconds(lag + proof.Seconds + (late?.Invoke(i) ?? 0.05));
+            Assert.Equal(204, await Prove(ticket, proof.Frames, proof.Digest));
+        }
+        clock.Now = issued.AddSeconds(lag + run.Seconds + 0.1);
+        return (ticket, run);
     }
 
     /// <summary>Sends a run, signed for what it claims unless <paramref name="signature"/> is given; the status and the answer.</summary>

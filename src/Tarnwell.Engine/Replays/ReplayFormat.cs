@@ -10,7 +10,7 @@ internal static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "TWRP"u8;
 
     /// <summary>Raised whenever the layout changes; a reader plays its own version only.</summary>
-    public const ushort FormatVersion = 4;
+    public const ushort FormatVersion = 5;
 
     public const byte SetupBlock = 1;
     public const byte EntriesBlock = 2;
@@ -29,6 +29,7 @@ internal static class ReplayFormat
     public const int MaxStoreBytes = 4 * 1024 * 1024;
     public const int MaxCarriedValues = 1024;
     public const int MaxNameLength = 100;
+    public const int MaxTicketLength = 64;
     public const int MaxTouches = 32;
 
     /// <summary>The setup holds the store and a little more; an entries block one frame past its target size.</summary>

@@ -23,6 +23,7 @@ public sealed class ReplayReader : IDisposable
     private readonly MemoryStream entries = new(EntriesBlockBytes + 16 * 1024);
     private readonly BinaryReader entry;
     private readonly long firstEntriesAt;
+    private readonly InputChain chain = new();
     private long blockAt;
     private IncrementalHash? inputHash;
     private int framesRead;
@@ -44,6 +45,9 @@ public sealed class ReplayReader : IDisposable
 
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed { get; private set; }
+
+    /// <summary>The digest of every entry played so far: what the recording's writer had after the same frames.</summary>
+    public string ProgressDigest() => chain.Digest();
 
     /// <summary>Frames the file holds.</summary>
     public int FrameCount { get; private set; }
@@ -121,7 +125,8 @@ public sealed class ReplayReader : IDisposable
     {
         1 => "which has no checksums",
         2 => "whose frames do not say how long their presses waited",
-        _ => "whose frames do not hold what was typed",
+        3 => "whose frames do not hold what was typed",
+        _ => "whose setup does not name its ticket",
     };
 
     private ReplaySetup ReadSetup()
@@ -147,11 +152,14 @@ public sealed class ReplayReader : IDisposable
             throw new EndOfStreamException();
         CheckStore(store);
         var carried = ReadCarried();
+        string ticket = entry.ReadString();
+        if (ticket.Length > 0 && !IsPlainName(ticket, MaxTicketLength))
+            throw Damaged("its ticket is not a ticket");
         if (entries.Position != entries.Length)
             throw Damaged("its setup has bytes left over");
         var pinned = pinnedTicks == 0 ? (DateTime?)null : new DateTime(pinnedTicks, DateTimeKind.Local);
         return new ReplaySetup(gameVersion, new WorldStart(seed, pinned), store, startScene, switches.HasFlag(Switches.Autoplay),
-            switches.HasFlag(Switches.PoolDemo), switches.HasFlag(Switches.AdsOffline), carried);
+            switches.HasFlag(Switches.PoolDemo), switches.HasFlag(Switches.AdsOffline), carried, ticket.Length > 0 ? ticket : null);
     }
 
     private Dictionary<string, long> ReadCarried()
@@ -218,7 +226,10 @@ public sealed class ReplayReader : IDisposable
             return false;
         while (true)
         {
-            switch (ReadEntry(world.Input, out frameTime, out var screen))
+            byte tag = ReadEntry(world.Input, out frameTime, out var screen);
+            if (tag != EndBlock)
+                chain.Add(new ReadOnlySpan<byte>(entries.GetBuffer(), entryStart, (int)entries.Position - entryStart));
+            switch (tag)
             {
                 case FrameTag:
                     world.ScreenSize = screen;
@@ -235,6 +246,7 @@ public sealed class ReplayReader : IDisposable
     }
 
     private int loadedScene;
+    private int entryStart;
 
     // A host loads a scene at most once or twice between frames; a file with a run of loads would keep one frame (and
     // the signals the host answers between frames) waiting for minutes.
@@ -254,6 +266,7 @@ public sealed class ReplayReader : IDisposable
             if (kind != EntriesBlock)
                 throw Damaged($"an unknown block {kind}");
         }
+        entryStart = (int)entries.Position;
         try
         {
             byte tag = entry.ReadByte();
@@ -405,6 +418,7 @@ public sealed class ReplayReader : IDisposable
 
     public void Dispose()
     {
+        chain.Dispose();
         entry.Dispose();
         stream.Dispose();
     }

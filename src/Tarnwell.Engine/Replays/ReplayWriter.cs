@@ -14,6 +14,8 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
     private readonly Stream stream;
     private readonly MemoryStream block = new(EntriesBlockBytes + 16 * 1024);
     private readonly BinaryWriter writer;
+    private readonly InputChain chain = new();
+    private int entryStart;
     private bool finished;
 
     private ReplayWriter(Stream stream, string filePath)
@@ -29,6 +31,12 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
     public long Length => stream.Position + block.Length;
 
     public bool IsFinished => finished;
+
+    private int framesWritten;
+    private double secondsWritten;
+
+    /// <summary>The frames so far, their times added up, and the digest a reader of the file works out after the same frames.</summary>
+    public ReplayProgress Progress() => new(framesWritten, secondsWritten, chain.Digest());
 
     /// <exception cref="IOException">The file cannot be created, or something other than a file stands there.</exception>
     /// <exception cref="UnauthorizedAccessException">The file cannot be created.</exception>
@@ -72,6 +80,7 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
             writer.Write(name);
             writer.Write(value);
         }
+        writer.Write(setup.Ticket ?? "");
         WriteBlock(SetupBlock);
     }
 
@@ -80,6 +89,7 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
     {
         if (finished)
             return;
+        entryStart = (int)block.Length;
         writer.Write(SceneLoadTag);
         writer.Write(buildIndex);
         EndEntry();
@@ -91,6 +101,9 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
         if (finished)
             return;
         var input = world.Input;
+        entryStart = (int)block.Length;
+        framesWritten++;
+        secondsWritten += frameTime;
         writer.Write(FrameTag);
         writer.Write(frameTime);
         writer.Write(world.ScreenSize.X);
@@ -175,6 +188,8 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
 
     private void EndEntry()
     {
+        writer.Flush();
+        chain.Add(new ReadOnlySpan<byte>(block.GetBuffer(), entryStart, (int)block.Length - entryStart));
         if (block.Length >= EntriesBlockBytes)
             WriteBlock(EntriesBlock);
     }
@@ -246,6 +261,7 @@ public sealed class ReplayWriter : IReplayRecorder, IDisposable
     /// <exception cref="IOException">What was still buffered could not be written; the file is closed all the same.</exception>
     public void Dispose()
     {
+        chain.Dispose();
         try
         {
             writer.Dispose();

@@ -8,3 +8,6 @@ public sealed record DayBoard(string Day, string Mode, int Total, BoardRow[] Top
 
 /// <summary>Where a submission stands, in the words the game-over screen shows.</summary>
 public sealed record SubmissionState(string Ticket, string Text, bool Settled);
+
+/// <summary>A ticket for today's daily: counted for the day's board, or practice (the day's counted try was taken).</summary>
+public sealed record DailyTicket(string Ticket, bool Counted);

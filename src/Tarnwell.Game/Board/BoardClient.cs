@@ -17,6 +17,9 @@ public sealed class BoardClient : IDisposable
     private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
 
+    /// <summary>A proof of progress that takes longer than this to arrive proves nothing: it is let go.</summary>
+    private static readonly TimeSpan ProgressWait = TimeSpan.FromSeconds(2);
+
     private readonly HttpClient http;
     private readonly InstallKey key;
     private readonly SubmissionQueue queue;
@@ -43,23 +46,51 @@ public sealed class BoardClient : IDisposable
             answer();
     }
 
-    public void AskTicket(string server, string mode, string day, Action<string?> answered) =>
+    public void AskTicket(string server, string mode, string day, Action<DailyTicket?> answered) =>
         _ = Task.Run(async () =>
         {
-            string? ticket = null;
+            DailyTicket? ticket = null;
             try
             {
                 using var answer = await http.PostAsJsonAsync(Address(server, "api/tickets"), new { mode, day, key = key.PublicKey }, stop.Token);
                 if (answer.StatusCode == HttpStatusCode.Created)
-                    ticket = (await answer.Content.ReadFromJsonAsync<JsonElement>(stop.Token)).GetProperty("ticket").GetString();
+                {
+                    var body = await answer.Content.ReadFromJsonAsync<JsonElement>(stop.Token);
+                    string? id = body.TryGetProperty("ticket", out var given) && given.ValueKind == JsonValueKind.String ? given.GetString() : null;
+                    bool counted = body.TryGetProperty("counted", out var count) && count.ValueKind == JsonValueKind.True;
+                    ticket = BoardSigning.IsTicket(id) ? new DailyTicket(id!, counted) : null;
+                }
                 else
+                {
                     Say($"The board's server gave no ticket: {await Reason(answer)}");
+                }
             }
-            catch (Exception failure) when (Offline(failure))
+            catch (Exception failure) when (Offline(failure) || failure is JsonException)
             {
                 Say($"The board's server cannot be reached for a ticket ({failure.Message}).");
             }
-            answers.Enqueue(() => answered(BoardSigning.IsTicket(ticket) ? ticket : null));
+            answers.Enqueue(() => answered(ticket));
+        });
+
+    /// <summary>One proof of a run's progress, sent at once and let go if it does not arrive soon: a later one takes its place.</summary>
+    public void SendProgress(string server, string ticket, ReplayProgress progress) =>
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var soon = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                soon.CancelAfter(ProgressWait);
+                using var answer = await http.PostAsJsonAsync(Address(server, $"api/tickets/{ticket}/progress"), new
+                {
+                    frames = progress.Frames,
+                    digest = progress.Digest,
+                    key = key.PublicKey,
+                    signature = key.Sign(BoardSigning.Progress(ticket, progress.Frames, progress.Digest)),
+                }, soon.Token);
+            }
+            catch (Exception failure) when (Offline(failure))
+            {
+            }
         });
 
     public void AskBoard(string server, string day, string mode, Action<DayBoard?> answered) =>
@@ -77,9 +108,10 @@ public sealed class BoardClient : IDisposable
             answers.Enqueue(() => answered(board));
         });
 
-    /// <summary>Queues a run for the board, on disk first; <paramref name="progress"/> hears of each step.</summary>
+    /// <summary>Queues a run for the board, on disk first (before this returns); <paramref name="progress"/> hears of each step.</summary>
     public void Send(Submission run, Action<SubmissionState> progress)
     {
+        queue.Keep(run);
         arriving.Enqueue((run, progress));
         wake.Release();
     }
@@ -93,10 +125,7 @@ public sealed class BoardClient : IDisposable
         while (!stop.IsCancellationRequested)
         {
             while (arriving.TryDequeue(out var run))
-            {
-                queue.Keep(run.Run);
                 waiting.Add(run);
-            }
             var now = WallClock();
             var soonest = now + LastRetry;
             for (int i = waiting.Count - 1; i >= 0; i--)

@@ -16,12 +16,13 @@ public sealed class BoardService : IDisposable
     private readonly Lazy<InstallKey?> key;
     private BoardClient? client;
 
-    public BoardService(string dataDir, BoardSettings settings, Func<byte[]?> sceneReplay, Log log)
+    public BoardService(string dataDir, BoardSettings settings, Func<byte[]?> sceneReplay, Log log, Func<ReplayProgress?>? sceneProgress = null)
     {
         this.dataDir = dataDir;
         this.log = log;
         Settings = settings;
         SceneReplay = sceneReplay;
+        SceneProgress = sceneProgress ?? (() => null);
         key = new Lazy<InstallKey?>(() => MakeKey(dataDir));
         // Runs kept from an earlier session go out as soon as the board is on.
         _ = IsOn;
@@ -33,6 +34,7 @@ public sealed class BoardService : IDisposable
         log = new Log();
         Settings = new BoardSettings();
         SceneReplay = () => null;
+        SceneProgress = () => null;
         key = new Lazy<InstallKey?>(() => null);
     }
 
@@ -40,6 +42,9 @@ public sealed class BoardService : IDisposable
 
     /// <summary>The scene played so far as a replay of its own, or null when it is not being recorded.</summary>
     public Func<byte[]?> SceneReplay { get; }
+
+    /// <summary>How far the scene's recording has come, or null when it is not being recorded.</summary>
+    public Func<ReplayProgress?> SceneProgress { get; }
 
     /// <summary>Changes whenever <see cref="Settings"/> do, for the settings panel to show them again.</summary>
     public int Revision { get; private set; }
@@ -60,10 +65,20 @@ public sealed class BoardService : IDisposable
 
     public void Pump() => client?.Pump();
 
-    public void AskTicket(string mode, string day, Action<string?> answered)
+    /// <summary>Asks for today's ticket; null when the board is off or the server gave none.</summary>
+    public void AskTicket(string mode, string day, Action<DailyTicket?> answered)
     {
         if (IsOn)
             client!.AskTicket(Settings.Server!, mode, day, answered);
+        else
+            answered(null);
+    }
+
+    /// <summary>Proves a ticketed run's progress to the server: sent once, and let go if it does not arrive.</summary>
+    public void SendProgress(string ticket, ReplayProgress progress)
+    {
+        if (IsOn)
+            client!.SendProgress(Settings.Server!, ticket, progress);
     }
 
     public void AskBoard(string day, string mode, Action<DayBoard?> answered)

@@ -12,6 +12,10 @@ public static class BoardSigning
     /// <summary>A run's end, stamped on its ticket before the replay is sent.</summary>
     public static byte[] End(string ticket, string digest) => Encoding.UTF8.GetBytes($"tarnwell-end\n{ticket}\n{digest}\n");
 
+    /// <summary>A run's progress while it plays: its input's digest after so many frames.</summary>
+    public static byte[] Progress(string ticket, int frames, string digest) =>
+        Encoding.UTF8.GetBytes($"tarnwell-progress\n{ticket}\n{frames}\n{digest}\n");
+
     public static string Digest(ReadOnlySpan<byte> replay) => Convert.ToHexStringLower(SHA256.HashData(replay));
 
     /// <summary>A ticket as the server makes them: 32 lower-case hexadecimal digits, safe in a file name.</summary>

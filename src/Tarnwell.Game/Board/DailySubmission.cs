@@ -5,45 +5,49 @@ using Tarnwell.History;
 namespace Tarnwell.Board;
 
 /// <summary>
-/// Takes a counted daily to the board: a ticket as the scene starts, the replay sent as the run ends, and the line on
-/// the game-over screen that says how it went ("sending ...", "verified: 12th of 340", or why it was refused).
+/// Takes a counted daily to the board: while the run plays, the digest of its input so far every few seconds, which
+/// shows the server the run keeps pace with real time; as it ends, the replay, and the line on the game-over screen that
+/// says how it went ("sending ...", "verified: 12th of 340", or why it was refused). Only a run played under a counted
+/// ticket is sent.
 /// </summary>
 public sealed class DailySubmission : Component
 {
     /// <summary>Begins the log line written each time the game-over line changes.</summary>
     public const string LogLine = "Board: ";
 
+    /// <summary>Seconds of recording between two proofs of the run's progress.</summary>
+    public const double ProgressSeconds = 5.0;
+
     public Label? line;
 
     private BoardService? board;
-    private long historyAt;
-    private int utcOffsetMinutes;
+    private IRunState? run;
     private string? ticket;
-    private bool ticketAnswered;
-    private byte[]? replay;
-    private int score;
+    private int utcOffsetMinutes;
+    private double nextProgress = ProgressSeconds;
     private bool sent;
 
     protected override void OnStart()
     {
         Show("");
         board = BoardService.instance;
-        if (board is not { IsOn: true } || DailyRun.Day is not { } day)
+        ticket = DailyRun.Ticket;
+        if (board is not { IsOn: true } || ticket is null || DailyRun.Day is null)
         {
             board = null;
             return;
         }
-        string name = DailyRun.Name(day);
-        // Only the first daily of the day and mode counts; a practice run stays home.
-        if (RunHistory.DailyOf(RunHistory.Read(World), RunRecord.ModeOf(World.ActiveSceneIndex), name) is not null)
-        {
-            board = null;
-            return;
-        }
-        historyAt = World.History.Version;
+        run = RunPlay.current;
+        if (run is not null)
+            run.RunEnded += Ended;
         // The offset the scene's clock read its day with, for the server to read the same day.
         utcOffsetMinutes = (int)Math.Round((World.LocalTime.Now - World.LocalTime.UtcNow).TotalMinutes);
-        board.AskTicket(World.ActiveSceneIndex == SceneIndex.AimShoot ? "aim" : "classic", name, Ticketed);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (run is not null)
+            run.RunEnded -= Ended;
     }
 
     protected override void OnFrame()
@@ -51,41 +55,36 @@ public sealed class DailySubmission : Component
         if (board is null)
             return;
         board.Pump();
-        if (replay is not null || World.History.Version == historyAt)
+        if (!sent)
+            Prove();
+    }
+
+    // In the frame the run ends, before any screen shows: the run goes to the queue on disk, then to the server.
+    private void Ended()
+    {
+        if (board is null || sent)
             return;
-        historyAt = World.History.Version;
+        sent = true;
         var runs = RunHistory.Read(World);
         if (runs.Count == 0 || !runs[^1].CountsAsDaily)
             return;
-        score = runs[^1].Score;
-        replay = board.SceneReplay();
+        var replay = board.SceneReplay();
         if (replay is null)
         {
             Show("not sent: this run was not recorded");
             return;
         }
         Show("sending ...");
-        SendWhenTicketed();
+        board.Send(ticket!, runs[^1].Score, replay, utcOffsetMinutes, state => Show(state.Text));
     }
 
-    private void Ticketed(string? given)
+    // Every few seconds of the recording, the digest of its input so far goes to the server, which notes when it came.
+    private void Prove()
     {
-        ticket = given;
-        ticketAnswered = true;
-        SendWhenTicketed();
-    }
-
-    private void SendWhenTicketed()
-    {
-        if (sent || replay is null || !ticketAnswered)
+        if (board!.SceneProgress() is not { } progress || progress.Seconds < nextProgress)
             return;
-        if (ticket is null)
-        {
-            Show("not sent: the board's server gave no ticket at the start");
-            return;
-        }
-        sent = true;
-        board!.Send(ticket, score, replay, utcOffsetMinutes, state => Show(state.Text));
+        nextProgress = progress.Seconds + ProgressSeconds;
+        board.SendProgress(ticket!, progress);
     }
 
     private void Show(string text)

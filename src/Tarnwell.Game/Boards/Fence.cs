@@ -33,6 +33,7 @@ public sealed class Fence : Component
     public TargetPool? targetPool;
 
     private readonly TemplateDeck deck = new();
+    private int piecesSpawned;
 
     protected override void OnStart()
     {
@@ -68,6 +69,7 @@ public sealed class Fence : Component
             piece.Position = spawnPosition.Position;
             piece.Rotation = spawnPosition.Rotation;
         }
+        piece.GetComponent<FencePiece>()?.LayOut(DailyLayout.Way(piecesSpawned++, FencePiece.LayoutWays));
         piece.SetParent(FenceHolder, keepWorldPlacement: true);
     }
 }

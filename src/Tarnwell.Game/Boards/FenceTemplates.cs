@@ -99,7 +99,9 @@ public static class FenceTemplates
             board.LocalPosition = new Vector3(x, slots[i].Lane, 0f);
             board.AddComponent<FenceDestroy>();
         }
-        piece.AddComponent<FencePiece>().boards = boards;
+        var fence = piece.AddComponent<FencePiece>();
+        fence.boards = boards;
+        fence.lanes = Array.ConvertAll(slots, slot => slot.Lane);
         return piece;
     }
 }

@@ -32,6 +32,11 @@ public sealed class SignBoardScene2 : Component
     /// <summary>Where the boards' copies come from.</summary>
     public TargetPool? targetPool;
 
+    /// <summary>The lowest a board may stand; the highest is at 0.</summary>
+    public const float SpotLow = -1.2f;
+
+    private int boardsSpawned;
+
     protected override void OnStart()
     {
         instance = this;
@@ -66,7 +71,13 @@ public sealed class SignBoardScene2 : Component
         // spot of the crosshair sees most of them.
         float x = World.Random.Range(SpotLeft, SpotRight);
         float z = World.Random.Range(-4.5f, -2.5f);
-        float y = World.Random.Range(0f, -1.2f);
+        float y = World.Random.Range(0f, SpotLow);
+        // A daily's ticket mirrors each board or not, across the view at rest and up and down: the same spots, turned about.
+        int way = DailyLayout.Way(boardsSpawned++, 4);
+        if ((way & 1) != 0)
+            x = SpotLeft + SpotRight - x;
+        if ((way & 2) != 0)
+            y = SpotLow - y;
         newSignBoard.Position = new Vector3(x, y, z);
         if (spawnObjectRotation is not null)
             newSignBoard.Rotation = spawnObjectRotation.Rotation;

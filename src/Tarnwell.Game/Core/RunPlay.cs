@@ -14,6 +14,9 @@ public interface IRunState
     float RunTime { get; }
 
     bool IsOnceRevived { get; }
+
+    /// <summary>Heard once the run has ended and gone into the history, in the frame it ended.</summary>
+    event Action? RunEnded;
 }
 
 /// <summary>Whether a run is being played right now: a game scene whose play is not frozen (<see cref="IRunState.IsPlayFrozen"/>).</summary>

@@ -33,6 +33,9 @@ public sealed record RunRecord(
     public const string Left = "left";
     public const string Quit = "quit";
 
+    /// <summary>A daily whose clock ran out.</summary>
+    public const string TimeUp = "time";
+
     /// <summary>The most a run's score, shots, hits or a sample can be; a record past it is not a run this game played.</summary>
     public const int MaxCount = StoredKeys.MaxLifetime;
 

@@ -49,7 +49,7 @@ public sealed class RunRecorder : Component
         recorded = true;
         string mode = RunRecord.ModeOf(World.ActiveSceneIndex);
         string? daily = DailyRun.Day is { } day ? DailyRun.Name(day) : null;
-        bool practice = daily is not null && RunHistory.DailyOf(RunHistory.Read(World), mode, daily) is not null;
+        bool practice = daily is not null && (DailyRun.practice || RunHistory.DailyOf(RunHistory.Read(World), mode, daily) is not null);
         RunHistory.Add(World, new RunRecord(
             World.LocalTime.Now, mode, Score.currentScore, run.RunTime, ShotsFired(),
             new Dictionary<string, int>(hits), StageReached(run.RunTime), run.IsOnceRevived, GunShown(), ending,

@@ -16,7 +16,19 @@ namespace Tarnwell.Replays;
 /// </summary>
 public static class DailyCheck
 {
-    /// <summary>Plays the replay <paramref name="request"/> names, giving up past its budget of work.</summary>
+    /// <summary>The most frames a daily's replay may hold: its longest scene at about 280 frames a second.</summary>
+    public const int MostFrames = 150_000;
+
+    /// <summary>Recorded time past a daily scene's longest that a replay may still hold: the stalls the game's clock did not count.</summary>
+    public const double LengthMargin = 60.0;
+
+    /// <summary>A frame this long or longer runs the game at 90% of real speed or slower: its clock takes at most 0.1 s a frame.</summary>
+    public const float SlowFrame = Clock.MaxFrameTime / 0.9f;
+
+    /// <summary>
+    /// Plays the replay <paramref name="request"/> names under its ticket, giving up past its budget of work, and notes the
+    /// input's digest and the recorded time after each of its checkpoints (frame counts, ascending).
+    /// </summary>
     /// <exception cref="ReplayFormatException">The file is not a replay this version can play.</exception>
     public static DailyOutcome Play(DailyRequest request)
     {
@@ -29,14 +41,21 @@ public static class DailyCheck
             Autoplay = setup.Autoplay,
             FrameCount = replay.FrameCount,
             InputDigest = replay.InputDigest,
+            Ticket = setup.Ticket,
         };
+        if (replay.FrameCount > MostFrames)
+        {
+            outcome.TooLong = true;
+            return outcome;
+        }
         ProcessStatics.Restore();
         var offset = TimeSpan.FromMinutes(request.UtcOffsetMinutes);
         var ticketTime = DateTime.UnixEpoch.AddMilliseconds(request.TicketIssuedAt);
         var start = new WorldStart(0, DateTime.SpecifyKind(ticketTime + offset, DateTimeKind.Local), offset);
         var host = new HeadlessHost((store, log, begin) => TarnwellGame.CreateWorld(store, log, new GameOptions(begin)),
             SettingsOnly(setup.StoreSnapshot), start: start);
-        GameReplays.Begin(host.World, setup with { Start = start, Carried = FreshStart(), PoolDemo = false });
+        // Played under the ticket it was sent on, whatever its setup names: the ticket lays the boards out.
+        GameReplays.Begin(host.World, setup with { Start = start, Carried = FreshStart(), PoolDemo = false, Ticket = request.Ticket });
         var world = host.World;
         long historyBefore = world.History.Version;
         var budget = TimeSpan.FromMilliseconds(request.BudgetMilliseconds);
@@ -45,6 +64,8 @@ public static class DailyCheck
 #pragma warning disable RS0030
         var watch = Stopwatch.StartNew();
         outcome.ShortestFrame = float.MaxValue;
+        var checkpoints = request.Checkpoints ?? [];
+        int nextCheckpoint = 0;
         while (replay.Next(world, out float frameTime))
         {
             if (world.ActiveSceneIndex != setup.StartScene)
@@ -53,6 +74,19 @@ public static class DailyCheck
             outcome.ShortestFrame = MathF.Min(outcome.ShortestFrame, frameTime);
             outcome.LongestFrame = MathF.Max(outcome.LongestFrame, frameTime);
             outcome.SecondsPastCap += Math.Max(0.0, frameTime - Clock.MaxFrameTime);
+            if (frameTime >= SlowFrame)
+                outcome.SlowSeconds += frameTime;
+            while (nextCheckpoint < checkpoints.Length && checkpoints[nextCheckpoint] <= replay.FramesPlayed)
+            {
+                if (checkpoints[nextCheckpoint] == replay.FramesPlayed)
+                    outcome.Checkpoints.Add(new CheckpointSeen(replay.FramesPlayed, outcome.RecordedSeconds, replay.ProgressDigest()));
+                nextCheckpoint++;
+            }
+            if (outcome.RecordedSeconds > DailyRun.MostRealSeconds + LengthMargin)
+            {
+                outcome.TooLong = true;
+                return outcome;
+            }
             world.Step(frameTime);
             plausibility.Frame(world, frameTime);
             if ((replay.FramesPlayed & 255) == 0 && watch.Elapsed > budget)
@@ -115,8 +149,12 @@ public static class DailyCheck
     }
 }
 
-/// <summary>A replay to check: its file, the player's offset from UTC, the ticket's time (Unix milliseconds) and the work allowed.</summary>
-public sealed record DailyRequest(string Path, int UtcOffsetMinutes, long TicketIssuedAt, int BudgetMilliseconds);
+/// <summary>
+/// A replay to check: its file, the player's offset from UTC, the ticket's time (Unix milliseconds) and the work
+/// allowed; the ticket it plays under and the frame counts its proofs of progress name.
+/// </summary>
+public sealed record DailyRequest(string Path, int UtcOffsetMinutes, long TicketIssuedAt, int BudgetMilliseconds, string? Ticket = null,
+    int[]? Checkpoints = null);
 
 /// <summary>What a daily's replay came to when played from a fresh start.</summary>
 public sealed class DailyOutcome
@@ -125,6 +163,18 @@ public sealed class DailyOutcome
     public string? Unplayable { get; set; }
 
     public string GameVersion { get; set; } = "";
+
+    /// <summary>The ticket the replay's setup names, or null.</summary>
+    public string? Ticket { get; set; }
+
+    /// <summary>The replay holds more than a daily can: more frames, or more recorded time, than its longest scene.</summary>
+    public bool TooLong { get; set; }
+
+    /// <summary>Recorded time in frames so long that the game ran at 90% of real speed or slower.</summary>
+    public double SlowSeconds { get; set; }
+
+    /// <summary>The input's digest and the recorded time after each frame count asked for that the replay reached.</summary>
+    public List<CheckpointSeen> Checkpoints { get; set; } = [];
     public int Scene { get; set; }
     public bool Autoplay { get; set; }
     public int FrameCount { get; set; }
@@ -156,3 +206,6 @@ public sealed class DailyOutcome
     /// <summary>Playing it took longer than the work allowed.</summary>
     public bool OutOfTime { get; set; }
 }
+
+/// <summary>What a replay had come to after so many frames: the time they took and the digest of its input so far.</summary>
+public sealed record CheckpointSeen(int Frames, double Seconds, string Digest);

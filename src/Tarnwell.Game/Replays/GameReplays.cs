@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarnwell.Core;
 using Tarnwell.Engine;
 
 namespace Tarnwell.Replays;
@@ -44,6 +45,7 @@ public static class GameReplays
             StoreSnapshot = world.Store.Snapshot(),
             StartScene = world.ActiveSceneIndex,
             Carried = carried,
+            Ticket = DailyRun.Ticket,
         };
     }
 
@@ -58,6 +60,8 @@ public static class GameReplays
             world.Ads.LoadFailure = AdService.OfflineMessage;
         if (setup.Autoplay)
             TarnwellGame.StartAutoplay(world);
+        // A daily played for the board plays again under its ticket, which lays its boards out.
+        DailyRun.nextTicket = setup.Ticket;
         if (setup.Carried is not { } carried)
         {
             world.LoadSceneNow(setup.StartScene);

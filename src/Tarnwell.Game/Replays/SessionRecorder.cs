@@ -140,6 +140,9 @@ public sealed class SessionRecorder : IReplayRecorder, IDisposable
         }
     }
 
+    /// <summary>How far the scene's recording has come, or null when it is not being recorded whole.</summary>
+    public ReplayProgress? SceneProgress() => scene is null || sceneBroken ? null : scene.Progress();
+
     /// <summary>The session ends: the recordings are closed, and the scene's kept as the last run if a run was added in it.</summary>
     public void Finish()
     {

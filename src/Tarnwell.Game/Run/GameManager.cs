@@ -76,10 +76,27 @@ public sealed class GameManager : Component, IRunState
     public SceneObject? reviveWindow;
     public SceneObject? instructionPanel;
 
+    /// <summary>Covers the wait between a daily's start button and its run: play is frozen while it shows.</summary>
+    public SceneObject? countIn;
+
+    /// <summary>The game-over screen's title: a daily whose clock ran out says "Time" there.</summary>
+    public Label? gameOverTitle;
+
+    /// <summary>Heard when the instructions' start button is pressed.</summary>
+    public event Action? StartPressed;
+
+    /// <summary>Heard once the run has ended and gone into the history, in the frame it ended.</summary>
+    public event Action? RunEnded;
+
+    /// <summary>The game-over screen's title when a daily's clock runs out.</summary>
+    public const string TimeTitle = "Time";
+
     private readonly ClockText clockText = new();
     private Overtime overtime;
     private float drained;
     private bool hasEnded;
+    private bool begun;
+    private float realSeconds;
     private double slowMoEndsAt = double.NaN;
     private double slowMoQuietUntil = double.NegativeInfinity;
     private PlayerSettings? settings;
@@ -103,6 +120,7 @@ public sealed class GameManager : Component, IRunState
 
     protected override void OnCreate()
     {
+        DailyRun.SceneBuilt();
         settings = new PlayerSettings(World.Store);
         oneHitDead = false;
         istext1 = true;
@@ -146,6 +164,7 @@ public sealed class GameManager : Component, IRunState
     {
         AudioManager.instance?.QuitScreen();
         instructionPanel?.SetActive(false);
+        StartPressed?.Invoke();
     }
 
     /// <summary>The instructions panel's "don't show again" button; the start button still closes it.</summary>
@@ -171,19 +190,25 @@ public sealed class GameManager : Component, IRunState
     /// </summary>
     public bool IsPlayFrozen =>
         isPaused || hasEnded
-        || IsShown(instructionPanel) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen);
+        || IsShown(instructionPanel) || IsShown(countIn) || IsShown(pauseScreen) || IsShown(reviveWindow) || IsShown(gameOverScreen);
 
     private static bool IsShown(SceneObject? window) => window is { ActiveSelf: true };
 
+    /// <summary>A daily has a fixed length: the run clock counts down from it.</summary>
+    private static bool IsDaily => DailyRun.Day is not null;
+
     /// <summary>
     /// The one way a run ends, whichever ending it is: play freezes, the run's points and hits join the lifetime
-    /// totals, and the run is recorded in the history. Later calls change nothing.
+    /// totals, and the run is recorded in the history. Later calls change nothing. A daily left before its run began
+    /// (from its instructions, or while it waited for its ticket) was never played: nothing is recorded.
     /// </summary>
     public void EndRun(string ending)
     {
         if (hasEnded)
             return;
         hasEnded = true;
+        if (IsDaily && !begun)
+            return;
         // Added to what the store holds now, which is what the menu shows and adds its rewards to.
         Score.allTotalScore = Banked(StoredKeys.ScoreTotal, Score.allcurrentScore);
         Score.totalGreenHit = Banked(StoredKeys.AllGreenHits, Score.currentGreenHit);
@@ -195,6 +220,7 @@ public sealed class GameManager : Component, IRunState
         StoredKeys.AllMegaHits.Write(World.Store, Score.totalMegaHit);
         Score.allcurrentScore = Score.currentGreenHit = Score.currentBlueHit = Score.currentMegaHit = 0;
         recorder?.Record(ending);
+        RunEnded?.Invoke();
     }
 
     // Summed wide and held at the totals' cap, so a lifetime total never wraps round.
@@ -228,12 +254,16 @@ public sealed class GameManager : Component, IRunState
         }
         HealthCheck();
         HealthBarCalculations();
+        if (!IsPlayFrozen)
+            begun = true;
         if (!isPaused)
         {
             timer += Clock.FrameTime;
-            clockText.Show(timer, timerDisplayer);
+            clockText.Show(IsDaily ? MathF.Ceiling(MathF.Max(0f, DailyRun.Length - timer)) : timer, timerDisplayer);
             DifficultyRamp();
         }
+        if (IsDaily)
+            DailyTime();
         ShowFeedbackWords();
         // Frozen play keeps its slow motion for later: the zoom does not creep on under a window.
         if (isSlowMoActive && !IsPlayFrozen)
@@ -325,6 +355,7 @@ public sealed class GameManager : Component, IRunState
     public const string BlackReason = "A black board emptied your health.";
     public const string RedReason = "Red boards emptied your health.";
     public const string OvertimeReason = "Your health ran out in overtime.";
+    public const string TimeReason = "The daily's three minutes are up.";
 
     /// <summary>Why the run ended, as the game-over screen says it.</summary>
     public string GameOverReason => ishitBlack ? (isOnceRevived ? SecondBlackReason : BlackReason) : overtime.Step > 0 ? OvertimeReason : RedReason;
@@ -346,6 +377,22 @@ public sealed class GameManager : Component, IRunState
     }
 
     private void ShowGameOverScreen() => gameOverScreen?.SetActive(true);
+
+    /// <summary>A daily ends when its clock runs out, or when its scene has taken the most real time a daily may.</summary>
+    private void DailyTime()
+    {
+        if (begun)
+            realSeconds += Clock.UnscaledFrameTime;
+        if (hasEnded || (timer < DailyRun.Length && realSeconds < DailyRun.MostRealSeconds))
+            return;
+        if (gameOverTitle is not null)
+            gameOverTitle.Text = TimeTitle;
+        if (gameOverReason is not null)
+            gameOverReason.Text = TimeReason;
+        EndSlowMotion();
+        EndRun(RunRecord.TimeUp);
+        StartRoutine(Wait.ForRealSeconds(GameOverDelay), showGameOverScreen);
+    }
 
     // ---- health bar ----
 

@@ -71,8 +71,10 @@ public static class GameSceneBuilder
         manager.reviveWindow = revive.Root;
         manager.TimeBar = revive.TimeBar;
         (manager.gameOverScreen, manager.gameOverReason) = BuildGameOverScreen(world, canvas, score, flow);
+        manager.gameOverTitle = manager.gameOverScreen.Find("Panel/Title")?.GetComponent<Label>();
         manager.pauseScreen = PauseScreenBuilder.Build(world, canvas, flow, selector);
         manager.instructionPanel = BuildInstructions(canvas, manager, flow, title, howToPlay);
+        BuildCountIn(world, canvas, manager);
         flow.anim = FadeBuilder.Build(canvas, flow);
         world.Create("RunRecorder").AddComponent<RunRecorder>().guns = guns;
     }
@@ -176,6 +178,18 @@ public static class GameSceneBuilder
             UiBuilder.Button(window, "ReviveButton", "Watch and revive", Styles.Primary with { Size = new(300f, 60f) }, manager.Revive),
             UiBuilder.BackButton(window, "NoThanksButton", "No thanks", Styles.Secondary with { Size = new(200f, 60f) }, manager.DeclineRevive));
         return new ReviveWindow(window, bar);
+    }
+
+    // The count-in over a daily's range between its start button and its run, and what takes the day's ticket.
+    private static void BuildCountIn(World world, SceneObject canvas, GameManager manager)
+    {
+        var rows = UiBuilder.Panel(canvas, "CountIn", "Daily", Layout.Centre, Layout.PanelWidth, 1);
+        UiBuilder.Shade(rows.Object, "Shade");
+        var start = world.Create("DailyStart").AddComponent<DailyStart>();
+        start.manager = manager;
+        start.words = rows.Across(UiBuilder.Label(rows, "Words", "", Styles.Paragraph, width: Layout.PanelWidth - 60f));
+        manager.countIn = rows.Object;
+        rows.Object.SetActive(false);
     }
 
     // Before the run: how it plays, and the way back to the menu, the way to skip this next time, or the start.

@@ -23,6 +23,7 @@ public static class Endpoints
     public static void Map(WebApplication app)
     {
         app.MapPost("/api/tickets", IssueTicket);
+        app.MapPost("/api/tickets/{ticket}/progress", ProveProgress);
         app.MapPost("/api/tickets/{ticket}/end", StampEnd);
         app.MapPost("/api/runs", SubmitRun);
         app.MapGet("/api/runs/{id}", ShowRun);
@@ -59,17 +60,40 @@ public static class Endpoints
         if (!limits.KeyMay(keyId))
             throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
         var ticket = new Ticket(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), keyId, mode, day, now.ToUnixTimeMilliseconds(), null);
-        await store.IssueTicket(ticket, http.RequestAborted);
-        return Results.Json(new TicketAnswer(ticket.Id, mode, day), Json, statusCode: StatusCodes.Status201Created);
+        bool counted = await store.IssueTicket(ticket, http.RequestAborted);
+        return Results.Json(new TicketAnswer(ticket.Id, mode, day, counted, ticket.ExpiresAt), Json, statusCode: StatusCodes.Status201Created);
+    }
+
+    /// <summary>A proof of a run's progress while it plays: noted with the time it came, so its pace can be weighed later.</summary>
+    private static async Task<IResult> ProveProgress(string ticket, HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)
+    {
+        var request = await Read<ProgressRequest>(http, ServerLimits.MaxSmallRequestBytes);
+        string ticketId = TicketId(ticket);
+        int frames = request.Frames is > 0 and <= DailyCheck.MostFrames ? request.Frames.Value : throw Refuse.BadRequest("the frames are missing or out of range");
+        string digest = Digest(request.Digest, "the digest must be the input's SHA-256 in lower-case hexadecimal");
+        string keyId = KeyId(request.Key);
+        if (!limits.KeyMay(keyId))
+            throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
+        if (request.Signature is not { Length: > 0 } signature || !PlayerKey.Verifies(request.Key!, BoardSigning.Progress(ticketId, frames, digest), signature))
+            throw new Refuse(StatusCodes.Status403Forbidden, "the signature does not match the progress and its key");
+        var found = await store.FindTicket(ticketId, http.RequestAborted) ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
+        if (found.KeyId != keyId)
+            throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (found.FinishedAt is not null || found.UsedAt is not null)
+            throw new Refuse(StatusCodes.Status409Conflict, "the run on this ticket has ended");
+        if (now > found.ExpiresAt)
+            throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketExpired);
+        if (!await store.Prove(ticketId, frames, digest, now, http.RequestAborted))
+            throw new Refuse(StatusCodes.Status409Conflict, "the ticket has this proof already, or as many as it takes");
+        return Results.NoContent();
     }
 
     private static async Task<IResult> StampEnd(string ticket, HttpContext http, BoardStore store, RequestLimits limits, TimeProvider clock)
     {
         var request = await Read<EndRequest>(http, ServerLimits.MaxSmallRequestBytes);
         string ticketId = TicketId(ticket);
-        string digest = request.Digest is { Length: 64 } hex && hex.All(char.IsAsciiHexDigitLower)
-            ? hex
-            : throw Refuse.BadRequest("the digest must be the replay's SHA-256 in lower-case hexadecimal");
+        string digest = Digest(request.Digest, "the digest must be the replay's SHA-256 in lower-case hexadecimal");
         string keyId = KeyId(request.Key);
         if (!limits.KeyMay(keyId))
             throw new Refuse(StatusCodes.Status429TooManyRequests, "too many requests from this key; try again in a minute");
@@ -78,7 +102,10 @@ public static class Endpoints
         var found = await store.FindTicket(ticketId, http.RequestAborted) ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
         if (found.KeyId != keyId)
             throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
-        if (!await store.Finish(ticketId, digest, clock.GetUtcNow().ToUnixTimeMilliseconds(), http.RequestAborted))
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (found.FinishedAt is null && now > found.ExpiresAt)
+            throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketExpired);
+        if (!await store.Finish(ticketId, digest, now, http.RequestAborted))
             throw new Refuse(StatusCodes.Status409Conflict, "the run's end was stamped already");
         return Results.NoContent();
     }
@@ -107,14 +134,25 @@ public static class Endpoints
             ?? throw new Refuse(StatusCodes.Status404NotFound, "no such ticket");
         if (ticket.KeyId != keyId)
             throw new Refuse(StatusCodes.Status403Forbidden, "the ticket was given to another key");
+        string replayDigest = BoardSigning.Digest(replay);
         if (ticket.UsedAt is not null)
+        {
+            // The same run sent again (its answer was lost on the way): how it stands, not a refusal.
+            if (ticket.Digest == replayDigest && await store.RunOf(ticketId, http.RequestAborted) is { } sent
+                && await store.FindRun(sent, http.RequestAborted) is { } standing)
+                return await Answer(store, standing, http.RequestAborted);
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.TicketUsed);
-        if (ticket.Digest is { } stamped && stamped != BoardSigning.Digest(replay))
+        }
+        if (ticket.Digest is { } stamped && stamped != replayDigest)
             throw new Refuse(StatusCodes.Status409Conflict, "the replay is not the one whose end was stamped on the ticket");
+        if (!ticket.Counted)
+            throw new Refuse(StatusCodes.Status422UnprocessableEntity, "the ticket is for practice: the day's counted try was an earlier ticket");
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (ticket.FinishedAt is null && now > ticket.ExpiresAt)
+            throw new Refuse(StatusCodes.Status422UnprocessableEntity, Refusals.TicketExpired);
         // Looked at now, so a name held already is refused at once; it is taken only by a verified run.
         if (await store.NameHolder(BoardName.Skeleton(name), http.RequestAborted) is { } holder && holder != keyId)
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.NameTaken);
-        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, ServerApp.AddressOf(http),
             http.RequestAborted);
         if (run is not { } runId)
@@ -230,6 +268,9 @@ public static class Endpoints
             throw Refuse.BadRequest("the request is not JSON of the expected shape");
         }
     }
+
+    private static string Digest(string? digest, string refusal) =>
+        digest is { Length: 64 } hex && hex.All(char.IsAsciiHexDigitLower) ? hex : throw Refuse.BadRequest(refusal);
 
     private static string TicketId(string? ticket) =>
         BoardSigning.IsTicket(ticket) ? ticket! : throw Refuse.BadRequest("the ticket is missing or not a ticket");

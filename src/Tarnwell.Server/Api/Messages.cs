@@ -2,7 +2,11 @@ namespace Tarnwell.Server;
 
 public sealed record TicketRequest(string? Mode, string? Day, byte[]? Key);
 
-public sealed record TicketAnswer(string Ticket, string Mode, string Day);
+/// <summary>A ticket: counted for the day's board (the key's first of the day and mode) or practice, and when it expires (Unix ms).</summary>
+public sealed record TicketAnswer(string Ticket, string Mode, string Day, bool Counted, long ExpiresAt);
+
+/// <summary>A run's progress while it plays: its input's SHA-256 after so many frames, signed.</summary>
+public sealed record ProgressRequest(int? Frames, string? Digest, byte[]? Key, byte[]? Signature);
 
 /// <summary>A run's end, stamped before its replay is sent: the replay's SHA-256 in hexadecimal, signed.</summary>
 public sealed record EndRequest(string? Digest, byte[]? Key, byte[]? Signature);

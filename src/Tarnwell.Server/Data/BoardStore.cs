@@ -2,14 +2,22 @@ using System.Data.Common;
 
 namespace Tarnwell.Server;
 
-public sealed record Ticket(string Id, string KeyId, string Mode, string Day, long IssuedAt, long? UsedAt, long? FinishedAt = null, string? Digest = null)
+public sealed record Ticket(string Id, string KeyId, string Mode, string Day, long IssuedAt, long? UsedAt, long? FinishedAt = null, string? Digest = null,
+    bool Counted = true)
 {
     /// <summary>The real time the run took: to its stamped end, or else to now.</summary>
     public long RealMilliseconds(long now) => (FinishedAt ?? now) - IssuedAt;
+
+    /// <summary>After this, nothing more is taken on the ticket but the replay of a run whose end was stamped in time.</summary>
+    public long ExpiresAt => IssuedAt + (long)ServerLimits.TicketLifetime.TotalMilliseconds;
 }
 
+/// <summary>One proof of a run's progress: its input's digest after so many frames, and when it reached the server (ms after the ticket).</summary>
+public sealed record Checkpoint(int Frames, string Digest, long AfterTicketMs);
+
 /// <summary>A submitted run waiting to be verified, as a worker claims it.</summary>
-public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, long TicketIssuedAt, byte[] Replay);
+public sealed record RunJob(long Id, string Mode, string Day, int Claimed, int UtcOffsetMinutes, long RealMilliseconds, long TicketIssuedAt, byte[] Replay,
+    string Ticket = "", IReadOnlyList<Checkpoint>? Progress = null);
 
 /// <summary>
 /// What a worker found: the score that stands, or why not; the digest of the replay's input; and what about the play
@@ -29,26 +37,71 @@ public sealed class BoardStore(Database database)
     public const string Verified = "verified";
     public const string Refused = "refused";
 
-    public async Task IssueTicket(Ticket ticket, CancellationToken cancel)
+    /// <summary>Gives a ticket: the key's first of the day and mode is its counted try, any later one practice. Whether it counts.</summary>
+    public async Task<bool> IssueTicket(Ticket ticket, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using (var counted = Database.Command(connection,
+            "INSERT INTO tickets (id, key_id, mode, day, issued_at, counted) VALUES (@id, @key, @mode, @day, @at, 1) ON CONFLICT (key_id, day, mode) WHERE counted = 1 DO NOTHING",
+            ("@id", ticket.Id), ("@key", ticket.KeyId), ("@mode", ticket.Mode), ("@day", ticket.Day), ("@at", ticket.IssuedAt)))
+        {
+            if (await counted.ExecuteNonQueryAsync(cancel) == 1)
+                return true;
+        }
+        await using var practice = Database.Command(connection,
+            "INSERT INTO tickets (id, key_id, mode, day, issued_at, counted) VALUES (@id, @key, @mode, @day, @at, 0)",
+            ("@id", ticket.Id), ("@key", ticket.KeyId), ("@mode", ticket.Mode), ("@day", ticket.Day), ("@at", ticket.IssuedAt));
+        await practice.ExecuteNonQueryAsync(cancel);
+        return false;
+    }
+
+    /// <summary>Notes a proof of a ticket's progress as it arrives; false when the ticket has this many proofs, or one for these frames.</summary>
+    public async Task<bool> Prove(string ticket, int frames, string digest, long now, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var insert = Database.Command(connection,
-            "INSERT INTO tickets (id, key_id, mode, day, issued_at) VALUES (@id, @key, @mode, @day, @at)",
-            ("@id", ticket.Id), ("@key", ticket.KeyId), ("@mode", ticket.Mode), ("@day", ticket.Day), ("@at", ticket.IssuedAt));
-        await insert.ExecuteNonQueryAsync(cancel);
+            """
+            INSERT INTO progress (ticket, frames, digest, received_at)
+            SELECT @ticket, @frames, @digest, @now
+            WHERE (SELECT COUNT(*) FROM progress WHERE ticket = @ticket) < @most
+            ON CONFLICT (ticket, frames) DO NOTHING
+            """,
+            ("@ticket", ticket), ("@frames", frames), ("@digest", digest), ("@now", now), ("@most", ServerLimits.MostProofs));
+        return await insert.ExecuteNonQueryAsync(cancel) == 1;
+    }
+
+    /// <summary>A ticket's proofs of progress, in the order of their frames.</summary>
+    public async Task<List<Checkpoint>> Progress(string ticket, long issuedAt, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection,
+            "SELECT frames, digest, received_at FROM progress WHERE ticket = @ticket ORDER BY frames", ("@ticket", ticket));
+        await using var rows = await read.ExecuteReaderAsync(cancel);
+        var proofs = new List<Checkpoint>();
+        while (await rows.ReadAsync(cancel))
+            proofs.Add(new Checkpoint(Convert.ToInt32(rows.GetValue(0)), rows.GetString(1), Convert.ToInt64(rows.GetValue(2)) - issuedAt));
+        return proofs;
+    }
+
+    /// <summary>The run sent on a ticket, or null.</summary>
+    public async Task<long?> RunOf(string ticket, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var read = Database.Command(connection, "SELECT id FROM runs WHERE ticket = @ticket", ("@ticket", ticket));
+        return await read.ExecuteScalarAsync(cancel) is { } id and not DBNull ? Convert.ToInt64(id) : null;
     }
 
     public async Task<Ticket?> FindTicket(string id, CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
         await using var read = Database.Command(connection,
-            "SELECT id, key_id, mode, day, issued_at, used_at, finished_at, digest FROM tickets WHERE id = @id", ("@id", id));
+            "SELECT id, key_id, mode, day, issued_at, used_at, finished_at, digest, counted FROM tickets WHERE id = @id", ("@id", id));
         await using var rows = await read.ExecuteReaderAsync(cancel);
         if (!await rows.ReadAsync(cancel))
             return null;
         return new Ticket(rows.GetString(0), rows.GetString(1), rows.GetString(2), rows.GetString(3), Convert.ToInt64(rows.GetValue(4)),
             rows.IsDBNull(5) ? null : Convert.ToInt64(rows.GetValue(5)), rows.IsDBNull(6) ? null : Convert.ToInt64(rows.GetValue(6)),
-            rows.IsDBNull(7) ? null : rows.GetString(7));
+            rows.IsDBNull(7) ? null : rows.GetString(7), Convert.ToInt64(rows.GetValue(8)) != 0);
     }
 
     /// <summary>Stamps a run's end on its ticket, the first time only; false when it was stamped already.</summary>
@@ -119,14 +172,14 @@ public sealed class BoardStore(Database database)
             $"""
             UPDATE runs SET state = @working, worker = @worker, claimed_at = @now
             WHERE id = ({pick})
-            RETURNING id, mode, day, claimed, utc_offset, real_ms, (SELECT issued_at FROM tickets WHERE tickets.id = runs.ticket), replay
+            RETURNING id, mode, day, claimed, utc_offset, real_ms, (SELECT issued_at FROM tickets WHERE tickets.id = runs.ticket), replay, ticket
             """,
             ("@pending", Pending), ("@working", Working), ("@stale", staleBefore), ("@worker", worker), ("@now", now));
         await using var rows = await claim.ExecuteReaderAsync(cancel);
         if (!await rows.ReadAsync(cancel))
             return null;
         return new RunJob(rows.GetInt64(0), rows.GetString(1), rows.GetString(2), rows.GetInt32(3), rows.GetInt32(4), rows.GetInt64(5),
-            Convert.ToInt64(rows.GetValue(6)), (byte[])rows.GetValue(7));
+            Convert.ToInt64(rows.GetValue(6)), (byte[])rows.GetValue(7), rows.GetString(8));
     }
 
     /// <summary>

@@ -162,6 +162,28 @@ public static class Migrations
         new(5,
             "ALTER TABLE runs ADD COLUMN address TEXT; CREATE INDEX runs_key_day ON runs(key_id, day, id);",
             "ALTER TABLE runs ADD COLUMN address TEXT; CREATE INDEX runs_key_day ON runs(key_id, day, id);"),
+        // The day's counted try is a key's first ticket of the day and mode; a run proves its progress while it plays.
+        new(6,
+            """
+            ALTER TABLE tickets ADD COLUMN counted INTEGER NOT NULL DEFAULT 0;
+            CREATE UNIQUE INDEX tickets_counted ON tickets(key_id, day, mode) WHERE counted = 1;
+            CREATE TABLE progress (
+                ticket TEXT NOT NULL REFERENCES tickets(id),
+                frames INTEGER NOT NULL,
+                digest TEXT NOT NULL,
+                received_at INTEGER NOT NULL,
+                PRIMARY KEY (ticket, frames));
+            """,
+            """
+            ALTER TABLE tickets ADD COLUMN counted INTEGER NOT NULL DEFAULT 0;
+            CREATE UNIQUE INDEX tickets_counted ON tickets(key_id, day, mode) WHERE counted = 1;
+            CREATE TABLE progress (
+                ticket TEXT NOT NULL REFERENCES tickets(id),
+                frames INTEGER NOT NULL,
+                digest TEXT NOT NULL,
+                received_at BIGINT NOT NULL,
+                PRIMARY KEY (ticket, frames));
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -6,4 +6,5 @@ public static class Refusals
     public const string TicketUsed = "the ticket was used already";
     public const string NameTaken = "the name is another player's";
     public const string InputSent = "this run's input was sent already by another player";
+    public const string TicketExpired = "the ticket expired before the run's end reached the server";
 }

@@ -13,6 +13,11 @@ public static class RunJudge
             return $"game version {outcome.GameVersion} is not one this server knows";
         if (outcome.Autoplay)
             return "the run was played by the bot";
+        if (outcome.TooLong)
+            return Format("the replay is longer than a daily ({0} frames, {1:0} s at most)", DailyCheck.MostFrames,
+                DailyRun.MostRealSeconds + DailyCheck.LengthMargin);
+        if (outcome.Ticket != job.Ticket)
+            return "the replay was not recorded under this ticket";
         if (outcome.Scene != Modes.SceneOf(job.Mode))
             return $"the replay plays {Modes.NameOfScene(outcome.Scene)}, not the ticket's {job.Mode}";
         if (outcome.OutOfTime)
@@ -28,13 +33,10 @@ public static class RunJudge
         if (outcome.FrameCount > 0 && (outcome.ShortestFrame < ServerLimits.ShortestFrame || outcome.LongestFrame > ServerLimits.LongestFrame))
             return Format("a frame time is out of bounds ({0:0.####} s to {1:0.####} s; {2} s to {3} s allowed)",
                 outcome.ShortestFrame, outcome.LongestFrame, ServerLimits.ShortestFrame, ServerLimits.LongestFrame);
-        if (outcome.SecondsPastCap > ServerLimits.MostTimePastCap)
-            return Format("frames longer than the game's cap add up to {0:0.0} s", outcome.SecondsPastCap);
-        double real = job.RealMilliseconds / 1000.0;
-        double tolerance = ServerLimits.RealTimeTolerance + ServerLimits.RealTimeShare * real;
-        if (outcome.RecordedSeconds > real + ServerLimits.RealTimeAhead || outcome.RecordedSeconds < real - tolerance)
-            return Format("the recorded time ({0:0.0} s) does not match the real time between the ticket and the submission ({1:0.0} s)",
-                outcome.RecordedSeconds, real);
+        if (outcome.SlowSeconds >= ServerLimits.MostSlowSeconds)
+            return Format("the game ran at 90% of real speed or slower for {0:0.0} s", outcome.SlowSeconds);
+        if (RealTime.Refusal(outcome, job) is { } late)
+            return late;
         if (outcome.Score != job.Claimed)
             return Format("the replay scores {0}, not the claimed {1}", outcome.Score, job.Claimed);
         return null;

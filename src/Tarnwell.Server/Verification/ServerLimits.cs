@@ -3,7 +3,7 @@ namespace Tarnwell.Server;
 /// <summary>The bounds a submission is held to.</summary>
 public static class ServerLimits
 {
-    /// <summary>About forty minutes of play at 60 frames a second; a daily ends well before.</summary>
+    /// <summary>A daily's most frames (<see cref="DailyCheck.MostFrames"/>) at about 45 bytes each, and room to spare.</summary>
     public const int MaxReplayBytes = 8 * 1024 * 1024;
 
     /// <summary>The run request: the replay in base64 and a little more.</summary>
@@ -14,19 +14,33 @@ public static class ServerLimits
     /// <summary>The time one verification may take before it is refused.</summary>
     public static readonly TimeSpan VerifyBudget = TimeSpan.FromSeconds(20);
 
-    /// <summary>A frame shorter than this (over 2,000 a second) or longer than this is not a frame a player's host makes.</summary>
+    /// <summary>A frame shorter than this (over 2,000 a second) is not a frame a player's host makes; one longer is a stall past any honest one.</summary>
     public const float ShortestFrame = 0.0005f;
-    public const float LongestFrame = 1f;
+    public const float LongestFrame = 10f;
 
-    /// <summary>Time past the game's cap on a frame, which the game does not see pass, over a whole run.</summary>
-    public const double MostTimePastCap = 2.0;
+    /// <summary>
+    /// The time spent in frames so long that the game ran at 90% of real speed or slower (the game's clock takes at most
+    /// 0.1 s a frame) may add up to less than this: an honest run's stalls come to a few seconds.
+    /// </summary>
+    public const double MostSlowSeconds = 25.0;
 
-    /// <summary>Sending and answering take a moment: the recorded time may fall short of the ticket's real time by this, plus a share.</summary>
-    public const double RealTimeTolerance = 3.0;
-    public const double RealTimeShare = 0.02;
+    /// <summary>The recording may fall behind the real time its proofs of progress arrived in by less than this.</summary>
+    public const double MostBehind = 2.5;
 
-    /// <summary>The run's recording starts a moment before the ticket comes back, so it may run this far ahead of the ticket.</summary>
+    /// <summary>The recording starts when the ticket has come back, so it is never ahead of the ticket's real time by more than this.</summary>
     public const double RealTimeAhead = 1.0;
+
+    /// <summary>The run begins when its ticket has come back: the lag of its proofs behind the ticket's real time starts below this.</summary>
+    public const double MostStartLag = 15.0;
+
+    /// <summary>Seconds of recording that no proof of progress covers (between two, or after the last) may add up to at most this.</summary>
+    public const double MostUnproven = 20.0;
+
+    /// <summary>A ticket's proofs of progress: one every few seconds of the longest daily, and room to spare.</summary>
+    public const int MostProofs = 400;
+
+    /// <summary>A ticket's life: the longest a daily's scene may last, its ticket's round trip and its end's stamp, with a margin.</summary>
+    public static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(DailyRun.MostRealSeconds) + TimeSpan.FromMinutes(5);
 
     public const int MaxScore = 1_000_000_000;
     public const int MaxUtcOffsetMinutes = 14 * 60;

@@ -61,8 +61,10 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
             string path = Path.Combine(folder, $"{job.Id}-{name}.replay");
             try
             {
+                job = job with { Progress = await store.Progress(job.Ticket, job.TicketIssuedAt, stopping) };
                 await File.WriteAllBytesAsync(path, job.Replay, stopping);
-                outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt, (int)ServerLimits.VerifyBudget.TotalMilliseconds));
+                outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt, (int)ServerLimits.VerifyBudget.TotalMilliseconds,
+                    job.Ticket, [.. job.Progress.Select(proof => proof.Frames)]));
                 if (outcome.Unplayable is { } unplayable)
                     outcome.Unplayable = WithoutPath(unplayable, path);
                 reason = RunJudge.Refusal(outcome, job, known);

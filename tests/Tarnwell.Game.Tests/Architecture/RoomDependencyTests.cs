@@ -37,7 +37,7 @@ public class RoomDependencyTests
         ["History"] = ["Core", "Look", "Boards", "Guns"],
         ["Board"] = ["Core", "Look", "Audio", "Preferences", "History"],
         ["Hud"] = ["Core", "Look", "Pool", "Preferences", "Effects", "Boards", "Guns", "History"],
-        ["Run"] = ["Core", "Look", "Audio", "Pool", "Preferences", "Ads", "Effects", "Boards", "History", "Hud"],
+        ["Run"] = ["Core", "Look", "Audio", "Pool", "Preferences", "Ads", "Effects", "Boards", "History", "Board", "Hud"],
         ["Flow"] = ["Core", "Look", "Audio", "Preferences", "Ads", "Guns", "Run"],
         ["Menu"] = ["Core", "Look", "Audio", "Ads", "Board", "Guns", "History", "Flow"],
         ["Bot"] = ["Core", "Look", "Pool", "Preferences", "Boards", "Guns", "Run"],

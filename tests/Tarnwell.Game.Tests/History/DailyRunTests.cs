@@ -60,14 +60,21 @@ public class DailyRunTests
     {
         var host = TarnwellGame.StartHeadless(seed: 5);
         DailyRun.chosen = true;
+        // A daily left from its instructions was never played: it takes nothing and leaves nothing in the history.
+        host.LoadScene(SceneIndex.AimShoot);
+        host.Step();
+        host.StepSeconds(1f);
         for (int i = 0; i < 2; i++)
         {
             host.LoadScene(SceneIndex.AimShoot);
             host.Step();
+            Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
             host.StepSeconds(1f);
         }
         Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}: practice", host.ShownText("Canvas/DailyMark"));
         host.LoadScene(SceneIndex.Classic);
+        host.Step();
+        Assert.True(host.Tap("Canvas/InstructionPanel/StartButton"));
         host.Step();
         Assert.Equal($"Daily {DailyRun.Name(DailyRun.Day!.Value)}", host.ShownText("Canvas/DailyMark"));
         DailyRun.chosen = false;

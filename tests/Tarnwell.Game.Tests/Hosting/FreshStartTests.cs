@@ -20,6 +20,7 @@ public class FreshStartTests
         float number => number + 1.5f,
         bool flag => !flag,
         string text => text + "!",
+        null when field.FieldType == typeof(string) => "changed",
         _ when field.FieldType.IsInterface => Activator.CreateInstance(ImplementationOf(field.FieldType))
             ?? throw new InvalidOperationException($"No stand-in for {field.Name}."),
         _ when !field.FieldType.IsValueType => Activator.CreateInstance(field.FieldType)

@@ -136,8 +136,9 @@ public sealed class ReplayFuzzTests : IDisposable
         { "TWRP\u0063\u0000", "newer version of Tarnwell (replay format 99" },
         { "TWRP\u0000\u0000", "its format version is 0" },
         { "TWRP\u0003\u0000", "older version of Tarnwell in replay format 3, whose frames do not hold what was typed" },
-        { "TWRP\u0004\u0000", "it ends without its end block (cut short)" },
-        { "TWRP\u0004", "it ends inside its header (cut short)" },
+        { "TWRP\u0004\u0000", "older version of Tarnwell in replay format 4, whose setup does not name its ticket" },
+        { "TWRP\u0005\u0000", "it ends without its end block (cut short)" },
+        { "TWRP\u0005", "it ends inside its header (cut short)" },
         { "PNG...", "is not a Tarnwell replay" },
     };
 
