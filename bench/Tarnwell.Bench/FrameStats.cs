@@ -51,6 +51,16 @@ public sealed class FrameStats(int capacity)
         return ToMicroseconds(sorted[Math.Min(Frames - 1, (int)Math.Ceiling(Frames * 0.99) - 1)]);
     }
 
+    /// <summary>The slowest frame over the median frame: a hitch shows as a ratio however loaded the machine is.</summary>
+    public double WorstOverMedian()
+    {
+        if (Frames == 0)
+            return 0;
+        var sorted = ticks.AsSpan(0, Frames).ToArray();
+        Array.Sort(sorted);
+        return sorted[^1] / (double)Math.Max(1, sorted[Frames / 2]);
+    }
+
     public double BytesPerFrame => Bytes / (double)Math.Max(1, Frames);
 
     private static double ToMicroseconds(long elapsed) => elapsed * 1_000_000.0 / Stopwatch.Frequency;
