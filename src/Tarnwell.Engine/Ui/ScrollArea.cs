@@ -40,6 +40,9 @@ public sealed class ScrollArea : UiElement
     /// <summary>The scroll bar's width in layout pixels, along the area's right edge.</summary>
     public const float BarWidth = 6f;
 
+    /// <summary>The room a content-holding area keeps at its right for the bar.</summary>
+    public const float BarLane = BarWidth + 6f;
+
     /// <summary>The shortest the bar's thumb gets, so a long content still shows a thumb to see.</summary>
     public const float MinThumb = 24f;
 

@@ -113,6 +113,8 @@ public class ScreenLayoutTests : GameTest
     [InlineData("Pause", "Canvas/PauseScreen")]
     [InlineData("Statistics", "Canvas/StatisticsWindow")]
     [InlineData("Achievements", "Canvas/AchievementsWindow")]
+    [InlineData("Settings", "Canvas/SettingsPanel")]
+    [InlineData("Pause settings", "Canvas/PauseScreen")]
     public void A_window_that_scrolls_at_the_largest_scale_shows_a_scroll_bar_clear_of_its_controls(string screen, string window)
     {
         OpenScreen[screen](this);

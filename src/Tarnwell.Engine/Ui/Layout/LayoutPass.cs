@@ -111,8 +111,9 @@ internal sealed class LayoutPass(World world)
         }
         if (node.GetComponent<ScrollArea>() is { Content: { } content } area && content.GetComponent<Container>() is not null)
         {
-            var inside = Measure(content, new Vector2(room.X, float.PositiveInfinity));
-            return new Vector2(inside.X, MathF.Min(inside.Y, room.Y));
+            // A lane at the right is kept for the scroll bar.
+            var inside = Measure(content, new Vector2(room.X - ScrollArea.BarLane, float.PositiveInfinity));
+            return new Vector2(inside.X + ScrollArea.BarLane, MathF.Min(inside.Y, room.Y));
         }
         var leaf = Vector2.Zero;
         var components = node.ComponentList;
@@ -230,12 +231,14 @@ internal sealed class LayoutPass(World world)
             return false;
         if (height is { } shown)
             area.Size = new Vector2(width, shown);
-        var inside = Measure(scrolled, new Vector2(width, float.PositiveInfinity));
+        // The content leaves a lane at its right for the scroll bar.
+        float laidWidth = width - ScrollArea.BarLane;
+        var inside = Measure(scrolled, new Vector2(laidWidth, float.PositiveInfinity));
         area.ContentHeight = inside.Y;
         area.ScrollTo(area.Offset);
         var padding = list.Padding;
         list.ArrangeChildren(this, new PixelRect(-width / 2f + padding.Left * Scale, padding.Top * Scale,
-            width - padding.Total.X * Scale, inside.Y - padding.Total.Y * Scale));
+            laidWidth - padding.Total.X * Scale, inside.Y - padding.Total.Y * Scale));
         return true;
     }
 
