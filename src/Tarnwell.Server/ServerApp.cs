@@ -62,6 +62,7 @@ public static class ServerApp
         app.UseRequestTimeouts();
         app.Use(LimitAddresses);
         Endpoints.Map(app);
+        BoardPages.Map(app);
         app.MapFallback(() => Results.Json(new Problem("no such address, or not with that method, in this API"), Endpoints.Json, statusCode: StatusCodes.Status404NotFound));
         return app;
     }
