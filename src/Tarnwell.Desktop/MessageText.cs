@@ -8,7 +8,7 @@ namespace Tarnwell.Desktop;
 /// </summary>
 public static class MessageText
 {
-    public const int LineLength = 60;
+    public const int LineLength = 50;
 
     /// <summary>Each line broken at spaces to at most <see cref="LineLength"/> characters; a longer word (a path) stands alone, broken where it must be.</summary>
     public static string Wrap(string text, int lineLength = LineLength)

@@ -35,7 +35,7 @@ public sealed class QuitSignals : IDisposable
     {
         blocked = true;
         if (Received)
-            Environment.Exit(ExitCode);
+            EndNow(ExitCode);
         try
         {
             blocking();
@@ -57,7 +57,14 @@ public sealed class QuitSignals : IDisposable
         var number = signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
         // The first signal waits for the frame loop; a second one means the player will not wait for the shutdown.
         if (Interlocked.CompareExchange(ref received, number, 0) != 0 || blocked)
-            Environment.Exit(128 + number);
+            EndNow(128 + number);
         context.Cancel = true;
     });
+
+    // Asked for, not a crash: the next start has nothing to report.
+    private static void EndNow(int exitCode)
+    {
+        SessionMark.Clear();
+        Environment.Exit(exitCode);
+    }
 }

@@ -38,6 +38,9 @@ public sealed class StartFailureTests : IDisposable
         var width = int.Parse(System.Text.RegularExpressions.Regex.Match(outcome.Stdout, @"shown, (\d+) pixels wide").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(width <= 640, $"The box is {width} pixels wide.\n{outcome}");
         Assert.Contains("the game ended on SIGTERM with 143", outcome.Stdout, StringComparison.Ordinal);
+        // Ended as asked, not crashed: the next start has nothing to report.
+        var next = HostProcess.RunWithoutDisplay(new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = null }, "--data-dir", dataDir);
+        Assert.DoesNotContain("ended without closing", next.Stderr, StringComparison.Ordinal);
     }
 
     [Theory]
