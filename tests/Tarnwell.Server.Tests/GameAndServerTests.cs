@@ -84,7 +84,7 @@ public class GameAndServerTests
     }
 
     [Fact]
-    public async Task A_run_ended_while_the_server_is_down_waits_on_disk_and_reaches_the_board_when_it_is_back()
+    public async Task A_daily_closed_mid_run_while_the_server_is_down_waits_on_disk_and_reaches_the_board_as_it_was_when_it_is_back()
     {
         var clock = Recordings.NewClock();
         string serverData = Directory.CreateTempSubdirectory("tarnwell-server-").FullName;
@@ -115,21 +115,15 @@ public class GameAndServerTests
                 return DailyRun.Ticket is not null;
             }, "the run began under its ticket");
 
-            // Twenty seconds, then the server goes away and the pause screen's Main menu ends the run.
+            // Twenty seconds, then the server goes away and the game is closed.
             var pace = new Pace(server, recorder);
             for (int frame = 0; frame < 20 * 60; frame++)
                 await pace.Step(host);
             await server.DisposeAsync();
-            host.PressPad(PadButton.Start);
-            host.Step(2);
-            clock.Advance(2 * HeadlessHost.DefaultFrameTime);
-            Assert.True(host.Tap("Canvas/PauseScreen/Panel/MainMenuButton"));
+            // The game is closed mid-run (its window, or a signal): the run is on disk before the game is gone.
+            host.World.Shutdown();
             string queue = Path.Combine(folder, SubmissionQueue.FolderName);
-            await Until(() =>
-            {
-                host.Step();
-                return Directory.Exists(queue) && Directory.EnumerateFiles(queue).Any();
-            }, "the run waits on disk");
+            Assert.Single(Directory.EnumerateFiles(queue));
 
             // The game closes; the next start finds the run on disk and sends it once the server is back.
             board.Dispose();

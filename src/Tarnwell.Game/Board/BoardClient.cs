@@ -14,8 +14,20 @@ namespace Tarnwell.Board;
 /// </summary>
 public sealed class BoardClient : IDisposable
 {
+    /// <summary>Shown while the server has the run but is still verifying it.</summary>
+    public const string PendingText = "pending: the server is verifying it";
+
     private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(2);
+
+    /// <summary>Past this many tries the wait stays at its longest; a kept count outside 0 to this is taken as this.</summary>
+    private const int MaxAttemptsCounted = 30;
+
+    /// <summary>Tries a run answered "conflict" gets before the conflict is taken as the server's refusal.</summary>
+    private const int ConflictTries = 4;
     private static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
+
+    /// <summary>The largest answer read: a board's hundred rows and the rest come to a few kilobytes.</summary>
+    public const int MaxAnswerBytes = 256 * 1024;
 
     /// <summary>A proof of progress that takes longer than this to arrive proves nothing: it is let go.</summary>
     private static readonly TimeSpan ProgressWait = TimeSpan.FromSeconds(2);
@@ -35,7 +47,13 @@ public sealed class BoardClient : IDisposable
         this.key = key;
         this.queue = queue;
         this.log = log;
-        http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+        // A redirect is never followed (a captive portal's login page, or another host that would get the run), and an
+        // answer is read up to a small size: anything larger is a failure to be tried again later.
+        http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false })
+        {
+            Timeout = TimeSpan.FromSeconds(60),
+            MaxResponseContentBufferSize = MaxAnswerBytes,
+        };
         sender = Task.Run(SendWaiting);
     }
 
@@ -116,7 +134,8 @@ public sealed class BoardClient : IDisposable
         wake.Release();
     }
 
-    // The worker: runs kept from before, then each arriving one, tried in turn until the server judges it.
+    // The worker: runs kept from before, then each arriving one, tried in turn until the server judges it. Whatever a
+    // server answers, or a kept run holds, the worker goes on: one run's failure is that run's alone.
     private async Task SendWaiting()
     {
         var waiting = new List<(Submission Run, Action<SubmissionState>? Progress)>();
@@ -154,8 +173,16 @@ public sealed class BoardClient : IDisposable
     /// <summary>One try: true once the server has judged the run (or refused it for good).</summary>
     private async Task<bool> TrySend(Submission run, Action<SubmissionState>? progress)
     {
+        if (!BoardSettings.IsServerAddress(run.Server))
+            return Settle(run, progress, "not sent: the board's address it was kept with is not an address");
         try
         {
+            // Sent before and not judged then: its state is asked for, never sent again.
+            if (run.RunId is { } id)
+            {
+                using var state = await http.GetAsync(Address(run.Server, $"api/runs/{id.ToString(CultureInfo.InvariantCulture)}"), stop.Token);
+                return Settle(run, progress, await Judged(state, run));
+            }
             if (!run.Stamped)
             {
                 string digest = BoardSigning.Digest(run.Replay);
@@ -176,26 +203,63 @@ public sealed class BoardClient : IDisposable
                 signature = key.Sign(BoardSigning.Run(run.Ticket, run.Score, run.Name, run.UtcOffsetMinutes, run.Replay)),
                 utcOffsetMinutes = run.UtcOffsetMinutes,
             }, stop.Token);
-            if (answer.StatusCode == HttpStatusCode.OK)
-                return Settle(run, progress, Verified(await answer.Content.ReadFromJsonAsync<JsonElement>(stop.Token)));
-            return Settle(run, progress, await RefusedOrLater(answer));
+            return Settle(run, progress, await Judged(answer, run));
         }
-        catch (Exception failure) when (Offline(failure))
+        catch (Exception failure) when (failure is not OperationCanceledException || !stop.IsCancellationRequested)
         {
+            // Offline, a broken answer, or anything else: tried again later.
+            if (!Offline(failure))
+                Say($"The board's server gave an answer the game cannot read ({failure.GetType().Name}); the run is sent again later.");
             return Settle(run, progress, null);
         }
     }
 
-    // Null: not judged yet, try again later.
+    /// <summary>What an answer to a run or its state says: its verdict, or null when it is still to come.</summary>
+    private async Task<string?> Judged(HttpResponseMessage answer, Submission run)
+    {
+        if (answer.StatusCode == HttpStatusCode.Accepted)
+        {
+            // Pending: the server is still verifying; from now on its state is asked for.
+            if (await Body(answer) is { } pending && pending.TryGetProperty("run", out var id) && id.ValueKind == JsonValueKind.Number
+                && id.TryGetInt64(out long runId) && runId > 0 && run.RunId != runId)
+            {
+                run.RunId = runId;
+                queue.Keep(run);
+            }
+            return null;
+        }
+        if (answer.StatusCode == HttpStatusCode.OK)
+            return await Body(answer) is { } verified ? Verified(verified) : null;
+        // Its own ticket taken already: an earlier sending got through and its answer was lost. Asked again, the server
+        // answers how that run stands; only a conflict that stays is a refusal.
+        if (answer.StatusCode == HttpStatusCode.Conflict && run.Attempts < ConflictTries)
+            return null;
+        return await RefusedOrLater(answer);
+    }
+
+    // The answer's JSON, or null when it is not JSON (a portal's page, a proxy's error).
+    private async Task<JsonElement?> Body(HttpResponseMessage answer)
+    {
+        try
+        {
+            var body = await answer.Content.ReadFromJsonAsync<JsonElement>(stop.Token);
+            return body.ValueKind == JsonValueKind.Object ? body : null;
+        }
+        catch (Exception failure) when (failure is JsonException or NotSupportedException or HttpRequestException)
+        {
+            return null;
+        }
+    }
+
+    // Null: not judged yet, try again later. The retry's time lives in memory: the kept file is not written again.
     private bool Settle(Submission run, Action<SubmissionState>? progress, string? verdict)
     {
         if (verdict is null)
         {
-            run.Attempts++;
+            run.Attempts = Math.Clamp(run.Attempts, 0, MaxAttemptsCounted) + 1;
             var wait = FirstRetry * Math.Pow(2, Math.Min(run.Attempts - 1, 10));
             run.NextTry = WallClock() + (wait < LastRetry ? wait : LastRetry);
-            queue.Keep(run);
-            Tell(progress, new SubmissionState(run.Ticket, "offline: sending again soon", false));
+            Tell(progress, new SubmissionState(run.Ticket, run.RunId is null ? "offline: sending again soon" : PendingText, false));
             return false;
         }
         Tell(progress, new SubmissionState(run.Ticket, verdict, true));
@@ -215,11 +279,11 @@ public sealed class BoardClient : IDisposable
         return rank > 0 ? $"verified: {Ordinal(rank)} of {total.ToString(CultureInfo.InvariantCulture)}" : "verified";
     }
 
-    // A refusal is final; a busy or failing server is tried again later.
+    // A refusal is final; a busy or failing server, or one that sends the game elsewhere, is tried again later.
     private static async Task<string?> RefusedOrLater(HttpResponseMessage answer)
     {
         int status = (int)answer.StatusCode;
-        if (status is 202 or 408 or 429 || status >= 500)
+        if (status is 202 or 408 or 429 || status is >= 300 and < 400 || status >= 500)
             return null;
         return $"refused: {await Reason(answer)}";
     }

@@ -17,6 +17,9 @@ public interface IRunState
 
     /// <summary>Heard once the run has ended and gone into the history, in the frame it ended.</summary>
     event Action? RunEnded;
+
+    /// <summary>Ends the run as <paramref name="ending"/> says, once.</summary>
+    void EndRun(string ending);
 }
 
 /// <summary>Whether a run is being played right now: a game scene whose play is not frozen (<see cref="IRunState.IsPlayFrozen"/>).</summary>

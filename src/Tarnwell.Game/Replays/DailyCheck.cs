@@ -98,6 +98,9 @@ public static class DailyCheck
         }
         if (outcome.FrameCount == 0)
             outcome.ShortestFrame = 0f;
+        // A daily whose game was closed mid-run (the window, a signal) ends where its recording does, as the game ended it.
+        if (world.History.Version == historyBefore)
+            RunPlay.current?.EndRun(RunRecord.Quit);
         outcome.Review = plausibility.Review();
         outcome.Day = DailyRun.Day?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         if (world.History.Version != historyBefore && RunHistory.Read(world) is { Count: > 0 } runs)
