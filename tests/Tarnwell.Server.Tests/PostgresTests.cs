@@ -26,7 +26,7 @@ public class PostgresTests
         using var ann = new TestPlayer(server.Http, "Ann");
         var (status, body, run) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic);
         Assert.Equal((200, run.Score, 1), (status, body.GetProperty("score").GetInt32(), body.GetProperty("rank").GetInt32()));
-        using var bo = new TestPlayer(server.Http, "Bo");
+        using var bo = new TestPlayer(server.Http, "Bob");
         (status, body, _) = await BoardTests.PlayAndSend(server, bo, Modes.Classic, Recordings.Classic, claimedMore: 1);
         Assert.Equal(422, status);
         Assert.Contains("the replay scores", body.GetProperty("reason").GetString());
