@@ -59,8 +59,16 @@ public class ConnectionLimitTests
         {
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             socket.Bind(new IPEndPoint(from, 0));
-            await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Address.Port));
             sockets.Add(socket);
+            try
+            {
+                await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Address.Port));
+            }
+            catch (SocketException refused) when (refused.SocketErrorCode == SocketError.ConnectionReset)
+            {
+                // On a busy machine the server's reset can reach a connection before its connect returns:
+                // it was turned away all the same, and reads as closed.
+            }
         }
         return sockets;
     }
