@@ -63,6 +63,10 @@ public class GameAndServerTests
 
             var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
             Assert.Equal(Score.currentScore, answer.GetProperty("top")[0].GetProperty("score").GetInt32());
+            // The link offered opens the board's page, which shows the run.
+            string page = $"{server.Address}boards/{Recordings.Day}/classic";
+            Assert.Equal($"on the web: {page}", host.ShownText("Canvas/GameOverScreen/Panel/BoardLink"));
+            Assert.Contains($"<td class=\"name\">Botty</td><td class=\"score\">{Score.currentScore}</td>", await server.Http.GetStringAsync(page));
 
             host.LoadScene(SceneIndex.Menu);
             host.Step();
@@ -75,6 +79,7 @@ public class GameAndServerTests
             Assert.Equal("You: 1st of 1", host.ShownText("Canvas/TodaysBoardWindow/ClassicPlace"));
             Assert.StartsWith("1. Botty", host.ShownText("Canvas/TodaysBoardWindow/ClassicRow1"));
             Assert.Equal("nobody yet", host.ShownText("Canvas/TodaysBoardWindow/AimRow1"));
+            Assert.Equal($"On the web: {page}", host.ShownText("Canvas/TodaysBoardWindow/Link"));
         }
         finally
         {

@@ -16,6 +16,8 @@ public static class BoardBuilder
         var submission = world.Create("DailySubmission").AddComponent<DailySubmission>();
         // Room for two short lines: a refusal's reason.
         submission.line = rows.Across(UiBuilder.Label(rows, "BoardLine", "", Styles.Small, width: 520f));
+        // The board's page, for a friend without the game.
+        submission.link = rows.Across(UiBuilder.Label(rows, "BoardLink", "", Styles.Small, width: 520f));
     }
 
     /// <summary>"Today's board": a menu window of its own, opened from the mode chooser.</summary>
@@ -40,6 +42,7 @@ public static class BoardBuilder
             board.classicPlace = UiBuilder.Label(rows, "ClassicPlace", "", Styles.ModeNote, width: ColumnWidth),
             board.aimPlace = UiBuilder.Label(rows, "AimPlace", "", Styles.ModeNote, width: ColumnWidth));
         board.status = rows.Across(UiBuilder.Label(rows, "Status", "", Styles.DimNote, width: 700f));
+        board.link = rows.Across(UiBuilder.Label(rows, "Link", "", Styles.DimNote, width: 700f));
         rows.Across(UiBuilder.BackButton(rows, "CloseButton", "Close", Styles.Close, board.Close));
         return board;
     }

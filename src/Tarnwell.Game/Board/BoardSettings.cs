@@ -22,6 +22,10 @@ public sealed class BoardSettings
     public static bool IsServerAddress(string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Query.Length == 0 && uri.Fragment.Length == 0;
 
+    /// <summary>The web page of a day's board on the server, to open in a browser or send to a friend; null while no server is set.</summary>
+    public string? PageOf(string day, string mode) =>
+        Server is null ? null : new Uri(new Uri(Server.EndsWith('/') ? Server : Server + "/"), $"boards/{day}/{mode}").ToString();
+
     /// <summary>The kept settings; what does not read or is out of form is left unset, with a line in the log.</summary>
     public static BoardSettings Read(string dataDir, Log log)
     {

@@ -19,6 +19,7 @@ public sealed class DailySubmission : Component
     public const double ProgressSeconds = 5.0;
 
     public Label? line;
+    public Label? link;
 
     private BoardService? board;
     private IRunState? run;
@@ -37,6 +38,8 @@ public sealed class DailySubmission : Component
             board = null;
             return;
         }
+        if (link is not null)
+            link.Text = $"on the web: {board.Settings.PageOf(DailyRun.Name(DailyRun.Day.Value), World.ActiveSceneIndex == SceneIndex.AimShoot ? "aim" : "classic")}";
         run = RunPlay.current;
         if (run is not null)
             run.RunEnded += Ended;

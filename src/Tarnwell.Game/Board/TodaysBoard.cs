@@ -13,6 +13,7 @@ public sealed class TodaysBoard : Component
     public SceneObject? window;
     public Label? dayLine;
     public Label? status;
+    public Label? link;
     public Label[] classicRows = [];
     public Label[] aimRows = [];
     public Label? classicPlace;
@@ -32,12 +33,16 @@ public sealed class TodaysBoard : Component
         dayLine!.Text = $"{day} (UTC)";
         Clear(classicRows, classicPlace);
         Clear(aimRows, aimPlace);
+        if (link is not null)
+            link.Text = "";
         if (BoardService.instance is not { IsOn: true } board)
         {
             status!.Text = OffText;
             return;
         }
         status!.Text = "asking the server ...";
+        if (link is not null)
+            link.Text = $"On the web: {board.Settings.PageOf(day, "classic")}";
         board.AskBoard(day, "classic", answer => Show(answer, classicRows, classicPlace));
         board.AskBoard(day, "aim", answer => Show(answer, aimRows, aimPlace));
     }

@@ -141,6 +141,14 @@ public class BoardPiecesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/boards/2026-12-25/aim")]
+    [InlineData("https://board.example/", "https://board.example/boards/2026-12-25/aim")]
+    [InlineData("https://example.org/tarnwell/", "https://example.org/tarnwell/boards/2026-12-25/aim")]
+    [InlineData(null, null)]
+    public void The_boards_page_is_on_the_server_beside_its_api(string? server, string? page) =>
+        Assert.Equal(page, new BoardSettings { Server = server }.PageOf("2026-12-25", "aim"));
+
+    [Theory]
     [InlineData(1, "1st")]
     [InlineData(2, "2nd")]
     [InlineData(3, "3rd")]
