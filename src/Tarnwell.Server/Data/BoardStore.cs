@@ -182,6 +182,16 @@ public sealed class BoardStore(Database database)
             Convert.ToInt64(rows.GetValue(6)), (byte[])rows.GetValue(7), rows.GetString(8));
     }
 
+    /// <summary>Puts a claimed run back in the queue, as it was before the claim: the server, not the run, failed it.</summary>
+    public async Task Release(long id, string worker, CancellationToken cancel)
+    {
+        await using var connection = await database.ConnectAsync(cancel);
+        await using var release = Database.Command(connection,
+            "UPDATE runs SET state = @pending, worker = NULL, claimed_at = NULL WHERE id = @id AND worker = @worker AND state = @working",
+            ("@pending", Pending), ("@id", id), ("@worker", worker), ("@working", Working));
+        await release.ExecuteNonQueryAsync(cancel);
+    }
+
     /// <summary>
     /// Records a verdict, if <paramref name="worker"/> still holds the run's claim (a run taken over from a silent worker
     /// is its new holder's). A verified run takes its input and its name for its key, and is refused instead when another

@@ -12,6 +12,9 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
 
     private static readonly TimeSpan LookAgain = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How long a worker waits after the server itself failed a run (a full disk), before it looks again.</summary>
+    private static readonly TimeSpan RetryWait = TimeSpan.FromSeconds(5);
+
     private readonly string instance = Guid.NewGuid().ToString("N")[..12];
 
     protected override Task ExecuteAsync(CancellationToken stopping)
@@ -63,6 +66,17 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
             {
                 job = job with { Progress = await store.Progress(job.Ticket, job.TicketIssuedAt, stopping) };
                 await File.WriteAllBytesAsync(path, job.Replay, stopping);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+            {
+                // The server's fault, not the run's (a full disk, the database out of reach): the run goes back to the queue.
+                log.LogWarning("Cannot make run {Id} ready to play, so it waits: {Failure}", job.Id, failure.Message);
+                File.Delete(path);
+                await GiveBack(job.Id, name, stopping);
+                continue;
+            }
+            try
+            {
                 outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt, (int)ServerLimits.VerifyBudget.TotalMilliseconds,
                     job.Ticket, [.. job.Progress.Select(proof => proof.Frames)]));
                 if (outcome.Unplayable is { } unplayable)
@@ -91,6 +105,26 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
             {
                 log.LogWarning("Cannot record the verdict on run {Id}: {Failure}", job.Id, failure.Message);
             }
+        }
+    }
+
+    private async Task GiveBack(long id, string worker, CancellationToken stopping)
+    {
+        try
+        {
+            await store.Release(id, worker, stopping);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // Unreleased, the claim lapses and another worker takes the run up.
+            log.LogWarning("Cannot give run {Id} back to the queue: {Failure}", id, failure.Message);
+        }
+        try
+        {
+            await Task.Delay(RetryWait, stopping);
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
