@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.HttpOverrides;
@@ -77,6 +78,15 @@ public static class ServerApp
             forwarding.KnownProxies.Add(proxy);
         return forwarding;
     }
+
+    /// <summary>
+    /// The address a run is held to (one in verification at a time), or null for this machine's own (a proxy that
+    /// forwards no address, the operator's tools), which stands for many players, not one.
+    /// </summary>
+    public static string? RunAddressOf(HttpContext http) =>
+        http.Connection.RemoteIpAddress is { } address && !IPAddress.IsLoopback(address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address)
+            ? AddressOf(http)
+            : null;
 
     /// <summary>The player's address: the connection's, or behind a trusted proxy the one it forwarded.</summary>
     public static string AddressOf(HttpContext http) =>

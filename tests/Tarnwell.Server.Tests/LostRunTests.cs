@@ -34,7 +34,7 @@ public class LostRunTests
             }
             await using var server = await TestServer.Start(Recordings.NewClock(), dataDir: folder.Path);
             using var ann = new TestPlayer(server.Http, "Ann");
-            var (status, body) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic);
+            var (status, body, played) = await BoardTests.PlayAndSend(server, ann, Modes.Classic, Recordings.Classic);
             Assert.Equal((202, "pending"), (status, body.GetProperty("state").GetString()));
 
             File.Delete(filler);
@@ -46,7 +46,7 @@ public class LostRunTests
                 Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the run was never verified");
                 await Task.Delay(200);
             }
-            Assert.Equal(("verified", Recordings.Classic.Score), (state.GetProperty("state").GetString(), state.GetProperty("score").GetInt32()));
+            Assert.Equal(("verified", played.Score), (state.GetProperty("state").GetString(), state.GetProperty("score").GetInt32()));
         }
         finally
         {

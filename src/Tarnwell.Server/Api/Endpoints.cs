@@ -153,7 +153,7 @@ public static class Endpoints
         // Looked at now, so a name held already is refused at once; it is taken only by a verified run.
         if (await store.NameHolder(BoardName.Skeleton(name), http.RequestAborted) is { } holder && holder != keyId)
             throw new Refuse(StatusCodes.Status409Conflict, Refusals.NameTaken);
-        var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, ServerApp.AddressOf(http),
+        var (run, refusal) = await store.Submit(ticket, name, score, offset, ticket.RealMilliseconds(now), replay, now, ServerApp.RunAddressOf(http),
             http.RequestAborted);
         if (run is not { } runId)
             throw new Refuse(StatusCodes.Status409Conflict, refusal!);

@@ -126,7 +126,7 @@ public sealed class BoardStore(Database database)
     /// Takes the ticket and queues the run, both or neither: the run's id, or why not (the ticket was used already). The
     /// name is taken only when the run is verified.
     /// </summary>
-    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, int claimed, int utcOffset, long realMs, byte[] replay, long now, string address,
+    public async Task<(long? Id, string? Refusal)> Submit(Ticket ticket, string name, int claimed, int utcOffset, long realMs, byte[] replay, long now, string? address,
         CancellationToken cancel)
     {
         await using var connection = await database.ConnectAsync(cancel);
