@@ -42,7 +42,7 @@ public class HonestRunTests
                 replay = ReplayBytes.EditFrames(replay, (frame, time, _, _, _, _) =>
                 {
                     if (frame % 70 == 35 && frame < 70 * 30)
-                        BinaryPrimitives.WriteSingleLittleEndian(time, 0.25f);
+                        BinaryPrimitives.WriteSingleLittleEndian(time, 0.15f);
                 });
                 break;
             case "one 5 s stall":

@@ -22,8 +22,11 @@ public static class DailyCheck
     /// <summary>Recorded time past a daily scene's longest that a replay may still hold: the stalls the game's clock did not count.</summary>
     public const double LengthMargin = 60.0;
 
-    /// <summary>A frame this long or longer runs the game at 90% of real speed or slower: its clock takes at most 0.1 s a frame.</summary>
-    public const float SlowFrame = Clock.MaxFrameTime / 0.9f;
+    /// <summary>
+    /// The game's pace is weighed over stretches this long of recorded time: one in which its clock (at most 0.1 s a
+    /// frame) took 90% of the time or less ran the game slowed. A stutter of single long frames slows no stretch.
+    /// </summary>
+    public const double PaceStretch = 5.0;
 
     /// <summary>
     /// Plays the replay <paramref name="request"/> names under its ticket, giving up past its budget of work, and notes the
@@ -66,6 +69,7 @@ public static class DailyCheck
         outcome.ShortestFrame = float.MaxValue;
         var checkpoints = request.Checkpoints ?? [];
         int nextCheckpoint = 0;
+        double stretchRecorded = 0, stretchPlayed = 0;
         while (replay.Next(world, out float frameTime))
         {
             if (world.ActiveSceneIndex != setup.StartScene)
@@ -74,8 +78,13 @@ public static class DailyCheck
             outcome.ShortestFrame = MathF.Min(outcome.ShortestFrame, frameTime);
             outcome.LongestFrame = MathF.Max(outcome.LongestFrame, frameTime);
             outcome.SecondsPastCap += Math.Max(0.0, frameTime - Clock.MaxFrameTime);
-            if (frameTime >= SlowFrame)
-                outcome.SlowSeconds += frameTime;
+            stretchRecorded += frameTime;
+            stretchPlayed += Math.Min(frameTime, Clock.MaxFrameTime);
+            if (stretchRecorded >= PaceStretch)
+            {
+                outcome.SlowSeconds += Slowed(stretchRecorded, stretchPlayed);
+                stretchRecorded = stretchPlayed = 0;
+            }
             while (nextCheckpoint < checkpoints.Length && checkpoints[nextCheckpoint] <= replay.FramesPlayed)
             {
                 if (checkpoints[nextCheckpoint] == replay.FramesPlayed)
@@ -98,6 +107,7 @@ public static class DailyCheck
         }
         if (outcome.FrameCount == 0)
             outcome.ShortestFrame = 0f;
+        outcome.SlowSeconds += Slowed(stretchRecorded, stretchPlayed);
         // A daily whose game was closed mid-run (the window, a signal) ends where its recording does, as the game ended it.
         if (world.History.Version == historyBefore)
             RunPlay.current?.EndRun(RunRecord.Quit);
@@ -112,6 +122,8 @@ public static class DailyCheck
         }
         return outcome;
     }
+
+    private static double Slowed(double recorded, double played) => recorded > 0 && played <= 0.9 * recorded ? recorded : 0;
 
     /// <summary>The same, for a caller in another load context: the request and the outcome as JSON.</summary>
     public static string PlayAsJson(string requestJson)
@@ -173,7 +185,7 @@ public sealed class DailyOutcome
     /// <summary>The replay holds more than a daily can: more frames, or more recorded time, than its longest scene.</summary>
     public bool TooLong { get; set; }
 
-    /// <summary>Recorded time in frames so long that the game ran at 90% of real speed or slower.</summary>
+    /// <summary>Recorded time in stretches of <see cref="DailyCheck.PaceStretch"/> in which the game ran at 90% of real speed or slower.</summary>
     public double SlowSeconds { get; set; }
 
     /// <summary>The input's digest and the recorded time after each frame count asked for that the replay reached.</summary>

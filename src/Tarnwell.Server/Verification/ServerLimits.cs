@@ -19,7 +19,7 @@ public static class ServerLimits
     public const float LongestFrame = 10f;
 
     /// <summary>
-    /// The time spent in frames so long that the game ran at 90% of real speed or slower (the game's clock takes at most
+    /// The time spent in stretches in which the game ran at 90% of real speed or slower (the game's clock takes at most
     /// 0.1 s a frame) may add up to less than this: an honest run's stalls come to a few seconds.
     /// </summary>
     public const double MostSlowSeconds = 25.0;
