@@ -7,7 +7,7 @@ using Tarnwell.Run;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests;
 
 /// <summary>
 /// A freshly started game process in a headless host. The game's counters and instances are

@@ -3,7 +3,7 @@ using Tarnwell.Engine;
 using Tarnwell.Menu;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Ads;
 
 public class AdvertisementsTests : GameTest
 {

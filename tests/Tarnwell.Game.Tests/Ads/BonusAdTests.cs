@@ -2,8 +2,9 @@ using Tarnwell.Ads;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Game.Tests.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Ads;
 
 /// <summary>The rewarded advertisement says what it is for: the menu's bonus reads as a bonus, the revive as another go at the run.</summary>
 public class BonusAdTests : MenuTest

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Architecture;
 
 /// <summary>
 /// The game's rooms stand in a few layers, and each room uses only the rooms its row of the table names: rooms
@@ -99,8 +99,8 @@ public class RoomDependencyTests
     public void The_check_sees_a_use_inside_a_method_body()
     {
         // RunPlay reads the run only through its interface; GameManager's body sets RunPlay.current.
-        Assert.Contains(typeof(Core.RunPlay), TypesUsedBy(typeof(Run.GameManager)));
-        Assert.Contains(typeof(Preferences.InterfaceSettings), TypesUsedBy(typeof(Scenes.MenuScene)));
+        Assert.Contains(typeof(Core.RunPlay), TypesUsedBy(typeof(Tarnwell.Run.GameManager)));
+        Assert.Contains(typeof(Tarnwell.Preferences.InterfaceSettings), TypesUsedBy(typeof(Tarnwell.Scenes.MenuScene)));
     }
 
     private static string? RingIn(Dictionary<string, string[]> uses)

@@ -2,9 +2,8 @@ using Tarnwell.Assets;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-using Tarnwell.Game.Tests.Assets;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Assets;
 
 /// <summary>
 /// The game's sounds leave room for each other: mixed as the output mixes them (each voice at the volume the game

@@ -3,7 +3,7 @@ using System.Text;
 using Tarnwell.Board;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Board;
 
 /// <summary>
 /// The board's client against servers that answer oddly, each a small server of its own on loopback: whatever comes

@@ -2,7 +2,7 @@ using Tarnwell.Board;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Board;
 
 /// <summary>The board's pieces that live on the player's machine: the name typed in Settings, the queue on disk.</summary>
 public class BoardPiecesTests : IDisposable

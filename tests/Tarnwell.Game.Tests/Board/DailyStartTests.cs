@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.History;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Board;
 
 /// <summary>How a daily begins and ends: its Start takes the day's try, its clock counts down three minutes and ends it as "Time".</summary>
 public class DailyStartTests : IDisposable

@@ -2,7 +2,7 @@ using Tarnwell.Board;
 using Tarnwell.Engine;
 using Tarnwell.Engine.Tests;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Board;
 
 /// <summary>
 /// Whatever stands at the board's files in the data folder (its queue, its key, its settings), the board never waits on

@@ -9,7 +9,7 @@ using Tarnwell.Look;
 using Tarnwell.Run;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Bot;
 
 /// <summary>
 /// In Classic the boards sit below the view at rest and at different heights: a player who

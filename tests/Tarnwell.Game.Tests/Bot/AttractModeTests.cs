@@ -5,7 +5,7 @@ using Tarnwell.Engine;
 using Tarnwell.History;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Bot;
 
 /// <summary>Left alone in the menu, the game plays a demo run; the player's storage never notices.</summary>
 public sealed class AttractModeTests : IDisposable

@@ -5,7 +5,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Bot;
 
 /// <summary>The bot plays both modes through the player's input: it scores and keeps off red and black.</summary>
 public class AutoPlayerTests : GameTest

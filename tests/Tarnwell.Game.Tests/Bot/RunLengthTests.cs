@@ -5,7 +5,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Bot;
 
 /// <summary>
 /// Skill ends a run: past the last stage the range keeps getting harder, so the game's bot runs out within about ten

@@ -1,6 +1,6 @@
 using Tarnwell.Bench;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Bot;
 
 /// <summary>A few minutes of the benchmark's soak: the bot plays on and the lifetime totals still add up.</summary>
 public class SoakTests

@@ -4,7 +4,7 @@ using Tarnwell.Flow;
 using Tarnwell.History;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>A daily run draws from the UTC day alone; it is recorded as the day's, and only its first try counts.</summary>
 public class DailyRunTests

@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.History;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>Runs in the history with figures no run can have are set aside; the history is read once and kept.</summary>
 public class HistoryBoundsTests : GameTest

@@ -3,7 +3,7 @@ using Tarnwell.Boards;
 using Tarnwell.Engine;
 using Tarnwell.History;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>
 /// A history read ahead, off the main thread, from a file opened in the background gives the runs, the figures and the

@@ -2,7 +2,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.History;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>The pace line sets the run's score against an earlier run's at the same run time.</summary>
 public class PaceLineTests : GameTest

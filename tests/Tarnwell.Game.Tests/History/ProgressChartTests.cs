@@ -2,7 +2,7 @@ using Tarnwell.Core;
 using Tarnwell.History;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>The statistics window's charts show each mode's latest runs from the history, or say there are none.</summary>
 public class ProgressChartTests : GameTest

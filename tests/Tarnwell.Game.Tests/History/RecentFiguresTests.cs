@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.History;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>The statistics window's figures over each mode's last ten runs.</summary>
 public class RecentFiguresTests : GameTest

@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 using Tarnwell.History;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>Every run ends once and counts once: recorded in the history, its points and hits banked into the lifetime totals.</summary>
 public class RunEndsOnceTests : GameTest

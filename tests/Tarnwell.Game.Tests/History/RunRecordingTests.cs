@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 using Tarnwell.History;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.History;
 
 /// <summary>Every run reaches the history once, with what it was like, however it ended.</summary>
 public class RunRecordingTests : GameTest

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 /// <summary>
 /// The run's display in windows of other sizes and shapes: each part stays at its corner or edge,

@@ -2,7 +2,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 /// <summary>
 /// Every text the interface shows is written in the characters the window's font carries

@@ -8,7 +8,7 @@ using Tarnwell.Look;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 /// <summary>
 /// The points popups rise from the hit, just above it, and stay clear of the feedback word and

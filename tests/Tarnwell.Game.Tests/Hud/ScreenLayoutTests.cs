@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 /// <summary>
 /// Every screen and window, at each interface scale, in windows from the smallest the desktop

@@ -5,7 +5,7 @@ using Tarnwell.Engine;
 using Tarnwell.Hud;
 using Tarnwell.Look;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 /// <summary>The game-over summary names each kind of board with its mark and count, and celebrates a new best.</summary>
 public class SummaryTests : GameTest

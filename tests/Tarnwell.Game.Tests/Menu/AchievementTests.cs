@@ -2,7 +2,7 @@ using Tarnwell.Assets;
 using Tarnwell.Core;
 using Tarnwell.Look;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class AchievementTests : MenuTest
 {

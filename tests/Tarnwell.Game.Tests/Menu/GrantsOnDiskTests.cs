@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>Points the player is given (the watched reward, collected achievements) are on disk the moment they show.</summary>
 public sealed class GrantsOnDiskTests : IDisposable

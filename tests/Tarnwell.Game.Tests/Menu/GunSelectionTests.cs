@@ -4,7 +4,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class GunSelectionTests : MenuTest
 {
@@ -137,14 +137,14 @@ public class GunSelectionTests : MenuTest
 
         // The pistol says it is the one selected until the revolver is.
         Host.Step();
-        Assert.Equal(Menu.CharacterSelector.SelectedStatus, Host.Label($"{Panel}/Details1/StatusText/Status").Text);
+        Assert.Equal(Tarnwell.Menu.CharacterSelector.SelectedStatus, Host.Label($"{Panel}/Details1/StatusText/Status").Text);
         Assert.Equal("select", Host.Label($"{Panel}/SelectButton2").Text);
         Tap($"{Panel}/SelectButton2");
         Assert.Equal(1, StoredKeys.CharatcterSelected.Read(Store));
         Host.Step();
         Assert.Equal("selected", Host.Label($"{Panel}/SelectButton2").Text);
-        Assert.Equal(Menu.CharacterSelector.SelectedStatus, Host.Label($"{Panel}/Details2/StatusText/Status").Text);
-        Assert.Equal(Menu.CharacterSelector.UnlockedStatus, Host.Label($"{Panel}/Details1/StatusText/Status").Text);
+        Assert.Equal(Tarnwell.Menu.CharacterSelector.SelectedStatus, Host.Label($"{Panel}/Details2/StatusText/Status").Text);
+        Assert.Equal(Tarnwell.Menu.CharacterSelector.UnlockedStatus, Host.Label($"{Panel}/Details1/StatusText/Status").Text);
 
         var again = Restart();
         Assert.True(again.IsShown("GunStand/Gun2"));

@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 using Tarnwell.Flow;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>
 /// The whole game played through its windows with the keyboard alone, and again with a

@@ -1,7 +1,7 @@
 using Tarnwell.Assets;
 using Tarnwell.Core;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class MenuPanelTests : MenuTest
 {

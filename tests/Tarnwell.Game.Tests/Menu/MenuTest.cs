@@ -2,7 +2,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>Game tests that start in the main menu and use it as a player does.</summary>
 public abstract class MenuTest : GameTest

@@ -5,7 +5,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Menu;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>The music a player hears: which loop plays where, its own volume, and its silence under an advertisement.</summary>
 public class MusicTests : MenuTest

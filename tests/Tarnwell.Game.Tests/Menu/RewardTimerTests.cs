@@ -1,7 +1,7 @@
 using Tarnwell.Ads;
 using Tarnwell.Core;
 using Tarnwell.Engine;
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class RewardTimerTests : MenuTest
 {

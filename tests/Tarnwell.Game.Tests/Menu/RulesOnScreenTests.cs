@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Hud;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>The rules a player would otherwise guess are on screen: every board's mark and worth, and a replay saying it is one.</summary>
 public class RulesOnScreenTests : MenuTest

@@ -4,7 +4,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Flow;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class SceneFlowTests : MenuTest
 {

@@ -3,7 +3,7 @@ using Tarnwell.Assets;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 public class VolumeTests : MenuTest
 {

@@ -1,6 +1,6 @@
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Menu;
 
 /// <summary>
 /// Escape and a controller's B go back one level in the menu: they close the window on top, the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Pool;
-using static Tarnwell.Tests.PoolFixture;
+using static Tarnwell.Game.Tests.Pool.PoolFixture;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Pool;
 
 public class DemoTests
 {

@@ -9,7 +9,7 @@ using Tarnwell.Look;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Pool;
 
 public class EffectPoolTests : GameTest
 {

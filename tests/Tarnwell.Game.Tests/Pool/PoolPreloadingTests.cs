@@ -1,8 +1,8 @@
 using Tarnwell.Engine;
 using Tarnwell.Pool;
-using static Tarnwell.Tests.PoolFixture;
+using static Tarnwell.Game.Tests.Pool.PoolFixture;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Pool;
 
 public class PoolPreloadingTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarnwell.Engine;
-using static Tarnwell.Tests.PoolFixture;
+using static Tarnwell.Game.Tests.Pool.PoolFixture;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Pool;
 
 public class PoolTakingTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwell.Engine;
 using Tarnwell.Pool;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Pool;
 
 /// <summary>
 /// A one-scene world for the pool's tests: a camera at the origin looking down -Z, and what

@@ -4,7 +4,7 @@ using Tarnwell.Core;
 using Tarnwell.Guns;
 using Tarnwell.Replays;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Replays;
 
 /// <summary>What the server's check finds odd in a run's play, fed frame by frame on a still Aim-and-shoot scene.</summary>
 public sealed class PlausibilityTests : GameTest

@@ -1,7 +1,7 @@
 using Tarnwell.Boards;
 using Tarnwell.Core;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 public class DifficultyRampTests : GameTest
 {

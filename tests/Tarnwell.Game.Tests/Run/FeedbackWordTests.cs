@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwell.Look;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 public class FeedbackWordTests : GameTest
 {

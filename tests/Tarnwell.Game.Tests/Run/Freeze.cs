@@ -2,7 +2,7 @@ using Tarnwell.Flow;
 using Tarnwell.History;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 /// <summary>What stands over a run in a test: nothing, or one of the things that freeze play.</summary>
 public enum FreezeCause

@@ -7,7 +7,7 @@ using Tarnwell.Guns;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 public class HitRuleTests : GameTest
 {

@@ -4,7 +4,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Guns;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 /// <summary>Whatever stands over a run freezes its play: fence, spawners, bullets in flight, effects and the run clock.</summary>
 public class PlayFreezeTests : GameTest

@@ -1,6 +1,6 @@
 using Tarnwell.Core;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 public class RunClockTests : GameTest
 {

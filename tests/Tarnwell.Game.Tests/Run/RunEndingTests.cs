@@ -8,7 +8,7 @@ using Tarnwell.Look;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 /// <summary>How a run ends: the health bar, slow motion, the revive window and game over.</summary>
 public class RunEndingTests : GameTest

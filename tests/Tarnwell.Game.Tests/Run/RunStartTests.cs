@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.History;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 public class RunStartTests : GameTest
 {

@@ -1,8 +1,9 @@
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Game.Tests.Menu;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Run;
 
 /// <summary>Saved values out of their range are brought into it when the progress loads, one log line each, and sums stay in range.</summary>
 public class StoredRangeTests : MenuTest

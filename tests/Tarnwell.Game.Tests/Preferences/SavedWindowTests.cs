@@ -1,7 +1,7 @@
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 public class SavedWindowTests
 {

@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Replays;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Replays;
 
 /// <summary>Damaged and hostile replays: every one is refused with its reason when opened, before anything plays.</summary>
 public sealed class ReplayFuzzTests : IDisposable

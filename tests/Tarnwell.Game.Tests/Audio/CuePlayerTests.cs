@@ -2,7 +2,7 @@ using Tarnwell.Assets;
 using Tarnwell.Audio;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Audio;
 
 public class CuePlayerTests : GameTest
 {

@@ -5,7 +5,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Boards;
 
 /// <summary>Boards and fence pieces are copies the spawners take from the scene's pool and put back: each comes back as new.</summary>
 public class TargetReuseTests : GameTest

@@ -7,7 +7,7 @@ using Tarnwell.Engine;
 using Tarnwell.Flow;
 using Tarnwell.Guns;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Scenes;
 
 /// <summary>What carries from scene to scene: the chosen gun, the advertisement counters, the bonus countdown, the run's totals.</summary>
 public class AcrossScenesTests : GameTest

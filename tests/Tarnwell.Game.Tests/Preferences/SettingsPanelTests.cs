@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 /// <summary>The settings panel of the main menu, worked by the pointer and by the keys.</summary>
 public class SettingsPanelTests : GameTest

@@ -4,7 +4,7 @@ using Tarnwell.Bot;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Boards;
 
 /// <summary>In Aim and shoot a struck board scores once, folds down and goes; the next one comes when the spawner brings it.</summary>
 public class KnockDownTests : GameTest

@@ -5,7 +5,7 @@ using Tarnwell.Look;
 using Tarnwell.Preferences;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 /// <summary>The crosshair's look is set in the settings panel, saved under its own keys and worn in the run; a scoring shot flashes it.</summary>
 public class CrosshairTests : GameTest

@@ -8,7 +8,7 @@ using Tarnwell.Look;
 using Tarnwell.Preferences;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Flow;
 
 /// <summary>A game scene's flow as the player uses it: the pause button and screen, the exit window, the game-over screen.</summary>
 public class GameSceneFlowTests : GameTest

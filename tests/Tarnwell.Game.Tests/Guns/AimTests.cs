@@ -6,7 +6,7 @@ using Tarnwell.Guns;
 using Tarnwell.Look;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Guns;
 
 public class AimTests : GameTest
 {

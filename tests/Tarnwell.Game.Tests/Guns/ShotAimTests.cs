@@ -4,7 +4,7 @@ using Tarnwell.Engine;
 using Tarnwell.Guns;
 using Tarnwell.Look;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Guns;
 
 /// <summary>A shot leaves along the aim of the frame its trigger was pressed in, though the aim goes on turning.</summary>
 public class ShotAimTests : GameTest

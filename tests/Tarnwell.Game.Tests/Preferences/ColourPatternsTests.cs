@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 /// <summary>"Colour patterns" puts the colour marks on the boards, or leaves plain paint.</summary>
 public class ColourPatternsTests : GameTest

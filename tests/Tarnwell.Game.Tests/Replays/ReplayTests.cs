@@ -3,7 +3,7 @@ using Tarnwell.Core;
 using Tarnwell.Engine;
 using Tarnwell.Replays;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Replays;
 
 /// <summary>Sessions recorded through the hosts' recorder and played back headless.</summary>
 public sealed class ReplayTests : IDisposable

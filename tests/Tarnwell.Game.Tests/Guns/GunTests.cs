@@ -3,13 +3,14 @@ using Tarnwell.Assets;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Game.Tests.Run;
 using Tarnwell.Guns;
 using Tarnwell.Look;
 using Tarnwell.Pool;
 using Tarnwell.Run;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Guns;
 
 public class GunTests : GameTest
 {

@@ -4,7 +4,7 @@ using Tarnwell.Hud;
 using Tarnwell.Look;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 /// <summary>The latency check in the settings, and the frame-time line it switches on for play.</summary>
 public class FrameCheckTests : GameTest

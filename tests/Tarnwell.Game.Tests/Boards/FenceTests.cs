@@ -3,9 +3,10 @@ using Tarnwell.Assets;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Game.Tests.Run;
 using Tarnwell.Scenes;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Boards;
 
 public class FenceTests : GameTest
 {

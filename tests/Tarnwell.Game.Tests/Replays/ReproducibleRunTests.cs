@@ -4,7 +4,7 @@ using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Replays;
 
 /// <summary>Whole headless runs of both game scenes, played the same way, compared afterwards.</summary>
 public class ReproducibleRunTests

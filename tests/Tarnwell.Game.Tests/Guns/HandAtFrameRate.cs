@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnwell.Engine;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Guns;
 
 /// <summary>
 /// The player's hand at a chosen frame rate: the same movements over the same times, cut into as

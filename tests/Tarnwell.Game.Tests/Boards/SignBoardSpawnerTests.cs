@@ -2,8 +2,9 @@ using Tarnwell.Assets;
 using Tarnwell.Boards;
 using Tarnwell.Core;
 using Tarnwell.Engine;
+using Tarnwell.Game.Tests.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Boards;
 
 public class SignBoardSpawnerTests : GameTest
 {

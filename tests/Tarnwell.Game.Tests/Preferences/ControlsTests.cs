@@ -6,7 +6,7 @@ using Tarnwell.Flow;
 using Tarnwell.Guns;
 using Tarnwell.Preferences;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Preferences;
 
 /// <summary>Every way of aiming, firing and pausing a run, by the player's settings.</summary>
 public class ControlsTests : GameTest

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Tarnwell.Core;
 using Tarnwell.Run;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests;
 
 public class FreshStartTests
 {

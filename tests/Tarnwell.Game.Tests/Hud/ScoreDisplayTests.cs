@@ -2,7 +2,7 @@ using Tarnwell.Core;
 using Tarnwell.Hud;
 using Tarnwell.Look;
 
-namespace Tarnwell.Tests;
+namespace Tarnwell.Game.Tests.Hud;
 
 public class ScoreDisplayTests : GameTest
 {
