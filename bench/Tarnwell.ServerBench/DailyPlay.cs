@@ -11,8 +11,8 @@ public sealed record RecordedRun(byte[] Replay, int Score, double Seconds, int U
     IReadOnlyList<ReplayProgress> Progress)
 {
     /// <summary>How the server checks it, with its ticket taken as the run began and the proofs it sent.</summary>
-    public DailyRequest Check(string path, int budgetMilliseconds = 60_000) =>
-        new(path, UtcOffsetMinutes, new DateTimeOffset(UtcStart).ToUnixTimeMilliseconds(), budgetMilliseconds, Ticket,
+    public DailyRequest Check(string path) =>
+        new(path, UtcOffsetMinutes, new DateTimeOffset(UtcStart).ToUnixTimeMilliseconds(), Ticket,
             [.. Progress.Select(proof => proof.Frames)]);
 }
 

@@ -119,7 +119,7 @@ static double TimeVerification(IsolatedGame game, RecordedRun run, string work, 
 {
     string path = Path.Combine(work, "run.replay");
     File.WriteAllBytes(path, run.Replay);
-    var request = run.Check(path, 600_000);
+    var request = run.Check(path);
     game.Play(request);
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var watch = Stopwatch.StartNew();

@@ -16,7 +16,7 @@ public static class Proofs
         {
             string path = Path.Combine(folder, "run.replay");
             File.WriteAllBytes(path, replay);
-            return DailyCheck.Play(new DailyRequest(path, 0, issued.ToUnixTimeMilliseconds(), 60_000, ticket, [.. frames]));
+            return DailyCheck.Play(new DailyRequest(path, 0, issued.ToUnixTimeMilliseconds(), ticket, [.. frames]));
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Tarnwell.Core;
 using Tarnwell.Engine;
@@ -61,11 +60,7 @@ public static class DailyCheck
         GameReplays.Begin(host.World, setup with { Start = start, Carried = FreshStart(), PoolDemo = false, Ticket = request.Ticket });
         var world = host.World;
         long historyBefore = world.History.Version;
-        var budget = TimeSpan.FromMilliseconds(request.BudgetMilliseconds);
         var plausibility = new Plausibility();
-        // The server bounds each verification in real time, whatever the replay's own clock says.
-#pragma warning disable RS0030
-        var watch = Stopwatch.StartNew();
         outcome.ShortestFrame = float.MaxValue;
         var checkpoints = request.Checkpoints ?? [];
         int nextCheckpoint = 0;
@@ -98,12 +93,6 @@ public static class DailyCheck
             }
             world.Step(frameTime);
             plausibility.Frame(world, frameTime);
-            if ((replay.FramesPlayed & 255) == 0 && watch.Elapsed > budget)
-#pragma warning restore RS0030
-            {
-                outcome.OutOfTime = true;
-                return outcome;
-            }
         }
         if (outcome.FrameCount == 0)
             outcome.ShortestFrame = 0f;
@@ -168,7 +157,7 @@ public static class DailyCheck
 /// A replay to check: its file, the player's offset from UTC, the ticket's time (Unix milliseconds) and the work
 /// allowed; the ticket it plays under and the frame counts its proofs of progress name.
 /// </summary>
-public sealed record DailyRequest(string Path, int UtcOffsetMinutes, long TicketIssuedAt, int BudgetMilliseconds, string? Ticket = null,
+public sealed record DailyRequest(string Path, int UtcOffsetMinutes, long TicketIssuedAt, string? Ticket = null,
     int[]? Checkpoints = null);
 
 /// <summary>What a daily's replay came to when played from a fresh start.</summary>
@@ -218,8 +207,6 @@ public sealed class DailyOutcome
     /// <summary>What about the play looked odd (<see cref="Plausibility"/>), or null.</summary>
     public string? Review { get; set; }
 
-    /// <summary>Playing it took longer than the work allowed.</summary>
-    public bool OutOfTime { get; set; }
 }
 
 /// <summary>What a replay had come to after so many frames: the time they took and the digest of its input so far.</summary>

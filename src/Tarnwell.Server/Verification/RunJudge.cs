@@ -20,8 +20,6 @@ public static class RunJudge
             return "the replay was not recorded under this ticket";
         if (outcome.Scene != Modes.SceneOf(job.Mode))
             return $"the replay plays {Modes.NameOfScene(outcome.Scene)}, not the ticket's {job.Mode}";
-        if (outcome.OutOfTime)
-            return $"the replay took longer than {ServerLimits.VerifyBudget.TotalSeconds:0} s to verify";
         if (outcome.Day is null)
             return "the replay is not a daily run";
         if (outcome.Day != job.Day)

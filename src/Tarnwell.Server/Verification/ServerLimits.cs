@@ -11,9 +11,6 @@ public static class ServerLimits
 
     public const long MaxSmallRequestBytes = 16 * 1024;
 
-    /// <summary>The time one verification may take before it is refused.</summary>
-    public static readonly TimeSpan VerifyBudget = TimeSpan.FromSeconds(20);
-
     /// <summary>A frame shorter than this (over 2,000 a second) is not a frame a player's host makes; one longer is a stall past any honest one.</summary>
     public const float ShortestFrame = 0.0005f;
     public const float LongestFrame = 10f;

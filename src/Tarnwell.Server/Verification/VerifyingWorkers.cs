@@ -8,7 +8,7 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
     : BackgroundService
 {
     /// <summary>A claim older than this (a worker that died mid-run) is taken over.</summary>
-    private static readonly TimeSpan ClaimLapses = ServerLimits.VerifyBudget * 3;
+    private static readonly TimeSpan ClaimLapses = TimeSpan.FromMinutes(1);
 
     private static readonly TimeSpan LookAgain = TimeSpan.FromMilliseconds(100);
 
@@ -77,7 +77,7 @@ public sealed class VerifyingWorkers(BoardStore store, BoardCache boards, RunWai
             }
             try
             {
-                outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt, (int)ServerLimits.VerifyBudget.TotalMilliseconds,
+                outcome = game.Play(new DailyRequest(path, job.UtcOffsetMinutes, job.TicketIssuedAt,
                     job.Ticket, [.. job.Progress.Select(proof => proof.Frames)]));
                 if (outcome.Unplayable is { } unplayable)
                     outcome.Unplayable = WithoutPath(unplayable, path);
