@@ -198,10 +198,11 @@ public sealed partial class DailyBoardTests : IDisposable
             server.process.BeginErrorReadLine();
             server.process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("The score server stopped." + server.Output));
             server.process.EnableRaisingEvents = true;
-            if (!listening.Task.Wait(TimeSpan.FromMinutes(1)))
+            // `dotnet run` takes its time on a machine that is busy with other builds and tests.
+            if (!listening.Task.Wait(TimeSpan.FromMinutes(4)))
             {
                 server.Dispose();
-                throw new TimeoutException("The score server did not listen within a minute." + server.Output);
+                throw new TimeoutException("The score server did not listen within four minutes." + server.Output);
             }
             server.Address = listening.Task.Result;
             return server;
