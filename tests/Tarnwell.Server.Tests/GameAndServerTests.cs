@@ -59,7 +59,8 @@ public class GameAndServerTests
             }, "the game-over screen shows the board's answer");
             Assert.Equal("verified: 1st of 1", host.ShownText(Line));
             Assert.Equal(GameManager.TimeTitle, host.ShownText("Canvas/GameOverScreen/Panel/Title"));
-            Assert.Empty(Directory.EnumerateFiles(Path.Combine(folder, SubmissionQueue.FolderName)));
+            // The sender forgets the queued run just after it hands the verdict to the screen.
+            await Until(() => !Directory.EnumerateFiles(Path.Combine(folder, SubmissionQueue.FolderName)).Any(), "the verified run leaves the queue");
 
             var answer = await server.Http.GetFromJsonAsync<JsonElement>($"/api/boards/{Recordings.Day}/classic");
             Assert.Equal(Score.currentScore, answer.GetProperty("top")[0].GetProperty("score").GetInt32());
