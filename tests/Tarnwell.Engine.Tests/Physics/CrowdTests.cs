@@ -170,7 +170,7 @@ public class CrowdTests
                 break;
             case "turned edge-on":
                 // Edge-on to a bullet that passes a little off its centre: it is missed.
-                board.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                board.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);
                 aim += new Vector3(0.2f, 0f, 0f);
                 break;
             case "grown":

@@ -75,11 +75,11 @@ public class VisibilityTests
             case "board switched off": board.SetActive(false); break;
             case "holder switched off": holder.SetActive(false); break;
             case "board destroyed": world.Destroy(board); break;
-            case "camera turned away": camera.Object.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); break;
+            case "camera turned away": camera.Object.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI); break;
             case "camera's holder turned away":
                 camera.Object.SetParent(cameraHolder);
                 world.Step(1f / 60f);
-                cameraHolder.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                cameraHolder.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI);
                 break;
             case "view narrowed":
                 board.Position = new Vector3(4f, 0f, -10f);
